@@ -1,0 +1,35 @@
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Platform.Audio;
+
+/// <summary>
+/// A place sounds play from. One-shot clips play on it; with <see cref="PlayWhileActive"/> its
+/// <see cref="Clip"/> loops for as long as the source is enabled on an active object (music objects).
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip { get; set; }
+
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Loop <see cref="Clip"/> while enabled and active.</summary>
+    public bool PlayWhileActive { get; set; }
+
+    public bool IsPlaying => PlayWhileActive && Clip is not null && IsActiveAndEnabled;
+
+    /// <summary>Plays <paramref name="clip"/> once; a null clip plays nothing.</summary>
+    public void PlayOneShot(AudioClip? clip)
+    {
+        if (clip is null)
+            return;
+        Context.Audio.PlayOneShot(clip, Volume);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayWhileActive && Clip is not null)
+            Context.Audio.SetLooping(this, true);
+    }
+
+    protected internal override void OnDisabled() => Context.Audio.SetLooping(this, false);
+}

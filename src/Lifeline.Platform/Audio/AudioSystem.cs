@@ -1,0 +1,58 @@
+namespace Lifeline.Platform.Audio;
+
+/// <summary>
+/// The run's one audio listener (a global volume and pause) in front of the backend. It also counts
+/// what was played, so headless runs and tests can tell that a sound was asked for.
+/// </summary>
+public sealed class AudioSystem
+{
+    private float _volume = 1f;
+    private bool _paused;
+
+    public IAudioBackend? Backend { get; set; }
+
+    /// <summary>Listener volume from 0 to 1; applies to every sound in every scene.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            Backend?.ListenerChanged(_volume, _paused);
+        }
+    }
+
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            _paused = value;
+            Backend?.ListenerChanged(_volume, _paused);
+        }
+    }
+
+    /// <summary>One-shot sounds asked for since the run began.</summary>
+    public int OneShotCount { get; private set; }
+
+    public AudioClip? LastOneShot { get; private set; }
+
+    /// <summary>Looping sources that are playing now.</summary>
+    public IReadOnlyCollection<AudioSource> Playing => _playing;
+
+    private readonly HashSet<AudioSource> _playing = new();
+
+    internal void PlayOneShot(AudioClip clip, float volume)
+    {
+        OneShotCount++;
+        LastOneShot = clip;
+        Backend?.PlayOneShot(clip, volume);
+    }
+
+    internal void SetLooping(AudioSource source, bool playing)
+    {
+        if (playing ? !_playing.Add(source) : !_playing.Remove(source))
+            return;
+        Backend?.SetLooping(source, playing);
+    }
+}

@@ -1,0 +1,64 @@
+namespace Lifeline.Platform.Core;
+
+/// <summary>
+/// Delayed and repeating calls on game time. They belong to a component and end when it is
+/// destroyed; with the time scale at 0 game time stands still, so they wait.
+/// </summary>
+public sealed class DelayedCallScheduler
+{
+    private sealed class Call
+    {
+        public required Component Owner;
+        public required Action Action;
+        public double DueAt;
+        public float Interval;
+        public bool Cancelled;
+    }
+
+    private readonly List<Call> _calls = new();
+    private readonly GameClock _clock;
+
+    internal DelayedCallScheduler(GameClock clock) => _clock = clock;
+
+    public int Count => _calls.Count;
+
+    /// <param name="interval">Seconds between repeats; negative for a single call.</param>
+    internal void Schedule(Component owner, Action action, float delay, float interval)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _calls.Add(new Call { Owner = owner, Action = action, DueAt = _clock.Time + Math.Max(delay, 0f), Interval = interval });
+    }
+
+    internal void Cancel(Component owner, Action? action)
+    {
+        foreach (var call in _calls)
+            if (call.Owner == owner && (action is null || call.Action.Equals(action)))
+                call.Cancelled = true;
+    }
+
+    internal bool IsPending(Component owner, Action? action)
+    {
+        foreach (var call in _calls)
+            if (!call.Cancelled && call.Owner == owner && (action is null || call.Action.Equals(action)))
+                return true;
+        return false;
+    }
+
+    /// <summary>Runs every call that is due, in the order they were scheduled.</summary>
+    internal void RunDue(Runtime runtime)
+    {
+        var count = _calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var call = _calls[i];
+            if (call.Cancelled || _clock.Time < call.DueAt)
+                continue;
+            if (call.Interval < 0f)
+                call.Cancelled = true;
+            else
+                call.DueAt = call.Interval > 0f ? call.DueAt + call.Interval : _clock.Time + float.Epsilon;
+            runtime.RunDelayedCall(call.Owner, call.Action);
+        }
+        _calls.RemoveAll(static c => c.Cancelled);
+    }
+}

@@ -1,0 +1,114 @@
+using Lifeline.Platform.Audio;
+using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Input;
+using Lifeline.Platform.Preferences;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Platform.Core;
+
+/// <summary>
+/// Everything that lives for one run of the game: the clock, the log, the frame, the scenes, the
+/// preferences store and the platform services. A new run context is a fresh game, so tests create
+/// one each. The game's own process-wide state (its static <c>instance</c> members, the loading
+/// hand-off name, the level to play) lives in one object of the game's choosing, reached through
+/// <see cref="State{T}"/>; the statics the game names are thin accessors to it.
+/// <see cref="Current"/> is the context of the calling flow: set when the context is created and at
+/// the start of every frame.
+/// </summary>
+public sealed class RunContext : IDisposable
+{
+    private static readonly AsyncLocal<RunContext?> AsyncCurrent = new();
+    [ThreadStatic] private static RunContext? _threadCurrent;
+
+    private readonly Dictionary<Type, object> _state = new();
+    private readonly List<IDisposable> _owned = new();
+
+    public RunContext(RunContextOptions options)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataDirectory);
+        Clock = new GameClock();
+        Log = new Log(() => Clock.FrameCount);
+        Input = new InputState();
+        Audio = new AudioSystem();
+        Quality = new QualitySettings();
+        Runtime = new Runtime(this);
+        Scenes = new SceneManager(this);
+        Random = new Random(options.Seed);
+        MakeCurrent();
+        if (options.Preferences is { } preferences)
+            Preferences = preferences;
+        else
+        {
+            var opened = new SqlitePreferences(System.IO.Path.Combine(options.DataDirectory, "prefs.db"), Log);
+            _owned.Add(opened);
+            Preferences = opened;
+        }
+    }
+
+    /// <summary>The context of the calling flow. Throws when no run context exists.</summary>
+    public static RunContext Current =>
+        AsyncCurrent.Value ?? _threadCurrent ?? throw new InvalidOperationException("No run context: create one before using the game.");
+
+    public static RunContext? CurrentOrNull => AsyncCurrent.Value ?? _threadCurrent;
+
+    public RunContextOptions Options { get; }
+
+    public string DataDirectory => Options.DataDirectory;
+
+    public GameClock Clock { get; }
+
+    public Log Log { get; }
+
+    public Runtime Runtime { get; }
+
+    public SceneManager Scenes { get; }
+
+    public IPreferences Preferences { get; }
+
+    public InputState Input { get; }
+
+    public AudioSystem Audio { get; }
+
+    public QualitySettings Quality { get; }
+
+    /// <summary>The run's seeded random source; main thread only.</summary>
+    public Random Random { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// The one object of type <typeparamref name="T"/> for this run, made on first use. The game keeps
+    /// all of its process-wide state in such an object so a reader finds it in one place.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!_state.TryGetValue(typeof(T), out var value))
+            _state[typeof(T)] = value = new T();
+        return (T)value;
+    }
+
+    /// <summary>Makes this the context of the calling flow and thread.</summary>
+    public void MakeCurrent()
+    {
+        AsyncCurrent.Value = this;
+        _threadCurrent = this;
+    }
+
+    /// <summary>Disposes something whose lifetime is this run's (a log file, the store).</summary>
+    public void Own(IDisposable disposable) => _owned.Add(disposable);
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        IsDisposed = true;
+        for (var i = _owned.Count - 1; i >= 0; i--)
+            _owned[i].Dispose();
+        _owned.Clear();
+        if (AsyncCurrent.Value == this)
+            AsyncCurrent.Value = null;
+        if (_threadCurrent == this)
+            _threadCurrent = null;
+    }
+}

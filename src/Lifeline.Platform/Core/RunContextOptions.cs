@@ -1,0 +1,19 @@
+using Lifeline.Platform.Preferences;
+
+namespace Lifeline.Platform.Core;
+
+/// <summary>How a run context is set up; the host fills these before creating it.</summary>
+public sealed class RunContextOptions
+{
+    /// <summary>Folder for the store, logs, analytics and screenshots; created when missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>The preferences store; when null a <see cref="SqlitePreferences"/> on <c>prefs.db</c> in the data dir is opened.</summary>
+    public IPreferences? Preferences { get; init; }
+
+    /// <summary>Let exceptions thrown in component moments through instead of logging and disabling (tests).</summary>
+    public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>Seed for everything in the run that draws random numbers.</summary>
+    public int Seed { get; init; }
+}

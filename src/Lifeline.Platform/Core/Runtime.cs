@@ -1,0 +1,308 @@
+namespace Lifeline.Platform.Core;
+
+/// <summary>
+/// Owns the frame. One <see cref="Step"/> runs, in this order:
+/// <list type="number">
+/// <item>input snapshot;</item>
+/// <item>a pending immediate scene load;</item>
+/// <item>UI pointer dispatch (clicks);</item>
+/// <item>start phase: started for every component enabled since the last one;</item>
+/// <item>fixed physics steps on game time (none while the time scale is 0), each followed by its trigger-enter events;</item>
+/// <item>per-frame phase;</item>
+/// <item>due routines, then due delayed calls;</item>
+/// <item>after-frame phase;</item>
+/// <item>async scene loads advance;</item>
+/// <item>render (when a renderer is attached);</item>
+/// <item>end of frame: queued destruction is carried out.</item>
+/// </list>
+/// Components created during a phase join the iteration lists only between phases, so no list is
+/// changed while it is being walked. Main thread only.
+/// </summary>
+public sealed class Runtime
+{
+    /// <summary>Physics steps run at most this many times a frame; the rest of a long frame is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    private readonly RunContext _context;
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _joining = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly Queue<object> _destroyQueue = new();
+    private bool _hasDeadComponents;
+    private double _physicsAccumulator;
+    private bool _reportedDroppedPhysics;
+
+    internal Runtime(RunContext context)
+    {
+        _context = context;
+        Routines = new RoutineScheduler(context.Clock);
+        DelayedCalls = new DelayedCallScheduler(context.Clock);
+    }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>UI pointer dispatch, run after the load step.</summary>
+    public IFrameStage? Pointer { get; set; }
+
+    public IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Draws the frame; only the desktop host attaches one.</summary>
+    public IFrameStage? Renderer { get; set; }
+
+    /// <summary>The phase the frame is in, for tests and diagnostics.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int LastPhysicsSteps { get; private set; }
+
+    /// <summary>Components created and not yet torn down.</summary>
+    public int ComponentCount => _components.Count + _joining.Count;
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
+    public void Step(double realSeconds)
+    {
+        _context.MakeCurrent();
+        var clock = _context.Clock;
+        clock.Advance(realSeconds);
+
+        Phase = FramePhase.Input;
+        _context.Input.BeginFrame();
+
+        Phase = FramePhase.SceneLoad;
+        _context.Scenes.RunPendingLoad();
+
+        Phase = FramePhase.Pointer;
+        Pointer?.Run();
+
+        Phase = FramePhase.Start;
+        RunStartPhase();
+
+        Phase = FramePhase.Physics;
+        RunPhysics(clock);
+
+        Phase = FramePhase.Update;
+        CommitJoining();
+        for (int i = 0, n = _components.Count; i < n; i++)
+        {
+            var component = _components[i];
+            if (component.Started && component.IsActiveAndEnabled && component.IsAlive)
+                RunMoment(component, Moment.Update);
+        }
+
+        Phase = FramePhase.Routines;
+        Routines.RunDue(this);
+        DelayedCalls.RunDue(this);
+
+        Phase = FramePhase.AfterFrame;
+        CommitJoining();
+        for (int i = 0, n = _components.Count; i < n; i++)
+        {
+            var component = _components[i];
+            if (component.Started && component.IsActiveAndEnabled && component.IsAlive)
+                RunMoment(component, Moment.AfterFrame);
+        }
+
+        Phase = FramePhase.AsyncLoad;
+        _context.Scenes.AdvanceAsyncLoads();
+
+        Phase = FramePhase.Render;
+        Renderer?.Run();
+
+        Phase = FramePhase.EndOfFrame;
+        FlushDestroyed();
+        CommitJoining();
+        Phase = FramePhase.Idle;
+    }
+
+    internal void Register(Component component) => _joining.Add(component);
+
+    internal void QueueStart(Component component)
+    {
+        if (component.StartQueued)
+            return;
+        component.StartQueued = true;
+        _startQueue.Add(component);
+    }
+
+    internal void QueueDestroy(SceneObject target) => _destroyQueue.Enqueue(target);
+
+    internal void QueueDestroy(Component target) => _destroyQueue.Enqueue(target);
+
+    /// <summary>Tears an object and its subtree down at once (scene unload).</summary>
+    internal void TearDownNow(SceneObject target) => TearDown(target);
+
+    /// <summary>Runs one moment on a component; a throwing component is logged with its path and disabled.</summary>
+    internal void RunMoment(Component component, Moment moment)
+    {
+        try
+        {
+            switch (moment)
+            {
+                case Moment.Created: component.OnCreated(); break;
+                case Moment.Enabled: component.OnEnabled(); break;
+                case Moment.Started: component.OnStarted(); break;
+                case Moment.Update: component.OnUpdate(); break;
+                case Moment.AfterFrame: component.OnAfterFrame(); break;
+                case Moment.Disabled: component.OnDisabled(); break;
+                case Moment.Destroyed: component.OnDestroyed(); break;
+            }
+        }
+        catch (Exception error) when (!_context.Options.RethrowComponentErrors)
+        {
+            Fault(component, moment.ToString(), error);
+        }
+    }
+
+    /// <summary>Delivers a trigger-enter moment; called by the physics world while dispatching events.</summary>
+    public void RunTriggerEnter(Component component, TriggerContact other)
+    {
+        if (!component.IsActiveAndEnabled || !component.IsAlive)
+            return;
+        try
+        {
+            component.OnTriggerEnter(other);
+        }
+        catch (Exception error) when (!_context.Options.RethrowComponentErrors)
+        {
+            Fault(component, nameof(Moment.TriggerEnter), error);
+        }
+    }
+
+    internal void StepRoutine(Routine routine, GameClock clock)
+    {
+        try
+        {
+            routine.Step(clock);
+        }
+        catch (Exception error) when (!_context.Options.RethrowComponentErrors)
+        {
+            routine.Stop();
+            Fault(routine.Owner, "routine", error);
+        }
+    }
+
+    internal void RunDelayedCall(Component owner, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error) when (!_context.Options.RethrowComponentErrors)
+        {
+            Fault(owner, "delayed call", error);
+        }
+    }
+
+    private void Fault(Component component, string moment, Exception error)
+    {
+        var path = component.Attached ? component.Object.Path : "(detached)";
+        _context.Log.Error($"{component.GetType().Name} on '{path}' failed in {moment} and was disabled: {error.GetType().Name}: {error.Message}");
+        component.Enabled = false;
+    }
+
+    private void RunStartPhase()
+    {
+        // Index loop: a started moment may enable further components, which start in this same phase.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var component = _startQueue[i];
+            component.StartQueued = false;
+            if (component.Started || !component.IsActiveAndEnabled || !component.IsAlive)
+                continue;
+            component.Started = true;
+            RunMoment(component, Moment.Started);
+        }
+        _startQueue.Clear();
+    }
+
+    private void RunPhysics(GameClock clock)
+    {
+        LastPhysicsSteps = 0;
+        if (Physics is null || clock.TimeScale <= 0f)
+            return;
+        var step = clock.FixedDeltaTime;
+        _physicsAccumulator += clock.DeltaTime;
+        while (_physicsAccumulator >= step && LastPhysicsSteps < MaxPhysicsStepsPerFrame)
+        {
+            _physicsAccumulator -= step;
+            Physics.Step(step);
+            LastPhysicsSteps++;
+            Physics.DispatchEvents();
+        }
+        if (_physicsAccumulator >= step)
+        {
+            if (!_reportedDroppedPhysics)
+                _context.Log.Warning($"Frame too long for physics: dropped {_physicsAccumulator:0.###} s of simulation (at most {MaxPhysicsStepsPerFrame} steps a frame).");
+            _reportedDroppedPhysics = true;
+            _physicsAccumulator = 0;
+        }
+    }
+
+    private void CommitJoining()
+    {
+        if (_hasDeadComponents)
+        {
+            _components.RemoveAll(static c => c.TornDown);
+            _hasDeadComponents = false;
+        }
+        if (_joining.Count == 0)
+            return;
+        foreach (var component in _joining)
+            if (!component.TornDown)
+                _components.Add(component);
+        _joining.Clear();
+    }
+
+    private void FlushDestroyed()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            switch (_destroyQueue.Dequeue())
+            {
+                case SceneObject target:
+                    TearDown(target);
+                    break;
+                case Component target:
+                    TearDownComponent(target);
+                    break;
+            }
+        }
+    }
+
+    private void TearDown(SceneObject target)
+    {
+        if (target.IsTornDown)
+            return;
+        TearDownSubtree(target);
+        target.Detach();
+    }
+
+    /// <summary>Children go first, so a parent's destroyed moment still finds its children's components dead, never half-removed.</summary>
+    private void TearDownSubtree(SceneObject target)
+    {
+        var children = target.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            TearDownSubtree(children[i]);
+        TearDownSelf(target);
+    }
+
+    private void TearDownSelf(SceneObject target)
+    {
+        target.MarkTornDown();
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            components[i].TearDown();
+        _hasDeadComponents = true;
+    }
+
+    private void TearDownComponent(Component target)
+    {
+        if (target.TornDown)
+            return;
+        target.TearDown();
+        target.Object.RemoveComponent(target);
+        _hasDeadComponents = true;
+    }
+}

@@ -1,0 +1,197 @@
+namespace Lifeline.Platform.Core;
+
+/// <summary>
+/// The scene registry and loader, and object look-ups across the running scene and the kept scene.
+/// Immediate loads happen at the next frame's load step; async loads build over several frames and
+/// switch in at the async-load step. Unknown or empty names are a logged error, never a crash.
+/// Main thread only.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly RunContext _context;
+    private readonly Dictionary<string, ISceneBuilder> _builders = new(StringComparer.Ordinal);
+    private readonly List<SceneLoadOperation> _asyncLoads = new();
+    private string? _pendingLoad;
+
+    internal SceneManager(RunContext context)
+    {
+        _context = context;
+        ActiveScene = new Scene(context, "");
+        ActiveScene.SetActive(true);
+        KeptScene = new Scene(context, "KeptAcrossLoads");
+        KeptScene.SetActive(true);
+    }
+
+    /// <summary>The running scene; an empty unnamed scene until the first load.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects kept across scene loads.</summary>
+    public Scene KeptScene { get; }
+
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
+
+    /// <summary>Raised after a scene has been switched in and its objects' created and enabled moments ran.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(string name, ISceneBuilder builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _builders[name] = builder;
+    }
+
+    public void Register(string name, Action<Scene> build) => Register(name, new DelegateSceneBuilder(build));
+
+    public bool IsRegistered(string? name) => !string.IsNullOrEmpty(name) && _builders.ContainsKey(name);
+
+    /// <summary>Replaces the running scene at the next frame's load step.</summary>
+    /// <returns>False (with an error logged) when the name is not a registered scene.</returns>
+    public bool LoadScene(string? name)
+    {
+        if (!CheckName(name))
+            return false;
+        _pendingLoad = name;
+        return true;
+    }
+
+    /// <summary>Starts building a scene in the background of the coming frames.</summary>
+    public SceneLoadOperation LoadSceneAsync(string? name)
+    {
+        var operation = new SceneLoadOperation(name ?? "");
+        if (!CheckName(name))
+        {
+            operation.Failed = true;
+            operation.IsDone = true;
+            return operation;
+        }
+        _asyncLoads.Add(operation);
+        return operation;
+    }
+
+    /// <summary>First object active in the hierarchy with this tag, in the running scene first.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in ActiveScene.AllObjects())
+            if (obj.ActiveInHierarchy && obj.Tag == tag)
+                return obj;
+        foreach (var obj in KeptScene.AllObjects())
+            if (obj.ActiveInHierarchy && obj.Tag == tag)
+                return obj;
+        return null;
+    }
+
+    /// <summary>Every object active in the hierarchy with this tag.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var obj in ActiveScene.AllObjects().Concat(KeptScene.AllObjects()))
+            if (obj.ActiveInHierarchy && obj.Tag == tag)
+                found.Add(obj);
+        return found;
+    }
+
+    /// <summary>First component of the type on an object active in the hierarchy.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in ActiveScene.Roots)
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
+                return found;
+        foreach (var root in KeptScene.Roots)
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
+                return found;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in ActiveScene.Roots)
+            root.CollectComponents(found, includeInactive);
+        foreach (var root in KeptScene.Roots)
+            root.CollectComponents(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>Finds an object by path in the running scene, then in the kept scene.</summary>
+    public SceneObject? Find(string path) => ActiveScene.Find(path) ?? KeptScene.Find(path);
+
+    /// <summary>Every living object, running scene first, then the kept ones.</summary>
+    public IEnumerable<SceneObject> AllObjects() => ActiveScene.AllObjects().Concat(KeptScene.AllObjects());
+
+    /// <summary>The frame's load step: carries out a pending immediate load.</summary>
+    internal void RunPendingLoad()
+    {
+        if (_pendingLoad is not { } name)
+            return;
+        _pendingLoad = null;
+        var scene = new Scene(_context, name);
+        using (var slices = _builders[name].Build(scene).GetEnumerator())
+            while (slices.MoveNext()) { }
+        SwitchTo(scene);
+    }
+
+    /// <summary>The frame's async-load step: one slice of the first pending load, or its switch.</summary>
+    internal void AdvanceAsyncLoads()
+    {
+        if (_asyncLoads.Count == 0)
+            return;
+        var operation = _asyncLoads[0];
+        if (!operation.Built)
+        {
+            BuildSlice(operation);
+            return;
+        }
+        if (!operation.AllowSceneActivation)
+            return;
+        _asyncLoads.RemoveAt(0);
+        SwitchTo(operation.Staged!);
+        operation.Progress = 1f;
+        operation.IsDone = true;
+    }
+
+    private void BuildSlice(SceneLoadOperation operation)
+    {
+        if (operation.Staged is null)
+        {
+            operation.Staged = new Scene(_context, operation.SceneName);
+            operation.Builder = _builders[operation.SceneName].Build(operation.Staged).GetEnumerator();
+        }
+        if (operation.Builder!.MoveNext())
+        {
+            operation.Progress = 0.9f * Math.Clamp(operation.Builder.Current, 0f, 0.99f);
+            return;
+        }
+        operation.Builder.Dispose();
+        operation.Builder = null;
+        operation.Built = true;
+        operation.Progress = 0.9f;
+    }
+
+    private void SwitchTo(Scene scene)
+    {
+        var old = ActiveScene;
+        old.Unload(_context.Runtime);
+        ActiveScene = scene;
+        scene.SetActive(true);
+        _context.Log.Info($"Scene loaded: {scene.Name}");
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private bool CheckName(string? name)
+    {
+        if (IsRegistered(name))
+            return true;
+        _context.Log.Error(string.IsNullOrEmpty(name)
+            ? "Scene load asked for an empty scene name; nothing was loaded."
+            : $"Scene load asked for '{name}', which is not a scene of this game; nothing was loaded.");
+        return false;
+    }
+
+    private sealed class DelegateSceneBuilder(Action<Scene> build) : ISceneBuilder
+    {
+        public IEnumerable<float> Build(Scene scene)
+        {
+            build(scene);
+            yield break;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Lifeline.Platform.Input;
+
+/// <summary>
+/// What the frame sees of the keyboard, mouse and gamepad: a snapshot taken at the start of every
+/// frame from the backend, merged with scripted input. Scripted presses are queued and take effect
+/// at the next snapshot, so a test or script drives the game exactly as a player would.
+/// Main thread only; nothing here allocates per frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int MouseButtons = 3;
+
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly bool[] _wasHeld = new bool[(int)Key.Count];
+    private readonly bool[] _scriptHeld = new bool[(int)Key.Count];
+    private readonly bool[] _scriptTap = new bool[(int)Key.Count];
+    private readonly bool[] _mouseHeld = new bool[MouseButtons];
+    private readonly bool[] _mouseWasHeld = new bool[MouseButtons];
+    private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padWasHeld = new bool[(int)GamepadButton.Count];
+    private readonly float[] _padAxes = new float[6];
+    private Vector2 _lastMouse;
+    private bool _hasMouse;
+
+    public IInputBackend? Backend { get; set; }
+
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Pointer movement since the last frame, in pixels (x right, y up).</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    public float ScrollDelta { get; private set; }
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+
+    public bool GetMouseButton(int button) => button is >= 0 and < MouseButtons && _mouseHeld[button];
+
+    public bool GetMouseButtonDown(int button) => GetMouseButton(button) && !_mouseWasHeld[button];
+
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < MouseButtons && !_mouseHeld[button] && _mouseWasHeld[button];
+
+    public bool GetGamepadButton(GamepadButton button) => _padHeld[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _padHeld[(int)button] && !_padWasHeld[(int)button];
+
+    public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
+
+    /// <summary>
+    /// The named axes: "Mouse X" and "Mouse Y" (pointer movement scaled to roughly -1..1 per frame of a
+    /// quick flick) and "Mouse ScrollWheel" (wheel steps); 0 for any other name.
+    /// </summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => MouseDelta.X * 0.1f,
+        "Mouse Y" => MouseDelta.Y * 0.1f,
+        "Mouse ScrollWheel" => ScrollDelta * 0.1f,
+        _ => 0f,
+    };
+
+    /// <summary>Holds or releases a key from a script, from the next frame on.</summary>
+    public void ScriptKey(Key key, bool held) => _scriptHeld[(int)key] = held;
+
+    /// <summary>Presses a key for exactly one frame, from a script.</summary>
+    public void ScriptTap(Key key) => _scriptTap[(int)key] = true;
+
+    /// <summary>The input snapshot at the start of a frame.</summary>
+    internal void BeginFrame()
+    {
+        var backend = Backend;
+        for (var i = 1; i < _held.Length; i++)
+        {
+            _wasHeld[i] = _held[i];
+            _held[i] = _scriptHeld[i] || _scriptTap[i] || (backend?.IsKeyHeld((Key)i) ?? false);
+            _scriptTap[i] = false;
+        }
+        for (var i = 0; i < MouseButtons; i++)
+        {
+            _mouseWasHeld[i] = _mouseHeld[i];
+            _mouseHeld[i] = backend?.IsMouseButtonHeld(i) ?? false;
+        }
+        for (var i = 0; i < _padHeld.Length; i++)
+        {
+            _padWasHeld[i] = _padHeld[i];
+            _padHeld[i] = backend?.IsGamepadButtonHeld((GamepadButton)i) ?? false;
+        }
+        for (var i = 0; i < _padAxes.Length; i++)
+            _padAxes[i] = backend?.GamepadAxis((GamepadAxis)i) ?? 0f;
+        if (backend is null)
+        {
+            MouseDelta = Vector2.Zero;
+            ScrollDelta = 0f;
+            return;
+        }
+        var mouse = backend.MousePosition;
+        MouseDelta = _hasMouse ? new Vector2(mouse.X - _lastMouse.X, _lastMouse.Y - mouse.Y) : Vector2.Zero;
+        _lastMouse = mouse;
+        _hasMouse = true;
+        MousePosition = mouse;
+        ScrollDelta = backend.ScrollDelta;
+    }
+}
