@@ -25,11 +25,11 @@ public sealed class AudioSource : Component
         Context.Audio.PlayOneShot(clip, Volume);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayWhileActive && Clip is not null)
             Context.Audio.SetLooping(this, true);
     }
 
-    protected internal override void OnDisabled() => Context.Audio.SetLooping(this, false);
+    protected override void OnDisabled() => Context.Audio.SetLooping(this, false);
 }

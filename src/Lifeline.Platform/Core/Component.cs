@@ -105,30 +105,47 @@ public abstract class Component
     public bool IsInvoking(Action? action = null) => Context.Runtime.DelayedCalls.IsPending(this, action);
 
     /// <summary>Once, the first time the object is active in the hierarchy.</summary>
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
 
     /// <summary>Each time the component becomes enabled on an active object.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
 
     /// <summary>Once, before the first per-frame call.</summary>
-    protected internal virtual void OnStarted() { }
+    protected virtual void OnStarted() { }
 
     /// <summary>Every frame while enabled and active, after started.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
 
     /// <summary>Every frame after routines and delayed calls, while enabled and active.</summary>
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnAfterFrame() { }
 
     /// <summary>Each time the component stops being enabled and active.</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
 
     /// <summary>When another collider starts overlapping a trigger volume on this object.</summary>
-    protected internal virtual void OnTriggerEnter(TriggerContact other) { }
+    protected virtual void OnTriggerEnter(TriggerContact other) { }
 
     /// <summary>Once, when torn down, if it was ever created.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
     internal void Attach(SceneObject owner) => _object = owner;
+
+    /// <summary>Calls one moment's override; the runtime wraps this with its error handling.</summary>
+    internal void Call(Moment moment)
+    {
+        switch (moment)
+        {
+            case Moment.Created: OnCreated(); break;
+            case Moment.Enabled: OnEnabled(); break;
+            case Moment.Started: OnStarted(); break;
+            case Moment.Update: OnUpdate(); break;
+            case Moment.AfterFrame: OnAfterFrame(); break;
+            case Moment.Disabled: OnDisabled(); break;
+            case Moment.Destroyed: OnDestroyed(); break;
+        }
+    }
+
+    internal void CallTriggerEnter(TriggerContact other) => OnTriggerEnter(other);
 
     /// <summary>The object became active in the hierarchy (or the component was added to an active one).</summary>
     internal void Activate()

@@ -1,3 +1,4 @@
+using Lifeline.Platform.App;
 using Lifeline.Platform.Audio;
 using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Input;
@@ -29,9 +30,11 @@ public sealed class RunContext : IDisposable
         Directory.CreateDirectory(options.DataDirectory);
         Clock = new GameClock();
         Log = new Log(() => Clock.FrameCount);
+        options.ConfigureLog?.Invoke(Log);
         Input = new InputState();
         Audio = new AudioSystem();
         Quality = new QualitySettings();
+        Application = new ApplicationService();
         Runtime = new Runtime(this);
         Scenes = new SceneManager(this);
         Random = new Random(options.Seed);
@@ -72,6 +75,8 @@ public sealed class RunContext : IDisposable
 
     public QualitySettings Quality { get; }
 
+    public ApplicationService Application { get; }
+
     /// <summary>The run's seeded random source; main thread only.</summary>
     public Random Random { get; }
 
@@ -85,6 +90,14 @@ public sealed class RunContext : IDisposable
     {
         if (!_state.TryGetValue(typeof(T), out var value))
             _state[typeof(T)] = value = new T();
+        return (T)value;
+    }
+
+    /// <summary>As <see cref="State{T}()"/>, for state that needs the context to be made.</summary>
+    public T State<T>(Func<RunContext, T> create) where T : class
+    {
+        if (!_state.TryGetValue(typeof(T), out var value))
+            _state[typeof(T)] = value = create(this);
         return (T)value;
     }
 

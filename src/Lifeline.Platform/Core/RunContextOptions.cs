@@ -14,6 +14,9 @@ public sealed class RunContextOptions
     /// <summary>Let exceptions thrown in component moments through instead of logging and disabling (tests).</summary>
     public bool RethrowComponentErrors { get; init; }
 
+    /// <summary>Installs log sinks before anything else runs, so the store's start-up is logged too.</summary>
+    public Action<Diagnostics.Log>? ConfigureLog { get; init; }
+
     /// <summary>Seed for everything in the run that draws random numbers.</summary>
     public int Seed { get; init; }
 }

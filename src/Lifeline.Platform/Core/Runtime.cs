@@ -138,16 +138,7 @@ public sealed class Runtime
     {
         try
         {
-            switch (moment)
-            {
-                case Moment.Created: component.OnCreated(); break;
-                case Moment.Enabled: component.OnEnabled(); break;
-                case Moment.Started: component.OnStarted(); break;
-                case Moment.Update: component.OnUpdate(); break;
-                case Moment.AfterFrame: component.OnAfterFrame(); break;
-                case Moment.Disabled: component.OnDisabled(); break;
-                case Moment.Destroyed: component.OnDestroyed(); break;
-            }
+            component.Call(moment);
         }
         catch (Exception error) when (!_context.Options.RethrowComponentErrors)
         {
@@ -162,7 +153,7 @@ public sealed class Runtime
             return;
         try
         {
-            component.OnTriggerEnter(other);
+            component.CallTriggerEnter(other);
         }
         catch (Exception error) when (!_context.Options.RethrowComponentErrors)
         {

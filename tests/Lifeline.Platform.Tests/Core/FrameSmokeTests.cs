@@ -8,10 +8,10 @@ public class FrameSmokeTests
     private sealed class Counter : Component
     {
         public List<string> Seen { get; } = new();
-        protected internal override void OnCreated() => Seen.Add("created");
-        protected internal override void OnEnabled() => Seen.Add("enabled");
-        protected internal override void OnStarted() => Seen.Add("started");
-        protected internal override void OnUpdate() => Seen.Add("update");
+        protected override void OnCreated() => Seen.Add("created");
+        protected override void OnEnabled() => Seen.Add("enabled");
+        protected override void OnStarted() => Seen.Add("started");
+        protected override void OnUpdate() => Seen.Add("update");
     }
 
     [Fact]

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Lifeline.Platform.Diagnostics;
+
+namespace Lifeline.Desktop;
+
+/// <summary>The command line, parsed. A bad flag is reported with <see cref="Usage"/>; nothing runs.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        usage: lifeline [options]
+          --headless           run the game loop with no window
+          --frames N           stop after N frames
+          --data-dir DIR       keep the save, logs and screenshots in DIR
+          --seed N             seed for everything random in the run
+          --log-level LEVEL    info, warning or error (default info)
+          --scene NAME         start in the scene NAME instead of the splash
+          --help               show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Frames to run before quitting; null runs until the game quits.</summary>
+    public long? Frames { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public int Seed { get; private set; }
+
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+
+    public string? Scene { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                    throw new FormatException($"{flag} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (flag)
+                {
+                    case "--headless": options.Headless = true; break;
+                    case "--frames": options.Frames = ParseCount(flag, Value()); break;
+                    case "--data-dir": options.DataDirectory = Value(); break;
+                    case "--seed": options.Seed = ParseInt(flag, Value()); break;
+                    case "--log-level": options.LogLevel = ParseLevel(Value()); break;
+                    case "--scene": options.Scene = Value(); break;
+                    case "--help" or "-h": options.ShowHelp = true; break;
+                    default: throw new FormatException($"unknown option '{flag}'");
+                }
+            }
+            catch (FormatException problem)
+            {
+                error = problem.Message;
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static long ParseCount(string flag, string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : throw new FormatException($"{flag} needs a whole number above 0, not '{text}'");
+
+    private static int ParseInt(string flag, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException($"{flag} needs a whole number, not '{text}'");
+
+    private static LogLevel ParseLevel(string text) => text switch
+    {
+        "info" => LogLevel.Info,
+        "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => throw new FormatException($"--log-level must be info, warning or error, not '{text}'"),
+    };
+}

@@ -1,0 +1,37 @@
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Game.Core;
+
+/// <summary>
+/// Every piece of the game's state that outlives a scene, in one place. The statics the game names
+/// (<c>VQ_SaveData.instance</c>, <c>LoadScene.SceneName</c>, each run-long service's <c>instance</c>)
+/// read and write these fields of the current run, so a new run context is a fresh game.
+/// </summary>
+public sealed class GameRun
+{
+    private GameRun(RunContext context)
+    {
+        Context = context;
+        SaveData = new VQ_SaveData(context.Preferences);
+    }
+
+    /// <summary>The game state of the current run context.</summary>
+    public static GameRun Current => For(RunContext.Current);
+
+    public static GameRun For(RunContext context) => context.State(static c => new GameRun(c));
+
+    public RunContext Context { get; }
+
+    /// <summary>The profile store, with the level to play held in memory.</summary>
+    public VQ_SaveData SaveData { get; }
+
+    /// <summary>The loading-screen hand-off: the scene the next loading screen loads. Never cleared.</summary>
+    public string SceneName { get; set; } = "";
+
+    public VQ_SoundManager? SoundManager { get; set; }
+
+    /// <summary>The ad manager, once the splash has brought one.</summary>
+    public IAdManager? AdManager { get; set; }
+
+    public IReviewRequester? ReviewRequester { get; set; }
+}

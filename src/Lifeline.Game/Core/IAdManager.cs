@@ -1,0 +1,17 @@
+namespace Lifeline.Game.Core;
+
+/// <summary>
+/// What screens ask of the ad manager. Callers reach it through <see cref="GameRun.AdManager"/> and
+/// skip the call while it does not exist; each call returns at once.
+/// </summary>
+public interface IAdManager
+{
+    /// <summary>An interstitial may be shown now or later.</summary>
+    void Display_Video();
+
+    /// <summary>A video interstitial may be shown now or later.</summary>
+    void VideoInterstitial();
+
+    /// <summary>A rewarded video may be shown; once watched, the reward goes to the receiver the tag names.</summary>
+    void RewardVideo(string tag);
+}

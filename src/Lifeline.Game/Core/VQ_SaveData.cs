@@ -1,0 +1,84 @@
+using System.Diagnostics.CodeAnalysis;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Preferences;
+
+namespace Lifeline.Game.Core;
+
+/// <summary>
+/// The profile store: the player's balances, unlocked levels, chosen vehicle and mode, read and
+/// written straight through the preferences store (nothing is cached, so two screens never
+/// disagree), and the level to play, held in memory only. Writes of coins and gems notify the
+/// currency labels of every open screen.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; saved data and scenes depend on them.")]
+public sealed class VQ_SaveData
+{
+    private readonly IPreferences _preferences;
+
+    internal VQ_SaveData(IPreferences preferences) => _preferences = preferences;
+
+    /// <summary>The one store of the current run.</summary>
+    public static VQ_SaveData instance => GameRun.Current.SaveData;
+
+    public static VQ_SaveData Instance => instance;
+
+    /// <summary>Called after every write of the coin balance, changed or not.</summary>
+    public static EventList allCashUpdate => instance.CashListeners;
+
+    /// <summary>Called after every write of the gem balance.</summary>
+    public static EventList allGemsUpdate => instance.GemListeners;
+
+    /// <summary>Index (from 0) of the level to play next; 1 when the run starts; never saved.</summary>
+    public int CurrentLevel { get; set; } = 1;
+
+    public EventList CashListeners { get; } = new();
+
+    public EventList GemListeners { get; } = new();
+
+    public int Coins
+    {
+        get => _preferences.GetInt(PrefKeys.Coins, 0);
+        set
+        {
+            _preferences.SetInt(PrefKeys.Coins, value);
+            CashListeners.Invoke();
+        }
+    }
+
+    public int Gems
+    {
+        get => _preferences.GetInt(PrefKeys.Gems, 0);
+        set
+        {
+            _preferences.SetInt(PrefKeys.Gems, value);
+            GemListeners.Invoke();
+        }
+    }
+
+    /// <summary>Number of unlocked levels.</summary>
+    public int Level
+    {
+        get => _preferences.GetInt(PrefKeys.Level, 1);
+        set => _preferences.SetInt(PrefKeys.Level, value);
+    }
+
+    /// <summary>Position of the chosen vehicle in the selection list.</summary>
+    public int finalPlayer
+    {
+        get => _preferences.GetInt(PrefKeys.SelectedPlayer, 0);
+        set => _preferences.SetInt(PrefKeys.SelectedPlayer, value);
+    }
+
+    /// <summary>Id of the mode last pressed in mode selection.</summary>
+    public int ModeID
+    {
+        get => _preferences.GetInt(PrefKeys.PlayMode, 1);
+        set => _preferences.SetInt(PrefKeys.PlayMode, value);
+    }
+
+    /// <summary>The preferences store the profile reads through, for the keys without a property.</summary>
+    public IPreferences Preferences => _preferences;
+
+    /// <summary>Asks the ad manager for an interstitial, when there is one.</summary>
+    public void showAd() => GameRun.Current.AdManager?.Display_Video();
+}

@@ -1,0 +1,29 @@
+using Lifeline.Game.Core;
+using Lifeline.Game.Scenes;
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Game;
+
+/// <summary>Puts the game into a run context: registers its five scenes under their names.</summary>
+public static class LifelineGame
+{
+    /// <summary>The scene a fresh start opens with.</summary>
+    public const Core.Scenes FirstScene = Core.Scenes.VQ_Splash;
+
+    public static void Install(RunContext context)
+    {
+        var scenes = context.Scenes;
+        scenes.Register(nameof(Core.Scenes.VQ_Splash), new SplashScene());
+        scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new TitleScene("Main Menu"));
+        scenes.Register(nameof(Core.Scenes.VQ_PlayerSelection), new TitleScene("Vehicle Selection"));
+        scenes.Register(nameof(Core.Scenes.VQ_LevelSelection), new TitleScene("Level Selection"));
+        scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new TitleScene("Gameplay"));
+    }
+
+    /// <summary>Installs the game and asks for its first scene, which loads in the first frame.</summary>
+    public static void Start(RunContext context, string? firstScene = null)
+    {
+        Install(context);
+        context.Scenes.LoadScene(firstScene ?? FirstScene.ToString());
+    }
+}
