@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Core;
@@ -7,6 +8,7 @@ namespace Lifeline.Game.Core;
 /// The splash screen's five-second sequence on game time: three seconds in it wakes the ads object,
 /// two seconds later it loads <see cref="NextScene"/> directly.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; scenes depend on them.")]
 public sealed class SplashPanel : Component
 {
     public Scenes NextScene { get; set; } = Scenes.VQ_MainMenu;
