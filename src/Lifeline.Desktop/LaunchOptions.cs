@@ -14,6 +14,8 @@ public sealed class LaunchOptions
           --seed N             seed for everything random in the run
           --log-level LEVEL    info, warning or error (default info)
           --scene NAME         start in the scene NAME instead of the splash
+          --script FILE        run the commands in FILE (see docs/SCRIPTING.md), then quit
+          --dump FILE          write the state dump as JSON to FILE at exit
           --help               show this text
         """;
 
@@ -29,6 +31,10 @@ public sealed class LaunchOptions
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
 
     public string? Scene { get; private set; }
+
+    public string? Script { get; private set; }
+
+    public string? DumpFile { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -56,6 +62,8 @@ public sealed class LaunchOptions
                     case "--seed": options.Seed = ParseInt(flag, Value()); break;
                     case "--log-level": options.LogLevel = ParseLevel(Value()); break;
                     case "--scene": options.Scene = Value(); break;
+                    case "--script": options.Script = Value(); break;
+                    case "--dump": options.DumpFile = Value(); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{flag}'");
                 }

@@ -1,3 +1,4 @@
+using Lifeline.Desktop.Scripting;
 using Lifeline.Game;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Diagnostics;
@@ -22,14 +23,34 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        using var context = CreateContext(options);
+        var recentLog = new MemoryLogSink(capacity: 50);
+        using var context = CreateContext(options, recentLog);
+        var scriptHost = new GameScriptHost(context, recentLog);
+        ScriptRunner? script = null;
+        if (options.Script is { } scriptFile)
+        {
+            script = ScriptRunner.Load(scriptFile, context, scriptHost, out var problems);
+            if (script is null)
+            {
+                foreach (var problem in problems)
+                    Console.Error.WriteLine($"lifeline: {problem}");
+                return 2;
+            }
+        }
         LifelineGame.Start(context, options.Scene);
-        RunHeadless(context, options.Frames);
+        RunHeadless(context, options.Frames, script);
+        if (options.DumpFile is { } dumpFile)
+            File.WriteAllText(dumpFile, scriptHost.Dump());
         context.Log.Info("Lifeline closed.");
+        if (script?.Status == ScriptStatus.Failed)
+        {
+            Console.Error.WriteLine($"lifeline: script failed at {script.Failure}");
+            return 1;
+        }
         return 0;
     }
 
-    private static RunContext CreateContext(LaunchOptions options)
+    private static RunContext CreateContext(LaunchOptions options, MemoryLogSink recentLog)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
         Directory.CreateDirectory(dataDirectory);
@@ -44,6 +65,7 @@ public static class Program
                 log.MinimumLevel = options.LogLevel;
                 log.AddSink(new ConsoleLogSink());
                 log.AddSink(fileSink);
+                log.AddSink(recentLog);
             },
         });
         context.Own(fileSink);
@@ -51,10 +73,12 @@ public static class Program
         return context;
     }
 
-    private static void RunHeadless(RunContext context, long? frames)
+    private static void RunHeadless(RunContext context, long? frames, ScriptRunner? script)
     {
         for (long frame = 0; frames is null || frame < frames; frame++)
         {
+            if (script is not null && script.BeforeFrame() != ScriptStatus.Running)
+                break;
             context.Runtime.Step(HeadlessFrameSeconds);
             if (context.Application.QuitRequested)
                 break;

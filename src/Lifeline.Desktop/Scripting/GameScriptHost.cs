@@ -1,0 +1,54 @@
+using Lifeline.Game.Core;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Ui;
+
+namespace Lifeline.Desktop.Scripting;
+
+/// <summary>The script's view of the running game: clicks, the state dump and screenshots.</summary>
+public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) : IScriptHost
+{
+    /// <summary>Takes a screenshot of the next drawn frame; null in a headless run.</summary>
+    public Func<string, string?>? Screenshot { get; set; }
+
+    public bool TakeScreenshot(string path, out string? problem)
+    {
+        if (Screenshot is null)
+        {
+            problem = "there is no window to take a screenshot of in a headless run";
+            return false;
+        }
+        problem = Screenshot(path);
+        return problem is null;
+    }
+
+    public string Dump() => StateDump.Build(context, RunValues(), recentLog.Entries);
+
+    public bool Click(string path, out string? problem)
+    {
+        var target = context.Scenes.Find(path);
+        var button = target?.GetComponent<Button>();
+        problem = target is null ? "no such object"
+            : button is null ? "the object has no button"
+            : !target.ActiveInHierarchy ? "the button is not active"
+            : !button.Interactable ? "the button is not interactable"
+            : null;
+        return problem is null && button!.Click();
+    }
+
+    public bool SetAutopilot(bool on, out string? problem)
+    {
+        problem = "this build has no autopilot yet";
+        return false;
+    }
+
+    private IEnumerable<KeyValuePair<string, object?>> RunValues()
+    {
+        var run = GameRun.For(context);
+        yield return new("CurrentLevel", run.SaveData.CurrentLevel);
+        yield return new("SceneName", run.SceneName);
+        yield return new("timeScale", context.Clock.TimeScale);
+        yield return new("soundManager", run.SoundManager is not null);
+        yield return new("adManager", run.AdManager is not null);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Lifeline.Desktop.Scripting;
+
+/// <summary>What a script needs from the program that runs it.</summary>
+public interface IScriptHost
+{
+    /// <summary>Saves the next drawn frame as a PNG; false with a reason when there is no window.</summary>
+    bool TakeScreenshot(string path, out string? problem);
+
+    /// <summary>The state dump as JSON.</summary>
+    string Dump();
+
+    /// <summary>Clicks a button by its object path through the UI's own dispatch.</summary>
+    bool Click(string path, out string? problem);
+
+    /// <summary>Switches the autopilot that drives the player's vehicle.</summary>
+    bool SetAutopilot(bool on, out string? problem);
+}

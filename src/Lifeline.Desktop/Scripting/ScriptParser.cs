@@ -1,0 +1,97 @@
+using System.Text;
+
+namespace Lifeline.Desktop.Scripting;
+
+/// <summary>
+/// Reads a script: one command per line, words split on spaces, "double quotes" around a word that
+/// holds spaces, '#' starts a comment line. Unknown verbs and wrong argument counts are found here,
+/// before anything runs.
+/// </summary>
+public static class ScriptParser
+{
+    /// <summary>Each verb with its least and most argument counts.</summary>
+    private static readonly Dictionary<string, (int Min, int Max)> Verbs = new(StringComparer.Ordinal)
+    {
+        ["click"] = (1, 1),
+        ["key"] = (2, 2),
+        ["wait"] = (1, 1),
+        ["frames"] = (1, 1),
+        ["wait-active"] = (1, 2),
+        ["wait-inactive"] = (1, 2),
+        ["wait-scene"] = (1, 2),
+        ["autopilot"] = (1, 1),
+        ["pref"] = (3, 3),
+        ["load"] = (1, 1),
+        ["call"] = (3, 16),
+        ["expect"] = (2, 3),
+        ["timescale"] = (1, 1),
+        ["dump"] = (1, 1),
+        ["screenshot"] = (1, 1),
+        ["log"] = (1, 1),
+        ["quit"] = (0, 0),
+    };
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text, out IReadOnlyList<string> errors)
+    {
+        var commands = new List<ScriptCommand>();
+        var problems = new List<string>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var trimmed = lines[i].Trim();
+            if (trimmed.Length == 0 || trimmed[0] == '#')
+                continue;
+            var words = Split(trimmed, out var quoteError);
+            if (quoteError)
+            {
+                problems.Add($"line {i + 1}: a quote is not closed");
+                continue;
+            }
+            var verb = words[0];
+            var args = words.Skip(1).ToArray();
+            if (!Verbs.TryGetValue(verb, out var counts))
+                problems.Add($"line {i + 1}: unknown command '{verb}'");
+            else if (args.Length < counts.Min || args.Length > counts.Max)
+                problems.Add($"line {i + 1}: '{verb}' takes {Describe(counts)} argument(s), not {args.Length}");
+            else
+                commands.Add(new ScriptCommand(i + 1, verb, args));
+        }
+        errors = problems;
+        return commands;
+    }
+
+    private static string Describe((int Min, int Max) counts) =>
+        counts.Min == counts.Max ? counts.Min.ToString() : $"{counts.Min} to {counts.Max}";
+
+    private static List<string> Split(string line, out bool quoteError)
+    {
+        var words = new List<string>();
+        var current = new StringBuilder();
+        var inQuotes = false;
+        var hasWord = false;
+        foreach (var c in line)
+        {
+            if (c == '"')
+            {
+                inQuotes = !inQuotes;
+                hasWord = true;
+            }
+            else if (c == ' ' && !inQuotes)
+            {
+                if (hasWord)
+                    words.Add(current.ToString());
+                current.Clear();
+                hasWord = false;
+            }
+            else
+            {
+                current.Append(c);
+                hasWord = true;
+            }
+        }
+        if (hasWord)
+            words.Add(current.ToString());
+        quoteError = inQuotes;
+        return words;
+    }
+}

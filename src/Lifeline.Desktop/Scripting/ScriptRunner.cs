@@ -1,0 +1,348 @@
+using System.Globalization;
+using System.Reflection;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
+using Lifeline.Platform.Ui;
+
+namespace Lifeline.Desktop.Scripting;
+
+/// <summary>
+/// Runs a script against the game, once per frame just before the frame steps: commands run one
+/// after another until one has to wait (seconds of unscaled time, frames, an object's state), so a
+/// paused game never stalls a script. A failed command stops the script with its file, line and
+/// reason.
+/// </summary>
+public sealed class ScriptRunner
+{
+    /// <summary>Unscaled seconds a wait-for-state command waits when the script gives no limit.</summary>
+    public const double DefaultTimeout = 30;
+
+    private readonly string _file;
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly RunContext _context;
+    private readonly IScriptHost _host;
+    private int _next;
+    private Func<bool>? _waitUntil;
+    private double _waitDeadline = double.PositiveInfinity;
+    private ScriptCommand? _waiting;
+
+    public ScriptRunner(string file, IReadOnlyList<ScriptCommand> commands, RunContext context, IScriptHost host)
+    {
+        _file = file;
+        _commands = commands;
+        _context = context;
+        _host = host;
+    }
+
+    public ScriptStatus Status { get; private set; } = ScriptStatus.Running;
+
+    /// <summary>"file:line: reason" once the script has failed.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Reads and checks a script file; null with the problems when it cannot run.</summary>
+    public static ScriptRunner? Load(string path, RunContext context, IScriptHost host, out IReadOnlyList<string> problems)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            problems = [$"{path}: cannot read the script: {error.Message}"];
+            return null;
+        }
+        var commands = ScriptParser.Parse(text, out var errors);
+        problems = errors.Select(e => $"{path}: {e}").ToArray();
+        return problems.Count > 0 ? null : new ScriptRunner(path, commands, context, host);
+    }
+
+    /// <summary>Runs commands until one waits or the script ends. Call once per frame before it steps.</summary>
+    public ScriptStatus BeforeFrame()
+    {
+        while (Status == ScriptStatus.Running)
+        {
+            if (_waitUntil is not null)
+            {
+                if (_waitUntil())
+                    _waitUntil = null;
+                else if (_context.Clock.UnscaledTime > _waitDeadline)
+                    return Fail(_waiting!, "timed out");
+                else
+                    return Status;
+            }
+            if (_next >= _commands.Count)
+            {
+                Status = ScriptStatus.Finished;
+                break;
+            }
+            var command = _commands[_next++];
+            if (!Execute(command, out var problem))
+                return Fail(command, problem!);
+        }
+        return Status;
+    }
+
+    private ScriptStatus Fail(ScriptCommand command, string reason)
+    {
+        Failure = $"{_file}:{command.Line}: {command.Verb} {string.Join(' ', command.Args)}: {reason}";
+        Status = ScriptStatus.Failed;
+        _context.Log.Error($"script failed at {Failure}");
+        return Status;
+    }
+
+    private bool Execute(ScriptCommand command, out string? problem)
+    {
+        problem = null;
+        switch (command.Verb)
+        {
+            case "click": return _host.Click(command.Arg(0), out problem);
+            case "key": return Key(command, out problem);
+            case "wait": return WaitSeconds(command, out problem);
+            case "frames": return WaitFrames(command, out problem);
+            case "wait-active": return WaitForObject(command, active: true, out problem);
+            case "wait-inactive": return WaitForObject(command, active: false, out problem);
+            case "wait-scene": return WaitForScene(command, out problem);
+            case "autopilot": return Autopilot(command, out problem);
+            case "pref": return SetPreference(command, out problem);
+            case "load": return _context.Scenes.LoadScene(command.Arg(0)) || Problem($"'{command.Arg(0)}' is not a scene", out problem);
+            case "call": return CallMethod(command, out problem);
+            case "expect": return Expect(command, out problem);
+            case "timescale": return SetTimeScale(command, out problem);
+            case "dump": return WriteDump(command.Arg(0), out problem);
+            case "screenshot": return _host.TakeScreenshot(command.Arg(0), out problem);
+            case "log": _context.Log.Info($"script: {command.Arg(0)}"); return true;
+            case "quit": _context.Application.Quit(); Status = ScriptStatus.Finished; return true;
+            default: return Problem($"unknown command '{command.Verb}'", out problem);
+        }
+    }
+
+    private bool Key(ScriptCommand command, out string? problem)
+    {
+        if (!Enum.TryParse<Key>(command.Arg(1), ignoreCase: true, out var key) || key is Platform.Input.Key.None or Platform.Input.Key.Count)
+            return Problem($"unknown key '{command.Arg(1)}'", out problem);
+        problem = null;
+        switch (command.Arg(0))
+        {
+            case "down": _context.Input.ScriptKey(key, true); return true;
+            case "up": _context.Input.ScriptKey(key, false); return true;
+            case "tap": _context.Input.ScriptTap(key); return true;
+            default: return Problem("use key down|up|tap KEY", out problem);
+        }
+    }
+
+    private bool WaitSeconds(ScriptCommand command, out string? problem)
+    {
+        if (!TryNumber(command.Arg(0), out var seconds) || seconds < 0)
+            return Problem($"'{command.Arg(0)}' is not a number of seconds", out problem);
+        var until = _context.Clock.UnscaledTime + seconds;
+        StartWait(command, () => _context.Clock.UnscaledTime >= until - 1e-9, double.PositiveInfinity);
+        problem = null;
+        return true;
+    }
+
+    private bool WaitFrames(ScriptCommand command, out string? problem)
+    {
+        if (!int.TryParse(command.Arg(0), NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+            return Problem($"'{command.Arg(0)}' is not a number of frames", out problem);
+        var until = _context.Clock.FrameCount + frames;
+        StartWait(command, () => _context.Clock.FrameCount >= until, double.PositiveInfinity);
+        problem = null;
+        return true;
+    }
+
+    private bool WaitForObject(ScriptCommand command, bool active, out string? problem)
+    {
+        if (!TryTimeout(command, 1, out var timeout, out problem))
+            return false;
+        var path = command.Arg(0);
+        StartWait(command, () => (_context.Scenes.Find(path)?.ActiveInHierarchy ?? false) == active, timeout);
+        return true;
+    }
+
+    private bool WaitForScene(ScriptCommand command, out string? problem)
+    {
+        if (!TryTimeout(command, 1, out var timeout, out problem))
+            return false;
+        var name = command.Arg(0);
+        StartWait(command, () => _context.Scenes.ActiveScene.Name == name, timeout);
+        return true;
+    }
+
+    private bool Autopilot(ScriptCommand command, out string? problem) => command.Arg(0) switch
+    {
+        "on" => _host.SetAutopilot(true, out problem),
+        "off" => _host.SetAutopilot(false, out problem),
+        _ => Problem("use autopilot on|off", out problem),
+    };
+
+    private bool SetPreference(ScriptCommand command, out string? problem)
+    {
+        problem = null;
+        var (kind, key, value) = (command.Arg(0), command.Arg(1), command.Arg(2));
+        switch (kind)
+        {
+            case "int" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number):
+                _context.Preferences.SetInt(key, number);
+                return true;
+            case "text":
+                _context.Preferences.SetString(key, value);
+                return true;
+            default:
+                return Problem("use pref int KEY NUMBER or pref text KEY TEXT", out problem);
+        }
+    }
+
+    private bool SetTimeScale(ScriptCommand command, out string? problem)
+    {
+        if (!TryNumber(command.Arg(0), out var scale) || scale < 0)
+            return Problem($"'{command.Arg(0)}' is not a time scale", out problem);
+        _context.Clock.TimeScale = (float)scale;
+        problem = null;
+        return true;
+    }
+
+    private bool WriteDump(string path, out string? problem)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            File.WriteAllText(path, _host.Dump());
+            problem = null;
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return Problem($"cannot write the dump: {error.Message}", out problem);
+        }
+    }
+
+    private bool Expect(ScriptCommand command, out string? problem)
+    {
+        problem = null;
+        var (what, subject, wanted) = (command.Arg(0), command.Arg(1), command.Arg(2));
+        switch (what)
+        {
+            case "scene":
+                var scene = _context.Scenes.ActiveScene.Name;
+                return scene == subject || Problem($"the scene is '{scene}'", out problem);
+            case "pref":
+                var stored = _context.Preferences.Entries().FirstOrDefault(e => e.Key == subject).Value;
+                var shown = Convert.ToString(stored, CultureInfo.InvariantCulture);
+                return shown == wanted || Problem(stored is null ? "the key is missing" : $"the value is '{shown}'", out problem);
+        }
+        var obj = _context.Scenes.Find(subject);
+        switch (what)
+        {
+            case "missing":
+                return obj is null || Problem("the object exists", out problem);
+            case "exists":
+                return obj is not null || Problem("no such object", out problem);
+        }
+        if (obj is null)
+            return Problem("no such object", out problem);
+        switch (what)
+        {
+            case "active":
+                return obj.ActiveInHierarchy || Problem("the object is inactive", out problem);
+            case "inactive":
+                return !obj.ActiveInHierarchy || Problem("the object is active", out problem);
+            case "text":
+                var text = obj.GetComponent<Label>()?.Text ?? obj.GetComponentInChildren<Label>(includeInactive: true)?.Text;
+                return text == wanted || Problem(text is null ? "the object has no label" : $"the text is '{text}'", out problem);
+            case "interactable":
+                var button = obj.GetComponent<Button>();
+                if (button is null)
+                    return Problem("the object has no button", out problem);
+                var expected = wanted is "true" or "";
+                return button.Interactable == expected || Problem($"interactable is {button.Interactable.ToString().ToLowerInvariant()}", out problem);
+            default:
+                return Problem($"unknown expectation '{what}' (active, inactive, text, interactable, exists, missing, scene, pref)", out problem);
+        }
+    }
+
+    private bool CallMethod(ScriptCommand command, out string? problem)
+    {
+        var obj = _context.Scenes.Find(command.Arg(0));
+        if (obj is null)
+            return Problem("no such object", out problem);
+        var typeName = command.Arg(1);
+        var component = obj.Components.FirstOrDefault(c => c.IsAlive && c.GetType().Name == typeName);
+        if (component is null)
+            return Problem($"the object has no {typeName}", out problem);
+        var args = command.Args.Skip(3).ToArray();
+        var methods = component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == command.Arg(2) && m.GetParameters().Length == args.Length);
+        foreach (var method in methods)
+        {
+            if (!TryConvert(method.GetParameters(), args, out var values))
+                continue;
+            try
+            {
+                method.Invoke(component, values);
+            }
+            catch (TargetInvocationException error) when (!_context.Options.RethrowComponentErrors)
+            {
+                return Problem($"{method.Name} threw {error.InnerException?.GetType().Name}: {error.InnerException?.Message}", out problem);
+            }
+            problem = null;
+            return true;
+        }
+        return Problem($"{typeName} has no public method {command.Arg(2)} taking {args.Length} argument(s) like these", out problem);
+    }
+
+    private static bool TryConvert(ParameterInfo[] parameters, string[] args, out object?[] values)
+    {
+        values = new object?[args.Length];
+        for (var i = 0; i < args.Length; i++)
+        {
+            var type = parameters[i].ParameterType;
+            var text = args[i];
+            if (type == typeof(string))
+                values[i] = text;
+            else if (type == typeof(int) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+                values[i] = whole;
+            else if (type == typeof(float) && TryNumber(text, out var single))
+                values[i] = (float)single;
+            else if (type == typeof(double) && TryNumber(text, out var number))
+                values[i] = number;
+            else if (type == typeof(bool) && bool.TryParse(text, out var flag))
+                values[i] = flag;
+            else if (type.IsEnum && Enum.TryParse(type, text, ignoreCase: false, out var named))
+                values[i] = named;
+            else
+                return false;
+        }
+        return true;
+    }
+
+    private void StartWait(ScriptCommand command, Func<bool> condition, double timeout)
+    {
+        _waiting = command;
+        _waitUntil = condition;
+        _waitDeadline = _context.Clock.UnscaledTime + timeout;
+    }
+
+    private static bool TryTimeout(ScriptCommand command, int index, out double timeout, out string? problem)
+    {
+        problem = null;
+        timeout = DefaultTimeout;
+        if (command.Args.Count <= index)
+            return true;
+        if (TryNumber(command.Arg(index), out timeout) && timeout >= 0)
+            return true;
+        problem = $"'{command.Arg(index)}' is not a time limit in seconds";
+        return false;
+    }
+
+    private static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    private static bool Problem(string reason, out string? problem)
+    {
+        problem = reason;
+        return false;
+    }
+}

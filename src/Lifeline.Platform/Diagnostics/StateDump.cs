@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Platform.Diagnostics;
+
+/// <summary>
+/// A JSON picture of the running game for scripts and tests: the scene name, the time scale, the
+/// caller's run values, every object (kept ones included) with its path, active flags and its
+/// components by type name with their simple public values, every preference, and the last log
+/// lines. Built on demand, never per frame. Main thread only.
+/// </summary>
+public static class StateDump
+{
+    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> SimpleProperties = new();
+
+    /// <param name="runValues">Process-wide values the game wants shown (the level to play, the loading hand-off name).</param>
+    /// <param name="recentLog">The newest log lines, oldest first.</param>
+    public static string Build(RunContext context, IEnumerable<KeyValuePair<string, object?>> runValues, IEnumerable<LogEntry> recentLog)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", context.Scenes.ActiveScene.Name);
+            json.WriteNumber("frame", context.Clock.FrameCount);
+            json.WriteNumber("timeScale", context.Clock.TimeScale);
+            json.WriteNumber("time", context.Clock.Time);
+            json.WriteNumber("qualityLevel", context.Quality.Level);
+            json.WriteNumber("volume", context.Audio.Volume);
+            json.WriteStartObject("run");
+            foreach (var (key, value) in runValues)
+                WriteValue(json, key, value);
+            json.WriteEndObject();
+            WriteObjects(json, context);
+            json.WriteStartObject("preferences");
+            foreach (var (key, value) in context.Preferences.Entries())
+                WriteValue(json, key, value);
+            json.WriteEndObject();
+            json.WriteStartArray("log");
+            foreach (var entry in recentLog)
+                json.WriteStringValue(entry.Format());
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteObjects(Utf8JsonWriter json, RunContext context)
+    {
+        json.WriteStartArray("objects");
+        foreach (var (obj, kept) in context.Scenes.ActiveScene.AllObjects().Select(o => (o, false))
+                     .Concat(context.Scenes.KeptScene.AllObjects().Select(o => (o, true))))
+        {
+            json.WriteStartObject();
+            json.WriteString("path", obj.Path);
+            json.WriteBoolean("active", obj.ActiveInHierarchy);
+            json.WriteBoolean("activeSelf", obj.ActiveSelf);
+            if (obj.Tag != "Untagged")
+                json.WriteString("tag", obj.Tag);
+            if (kept)
+                json.WriteBoolean("kept", true);
+            json.WriteStartArray("components");
+            foreach (var component in obj.Components)
+                WriteComponent(json, component);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WriteComponent(Utf8JsonWriter json, Component component)
+    {
+        json.WriteStartObject();
+        json.WriteString("type", component.GetType().Name);
+        json.WriteBoolean("enabled", component.Enabled);
+        foreach (var property in SimpleProperties.GetOrAdd(component.GetType(), FindSimpleProperties))
+        {
+            object? value;
+            try
+            {
+                value = property.GetValue(component);
+            }
+            catch (TargetInvocationException)
+            {
+                continue;
+            }
+            WriteValue(json, property.Name, value);
+        }
+        json.WriteEndObject();
+    }
+
+    private static PropertyInfo[] FindSimpleProperties(Type type) => type
+        .GetProperties(BindingFlags.Instance | BindingFlags.Public)
+        .Where(p => p.CanRead && p.GetIndexParameters().Length == 0 && p.Name is not nameof(Component.Enabled)
+                    && p.DeclaringType != typeof(Component) && IsSimple(p.PropertyType))
+        .OrderBy(p => p.Name, StringComparer.Ordinal)
+        .ToArray();
+
+    private static bool IsSimple(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, string name, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNull(name); break;
+            case bool flag: json.WriteBoolean(name, flag); break;
+            case string text: json.WriteString(name, text); break;
+            case Enum named: json.WriteString(name, named.ToString()); break;
+            case int number: json.WriteNumber(name, number); break;
+            case long number: json.WriteNumber(name, number); break;
+            case float number when float.IsFinite(number): json.WriteNumber(name, Math.Round(number, 5)); break;
+            case double number when double.IsFinite(number): json.WriteNumber(name, Math.Round(number, 6)); break;
+            case IConvertible number when value.GetType().IsPrimitive && value is not (float or double):
+                json.WriteNumber(name, number.ToDouble(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            default: json.WriteString(name, value.ToString()); break;
+        }
+    }
+}
