@@ -1,0 +1,84 @@
+using Lifeline.Desktop.Scripting;
+using Lifeline.Game;
+using Lifeline.Platform.Diagnostics;
+using Lifeline.Testing;
+
+namespace Lifeline.Desktop.Tests.Scripting;
+
+public class ScriptRunnerTests
+{
+    private static (ScriptRunner Runner, TestHost Host) Start(string script, string firstScene = "VQ_Splash")
+    {
+        var host = new TestHost();
+        LifelineGame.Start(host.Context, firstScene);
+        var commands = ScriptParser.Parse(script, out var errors);
+        Assert.Empty(errors);
+        var runner = new ScriptRunner("test.script", commands, host.Context, new GameScriptHost(host.Context, new MemoryLogSink()));
+        return (runner, host);
+    }
+
+    private static void Run(ScriptRunner runner, TestHost host, int maxFrames = 2_000)
+    {
+        for (var i = 0; i < maxFrames && runner.BeforeFrame() == ScriptStatus.Running; i++)
+            host.Step();
+    }
+
+    [Fact]
+    public void Script_WaitsForTheMainMenu_ThenItsExpectationsHold()
+    {
+        var (runner, host) = Start("wait-scene VQ_MainMenu 10\nexpect active Canvas/Title\nexpect text Canvas/Title \"Main Menu\"\npref int coins 40\nexpect pref coins 40");
+        using var _ = host;
+
+        Run(runner, host);
+
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.Equal("VQ_MainMenu", host.Scene.Name);
+    }
+
+    [Fact]
+    public void Wait_CountsUnscaledTime_SoAPausedGameDoesNotStallTheScript()
+    {
+        var (runner, host) = Start("timescale 0\nwait 1\nlog done", "VQ_MainMenu");
+        using var _ = host;
+
+        Run(runner, host, maxFrames: 90);
+
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.InRange(host.Clock.UnscaledTime, 0.99, 1.05);
+        Assert.Equal(0, host.Clock.Time);
+    }
+
+    [Theory]
+    [InlineData("expect active Canvas/Nothing", "test.script:1: expect active Canvas/Nothing: no such object")]
+    [InlineData("frames 2\nexpect text Canvas/Title Other", "test.script:2: expect text Canvas/Title Other: the text is 'Main Menu'")]
+    [InlineData("wait-active Canvas/LoadingScreen 0.5", "test.script:1: wait-active Canvas/LoadingScreen 0.5: timed out")]
+    [InlineData("call Canvas/Title Label Missing", "test.script:1: call Canvas/Title Label Missing: Label has no public method Missing taking 0 argument(s) like these")]
+    [InlineData("load Nowhere", "test.script:1: load Nowhere: 'Nowhere' is not a scene")]
+    public void FailedCommand_StopsTheScript_WithFileLineAndReason(string script, string failure)
+    {
+        var (runner, host) = Start(script, "VQ_MainMenu");
+        using var _ = host;
+        host.Step();
+
+        Run(runner, host);
+
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.Equal(failure, runner.Failure);
+    }
+
+    [Fact]
+    public void Call_InvokesAPublicMethod_WithConvertedArguments()
+    {
+        var (runner, host) = Start("call Canvas/LoadingScreen LoadScene ContinueLoadScene\ncall Graphics VQ_GraphicSetting updateGraphics 0", "VQ_MainMenu");
+        using var _ = host;
+        host.Step();
+        var graphics = host.Scene.CreateObject("Graphics").AddComponent<Lifeline.Game.Core.VQ_GraphicSetting>();
+
+        Run(runner, host);
+
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.Equal("Low", host.Context.Preferences.GetString("QualityLevel"));
+        Assert.Equal(1, host.Context.Quality.Level);
+        Assert.True(graphics.IsAlive);
+    }
+}
