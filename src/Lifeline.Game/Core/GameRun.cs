@@ -34,4 +34,7 @@ public sealed class GameRun
     public IAdManager? AdManager { get; set; }
 
     public IReviewRequester? ReviewRequester { get; set; }
+
+    /// <summary>The level controller of the loaded gameplay scene; callers check it is still alive.</summary>
+    public Level.VQ_GameController? GameController { get; set; }
 }
