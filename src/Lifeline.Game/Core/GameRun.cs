@@ -37,4 +37,10 @@ public sealed class GameRun
 
     /// <summary>The level controller of the loaded gameplay scene; callers check it is still alive.</summary>
     public Level.VQ_GameController? GameController { get; set; }
+
+    /// <summary>The open vehicle selection screen, if any; callers check it is still alive.</summary>
+    public Menus.VQ_PlayerSelection? PlayerSelection { get; set; }
+
+    /// <summary>The open level and mode selection screen, if any.</summary>
+    public Menus.VQ_LevelSelection? LevelSelection { get; set; }
 }

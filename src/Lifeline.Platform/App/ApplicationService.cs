@@ -18,7 +18,8 @@ public sealed class ApplicationService
     /// <summary>The game's version, from the entry assembly ("0.1.0").</summary>
     public string Version { get; } = ReadVersion();
 
-    public string Platform => OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : DesktopPlatform;
+    /// <summary>The running platform's name; a test may pose as another platform.</summary>
+    public string Platform { get; set; } = OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : DesktopPlatform;
 
     public string OperatingSystemDescription => RuntimeInformation.OSDescription;
 

@@ -35,6 +35,7 @@ public sealed class RunContext : IDisposable
         Audio = new AudioSystem();
         Quality = new QualitySettings();
         Application = new ApplicationService();
+        Links = new UrlOpener(Log);
         Runtime = new Runtime(this);
         Scenes = new SceneManager(this);
         Random = new Random(options.Seed);
@@ -76,6 +77,9 @@ public sealed class RunContext : IDisposable
     public QualitySettings Quality { get; }
 
     public ApplicationService Application { get; }
+
+    /// <summary>Opens web and store addresses for the game.</summary>
+    public UrlOpener Links { get; }
 
     /// <summary>The run's seeded random source; main thread only.</summary>
     public Random Random { get; }
