@@ -58,9 +58,9 @@ public abstract class Collider : Component
     /// <summary>The body the shape sits on, static or the rigidbody's.</summary>
     internal RigidBody? Body => OwnBody ?? AttachedRigidbody?.Body;
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(Context).AddCollider(this);
+    protected override void OnEnabled() => PhysicsWorld.For(Context).AddCollider(this);
 
-    protected internal override void OnDisabled() => World?.RemoveCollider(this);
+    protected override void OnDisabled() => World?.RemoveCollider(this);
 
     /// <summary>Builds the engine shape, scaled by the object's world scale.</summary>
     internal ColliderShape CreateShape(Vector3 scale)

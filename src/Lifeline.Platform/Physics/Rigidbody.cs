@@ -143,9 +143,9 @@ public sealed class Rigidbody : Component
         }
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(Context).AddRigidbody(this);
+    protected override void OnEnabled() => PhysicsWorld.For(Context).AddRigidbody(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (Body is { } body)
         {

@@ -11,7 +11,7 @@ public class TriggerTests
     {
         public List<TriggerContact> Entered { get; } = new();
 
-        protected internal override void OnTriggerEnter(TriggerContact other) => Entered.Add(other);
+        protected override void OnTriggerEnter(TriggerContact other) => Entered.Add(other);
     }
 
     private static readonly Vector3 Outside = new(-6f, 0f, 0f);
