@@ -133,7 +133,8 @@ public abstract class Component
     /// <summary>The object became active in the hierarchy (or the component was added to an active one).</summary>
     internal void Activate()
     {
-        if (IsDestroyed)
+        // An earlier component's created moment may already have deactivated or destroyed the object.
+        if (!IsAlive || !Object.ActiveInHierarchy)
             return;
         var runtime = Context.Runtime;
         if (!Created)
@@ -141,8 +142,8 @@ public abstract class Component
             Created = true;
             runtime.Register(this);
             runtime.RunMoment(this, Moment.Created);
-            // Created may have deactivated the object or destroyed the component.
-            if (IsDestroyed || !Object.ActiveInHierarchy)
+            // Created may have deactivated or destroyed the object, or destroyed the component.
+            if (!IsAlive || !Object.ActiveInHierarchy)
                 return;
         }
         RefreshEnabled();
