@@ -60,7 +60,8 @@ public class RuntimeFrameOrderTests
         var keeper = host.CreateObject("keeper");
         keeper.KeepAcrossLoads();
         var recorder = MomentRecorder.On(keeper, journal, "c");
-        recorder.WhenUpdate = c => c.Destroy();
+        var doomed = MomentRecorder.On(keeper, journal, "d");
+        recorder.WhenUpdate = _ => doomed.Destroy();
         recorder.StartRoutine(RoutineBody(journal));
         recorder.Invoke(() => journal.Add("delayed"), 0f);
         scenes.LoadScene("Next");
@@ -70,8 +71,8 @@ public class RuntimeFrameOrderTests
         host.Step();
 
         Assert.Equal(
-            ["input", "load", "pointer", "c.started", "physics.step", "physics.events", "c.update",
-             "routine", "delayed", "async.slice", "render", "c.disabled", "c.destroyed"],
+            ["input", "load", "pointer", "c.started", "d.started", "physics.step", "physics.events", "c.update",
+             "routine", "delayed", "c.after", "async.slice", "render", "d.disabled", "d.destroyed"],
             journal);
     }
 
