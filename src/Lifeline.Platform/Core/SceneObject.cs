@@ -107,14 +107,23 @@ public sealed class SceneObject
         RefreshHierarchy();
     }
 
-    /// <summary>Keeps this object, with its components, routines and delayed calls, across scene loads.</summary>
+    /// <summary>
+    /// Keeps this object, with its components, routines and delayed calls, across scene loads. A child
+    /// becomes a root of the kept scene and keeps its world position and rotation.
+    /// </summary>
     public void KeepAcrossLoads()
     {
         var kept = Context.Scenes.KeptScene;
         if (Scene == kept && Parent is null)
             return;
+        var world = Transform.Position;
+        var worldRotation = Transform.Rotation;
         Detach();
         kept.AddRoot(this);
+        // The cached world matrix still holds the old parent's part.
+        Transform.ForceDirty();
+        Transform.Position = world;
+        Transform.Rotation = worldRotation;
         RefreshHierarchy();
     }
 
