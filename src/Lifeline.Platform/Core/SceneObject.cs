@@ -62,6 +62,9 @@ public sealed class SceneObject
         var child = new SceneObject(Scene, name);
         child.Parent = this;
         _children.Add(child);
+        // Under a destroyed parent the child goes down with it at the end of the frame.
+        if (!IsAlive)
+            child.IsAlive = false;
         child.RefreshHierarchy();
         return child;
     }

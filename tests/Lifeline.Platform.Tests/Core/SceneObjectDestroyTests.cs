@@ -147,4 +147,20 @@ public class SceneObjectDestroyTests
 
         Assert.Equal(["a.disabled", "a.destroyed"], journal);
     }
+
+    [Fact]
+    public void ChildCreatedUnderADestroyedObject_IsDeadAtOnce_AndGetsNoMoments()
+    {
+        using var host = new TestHost();
+        var journal = new List<string>();
+        var parent = host.CreateObject("parent");
+        parent.Destroy();
+
+        var child = host.CreateObject("late", parent);
+        MomentRecorder.On(child, journal, "late");
+        host.Step();
+
+        Assert.False(child.IsAlive);
+        Assert.Empty(journal);
+    }
 }
