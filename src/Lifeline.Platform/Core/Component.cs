@@ -150,7 +150,8 @@ public abstract class Component
     /// <summary>The object became active in the hierarchy (or the component was added to an active one).</summary>
     internal void Activate()
     {
-        if (IsDestroyed)
+        // An earlier component's created moment may already have deactivated or destroyed the object.
+        if (!IsAlive || !Object.ActiveInHierarchy)
             return;
         var runtime = Context.Runtime;
         if (!Created)
@@ -158,8 +159,8 @@ public abstract class Component
             Created = true;
             runtime.Register(this);
             runtime.RunMoment(this, Moment.Created);
-            // Created may have deactivated the object or destroyed the component.
-            if (IsDestroyed || !Object.ActiveInHierarchy)
+            // Created may have deactivated or destroyed the object, or destroyed the component.
+            if (!IsAlive || !Object.ActiveInHierarchy)
                 return;
         }
         RefreshEnabled();

@@ -51,7 +51,15 @@ public sealed class DelayedCallScheduler
         for (var i = 0; i < count; i++)
         {
             var call = _calls[i];
-            if (call.Cancelled || _clock.Time < call.DueAt)
+            if (call.Cancelled)
+                continue;
+            // A destroyed owner answers not alive at once; its calls end then, not at the teardown.
+            if (!call.Owner.IsAlive)
+            {
+                call.Cancelled = true;
+                continue;
+            }
+            if (_clock.Time < call.DueAt)
                 continue;
             if (call.Interval < 0f)
                 call.Cancelled = true;

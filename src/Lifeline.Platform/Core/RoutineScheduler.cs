@@ -5,6 +5,8 @@ namespace Lifeline.Platform.Core;
 /// <summary>
 /// Keeps the running routines and steps the due ones once per frame, in the order they were started.
 /// Routines started during the phase wait for the next frame; finished ones are dropped after it.
+/// A routine whose component is destroyed, or whose object is inactive in the hierarchy, ends
+/// instead of stepping.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -26,9 +28,13 @@ public sealed class RoutineScheduler
             routine.Stop();
             return routine;
         }
+        // Listed before the first step, so a first step that deactivates the object also ends it.
+        // Routines added during the routine phase sit past the phase's count, so removing one
+        // never shifts a routine the phase has still to visit.
+        _running.Add(routine);
         routine.Step(_clock);
-        if (!routine.IsDone)
-            _running.Add(routine);
+        if (routine.IsDone)
+            _running.RemoveAt(_running.LastIndexOf(routine));
         return routine;
     }
 
@@ -48,7 +54,17 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var routine = _running[i];
-            if (routine.IsDone || !routine.IsDue(_clock))
+            if (routine.IsDone)
+                continue;
+            // Destruction is torn down only at the end of the frame, and a routine's own first step
+            // may deactivate its object before it is listed here; neither may resume it.
+            var owner = routine.Owner;
+            if (!owner.IsAlive || !owner.Object.ActiveInHierarchy)
+            {
+                routine.Stop();
+                continue;
+            }
+            if (!routine.IsDue(_clock))
                 continue;
             runtime.StepRoutine(routine, _clock);
         }

@@ -23,6 +23,9 @@ public sealed class Runtime
     /// <summary>Physics steps run at most this many times a frame; the rest of a long frame is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 5;
 
+    /// <summary>Fraction of a step that rounding may leave missing when a step is still taken.</summary>
+    private const double PhysicsStepTolerance = 1e-4;
+
     private readonly RunContext _context;
     private readonly List<Component> _components = new();
     private readonly List<Component> _joining = new();
@@ -214,15 +217,20 @@ public sealed class Runtime
         if (Physics is null || clock.TimeScale <= 0f)
             return;
         var step = clock.FixedDeltaTime;
+        // Frame and step lengths are both rounded floats (1/20 s is a hair short of three 1/60 s
+        // steps), so a frame that holds a whole number of steps must not come up one short.
+        var due = step - step * PhysicsStepTolerance;
         _physicsAccumulator += clock.DeltaTime;
-        while (_physicsAccumulator >= step && LastPhysicsSteps < MaxPhysicsStepsPerFrame)
+        while (_physicsAccumulator >= due && LastPhysicsSteps < MaxPhysicsStepsPerFrame)
         {
             _physicsAccumulator -= step;
             Physics.Step(step);
             LastPhysicsSteps++;
             Physics.DispatchEvents();
         }
-        if (_physicsAccumulator >= step)
+        if (_physicsAccumulator < 0)
+            _physicsAccumulator = 0;
+        if (_physicsAccumulator >= due)
         {
             if (!_reportedDroppedPhysics)
                 _context.Log.Warning($"Frame too long for physics: dropped {_physicsAccumulator:0.###} s of simulation (at most {MaxPhysicsStepsPerFrame} steps a frame).");

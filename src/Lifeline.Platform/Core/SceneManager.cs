@@ -39,7 +39,14 @@ public sealed class SceneManager
         _builders[name] = builder;
     }
 
+    /// <summary>Registers a builder that makes the whole scene in one go.</summary>
     public void Register(string name, Action<Scene> build) => Register(name, new DelegateSceneBuilder(build));
+
+    /// <summary>
+    /// Registers a builder that yields its progress between slices of work. Without this overload a
+    /// lambda returning the slices would bind to the one-go form and its slices would never run.
+    /// </summary>
+    public void Register(string name, Func<Scene, IEnumerable<float>> build) => Register(name, new SlicedSceneBuilder(build));
 
     public bool IsRegistered(string? name) => !string.IsNullOrEmpty(name) && _builders.ContainsKey(name);
 
@@ -184,6 +191,11 @@ public sealed class SceneManager
             ? "Scene load asked for an empty scene name; nothing was loaded."
             : $"Scene load asked for '{name}', which is not a scene of this game; nothing was loaded.");
         return false;
+    }
+
+    private sealed class SlicedSceneBuilder(Func<Scene, IEnumerable<float>> build) : ISceneBuilder
+    {
+        public IEnumerable<float> Build(Scene scene) => build(scene);
     }
 
     private sealed class DelegateSceneBuilder(Action<Scene> build) : ISceneBuilder

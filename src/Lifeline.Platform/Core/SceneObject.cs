@@ -62,6 +62,9 @@ public sealed class SceneObject
         var child = new SceneObject(Scene, name);
         child.Parent = this;
         _children.Add(child);
+        // Under a destroyed parent the child goes down with it at the end of the frame.
+        if (!IsAlive)
+            child.IsAlive = false;
         child.RefreshHierarchy();
         return child;
     }
@@ -107,14 +110,23 @@ public sealed class SceneObject
         RefreshHierarchy();
     }
 
-    /// <summary>Keeps this object, with its components, routines and delayed calls, across scene loads.</summary>
+    /// <summary>
+    /// Keeps this object, with its components, routines and delayed calls, across scene loads. A child
+    /// becomes a root of the kept scene and keeps its world position and rotation.
+    /// </summary>
     public void KeepAcrossLoads()
     {
         var kept = Context.Scenes.KeptScene;
         if (Scene == kept && Parent is null)
             return;
+        var world = Transform.Position;
+        var worldRotation = Transform.Rotation;
         Detach();
         kept.AddRoot(this);
+        // The cached world matrix still holds the old parent's part.
+        Transform.ForceDirty();
+        Transform.Position = world;
+        Transform.Rotation = worldRotation;
         RefreshHierarchy();
     }
 

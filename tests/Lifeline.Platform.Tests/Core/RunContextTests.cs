@@ -1,0 +1,83 @@
+using Lifeline.Platform.Core;
+using Lifeline.Testing;
+
+namespace Lifeline.Platform.Tests.Core;
+
+public class RunContextTests
+{
+    private sealed class GameState
+    {
+        public string SceneName { get; set; } = "";
+    }
+
+    [Fact]
+    public void TwoContexts_AreSeparateGames()
+    {
+        using var first = new TestHost();
+        using var second = new TestHost();
+        first.Context.State<GameState>().SceneName = "Level";
+        first.CreateObject("player").Tag = "Player";
+        first.Clock.TimeScale = 0f;
+        first.Context.Preferences.SetInt("coins", 10);
+
+        first.Step(5);
+        second.Step(2);
+
+        Assert.Equal(5, first.Clock.FrameCount);
+        Assert.Equal(2, second.Clock.FrameCount);
+        Assert.Equal(1f, second.Clock.TimeScale);
+        Assert.Equal("", second.Context.State<GameState>().SceneName);
+        Assert.Same(first.Context.State<GameState>(), first.Context.State<GameState>());
+        Assert.Null(second.Context.Scenes.FindWithTag("Player"));
+        Assert.Equal(0, second.Context.Preferences.GetInt("coins", 0));
+    }
+
+    [Fact]
+    public void Current_IsTheContextWhoseFrameIsRunning()
+    {
+        using var first = new TestHost();
+        using var second = new TestHost();
+        RunContext? seen = null;
+        MomentRecorder.On(first.CreateObject("probe"), new List<string>(), "probe").WhenUpdate = _ => seen = RunContext.Current;
+
+        first.Step();
+
+        Assert.Same(first.Context, seen);
+        Assert.Same(first.Context, RunContext.Current);
+        second.Step();
+        Assert.Same(second.Context, RunContext.Current);
+    }
+
+    [Fact]
+    public void ContextsOnParallelThreads_EachSeeTheirOwnCurrent()
+    {
+        var mismatches = 0;
+
+        void RunGame()
+        {
+            using var host = new TestHost();
+            MomentRecorder.On(host.CreateObject("probe"), new List<string>(), "probe").WhenUpdate = c =>
+            {
+                if (!ReferenceEquals(RunContext.Current, c.Context))
+                    Interlocked.Increment(ref mismatches);
+            };
+            host.Step(200);
+        }
+
+        Parallel.For(0, 4, _ => RunGame());
+
+        Assert.Equal(0, mismatches);
+    }
+
+    [Fact]
+    public void Dispose_LeavesNoCurrentContextBehind()
+    {
+        var host = new TestHost();
+        host.Step();
+
+        host.Dispose();
+
+        Assert.Null(RunContext.CurrentOrNull);
+        Assert.True(host.Context.IsDisposed);
+    }
+}
