@@ -1,0 +1,61 @@
+using Lifeline.Game.Content;
+using Lifeline.Platform.Diagnostics;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Content;
+
+public class ContentTests
+{
+    [Fact]
+    public void ShippedRoster_HasSixVehicles_FirstOwned_AndEveryUnlockMethod()
+    {
+        var roster = VehicleRoster.Parse(ContentReader.Parse(VehicleRoster.FileName, ContentReader.BuiltIn(VehicleRoster.FileName)));
+
+        Assert.Equal(6, roster.Vehicles.Count);
+        Assert.Equal(VehicleUnlock.Owned, roster.Vehicles[0].Unlock);
+        Assert.Equal([VehicleUnlock.Owned, VehicleUnlock.Coins, VehicleUnlock.Gems, VehicleUnlock.Video], roster.Vehicles.Select(v => v.Unlock).Distinct().Order());
+    }
+
+    [Fact]
+    public void ShippedLevels_AreTen_TimedExactlyOnTheRainyOnes()
+    {
+        var catalog = LevelCatalog.Parse(ContentReader.Parse(LevelCatalog.FileName, ContentReader.BuiltIn(LevelCatalog.FileName)));
+
+        Assert.Equal(10, catalog.PlayableLevels);
+        Assert.Equal([2, 3, 6, 7], catalog.Levels.Select((l, i) => (l, i)).Where(x => x.l.IsTimed).Select(x => x.i));
+    }
+
+    [Theory]
+    [InlineData("{ \"vehicles\": [ ", "vehicles.json: line 1: is not valid JSON")]
+    [InlineData("{ \"cars\": [] }", "vehicles.json: vehicles: is missing")]
+    [InlineData("{ \"vehicles\": [ {V0}, {V1 \"speed\": 140,} ] }", "vehicles.json: vehicles[1].speed: must be from 0 to 100, not 140")]
+    [InlineData("{ \"vehicles\": [ {V0}, {V1 \"unlock\": \"lottery\",} ] }", "vehicles.json: vehicles[1].unlock: must be one of owned, coins, gems, video, not \"lottery\"")]
+    [InlineData("{ \"vehicles\": [ {V0}, {V1 \"color\": \"red\",} ] }", "vehicles.json: vehicles[1].color: must be a colour like \"#D62828\", not \"red\"")]
+    [InlineData("{ \"vehicles\": [ {V0}, {V0} ] }", "vehicles.json: vehicles[1].id: 0 is used by an earlier vehicle")]
+    public void BadRoster_IsAClearErrorNamingTheFileAndField(string json, string message)
+    {
+        const string v0 = "\"id\": 0, \"name\": \"A\", \"model\": \"van\", \"color\": \"#FFFFFF\", \"stripe\": \"#FF0000\", \"speed\": 50, \"handling\": 50, \"acceleration\": 50, \"unlock\": \"owned\", \"price\": 0";
+        json = json.Replace("{V0}", "{" + v0 + "}")
+            .Replace("{V1 ", "{" + v0.Replace("\"id\": 0", "\"id\": 1").Replace("\"owned\"", "\"coins\"") + ", ")
+            .Replace(",}", "}");
+        // A later duplicate key wins in our reader, so overridden fields come after the defaults.
+        var error = Assert.Throws<ContentError>(() => VehicleRoster.Parse(ContentReader.Parse(VehicleRoster.FileName, json)));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void BadFileOnDisk_FallsBackToTheBuiltInCopy_AndSaysSo()
+    {
+        var folder = TestHost.NewTempDirectory();
+        File.WriteAllText(Path.Combine(folder, LevelCatalog.FileName), "{ \"levels\": [] }");
+        var log = new Log(() => 0);
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var catalog = LevelCatalog.Load(log, folder);
+
+        Assert.Equal(10, catalog.Levels.Count);
+        Assert.Equal(["Content file levels.json: levels: must hold at least 1 entries; using the copy built into the game."], sink.Messages);
+    }
+}
