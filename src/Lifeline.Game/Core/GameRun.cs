@@ -41,6 +41,12 @@ public sealed class GameRun
     /// <summary>The open vehicle selection screen, if any; callers check it is still alive.</summary>
     public Menus.VQ_PlayerSelection? PlayerSelection { get; set; }
 
+    /// <summary>The vehicle fit-out enabled last.</summary>
+    public Garage.PlayerCustomization? Customization { get; set; }
+
+    /// <summary>The decal value the decal manager read at its start; 10 before any has started.</summary>
+    public int SelectedDecal { get; set; } = 10;
+
     /// <summary>The open level and mode selection screen, if any.</summary>
     public Menus.VQ_LevelSelection? LevelSelection { get; set; }
 }

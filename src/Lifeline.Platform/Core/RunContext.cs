@@ -32,6 +32,7 @@ public sealed class RunContext : IDisposable
         Log = new Log(() => Clock.FrameCount);
         options.ConfigureLog?.Invoke(Log);
         Input = new InputState();
+        Touch = new TouchInputKit(Input);
         Audio = new AudioSystem();
         Quality = new QualitySettings();
         Application = new ApplicationService();
@@ -71,6 +72,9 @@ public sealed class RunContext : IDisposable
     public IPreferences Preferences { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The mouse seen as a touch screen, for the orbit camera.</summary>
+    public TouchInputKit Touch { get; }
 
     public AudioSystem Audio { get; }
 

@@ -72,6 +72,7 @@ public sealed class Runtime
 
         Phase = FramePhase.Input;
         _context.Input.BeginFrame();
+        _context.Touch.Update();
 
         Phase = FramePhase.SceneLoad;
         _context.Scenes.RunPendingLoad();

@@ -1,0 +1,107 @@
+using System.Diagnostics.CodeAnalysis;
+using Lifeline.Game.Core;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.Garage;
+
+/// <summary>
+/// A vehicle's fit-out: each time the vehicle is enabled it shows the saved tyre set, spoiler and
+/// decal and hides the others; the garage previews and buys parts through it. It stores choices and
+/// ownership flags but never touches the coin balance: the garage checks and takes the price.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; saved keys and the garage depend on them.")]
+public sealed class PlayerCustomization : Component
+{
+    /// <summary>The fit-out enabled last; kept after it is disabled until another one is enabled.</summary>
+    public static PlayerCustomization? instance => GameRun.Current.Customization;
+
+    /// <summary>The vehicle's id in every fit-out key.</summary>
+    public int playerID { get; set; }
+
+    /// <summary>The vehicle's factory paint colour.</summary>
+    public Color defaultColor { get; set; } = Color.White;
+
+    public List<TyresModel> tyres { get; set; } = [];
+
+    public List<SceneObject?> spoilers { get; set; } = [];
+
+    public List<SceneObject?> decals { get; set; } = [];
+
+    public int activeTyresID { get; set; }
+
+    public int activeSpoilerID { get; set; }
+
+    public int activeDecalsID { get; set; }
+
+    private Platform.Preferences.IPreferences Preferences => VQ_SaveData.instance.Preferences;
+
+    public void checkTyres() => ShowTyres(Preferences.GetInt(PrefKeys.PlayerTyres(playerID)));
+
+    public void checkSpoilers() => ShowSaved(spoilers, PrefKeys.PlayerSpoilers(playerID));
+
+    public void checkDecals() => ShowSaved(decals, PrefKeys.PlayerDecals(playerID));
+
+    public void updateTyres() => ShowTyres(activeTyresID);
+
+    public void updateSpoilers() => ShowOnly(spoilers, activeSpoilerID);
+
+    public void updateDecals() => ShowOnly(decals, activeDecalsID);
+
+    public void buyTyres()
+    {
+        updateTyres();
+        Preferences.SetInt(PrefKeys.PlayerTyres(playerID), activeTyresID);
+        Preferences.SetInt(PrefKeys.TyrePurchased(playerID, activeTyresID), PrefKeys.Owned);
+    }
+
+    public void buySpoilers()
+    {
+        updateSpoilers();
+        Preferences.SetInt(PrefKeys.PlayerSpoilers(playerID), activeSpoilerID);
+        Preferences.SetInt(PrefKeys.SpoilerPurchased(playerID, activeSpoilerID), PrefKeys.Owned);
+    }
+
+    public void buyDecals()
+    {
+        updateDecals();
+        Preferences.SetInt(PrefKeys.PlayerDecals(playerID), activeDecalsID);
+        Preferences.SetInt(PrefKeys.DecalsPurchased(playerID, activeDecalsID), PrefKeys.Owned);
+    }
+
+    protected override void OnEnabled()
+    {
+        GameRun.Current.Customization = this;
+        checkTyres();
+        checkSpoilers();
+        checkDecals();
+    }
+
+    /// <summary>Shows tyre set <paramref name="set"/> in every wheel group; a set a group lacks shows nothing there.</summary>
+    private void ShowTyres(int set)
+    {
+        foreach (var group in tyres)
+            foreach (var model in group.Models)
+                model?.SetActive(false);
+        foreach (var group in tyres)
+            if (set >= 0 && set < group.Models.Count)
+                group.Models[set]?.SetActive(true);
+    }
+
+    private void ShowSaved(List<SceneObject?> parts, string key)
+    {
+        if (Preferences.HasKey(key))
+            ShowOnly(parts, Preferences.GetInt(key));
+        else
+            ShowOnly(parts, -1);
+    }
+
+    /// <summary>Hides every part, then shows part <paramref name="index"/> when it is one of them.</summary>
+    private static void ShowOnly(List<SceneObject?> parts, int index)
+    {
+        foreach (var part in parts)
+            part?.SetActive(false);
+        if (index >= 0 && index < parts.Count)
+            parts[index]?.SetActive(true);
+    }
+}
