@@ -6,9 +6,6 @@ namespace Lifeline.Desktop;
 
 public static class Program
 {
-    /// <summary>Seconds one frame lasts in a headless run: the game's own clock, not the wall's.</summary>
-    private const double HeadlessFrameSeconds = 1.0 / 60.0;
-
     public static int Main(string[] args)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))
@@ -24,9 +21,9 @@ public static class Program
         }
         using var context = CreateContext(options);
         LifelineGame.Start(context, options.Scene);
-        RunHeadless(context, options.Frames);
+        var exitCode = new GameHost(context, options).Run();
         context.Log.Info("Lifeline closed.");
-        return 0;
+        return exitCode;
     }
 
     private static RunContext CreateContext(LaunchOptions options)
@@ -49,15 +46,5 @@ public static class Program
         context.Own(fileSink);
         context.Log.Info($"Lifeline {context.Application.Version} starting; data in {dataDirectory}");
         return context;
-    }
-
-    private static void RunHeadless(RunContext context, long? frames)
-    {
-        for (long frame = 0; frames is null || frame < frames; frame++)
-        {
-            context.Runtime.Step(HeadlessFrameSeconds);
-            if (context.Application.QuitRequested)
-                break;
-        }
     }
 }
