@@ -64,6 +64,8 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
+            // Shapes and text wait in Raylib's batch until it is flushed; the picture must include them.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             var saved = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
