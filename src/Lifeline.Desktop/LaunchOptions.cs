@@ -16,6 +16,10 @@ public sealed class LaunchOptions
           --scene NAME         start in the scene NAME instead of the splash
           --script FILE        run the commands in FILE (see docs/SCRIPTING.md), then quit
           --dump FILE          write the state dump as JSON to FILE at exit
+          --screenshot FILE    save a PNG of the last frame to FILE at exit
+          --size WxH           window size in pixels (default 1280x720)
+          --fullscreen         start in fullscreen (F11 toggles it)
+          --no-vsync           draw as fast as possible instead of with the display
           --help               show this text
         """;
 
@@ -37,6 +41,17 @@ public sealed class LaunchOptions
     public string? DumpFile { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Where to save a PNG of the last frame at exit; null saves none.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Fullscreen { get; private set; }
+
+    public bool VSync { get; private set; } = true;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -64,6 +79,10 @@ public sealed class LaunchOptions
                     case "--scene": options.Scene = Value(); break;
                     case "--script": options.Script = Value(); break;
                     case "--dump": options.DumpFile = Value(); break;
+                    case "--screenshot": options.ScreenshotPath = Value(); break;
+                    case "--size": (options.Width, options.Height) = ParseSize(flag, Value()); break;
+                    case "--fullscreen": options.Fullscreen = true; break;
+                    case "--no-vsync": options.VSync = false; break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{flag}'");
                 }
@@ -86,6 +105,17 @@ public sealed class LaunchOptions
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new FormatException($"{flag} needs a whole number, not '{text}'");
+
+    private static (int Width, int Height) ParseSize(string flag, string text)
+    {
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384)
+            return (width, height);
+        throw new FormatException($"{flag} needs WIDTHxHEIGHT in pixels (at least 160x120), such as 1280x720, not '{text}'");
+    }
 
     private static LogLevel ParseLevel(string text) => text switch
     {

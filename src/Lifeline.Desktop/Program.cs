@@ -7,9 +7,6 @@ namespace Lifeline.Desktop;
 
 public static class Program
 {
-    /// <summary>Seconds one frame lasts in a headless run: the game's own clock, not the wall's.</summary>
-    private const double HeadlessFrameSeconds = 1.0 / 60.0;
-
     public static int Main(string[] args)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))
@@ -38,7 +35,15 @@ public static class Program
             }
         }
         LifelineGame.Start(context, options.Scene);
-        RunHeadless(context, options.Frames, script);
+        var host = new GameHost(context, options);
+        scriptHost.Screenshot = host.RequestScreenshot;
+        if (script is not null)
+            host.BeforeFrame = _ =>
+            {
+                if (script.BeforeFrame() != ScriptStatus.Running)
+                    context.Application.Quit();
+            };
+        var exitCode = host.Run();
         if (options.DumpFile is { } dumpFile)
             File.WriteAllText(dumpFile, scriptHost.Dump());
         context.Log.Info("Lifeline closed.");
@@ -47,7 +52,7 @@ public static class Program
             Console.Error.WriteLine($"lifeline: script failed at {script.Failure}");
             return 1;
         }
-        return 0;
+        return exitCode;
     }
 
     private static RunContext CreateContext(LaunchOptions options, MemoryLogSink recentLog)
@@ -71,17 +76,5 @@ public static class Program
         context.Own(fileSink);
         context.Log.Info($"Lifeline {context.Application.Version} starting; data in {dataDirectory}");
         return context;
-    }
-
-    private static void RunHeadless(RunContext context, long? frames, ScriptRunner? script)
-    {
-        for (long frame = 0; frames is null || frame < frames; frame++)
-        {
-            if (script is not null && script.BeforeFrame() != ScriptStatus.Running)
-                break;
-            context.Runtime.Step(HeadlessFrameSeconds);
-            if (context.Application.QuitRequested)
-                break;
-        }
     }
 }

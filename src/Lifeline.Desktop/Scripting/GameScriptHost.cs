@@ -8,7 +8,7 @@ namespace Lifeline.Desktop.Scripting;
 /// <summary>The script's view of the running game: clicks, the state dump and screenshots.</summary>
 public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) : IScriptHost
 {
-    /// <summary>Takes a screenshot of the next drawn frame; null in a headless run.</summary>
+    /// <summary>Asks for a screenshot of the next drawn frame; returns why not, or null once asked.</summary>
     public Func<string, string?>? Screenshot { get; set; }
 
     public bool TakeScreenshot(string path, out string? problem)

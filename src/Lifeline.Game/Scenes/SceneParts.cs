@@ -1,4 +1,6 @@
+using System.Numerics;
 using Lifeline.Game.Core;
+using Lifeline.Game.Menus;
 using Lifeline.Platform.Audio;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -9,6 +11,11 @@ namespace Lifeline.Game.Scenes;
 /// <summary>Pieces that several scenes are built from.</summary>
 public static class SceneParts
 {
+    /// <summary>The game's red, used for the title, bars and buttons.</summary>
+    public static readonly Color Accent = new(0.89f, 0.16f, 0.2f);
+
+    private static readonly Color Panel = new(0.05f, 0.07f, 0.1f);
+
     /// <summary>The run's sound manager with its click source and the two music objects.</summary>
     public static VQ_SoundManager AddSoundManager(Scene scene)
     {
@@ -27,10 +34,24 @@ public static class SceneParts
         return root.AddComponent(manager);
     }
 
-    /// <summary>A text label as a child of <paramref name="parent"/>.</summary>
+    /// <summary>A UI root object with a canvas on it, at the root of the scene.</summary>
+    public static SceneObject AddCanvas(Scene scene, string name = "Canvas")
+    {
+        var canvas = scene.CreateObject(name);
+        canvas.AddComponent<Canvas>();
+        return canvas;
+    }
+
+    /// <summary>The object's rect transform, added when it has none (filling its parent).</summary>
+    public static RectTransform Rect(SceneObject obj) =>
+        obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>().Stretch();
+
+    /// <summary>A text label as a child of <paramref name="parent"/>, filling it until placed with <see cref="Rect"/>.</summary>
     public static Label AddLabel(SceneObject parent, string name, string text, float fontSize, Color color)
     {
-        var label = parent.CreateChild(name).AddComponent<Label>();
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>().Stretch();
+        var label = obj.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color;
@@ -40,29 +61,192 @@ public static class SceneParts
     /// <summary>
     /// The loading screen: a backdrop, the caption, the progress bar and a continue button. It starts
     /// hidden; a screen shows it and stores the target in <see cref="LoadScene.SceneName"/> in one call.
+    /// While shown it is modal: nothing under it can be clicked.
     /// </summary>
     public static LoadScene AddLoadingScreen(SceneObject canvas)
     {
         var screen = canvas.CreateChild("LoadingScreen");
         screen.SetActive(false);
-        screen.AddComponent<Image>().Color = new Color(0.05f, 0.07f, 0.1f);
-        var caption = AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White).Object;
+        screen.AddComponent<RectTransform>().Stretch();
+        var backdrop = screen.AddComponent<Image>();
+        backdrop.Color = Panel;
+        backdrop.BottomColor = new Color(0.1f, 0.05f, 0.07f);
+        screen.AddComponent<ModalOverlay>();
+
+        var caption = AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White);
+        caption.Bold = true;
+        Rect(caption.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), new Vector2(0f, -70f));
+
         var barBack = screen.CreateChild("LoadingBarBack");
-        barBack.AddComponent<Image>().Color = new Color(0.2f, 0.22f, 0.26f);
-        var bar = barBack.CreateChild("LoadingBar").AddComponent<Image>();
-        bar.Color = new Color(0.9f, 0.15f, 0.15f);
+        barBack.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 22f));
+        var back = barBack.AddComponent<Image>();
+        back.Color = new Color(0.2f, 0.22f, 0.27f);
+        back.CornerRadius = 11f;
+        var barObject = barBack.CreateChild("LoadingBar");
+        barObject.AddComponent<RectTransform>().Stretch(3f, 3f, 3f, 3f);
+        var bar = barObject.AddComponent<Image>();
+        bar.Color = Accent;
+        bar.CornerRadius = 8f;
         bar.FillAmount = 0f;
-        var continueButton = screen.CreateChild("ContinueButton");
-        continueButton.AddComponent<Image>().Color = new Color(0.9f, 0.15f, 0.15f);
-        AddLabel(continueButton, "Label", "Continue", 28f, Color.White);
+
+        var continueButton = AddButton(screen, "ContinueButton", "Continue", new Vector2(0.5f, 0.5f), new Vector2(260f, 64f), new Vector2(0f, 110f));
         var loader = screen.AddComponent(new LoadScene
         {
             loadingslider = bar,
-            Loadingtext = caption,
-            ContinueButton = continueButton,
+            Loadingtext = caption.Object,
+            ContinueButton = continueButton.Object,
         });
-        continueButton.AddComponent<Button>().OnClick.Add(loader.ContinueLoadScene);
+        continueButton.OnClick.Add(loader.ContinueLoadScene);
         return loader;
+    }
+
+    /// <summary>A rounded red button with a bold caption, its pivot at <paramref name="anchor"/> of the parent.</summary>
+    public static Button AddButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>().Place(anchor, size, offset, new Vector2(0.5f, 0.5f));
+        var image = obj.AddComponent<Image>();
+        image.Color = Accent;
+        image.CornerRadius = 14f;
+        var label = AddLabel(obj, "Label", caption, 28f, Color.White);
+        label.Bold = true;
+        return obj.AddComponent<Button>();
+    }
+
+    /// <summary>
+    /// A small city under a clear sky for the menus to sit on: a ground plane, streets, blocks of
+    /// buildings merged into one mesh, an emergency vehicle with flashing lights, the sun and a camera
+    /// that circles slowly.
+    /// </summary>
+    public static SceneObject AddCityBackdrop(Scene scene)
+    {
+        var root = scene.CreateObject("Backdrop");
+        var sun = root.CreateChild("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Color(1f, 0.95f, 0.86f);
+        sun.Intensity = 0.9f;
+        sun.Transform.LookAt(new Vector3(-0.55f, -1f, -0.3f));
+
+        var ground = root.CreateChild("Ground").AddComponent<MeshRenderer>();
+        ground.Mesh = MeshFactory.Plane(600f, 600f, "Ground");
+        ground.Material = new Material("Asphalt", new Color(0.3f, 0.32f, 0.33f));
+        ground.CastShadows = false;
+
+        var (blocks, pavements) = CityMeshes();
+        var city = root.CreateChild("City").AddComponent<MeshRenderer>();
+        city.Mesh = blocks;
+        city.Material = new Material("Buildings", Color.White);
+        var streets = root.CreateChild("Pavements").AddComponent<MeshRenderer>();
+        streets.Mesh = pavements;
+        streets.Material = new Material("Pavement", Color.White);
+        streets.CastShadows = false;
+
+        AddVehicle(root);
+
+        var cameraObject = root.CreateChild("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.ClearColor = new Color(0.62f, 0.76f, 0.9f);
+        camera.FarClip = 600f;
+        cameraObject.AddComponent(new CameraOrbit { Radius = 72f, Height = 40f, Focus = new Vector3(0f, 2f, 0f) });
+        return root;
+    }
+
+    private static void AddVehicle(SceneObject root)
+    {
+        var vehicle = root.CreateChild("Ambulance");
+        vehicle.Transform.LocalPosition = new Vector3(3f, 0f, -2f);
+        vehicle.Transform.LocalEulerAngles = new Vector3(0f, 20f, 0f);
+        var white = new Color(0.95f, 0.95f, 0.93f);
+        var box = MeshFactory.Box(Vector3.One);
+        var wheel = MeshFactory.Cylinder(0.45f, 0.35f, 14);
+        var tyre = new Color(0.1f, 0.1f, 0.11f);
+        var roll = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        var parts = new List<MeshPart>
+        {
+            new(box, Matrix4x4.CreateScale(2.3f, 2.2f, 3.4f) * Matrix4x4.CreateTranslation(0f, 1.55f, -0.6f), white),
+            new(box, Matrix4x4.CreateScale(2.2f, 1.4f, 1.7f) * Matrix4x4.CreateTranslation(0f, 1.15f, 1.9f), white),
+            new(box, Matrix4x4.CreateScale(2.32f, 0.35f, 3.42f) * Matrix4x4.CreateTranslation(0f, 1.3f, -0.6f), Accent),
+            new(box, Matrix4x4.CreateScale(2.0f, 0.5f, 0.1f) * Matrix4x4.CreateTranslation(0f, 1.5f, 2.76f), new Color(0.15f, 0.2f, 0.28f)),
+            new(box, Matrix4x4.CreateScale(0.6f, 0.18f, 0.3f) * Matrix4x4.CreateTranslation(-0.45f, 2.05f, 1.2f), new Color(1f, 0.25f, 0.25f)),
+            new(box, Matrix4x4.CreateScale(0.6f, 0.18f, 0.3f) * Matrix4x4.CreateTranslation(0.45f, 2.05f, 1.2f), new Color(0.3f, 0.45f, 1f)),
+        };
+        foreach (var (x, z) in new[] { (-1.05f, 1.8f), (1.05f, 1.8f), (-1.05f, -1.5f), (1.05f, -1.5f) })
+            parts.Add(new MeshPart(wheel, roll * Matrix4x4.CreateTranslation(x, 0.45f, z), tyre));
+        var body = vehicle.AddComponent<MeshRenderer>();
+        body.Mesh = MeshFactory.Merge(parts, "Ambulance");
+        body.Material = new Material("Ambulance", Color.White);
+
+        var red = SirenLight(vehicle, "SirenRed", new Vector3(-0.6f, 2.5f, 1.2f), new Color(1f, 0.15f, 0.1f));
+        var blue = SirenLight(vehicle, "SirenBlue", new Vector3(0.6f, 2.5f, 1.2f), new Color(0.2f, 0.35f, 1f));
+        vehicle.AddComponent(new SirenLights { First = red, Second = blue });
+    }
+
+    private static Light SirenLight(SceneObject vehicle, string name, Vector3 position, Color color)
+    {
+        var obj = vehicle.CreateChild(name);
+        obj.Transform.LocalPosition = position;
+        var light = obj.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = color;
+        light.Range = 14f;
+        light.RenderMode = LightRenderMode.Important;
+        return light;
+    }
+
+    /// <summary>Buildings and pavements on a grid of blocks, from a fixed seed so every run looks the same.</summary>
+    private static (Mesh Buildings, Mesh Pavements) CityMeshes()
+    {
+        var random = new Random(20_240_611);
+        var box = MeshFactory.Box(Vector3.One);
+        Color[] facades =
+        [
+            new(0.82f, 0.76f, 0.66f), new(0.7f, 0.72f, 0.76f), new(0.86f, 0.62f, 0.5f),
+            new(0.6f, 0.66f, 0.7f), new(0.9f, 0.86f, 0.78f), new(0.55f, 0.6f, 0.68f),
+        ];
+        var buildings = new List<MeshPart>();
+        var pavements = new List<MeshPart>();
+        const float block = 26f;
+        const float street = 12f;
+        var stripe = new Color(0.92f, 0.9f, 0.8f);
+        for (var bx = -4; bx <= 4; bx++)
+        {
+            for (var bz = -4; bz <= 4; bz++)
+            {
+                var centre = new Vector3(bx * (block + street), 0f, bz * (block + street));
+                pavements.Add(new MeshPart(box, Matrix4x4.CreateScale(block + 3f, 0.2f, block + 3f) * Matrix4x4.CreateTranslation(centre + new Vector3(0f, 0.1f, 0f)), new Color(0.62f, 0.62f, 0.6f)));
+                // Lane markings along the street east and north of each block.
+                for (var dash = -2; dash <= 2; dash++)
+                {
+                    var along = dash * 7.6f;
+                    pavements.Add(new MeshPart(box, Matrix4x4.CreateScale(0.35f, 0.04f, 3f) * Matrix4x4.CreateTranslation(centre + new Vector3((block + street) * 0.5f, 0.02f, along)), stripe));
+                    pavements.Add(new MeshPart(box, Matrix4x4.CreateScale(3f, 0.04f, 0.35f) * Matrix4x4.CreateTranslation(centre + new Vector3(along, 0.02f, (block + street) * 0.5f)), stripe));
+                }
+                if (bx == 0 && bz == 0)
+                {
+                    // The square in the middle stays open, with a patch of park.
+                    pavements.Add(new MeshPart(box, Matrix4x4.CreateScale(block - 4f, 0.3f, block - 4f) * Matrix4x4.CreateTranslation(centre + new Vector3(0f, 0.15f, 0f)), new Color(0.36f, 0.56f, 0.3f)));
+                    continue;
+                }
+                var distance = MathF.Max(Math.Abs(bx), Math.Abs(bz));
+                for (var lot = 0; lot < 4; lot++)
+                {
+                    var offset = new Vector3(lot % 2 == 0 ? -6.5f : 6.5f, 0f, lot < 2 ? -6.5f : 6.5f);
+                    var width = 9f + (float)random.NextDouble() * 3f;
+                    var depth = 9f + (float)random.NextDouble() * 3f;
+                    var height = 5f + (float)random.NextDouble() * (4f + distance * 6f);
+                    var colour = facades[random.Next(facades.Length)];
+                    var position = centre + offset;
+                    buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width, height, depth) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height * 0.5f, 0f)), colour));
+                    // A darker band of windows near the top and a plant room on the roof.
+                    buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width + 0.1f, 1.2f, depth + 0.1f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height - 1.6f, 0f)), new Color(colour.R * 0.55f, colour.G * 0.6f, colour.B * 0.7f)));
+                    if (height > 14f)
+                        buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width * 0.4f, 2f, depth * 0.4f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height + 1f, 0f)), new Color(0.5f, 0.52f, 0.55f)));
+                }
+            }
+        }
+        return (MeshFactory.Merge(buildings, "Buildings"), MeshFactory.Merge(pavements, "Pavements"));
     }
 
     private static SceneObject MusicObject(SceneObject parent, string name, AudioClip clip)

@@ -82,8 +82,12 @@ public sealed class Scene
         if (IsActive == active)
             return;
         IsActive = active;
-        for (var i = 0; i < _roots.Count; i++)
-            _roots[i].RefreshHierarchy();
+        // A created moment may move its root out of this scene (kept across loads); walk a copy so
+        // the roots after it are not skipped.
+        var roots = _roots.ToArray();
+        foreach (var root in roots)
+            if (root.Scene == this)
+                root.RefreshHierarchy();
     }
 
     /// <summary>Tears down every object at once, as when the scene is replaced.</summary>

@@ -33,6 +33,9 @@ public sealed class InputState
 
     public float ScrollDelta { get; private set; }
 
+    /// <summary>True once a device has reported a pointer position; headless runs have none.</summary>
+    public bool HasPointer => _hasMouse;
+
     public bool GetKey(Key key) => _held[(int)key];
 
     public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];

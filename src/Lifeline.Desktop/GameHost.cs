@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Lifeline.Desktop.Audio;
+using Lifeline.Desktop.Input;
+using Lifeline.Desktop.Rendering;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
+using Lifeline.Platform.Ui;
+
+namespace Lifeline.Desktop;
+
+/// <summary>
+/// Runs the game's frame loop, in a window or headless. Each frame: <see cref="BeforeFrame"/>, then
+/// one runtime step, until the frame limit, the window closes or the game asks to quit. Windowed
+/// frames last the real time the previous one took (at most <see cref="MaxFrameSeconds"/>);
+/// headless frames last exactly <see cref="HeadlessFrameSeconds"/>.
+/// </summary>
+public sealed class GameHost(RunContext context, LaunchOptions options)
+{
+    /// <summary>Seconds one frame lasts in a headless run: the game's own clock, not the wall's.</summary>
+    public const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>A stall longer than this (a dragged window, a breakpoint) counts as this long.</summary>
+    public const double MaxFrameSeconds = 0.1;
+
+    /// <summary>
+    /// Called once per frame just before the runtime steps, windowed and headless alike: the place for
+    /// a script driver to click, press keys or check state between frames.
+    /// </summary>
+    public Action<RunContext>? BeforeFrame { get; set; }
+
+    /// <summary>
+    /// Asks for a PNG of the next drawn frame; returns why not when there is no window to draw.
+    /// </summary>
+    public string? RequestScreenshot(string path)
+    {
+        if (_renderer is null)
+            return "there is no window to take a screenshot of in a headless run";
+        _renderer.RequestScreenshot(path);
+        return null;
+    }
+
+    private FrameRenderer? _renderer;
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs until done; the exit code for the process.</summary>
+    public int Run() => options.Headless ? RunHeadless() : RunWindowed();
+
+    private int RunHeadless()
+    {
+        if (options.ScreenshotPath is not null)
+            context.Log.Warning("--screenshot needs a window; a headless run draws nothing.");
+        while (!FrameLimitReached())
+        {
+            Step(HeadlessFrameSeconds);
+            if (context.Application.QuitRequested)
+                break;
+        }
+        return 0;
+    }
+
+    private int RunWindowed()
+    {
+        using var window = DesktopWindow.Open(options, context.Log);
+        if (window is null)
+            return 1;
+        var ui = UiSystem.Of(context);
+        using var renderer = new FrameRenderer(context);
+        _renderer = renderer;
+        using var audio = RaylibAudioBackend.TryOpen(context.Log);
+        context.Input.Backend = new RaylibInputBackend();
+        context.Audio.Backend = audio;
+        if (audio is not null)
+        {
+            audio.ListenerChanged(context.Audio.Volume, context.Audio.Paused);
+            foreach (var source in context.Audio.Playing)
+                audio.SetLooping(source, true);
+        }
+        context.Runtime.Renderer = renderer;
+        try
+        {
+            while (!FrameLimitReached() && !window.CloseRequested)
+            {
+                ui.ScreenSize = new Vector2(window.Width, window.Height);
+                var seconds = FramesRun == 0 ? HeadlessFrameSeconds : Math.Clamp(window.LastFrameSeconds, 0.0, MaxFrameSeconds);
+                renderer.Stats.Record((float)window.LastFrameSeconds);
+                Step(seconds);
+                audio?.Update();
+                HandleHotkeys(window, renderer);
+                if (context.Application.QuitRequested)
+                    break;
+            }
+            if (options.ScreenshotPath is { } path)
+            {
+                // Draw the final state once more, unchanged, to capture it before the window goes.
+                renderer.RequestScreenshot(path);
+                renderer.Run();
+            }
+        }
+        finally
+        {
+            _renderer = null;
+            context.Runtime.Renderer = null;
+            context.Audio.Backend = null;
+            context.Input.Backend = null;
+        }
+        return 0;
+    }
+
+    private void Step(double seconds)
+    {
+        BeforeFrame?.Invoke(context);
+        context.Runtime.Step(seconds);
+        FramesRun++;
+    }
+
+    private bool FrameLimitReached() => options.Frames is { } limit && FramesRun >= limit;
+
+    private void HandleHotkeys(DesktopWindow window, FrameRenderer renderer)
+    {
+        var input = context.Input;
+        if (input.GetKeyDown(Key.F11))
+            window.ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3))
+            renderer.Stats.Visible = !renderer.Stats.Visible;
+        if (input.GetKeyDown(Key.F12))
+        {
+            var name = "lifeline-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            renderer.RequestScreenshot(Path.Combine(context.DataDirectory, "screenshots", name));
+        }
+    }
+}

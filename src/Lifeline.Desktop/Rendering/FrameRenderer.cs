@@ -1,0 +1,82 @@
+using Lifeline.Desktop.Diagnostics;
+using Lifeline.Desktop.Ui;
+using Lifeline.Platform.Core;
+using Raylib_cs;
+
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>
+/// The render step of the frame: the world from every camera, the UI on top, the diagnostics overlay,
+/// and a screenshot when one was asked for. Installed as the runtime's renderer by the window host.
+/// </summary>
+internal sealed class FrameRenderer : IFrameStage, IDisposable
+{
+    private readonly RunContext _context;
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly WorldRenderer _world;
+    private readonly UiRenderer _ui;
+    private string? _screenshotPath;
+
+    public FrameRenderer(RunContext context)
+    {
+        _context = context;
+        _meshes = new MeshCache(context.Log);
+        _textures = new TextureCache();
+        _world = new WorldRenderer(context, _meshes, _textures);
+        _ui = new UiRenderer(context, _textures);
+    }
+
+    public FrameStatsOverlay Stats { get; } = new();
+
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public void Run()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        _world.Render(width, height);
+        _ui.Draw();
+        Stats.Draw(_ui, _world.DrawCalls);
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            Save(path);
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _world.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+
+    private void Save(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            // Shapes and text wait in Raylib's batch until it is flushed; the picture must include them.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (saved)
+                _context.Log.Info($"Screenshot saved: {path}");
+            else
+                _context.Log.Error($"Could not save the screenshot to {path}.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            _context.Log.Error($"Could not save the screenshot to {path}: {error.Message}");
+        }
+    }
+}

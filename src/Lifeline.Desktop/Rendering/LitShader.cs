@@ -1,0 +1,84 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>One of the renderer's programs with the uniform locations it sets, looked up once.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private LitShader(Shader shader)
+    {
+        Shader = shader;
+        ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        SunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
+        AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
+        PointCount = Raylib.GetShaderLocation(shader, "pointCount");
+        PointPositions = Raylib.GetShaderLocation(shader, "pointPositions");
+        PointColors = Raylib.GetShaderLocation(shader, "pointColors");
+        PointRanges = Raylib.GetShaderLocation(shader, "pointRanges");
+        LightMask = Raylib.GetShaderLocation(shader, "lightMask");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>A material on this program; the renderer sets its colour and texture per draw.</summary>
+    public Material Material;
+
+    public int ViewPos { get; }
+    public int FogColor { get; }
+    public int FogRange { get; }
+    public int SunDirection { get; }
+    public int SunColor { get; }
+    public int AmbientSky { get; }
+    public int AmbientGround { get; }
+    public int PointCount { get; }
+    public int PointPositions { get; }
+    public int PointColors { get; }
+    public int PointRanges { get; }
+    public int LightMask { get; }
+
+    public static LitShader Load(string vertex, string fragment) => new(Raylib.LoadShaderFromMemory(vertex, fragment));
+
+    public void Set(int location, Vector3 value)
+    {
+        if (location >= 0)
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(int location, Vector2 value)
+    {
+        if (location >= 0)
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+    }
+
+    public void Set(int location, int value)
+    {
+        if (location >= 0)
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+    }
+
+    public void SetArray(int location, Span<Vector3> values)
+    {
+        if (location >= 0 && values.Length > 0)
+            Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Vec3, values.Length);
+    }
+
+    public void SetArray(int location, Span<float> values)
+    {
+        if (location >= 0 && values.Length > 0)
+            Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Float, values.Length);
+    }
+
+    public void Dispose()
+    {
+        // The material's shader is ours to unload; unloading the default material would free the
+        // shared default texture, so only the program goes.
+        Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,373 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
+using Camera = Lifeline.Platform.Rendering.Camera;
+using PlatformColor = Lifeline.Platform.Rendering.Color;
+
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world: render-on-request cameras into their textures when asked, then every screen
+/// camera by depth. The game's world is left-handed (z forward); GL is right-handed, so the view
+/// matrix mirrors z and meshes wind the other way round to match. Main thread, window open; a steady
+/// frame allocates nothing.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly RunContext _context;
+    private readonly RenderRegistry _registry;
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly LitShader _lit;
+    private readonly LitShader _unlit;
+    private readonly List<Camera> _sortedCameras = new();
+    private readonly Light?[] _points = new Light?[Shaders.MaxPointLights];
+    private readonly float[] _pointScores = new float[Shaders.MaxPointLights];
+    private readonly Vector3[] _pointPositions = new Vector3[Shaders.MaxPointLights];
+    private readonly Vector3[] _pointColors = new Vector3[Shaders.MaxPointLights];
+    private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
+    private readonly Texture2D _whiteTexture;
+    private int _pointCount;
+    private Light? _sun;
+    private RenderTexture2D _scaledTarget;
+    private int _scaledWidth;
+    private int _scaledHeight;
+
+    public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures)
+    {
+        _context = context;
+        _registry = RenderRegistry.Of(context);
+        _meshes = meshes;
+        _textures = textures;
+        _lit = LitShader.Load(Shaders.Vertex, Shaders.LitFragment);
+        _unlit = LitShader.Load(Shaders.Vertex, Shaders.UnlitFragment);
+        _whiteTexture = _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws every camera of the frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        var quality = _context.Quality.Current;
+        SortCameras();
+        for (var i = 0; i < _sortedCameras.Count; i++)
+        {
+            var camera = _sortedCameras[i];
+            if (camera.TargetTexture is not { } texture)
+                continue;
+            if (camera.RenderOnRequest && !camera.TakeRenderRequest())
+                continue;
+            var target = _textures.Target(texture);
+            Raylib.BeginTextureMode(target);
+            DrawCamera(camera, texture.Width, texture.Height, quality);
+            Raylib.EndTextureMode();
+            texture.NoteRendered();
+        }
+
+        // Levels without multisampling draw the world smaller and stretch it to the window; levels
+        // with it draw straight to the window's multisampled back buffer.
+        var scaled = quality.AntiAliasing <= 1 && quality.ResolutionScale < 0.999f;
+        if (scaled)
+        {
+            EnsureScaledTarget(Math.Max(1, (int)(screenWidth * quality.ResolutionScale)), Math.Max(1, (int)(screenHeight * quality.ResolutionScale)));
+            Raylib.BeginTextureMode(_scaledTarget);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        }
+        var width = scaled ? _scaledWidth : screenWidth;
+        var height = scaled ? _scaledHeight : screenHeight;
+        for (var i = 0; i < _sortedCameras.Count; i++)
+        {
+            var camera = _sortedCameras[i];
+            if (camera.TargetTexture is null && !camera.RenderOnRequest)
+                DrawCamera(camera, width, height, quality);
+        }
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var source = new Rectangle(0, 0, _scaledWidth, -_scaledHeight);
+            Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_scaledWidth > 0)
+            Raylib.UnloadRenderTexture(_scaledTarget);
+        _lit.Dispose();
+        _unlit.Dispose();
+    }
+
+    private void DrawCamera(Camera camera, int width, int height, QualityLevel quality)
+    {
+        if (camera.ClearBackground)
+        {
+            var clear = camera.ClearColor;
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+            if (camera.ReplacementShader == ReplacementShader.None)
+            {
+                // A sky that deepens towards the top reads far better than one flat colour.
+                var top = new PlatformColor(clear.R * 0.62f, clear.G * 0.72f, clear.B * 0.9f);
+                Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(clear));
+            }
+        }
+        var eye = camera.Transform.Position;
+        var farClip = MathF.Min(camera.FarClip, quality.DrawDistance);
+        var aspect = height > 0 ? (float)width / height : 1f;
+        Raylib.BeginMode3D(new Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix * MirrorZ));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera, aspect, farClip)));
+
+        var flat = camera.ReplacementShader == ReplacementShader.Flat;
+        var fogOn = quality.Fog && camera.Fog && !flat;
+        var fogColor = _registry.FogColor ?? camera.ClearColor;
+        var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip) : Vector2.Zero;
+        ChooseLights(eye);
+        SetFrameUniforms(_lit, eye, fogColor, fogRange);
+        SetFrameUniforms(_unlit, eye, fogColor, fogRange);
+        SetLightUniforms();
+
+        var renderers = _registry.MeshRenderers;
+        var reach = farClip;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh || renderer.Material is not { } material || !camera.Sees(renderer.Object.Layer))
+                continue;
+            var world = renderer.Transform.WorldMatrix;
+            if (!WithinReach(mesh, world, eye, reach))
+                continue;
+            var shader = flat || !material.Lit ? _unlit : _lit;
+            if (shader == _lit)
+                _lit.Set(_lit.LightMask, LightMaskFor(renderer.Object.Layer));
+            Draw(mesh, material.Color, material.Texture, shader, world);
+        }
+
+        if (quality.Shadows && !flat && _sun is { Shadows: true } sun)
+            DrawShadows(camera, sun, eye, reach);
+        DrawLines(camera, eye);
+        Raylib.EndMode3D();
+    }
+
+    private void Draw(Platform.Rendering.Mesh mesh, PlatformColor color, Platform.Rendering.Texture? texture, LitShader shader, Matrix4x4 world)
+    {
+        var map = &shader.Material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibConvert.ToRaylib(color);
+        map->Texture = texture is null ? _whiteTexture : _textures.Get(texture);
+        Raylib.DrawMesh(_meshes.Get(mesh), shader.Material, RaylibConvert.ToRaylib(world));
+        DrawCalls++;
+    }
+
+    private void DrawShadows(Camera camera, Light sun, Vector3 eye, float reach)
+    {
+        var direction = sun.Transform.Forward;
+        if (direction.Y > -0.15f)
+            return;
+        var h = sun.ShadowPlaneHeight + 0.02f;
+        var kx = direction.X / direction.Y;
+        var kz = direction.Z / direction.Y;
+        // Slides every point along the sun's direction down onto the ground plane.
+        var flatten = new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            -kx, 0f, -kz, 0f,
+            0f, 0f, 1f, 0f,
+            kx * h, h, kz * h, 1f);
+        var shadowColor = new PlatformColor(0f, 0f, 0.02f, 0.32f);
+        Rlgl.DisableDepthMask();
+        var renderers = _registry.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is null || !camera.Sees(renderer.Object.Layer))
+                continue;
+            var world = renderer.Transform.WorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            if (centre.Y <= h + 0.05f || !WithinReach(mesh, world, eye, reach * 0.6f))
+                continue;
+            Draw(mesh, shadowColor, null, _unlit, world * flatten);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLines(Camera camera, Vector3 eye)
+    {
+        var lines = _registry.Lines;
+        if (lines.Count == 0)
+            return;
+        Rlgl.DisableBackfaceCulling();
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            if (line.PositionCount < 2 || !camera.Sees(line.Object.Layer))
+                continue;
+            var color = RaylibConvert.ToRaylib(line.Color);
+            var half = line.Width * 0.5f;
+            var previous = line.GetWorldPosition(0);
+            for (var i = 1; i < line.PositionCount; i++)
+            {
+                var next = line.GetWorldPosition(i);
+                var along = next - previous;
+                var side = Vector3.Cross(along, eye - (previous + next) * 0.5f);
+                if (side.LengthSquared() > 1e-10f)
+                {
+                    side = Vector3.Normalize(side) * half;
+                    Raylib.DrawTriangle3D(previous - side, previous + side, next + side, color);
+                    Raylib.DrawTriangle3D(previous - side, next + side, next - side, color);
+                }
+                previous = next;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static bool WithinReach(Platform.Rendering.Mesh mesh, Matrix4x4 world, Vector3 eye, float reach)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var limit = reach + mesh.BoundsRadius * scale;
+        return Vector3.DistanceSquared(centre, eye) <= limit * limit;
+    }
+
+    /// <summary>GL clip space (depth -1..1) for a camera looking down -z, in row-vector form.</summary>
+    private static Matrix4x4 Projection(Camera camera, float aspect, float farClip)
+    {
+        var near = MathF.Max(camera.NearClip, 0.01f);
+        var far = MathF.Max(farClip, near + 0.1f);
+        if (camera.Orthographic)
+        {
+            var top = camera.OrthographicSize;
+            var right = top * aspect;
+            return new Matrix4x4(
+                1f / right, 0f, 0f, 0f,
+                0f, 1f / top, 0f, 0f,
+                0f, 0f, -2f / (far - near), 0f,
+                0f, 0f, -(far + near) / (far - near), 1f);
+        }
+        var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    private void SortCameras()
+    {
+        _sortedCameras.Clear();
+        var cameras = _registry.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var j = _sortedCameras.Count;
+            _sortedCameras.Add(camera);
+            while (j > 0 && _sortedCameras[j - 1].Depth > camera.Depth)
+            {
+                _sortedCameras[j] = _sortedCameras[j - 1];
+                j--;
+            }
+            _sortedCameras[j] = camera;
+        }
+    }
+
+    /// <summary>The brightest sun, and the point lights that matter most from here, important ones first.</summary>
+    private void ChooseLights(Vector3 eye)
+    {
+        _sun = null;
+        _pointCount = 0;
+        var lights = _registry.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Type == LightType.Directional)
+            {
+                if (_sun is null || light.Intensity > _sun.Intensity)
+                    _sun = light;
+                continue;
+            }
+            if (light.RenderMode != LightRenderMode.Important && Vector3.Distance(light.Transform.Position, eye) > light.Range + 200f)
+                continue;
+            var score = Vector3.Distance(light.Transform.Position, eye) / MathF.Max(light.Intensity, 0.01f)
+                + (light.RenderMode == LightRenderMode.Important ? -1e6f : light.RenderMode == LightRenderMode.NotImportant ? 1e6f : 0f);
+            InsertPoint(light, score);
+        }
+    }
+
+    private void InsertPoint(Light light, float score)
+    {
+        var slot = _pointCount;
+        if (slot == Shaders.MaxPointLights)
+        {
+            if (score >= _pointScores[slot - 1])
+                return;
+            slot--;
+        }
+        else
+            _pointCount++;
+        while (slot > 0 && _pointScores[slot - 1] > score)
+        {
+            _points[slot] = _points[slot - 1];
+            _pointScores[slot] = _pointScores[slot - 1];
+            slot--;
+        }
+        _points[slot] = light;
+        _pointScores[slot] = score;
+    }
+
+    private int LightMaskFor(int layer)
+    {
+        var bit = 1 << (layer & 31);
+        var mask = _sun is not null && (_sun.CullingMask & bit) != 0 ? 1 : 0;
+        for (var i = 0; i < _pointCount; i++)
+            if ((_points[i]!.CullingMask & bit) != 0)
+                mask |= 2 << i;
+        return mask;
+    }
+
+    private void SetFrameUniforms(LitShader shader, Vector3 eye, PlatformColor fogColor, Vector2 fogRange)
+    {
+        shader.Set(shader.ViewPos, eye);
+        shader.Set(shader.FogColor, RaylibConvert.ToVector3(fogColor));
+        shader.Set(shader.FogRange, fogRange);
+    }
+
+    private void SetLightUniforms()
+    {
+        var sunDirection = _sun is null ? -Vector3.UnitY : Vector3.Normalize(_sun.Transform.Forward);
+        _lit.Set(_lit.SunDirection, sunDirection);
+        _lit.Set(_lit.SunColor, _sun is null ? Vector3.Zero : RaylibConvert.ToVector3(_sun.Color, _sun.Intensity));
+        _lit.Set(_lit.AmbientSky, RaylibConvert.ToVector3(_registry.AmbientSkyColor));
+        _lit.Set(_lit.AmbientGround, RaylibConvert.ToVector3(_registry.AmbientGroundColor));
+        for (var i = 0; i < _pointCount; i++)
+        {
+            var light = _points[i]!;
+            _pointPositions[i] = light.Transform.Position;
+            _pointColors[i] = RaylibConvert.ToVector3(light.Color, light.Intensity);
+            _pointRanges[i] = MathF.Max(light.Range, 0.01f);
+        }
+        _lit.Set(_lit.PointCount, _pointCount);
+        _lit.SetArray(_lit.PointPositions, _pointPositions.AsSpan(0, _pointCount));
+        _lit.SetArray(_lit.PointColors, _pointColors.AsSpan(0, _pointCount));
+        _lit.SetArray(_lit.PointRanges, _pointRanges.AsSpan(0, _pointCount));
+    }
+
+    private void EnsureScaledTarget(int width, int height)
+    {
+        if (width == _scaledWidth && height == _scaledHeight)
+            return;
+        if (_scaledWidth > 0)
+            Raylib.UnloadRenderTexture(_scaledTarget);
+        _scaledTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
+        _scaledWidth = width;
+        _scaledHeight = height;
+    }
+}

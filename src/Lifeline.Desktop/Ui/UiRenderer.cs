@@ -1,0 +1,142 @@
+using System.Numerics;
+using Lifeline.Desktop.Rendering;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Ui;
+using Raylib_cs;
+using Image = Lifeline.Platform.Ui.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Lifeline.Desktop.Ui;
+
+/// <summary>
+/// Draws the canvases over the 3D view in their draw-list order, scaled from canvas units to window
+/// pixels. Main thread, window open; a steady frame allocates nothing.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly UiSystem _ui;
+    private readonly TextureCache _textures;
+    private readonly TextLayout _layout = new();
+
+    public UiRenderer(RunContext context, TextureCache textures)
+    {
+        _ui = UiSystem.Of(context);
+        _textures = textures;
+        Regular = UiFont.Load("DejaVu Sans", "DejaVuSans.ttf", context.Log);
+        Bold = UiFont.Load("DejaVu Sans:bold", "DejaVuSans-Bold.ttf", context.Log);
+    }
+
+    public UiFont Regular { get; }
+
+    public UiFont Bold { get; }
+
+    public void Draw()
+    {
+        _ui.RebuildDrawList();
+        var scale = _ui.Scale;
+        var canvasSize = _ui.CanvasSize;
+        var list = _ui.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Image image:
+                    DrawImage(image, UiSystem.RectOf(image.Object, canvasSize), scale);
+                    break;
+                case RawImage raw:
+                    DrawRaw(raw, UiSystem.RectOf(raw.Object, canvasSize), scale);
+                    break;
+                case Label label:
+                    DrawLabel(label, UiSystem.RectOf(label.Object, canvasSize), scale);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Text in window pixels for the diagnostics overlay.</summary>
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, RlColor color)
+    {
+        var pen = position;
+        foreach (var c in text)
+        {
+            Regular.DrawGlyph(c, pen, size, color);
+            pen.X += Regular.Advance(c, size);
+        }
+    }
+
+    public void Dispose()
+    {
+        Regular.Dispose();
+        Bold.Dispose();
+    }
+
+    private void DrawImage(Image image, UiRect rect, float scale)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0f || image.FillAmount <= 0f)
+            return;
+        var pixels = RaylibConvert.ToPixels(rect, scale);
+        var full = pixels;
+        pixels.Width *= image.FillAmount;
+        var tint = RaylibConvert.ToRaylib(color);
+        if (image.Texture is { } texture)
+        {
+            var source = new Rectangle(0, 0, texture.Width * image.FillAmount, TextureCache.IsFlipped(texture) ? -texture.Height : texture.Height);
+            Raylib.DrawTexturePro(_textures.Get(texture), source, pixels, Vector2.Zero, 0f, tint);
+            return;
+        }
+        if (image.BottomColor is { } bottom)
+        {
+            var bottomTint = RaylibConvert.ToRaylib(new Platform.Rendering.Color(
+                bottom.R * image.Tint.R, bottom.G * image.Tint.G, bottom.B * image.Tint.B, bottom.A * image.Tint.A));
+            Raylib.DrawRectangleGradientV((int)pixels.X, (int)pixels.Y, (int)MathF.Ceiling(pixels.Width), (int)MathF.Ceiling(pixels.Height), tint, bottomTint);
+            return;
+        }
+        var radius = image.CornerRadius * scale;
+        var shortSide = MathF.Min(full.Height, pixels.Width);
+        if (radius > 0.5f && shortSide > 1f)
+            Raylib.DrawRectangleRounded(pixels, MathF.Min(1f, 2f * radius / shortSide), 10, tint);
+        else
+            Raylib.DrawRectangleRec(pixels, tint);
+    }
+
+    private void DrawRaw(RawImage raw, UiRect rect, float scale)
+    {
+        if (raw.Texture is not { } texture)
+            return;
+        var uv = raw.UvRect;
+        var flipped = TextureCache.IsFlipped(texture);
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, (flipped ? -1f : 1f) * uv.Height * texture.Height);
+        Raylib.DrawTexturePro(_textures.Get(texture), source, RaylibConvert.ToPixels(rect, scale), Vector2.Zero, 0f, RaylibConvert.ToRaylib(raw.DrawColor));
+    }
+
+    private void DrawLabel(Label label, UiRect rect, float scale)
+    {
+        var text = label.Text.AsSpan();
+        var color = label.DrawColor;
+        if (text.Length == 0 || color.A <= 0f)
+            return;
+        var font = label.Bold ? Bold : Regular;
+        var size = label.FontSize;
+        var lineHeight = size * label.LineSpacing;
+        _layout.Break(text, font, size, rect.Width, label.Wrap);
+        var tint = RaylibConvert.ToRaylib(color);
+        var shadow = label.ShadowColor is { } shade ? RaylibConvert.ToRaylib(shade, color.A) : default;
+        var shadowOffset = new Vector2(MathF.Max(1f, size * 0.05f * scale));
+        var pixelSize = size * scale;
+        for (var line = 0; line < _layout.LineCount; line++)
+        {
+            var origin = _layout.Origin(line, rect, label.Alignment, size, lineHeight);
+            // Whole pixels keep the glyphs sharp.
+            var pen = new Vector2(MathF.Round(origin.X * scale), MathF.Round(origin.Y * scale));
+            for (var i = _layout.Start(line); i < _layout.End(line); i++)
+            {
+                var c = text[i];
+                if (label.ShadowColor is not null)
+                    font.DrawGlyph(c, pen + shadowOffset, pixelSize, shadow);
+                font.DrawGlyph(c, pen, pixelSize, tint);
+                pen.X += font.Advance(c, size) * scale;
+            }
+        }
+    }
+}

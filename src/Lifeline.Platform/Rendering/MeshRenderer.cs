@@ -1,0 +1,20 @@
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Platform.Rendering;
+
+/// <summary>Draws <see cref="Mesh"/> with <see cref="Material"/> at its object's transform, while enabled and active.</summary>
+public sealed class MeshRenderer : Component, IRegistered
+{
+    public Mesh? Mesh { get; set; }
+
+    public Material? Material { get; set; }
+
+    /// <summary>Drops a shadow on the ground when the quality level draws shadows.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    int IRegistered.RegistryIndex { get; set; } = -1;
+
+    protected override void OnEnabled() => RenderRegistry.Of(Context).Add(this);
+
+    protected override void OnDisabled() => RenderRegistry.Of(Context).Remove(this);
+}

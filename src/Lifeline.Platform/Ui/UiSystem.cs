@@ -1,0 +1,225 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Platform.Ui;
+
+/// <summary>
+/// The run's UI: the canvases, their draw list, the canvas scale and pointer dispatch. As the
+/// runtime's pointer stage it runs once a frame after the scene-load step: it maps the pointer from
+/// window pixels to canvas units, finds the topmost button under it, tracks hover and press, and
+/// clicks a button when the press is released over the same button. <see cref="ClickByPath"/> clicks
+/// through the same test, so a script and a player get the same result. Main thread only; a frame
+/// allocates nothing once the lists have grown.
+/// </summary>
+public sealed class UiSystem : IFrameStage
+{
+    private static readonly Func<RunContext, UiSystem> Create = Install;
+
+    private readonly RunContext _context;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Component> _drawList = new();
+    private int _registrations;
+    private Vector2 _screenSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    private UiSystem(RunContext context) => _context = context;
+
+    /// <summary>The run's UI system; the first call also installs it as the runtime's pointer stage.</summary>
+    public static UiSystem Of(RunContext context) => context.State(Create);
+
+    /// <summary>Window size in pixels; the desktop host keeps it current, headless runs keep 1280×720.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set => _screenSize = new Vector2(Math.Max(value.X, 1f), Math.Max(value.Y, 1f));
+    }
+
+    /// <summary>Pixels per canvas unit: the smaller of width ÷ 1280 and height ÷ 720.</summary>
+    public float Scale => MathF.Min(_screenSize.X / Canvas.ReferenceWidth, _screenSize.Y / Canvas.ReferenceHeight);
+
+    /// <summary>The canvas in canvas units: 1280×720, widened or heightened to the window's shape.</summary>
+    public Vector2 CanvasSize => _screenSize / Scale;
+
+    /// <summary>
+    /// Everything the canvases draw this frame in drawing order: graphics, plus the buttons and modal
+    /// overlays that take part in hit testing. Current after <see cref="RebuildDrawList"/>.
+    /// </summary>
+    public IReadOnlyList<Component> DrawList => _drawList;
+
+    /// <summary>The interactable button under the pointer as of the last dispatch.</summary>
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The button the pointer went down on, until it is released.</summary>
+    public Button? Pressed { get; private set; }
+
+    public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / Scale;
+
+    /// <summary>An object's rectangle in canvas units, through its parents' rect transforms.</summary>
+    public static UiRect RectOf(SceneObject obj, Vector2 canvasSize)
+    {
+        if (obj.Parent is null || obj.GetComponent<Canvas>() is not null)
+            return new UiRect(0f, 0f, canvasSize.X, canvasSize.Y);
+        var parent = RectOf(obj.Parent, canvasSize);
+        return obj.GetComponent<RectTransform>() is { } rect ? rect.Place(parent) : parent;
+    }
+
+    /// <summary>The pointer stage of the frame.</summary>
+    public void Run()
+    {
+        RebuildDrawList();
+        var input = _context.Input;
+        Button? over = null;
+        if (input.HasPointer && HitTest(ScreenToCanvas(input.MousePosition)) is { Interactable: true } hit)
+            over = hit;
+        Hovered = over;
+        if (input.GetMouseButtonDown(0))
+            Pressed = over;
+        if (input.GetMouseButtonUp(0))
+        {
+            var pressed = Pressed;
+            Pressed = null;
+            if (pressed is not null && pressed == over)
+                pressed.Click();
+        }
+        if (Pressed is { IsAlive: false })
+            Pressed = null;
+        ShowButtonStates();
+    }
+
+    /// <summary>
+    /// The button that would take a click at <paramref name="canvasPoint"/>: the one on (or above)
+    /// the topmost pointer-catching element there, or null when that element has no button, a modal
+    /// overlay lies above, or nothing is there. Uses the current draw list. The button may not be
+    /// interactable; dispatch checks that.
+    /// </summary>
+    public Button? HitTest(Vector2 canvasPoint)
+    {
+        var canvasSize = CanvasSize;
+        for (var i = _drawList.Count - 1; i >= 0; i--)
+        {
+            switch (_drawList[i])
+            {
+                case ModalOverlay:
+                    return null;
+                case Button button when RectOf(button.Object, canvasSize).Contains(canvasPoint):
+                    return button;
+                case Graphic { RaycastTarget: true } graphic when RectOf(graphic.Object, canvasSize).Contains(canvasPoint):
+                    return ButtonAbove(graphic.Object);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Clicks the button on the object at <paramref name="objectPath"/> as the pointer would: only when
+    /// it is active, interactable and the topmost thing at its centre or at one of four points around it.
+    /// </summary>
+    public UiClickResult ClickByPath(string objectPath)
+    {
+        var obj = _context.Scenes.Find(objectPath);
+        if (obj is null)
+            return UiClickResult.NotFound;
+        var button = obj.GetComponent<Button>();
+        if (button is null)
+            return UiClickResult.NoButton;
+        if (!obj.ActiveInHierarchy || !button.IsActiveAndEnabled)
+            return UiClickResult.Inactive;
+        if (!button.Interactable)
+            return UiClickResult.NotInteractable;
+        RebuildDrawList();
+        var rect = RectOf(obj, CanvasSize);
+        ReadOnlySpan<Vector2> probes = [new(0.5f, 0.5f), new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f)];
+        foreach (var probe in probes)
+        {
+            if (HitTest(rect.At(probe)) == button)
+                return button.Click() ? UiClickResult.Clicked : UiClickResult.Inactive;
+        }
+        return UiClickResult.Blocked;
+    }
+
+    /// <summary>Collects the draw list from the enabled canvases, lowest sort order first.</summary>
+    public void RebuildDrawList()
+    {
+        _drawList.Clear();
+        SortCanvases();
+        for (var i = 0; i < _canvases.Count; i++)
+            Collect(_canvases[i].Object);
+    }
+
+    internal void Add(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+            return;
+        canvas.Registration = ++_registrations;
+        _canvases.Add(canvas);
+    }
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    private static UiSystem Install(RunContext context)
+    {
+        var system = new UiSystem(context);
+        context.Runtime.Pointer ??= system;
+        return system;
+    }
+
+    private static Button? ButtonAbove(SceneObject obj)
+    {
+        for (var current = obj; current is not null; current = current.Parent)
+        {
+            if (current.GetComponent<Button>() is { IsActiveAndEnabled: true } button)
+                return button;
+            if (current.GetComponent<Canvas>() is not null)
+                return null;
+        }
+        return null;
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsActiveAndEnabled && component is Graphic or Button or ModalOverlay)
+                _drawList.Add(component);
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i]);
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: a handful of canvases, already in order almost every frame, and no allocation.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var item = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = item;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Registration < b.Registration);
+
+    private void ShowButtonStates()
+    {
+        for (var i = 0; i < _drawList.Count; i++)
+        {
+            if (_drawList[i] is not Button button)
+                continue;
+            var state = !button.Interactable ? ButtonState.Disabled
+                : button == Pressed && button == Hovered ? ButtonState.Pressed
+                : button == Hovered && Pressed is null ? ButtonState.Highlighted
+                : ButtonState.Normal;
+            button.ShowState(state);
+        }
+    }
+}
