@@ -12,7 +12,7 @@ public sealed class LaunchOptions
           --frames N           stop after N frames
           --data-dir DIR       keep the save, logs and screenshots in DIR
           --seed N             seed for everything random in the run
-          --log-level LEVEL    info, warning or error (default info)
+          --log-level LEVEL    debug, info, warning or error (default info)
           --scene NAME         start in the scene NAME instead of the splash
           --script FILE        run the commands in FILE (see docs/SCRIPTING.md), then quit
           --dump FILE          write the state dump as JSON to FILE at exit
@@ -119,9 +119,10 @@ public sealed class LaunchOptions
 
     private static LogLevel ParseLevel(string text) => text switch
     {
+        "debug" => LogLevel.Debug,
         "info" => LogLevel.Info,
         "warning" => LogLevel.Warning,
         "error" => LogLevel.Error,
-        _ => throw new FormatException($"--log-level must be info, warning or error, not '{text}'"),
+        _ => throw new FormatException($"--log-level must be debug, info, warning or error, not '{text}'"),
     };
 }

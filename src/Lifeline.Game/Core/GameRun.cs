@@ -41,6 +41,9 @@ public sealed class GameRun
     /// <summary>The open vehicle selection screen, if any; callers check it is still alive.</summary>
     public Menus.VQ_PlayerSelection? PlayerSelection { get; set; }
 
+    /// <summary>The path line of the loaded gameplay scene.</summary>
+    public Level.MapLine? MapLine { get; set; }
+
     /// <summary>The vehicle fit-out enabled last.</summary>
     public Garage.PlayerCustomization? Customization { get; set; }
 

@@ -88,7 +88,7 @@ public sealed class CameraRotate : Component
             desiredDistance += MathF.Abs(desiredDistance) * (mouseY * -0.02f * zoomSpeed * 0.125f);
         xDeg += mouseX * xSpeed * 0.02f;
         yDeg = ClampAngle(yDeg - mouseY * ySpeed * 0.02f, yMinLimit, yMaxLimit);
-        Log.Info("asd");
+        Log.Debug("asd");
         desiredRotation = MathUtil.FromEulerDegrees(new Vector3(yDeg, xDeg, 0f));
         currentRotation = Transform.Rotation;
         var ease = Math.Clamp(zoomDampening * 0.02f, 0f, 1f);

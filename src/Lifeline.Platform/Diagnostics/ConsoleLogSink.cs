@@ -5,7 +5,7 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry)
     {
-        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        var writer = entry.Level <= LogLevel.Info ? Console.Out : Console.Error;
         writer.WriteLine(entry.Format());
     }
 }

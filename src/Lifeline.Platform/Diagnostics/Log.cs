@@ -31,6 +31,9 @@ public sealed class Log
         lock (_gate) _sinks.Remove(sink);
     }
 
+    /// <summary>A line the game writes every frame; cheap to call, since the default level drops it unformatted.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -43,7 +46,7 @@ public sealed class Log
             return;
         lock (_gate)
         {
-            if (level != LogLevel.Info && IsOverRepeatLimit(message))
+            if (level > LogLevel.Info && IsOverRepeatLimit(message))
                 return;
             var entry = new LogEntry(_frame(), level, message);
             foreach (var sink in _sinks)

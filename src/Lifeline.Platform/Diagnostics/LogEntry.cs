@@ -11,6 +11,7 @@ public readonly record struct LogEntry(long Frame, LogLevel Level, string Messag
     {
         LogLevel.Warning => $"[{Frame}] warning: {Message}",
         LogLevel.Error => $"[{Frame}] error: {Message}",
+        LogLevel.Debug => $"[{Frame}] debug: {Message}",
         _ => $"[{Frame}] {Message}",
     };
 }
