@@ -28,6 +28,12 @@ public sealed class PlayerCustomization : Component
 
     public List<SceneObject?> decals { get; set; } = [];
 
+    /// <summary>The vehicle's body paint materials, shared with every scene that draws the vehicle.</summary>
+    public List<Material> paintMaterials { get; set; } = [];
+
+    /// <summary>The garage's paint palette for this vehicle; item 0 is the factory colour.</summary>
+    public List<Color> palette { get; set; } = [];
+
     public int activeTyresID { get; set; }
 
     public int activeSpoilerID { get; set; }
@@ -69,12 +75,27 @@ public sealed class PlayerCustomization : Component
         Preferences.SetInt(PrefKeys.DecalsPurchased(playerID, activeDecalsID), PrefKeys.Owned);
     }
 
+    /// <summary>Paints the body with the saved colour, when one is saved and lies in the palette.</summary>
+    public void checkPaint()
+    {
+        var key = PrefKeys.PlayerColor(playerID);
+        if (!Preferences.HasKey(key))
+            return;
+        var index = Preferences.GetInt(key);
+        if (index < 0 || index >= palette.Count)
+            return;
+        foreach (var material in paintMaterials)
+            material.Color = palette[index];
+    }
+
     protected override void OnEnabled()
     {
         GameRun.Current.Customization = this;
         checkTyres();
         checkSpoilers();
         checkDecals();
+        // A bought colour is part of the vehicle like its tyres: without this a restart showed the factory paint.
+        checkPaint();
     }
 
     /// <summary>Shows tyre set <paramref name="set"/> in every wheel group; a set a group lacks shows nothing there.</summary>
