@@ -1,0 +1,139 @@
+using System.Numerics;
+using Lifeline.Game.Core;
+using Lifeline.Game.Menus;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Ui;
+
+namespace Lifeline.Game.Scenes;
+
+using Scenes = Lifeline.Game.Core.Scenes;
+
+/// <summary>
+/// The main menu over the drifting city: the title, the balances, Play, the settings dialogue
+/// (graphics and sound), the exit dialogue and the outside links.
+/// </summary>
+public sealed class MainMenuScene(MenuLinks links) : ISceneBuilder
+{
+    public IEnumerable<float> Build(Scene scene)
+    {
+        SceneParts.AddSoundManager(scene);
+        SceneParts.AddCityBackdrop(scene);
+        yield return 0.5f;
+
+        var canvas = SceneParts.AddCanvas(scene);
+        var shade = canvas.AddComponent<Image>();
+        shade.Color = new Color(0.03f, 0.05f, 0.08f, 0.7f);
+        shade.BottomColor = new Color(0.03f, 0.05f, 0.08f, 0.15f);
+        shade.RaycastTarget = false;
+
+        var title = SceneParts.AddLabel(canvas, "Title", "LIFELINE", 104f, Color.White);
+        title.Bold = true;
+        title.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 130f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
+        var tagline = SceneParts.AddLabel(canvas, "Tagline", "Every second counts", 32f, new Color(1f, 0.82f, 0.82f));
+        tagline.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
+        SceneParts.Rect(tagline.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 44f), new Vector2(0f, 236f), new Vector2(0.5f, 0f));
+
+        MenuWidgets.CurrencyPill(canvas, "Coins", coins: true, new Vector2(24f, 24f));
+        MenuWidgets.CurrencyPill(canvas, "Gems", coins: false, new Vector2(228f, 24f));
+
+        var menu = canvas.AddComponent(new VQ_MainMenu { NextScene = Scenes.VQ_PlayerSelection });
+        var play = SceneParts.AddButton(canvas, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(320f, 92f), new Vector2(0f, 90f));
+        play.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 44f;
+        play.OnClick(menu.PlayBtn);
+
+        var settings = BuildSettings(canvas, menu);
+        var exit = BuildExitDialogue(canvas, menu);
+        MenuWidgets.QuietButton(canvas, "SettingsButton", "Settings", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-214f, 24f))
+            .OnClick(() => menu.DialogueOpen(settings));
+        MenuWidgets.QuietButton(canvas, "ExitButton", "Exit", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-24f, 24f))
+            .OnClick(() => menu.DialogueOpen(exit));
+        // The two top-right buttons line up with their right edges.
+        SceneParts.Rect(canvas.Find("SettingsButton")!).Pivot = new Vector2(1f, 0f);
+        SceneParts.Rect(canvas.Find("ExitButton")!).Pivot = new Vector2(1f, 0f);
+
+        BuildLinks(canvas, menu);
+        menu.SettingDialogue = settings;
+        menu.ExitDialogue = exit;
+        menu.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
+        yield return 1f;
+    }
+
+    private static SceneObject BuildSettings(SceneObject canvas, VQ_MainMenu menu)
+    {
+        var (layer, panel) = MenuWidgets.Dialogue(canvas, "SettingsDialogue", "Settings", new Vector2(640f, 470f));
+        var graphicsCaption = SceneParts.AddLabel(panel, "GraphicsCaption", "Graphics", 28f, MenuWidgets.Muted);
+        SceneParts.Rect(graphicsCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
+        // The setting sits on the always-shown canvas so the stored quality applies as the menu opens,
+        // not only once the player looks at the settings.
+        var graphics = canvas.AddComponent<VQ_GraphicSetting>();
+        string[] names = ["Low", "Medium", "High"];
+        var marks = new List<List<SceneObject?>>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            var option = i;
+            var button = panel.CreateChild(names[i]);
+            button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(170f, 60f), new Vector2((i - 1) * 186f, 176f));
+            var chosen = OptionLook(button, "Selected", SceneParts.Accent, names[i]);
+            var plain = OptionLook(button, "Plain", MenuWidgets.Quiet, names[i]);
+            button.AddComponent<Button>().OnClick(() => graphics.updateGraphics(option));
+            marks.Add([chosen, plain]);
+        }
+        graphics.lowGraphic = marks[0];
+        graphics.mediumGraphic = marks[1];
+        graphics.highGraphic = marks[2];
+
+        var soundCaption = SceneParts.AddLabel(panel, "SoundCaption", "Sound", 28f, MenuWidgets.Muted);
+        SceneParts.Rect(soundCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 244f), new Vector2(0.5f, 0f));
+        var soundOn = MenuWidgets.QuietButton(panel, "SoundOnButton", "Sound: Off", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
+        soundOn.OnClick(menu.soundOn);
+        var soundOff = SceneParts.AddButton(panel, "SoundOffButton", "Sound: On", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
+        soundOff.OnClick(menu.soundOff);
+        menu.soundOnBtn = soundOn.Object;
+        menu.soundOffBtn = soundOff.Object;
+
+        MenuWidgets.QuietButton(panel, "CloseButton", "Close", new Vector2(0.5f, 1f), new Vector2(200f, 52f), new Vector2(0f, -50f))
+            .OnClick(MenuWidgets.Close(layer));
+        return layer;
+    }
+
+    private static SceneObject OptionLook(SceneObject button, string name, Color color, string caption)
+    {
+        var look = button.CreateChild(name);
+        look.AddComponent<RectTransform>().Stretch();
+        var image = look.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 14f;
+        SceneParts.AddLabel(look, "Label", caption, 28f, Color.White).Bold = true;
+        return look;
+    }
+
+    private static SceneObject BuildExitDialogue(SceneObject canvas, VQ_MainMenu menu)
+    {
+        var (layer, panel) = MenuWidgets.Dialogue(canvas, "ExitDialogue", "Leave Lifeline?", new Vector2(560f, 280f));
+        var question = SceneParts.AddLabel(panel, "Question", "Your progress is saved.", 28f, MenuWidgets.Muted);
+        SceneParts.Rect(question.Object).Place(new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
+        SceneParts.AddButton(panel, "YesButton", "Yes", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(-100f, -56f)).OnClick(menu.Exit);
+        MenuWidgets.QuietButton(panel, "NoButton", "No", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(100f, -56f)).OnClick(MenuWidgets.Close(layer));
+        return layer;
+    }
+
+    private void BuildLinks(SceneObject canvas, VQ_MainMenu menu)
+    {
+        (string Name, string Caption, string Address)[] buttons =
+        [
+            ("MoreGamesButton", "More Games", links.MoreGames),
+            ("RateButton", "Rate Us", links.Rate),
+            ("PrivacyButton", "Privacy", links.Privacy),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, address) = buttons[i];
+            var button = MenuWidgets.QuietButton(canvas, name, caption, new Vector2(0f, 1f), new Vector2(170f, 48f), new Vector2(24f + i * 182f, -24f));
+            SceneParts.Rect(button.Object).Pivot = new Vector2(0f, 1f);
+            button.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 22f;
+            button.OnClick(() => menu.openLink(address));
+        }
+    }
+}
