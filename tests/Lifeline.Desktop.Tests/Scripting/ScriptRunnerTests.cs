@@ -26,7 +26,7 @@ public class ScriptRunnerTests
     [Fact]
     public void Script_WaitsForTheMainMenu_ThenItsExpectationsHold()
     {
-        var (runner, host) = Start("wait-scene VQ_MainMenu 10\nexpect active Canvas/Title\nexpect text Canvas/Title \"Main Menu\"\npref int coins 40\nexpect pref coins 40");
+        var (runner, host) = Start("wait-scene VQ_MainMenu 10\nexpect active Canvas/Title\nexpect text Canvas/Title LIFELINE\npref int coins 40\nexpect pref coins 40");
         using var _ = host;
 
         Run(runner, host);
@@ -38,19 +38,20 @@ public class ScriptRunnerTests
     [Fact]
     public void Wait_CountsUnscaledTime_SoAPausedGameDoesNotStallTheScript()
     {
-        var (runner, host) = Start("timescale 0\nwait 1\nlog done", "VQ_MainMenu");
+        var (runner, host) = Start("frames 1\ntimescale 0\nwait 1\nlog done");
         using var _ = host;
 
         Run(runner, host, maxFrames: 90);
 
         Assert.Equal(ScriptStatus.Finished, runner.Status);
-        Assert.InRange(host.Clock.UnscaledTime, 0.99, 1.05);
-        Assert.Equal(0, host.Clock.Time);
+        // One frame ran before the pause; the second of waiting after it passed on the real clock only.
+        Assert.InRange(host.Clock.UnscaledTime, 1.0, 1.05);
+        Assert.Equal(1.0 / 60, host.Clock.Time, 6);
     }
 
     [Theory]
     [InlineData("expect active Canvas/Nothing", "test.script:1: expect active Canvas/Nothing: no such object")]
-    [InlineData("frames 2\nexpect text Canvas/Title Other", "test.script:2: expect text Canvas/Title Other: the text is 'Main Menu'")]
+    [InlineData("frames 2\nexpect text Canvas/Title Other", "test.script:2: expect text Canvas/Title Other: the text is 'LIFELINE'")]
     [InlineData("wait-active Canvas/LoadingScreen 0.5", "test.script:1: wait-active Canvas/LoadingScreen 0.5: timed out")]
     [InlineData("call Canvas/Title Label Missing", "test.script:1: call Canvas/Title Label Missing: Label has no public method Missing taking 0 argument(s) like these")]
     [InlineData("load Nowhere", "test.script:1: load Nowhere: 'Nowhere' is not a scene")]
