@@ -1,3 +1,4 @@
+using Lifeline.Game.Content;
 using Lifeline.Game.Core;
 using Lifeline.Game.Scenes;
 using Lifeline.Platform.Core;
@@ -22,7 +23,7 @@ public static class LifelineGame
         scenes.Register(nameof(Core.Scenes.VQ_Splash), new SplashScene());
         scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new MainMenuScene(Links));
         scenes.Register(nameof(Core.Scenes.VQ_PlayerSelection), new TitleScene("Vehicle Selection"));
-        scenes.Register(nameof(Core.Scenes.VQ_LevelSelection), new TitleScene("Level Selection"));
+        scenes.Register(nameof(Core.Scenes.VQ_LevelSelection), new LevelSelectionScene(LevelCatalog.Load(context.Log)));
         scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new TitleScene("Gameplay"));
     }
 

@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Numerics;
+using Lifeline.Game.Content;
+using Lifeline.Game.Menus;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Ui;
+
+namespace Lifeline.Game.Scenes;
+
+using Scenes = Lifeline.Game.Core.Scenes;
+
+/// <summary>
+/// Level and mode selection over the city. The mode panel lies over the level panel, so the level
+/// buttons are live (and set up) from the start; mode 1 lifts the mode panel to reveal them.
+/// </summary>
+public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
+{
+    private static readonly (string Name, string Blurb)[] Modes =
+    [
+        ("Missions", "Pick any level you have unlocked"),
+        ("Quick Shift", "Jump straight into the first call"),
+        ("Rush Hour", "Traffic everywhere, no time to lose"),
+        ("Night Call", "The city after dark"),
+    ];
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        SceneParts.AddSoundManager(scene);
+        SceneParts.AddCityBackdrop(scene);
+        yield return 0.4f;
+
+        var canvas = SceneParts.AddCanvas(scene);
+        var shade = canvas.AddComponent<Image>();
+        shade.Color = new Color(0.03f, 0.05f, 0.08f, 0.72f);
+        shade.RaycastTarget = false;
+        MenuWidgets.CurrencyPill(canvas, "Coins", coins: true, new Vector2(24f, 24f));
+        MenuWidgets.CurrencyPill(canvas, "Gems", coins: false, new Vector2(228f, 24f));
+
+        var selection = canvas.AddComponent(new VQ_LevelSelection
+        {
+            PreviousScene = Scenes.VQ_PlayerSelection,
+            NextScene = Scenes.VQ_Gameplay,
+            Locked = true,
+            PlayableLevels = catalog.PlayableLevels,
+        });
+        BuildLevelPanel(canvas, selection);
+        yield return 0.7f;
+        BuildModePanel(canvas, selection);
+        selection.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
+        yield return 1f;
+    }
+
+    private void BuildLevelPanel(SceneObject canvas, VQ_LevelSelection selection)
+    {
+        var panel = canvas.CreateChild("LevelSelection");
+        panel.AddComponent<RectTransform>().Stretch();
+        Heading(panel, "Choose a Level");
+
+        var grid = panel.CreateChild("Levels");
+        grid.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(660f, 300f), new Vector2(60f, 10f), new Vector2(0f, 0.5f));
+        for (var i = 0; i < 10; i++)
+            LevelButton(grid, i);
+
+        var descriptions = new List<SceneObject?>();
+        for (var i = 0; i < catalog.Levels.Count && i < 10; i++)
+            descriptions.Add(Description(panel, i, catalog.Levels[i]));
+
+        var next = SceneParts.AddButton(panel, "NextButton", "Start", new Vector2(1f, 1f), new Vector2(240f, 70f), new Vector2(-60f, -40f));
+        SceneParts.Rect(next.Object).Pivot = new Vector2(1f, 1f);
+        next.OnClick(() =>
+        {
+            Core.VQ_SoundManager.PlayButtonClick();
+            selection.PlayerGame();
+        });
+        next.Object.SetActive(false);
+        var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(60f, -40f));
+        SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 1f);
+        back.OnClick(() =>
+        {
+            Core.VQ_SoundManager.PlayButtonClick();
+            selection.BackBtn();
+        });
+
+        selection.LevelSelection = panel;
+        selection.LevelsPanel = grid;
+        selection.TextObject = descriptions;
+        selection.nextbtn = next.Object;
+    }
+
+    /// <summary>A level button named by its number: its open mark first, its lock mark second.</summary>
+    private static void LevelButton(SceneObject grid, int index)
+    {
+        var number = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var obj = grid.CreateChild(number);
+        var column = index % 5;
+        var row = index / 5;
+        obj.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(120f, 130f), new Vector2(column * 135f, row * 150f), Vector2.Zero);
+        var image = obj.AddComponent<Image>();
+        image.Color = MenuWidgets.Quiet;
+        image.CornerRadius = 16f;
+        var label = obj.AddComponent<Label>();
+        label.Text = number;
+        label.FontSize = 52f;
+        label.Bold = true;
+
+        var open = obj.CreateChild("Open");
+        open.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(64f, 8f), new Vector2(0f, -14f));
+        open.AddComponent<Image>().Color = new Color(0.3f, 0.85f, 0.45f);
+        open.SetActive(false);
+
+        var locked = obj.CreateChild("Lock");
+        locked.AddComponent<RectTransform>().Stretch();
+        var shade = locked.AddComponent<Image>();
+        shade.Color = new Color(0.02f, 0.03f, 0.05f, 0.72f);
+        shade.CornerRadius = 16f;
+        shade.RaycastTarget = false;
+        var caption = SceneParts.AddLabel(locked, "Caption", "LOCKED", 18f, MenuWidgets.Gold);
+        caption.Bold = true;
+        SceneParts.Rect(caption.Object).Place(new Vector2(0.5f, 1f), new Vector2(110f, 26f), new Vector2(0f, -12f));
+        locked.SetActive(false);
+        obj.AddComponent<Button>();
+    }
+
+    private static SceneObject Description(SceneObject panel, int index, LevelInfo level)
+    {
+        var card = MenuWidgets.Panel(panel, $"Description{index + 1}", new Vector2(1f, 0.5f), new Vector2(440f, 330f), new Vector2(-60f, 10f));
+        SceneParts.Rect(card).Pivot = new Vector2(1f, 0.5f);
+        var heading = SceneParts.AddLabel(card, "Name", $"Level {index + 1}: {level.Name}", 32f, Color.White);
+        heading.Bold = true;
+        heading.Alignment = TextAlignment.Left;
+        SceneParts.Rect(heading.Object).Place(new Vector2(0f, 0f), new Vector2(400f, 44f), new Vector2(20f, 20f), Vector2.Zero);
+        var objective = SceneParts.AddLabel(card, "Objective", level.Objective, 23f, MenuWidgets.Muted);
+        objective.Alignment = TextAlignment.TopLeft;
+        SceneParts.Rect(objective.Object).Place(Vector2.Zero, new Vector2(400f, 150f), new Vector2(20f, 80f), Vector2.Zero);
+        var details = level.IsTimed
+            ? $"Time limit {level.CountdownSeconds / 60}:{level.CountdownSeconds % 60:00}"
+            : "No time limit";
+        var time = SceneParts.AddLabel(card, "Time", details, 24f, level.IsTimed ? new Color(1f, 0.75f, 0.4f) : MenuWidgets.Muted);
+        time.Alignment = TextAlignment.Left;
+        SceneParts.Rect(time.Object).Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(20f, -64f), new Vector2(0f, 1f));
+        var reward = SceneParts.AddLabel(card, "Reward", $"Reward: {MenuWidgets.Number(level.Coins)} coins, {level.Gems} {(level.Gems == 1 ? "gem" : "gems")}", 24f, MenuWidgets.Gold);
+        reward.Alignment = TextAlignment.Left;
+        SceneParts.Rect(reward.Object).Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(20f, -24f), new Vector2(0f, 1f));
+        card.SetActive(false);
+        return card;
+    }
+
+    private static void BuildModePanel(SceneObject canvas, VQ_LevelSelection selection)
+    {
+        var panel = canvas.CreateChild("ModeSelection");
+        panel.AddComponent<RectTransform>().Stretch();
+        var backdrop = panel.AddComponent<Image>();
+        // Opaque: the level panel waits, already set up, underneath.
+        backdrop.Color = new Color(0.05f, 0.07f, 0.11f);
+        backdrop.BottomColor = new Color(0.12f, 0.05f, 0.07f);
+        panel.AddComponent<ModalOverlay>();
+        Heading(panel, "Choose a Mode");
+        for (var i = 0; i < Modes.Length; i++)
+        {
+            var mode = i + 1;
+            var card = panel.CreateChild($"Mode{mode}");
+            card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 300f), new Vector2((i - 1.5f) * 284f, 10f));
+            var image = card.AddComponent<Image>();
+            image.Color = i == 0 ? SceneParts.Accent : MenuWidgets.Quiet;
+            image.CornerRadius = 20f;
+            var name = SceneParts.AddLabel(card, "Name", Modes[i].Name, 32f, Color.White);
+            name.Bold = true;
+            SceneParts.Rect(name.Object).Place(new Vector2(0.5f, 0f), new Vector2(240f, 44f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+            var blurb = SceneParts.AddLabel(card, "Blurb", Modes[i].Blurb, 22f, new Color(0.92f, 0.93f, 0.96f));
+            SceneParts.Rect(blurb.Object).Place(new Vector2(0.5f, 0f), new Vector2(220f, 120f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
+            card.AddComponent<Button>().OnClick(() => selection.playMode(mode));
+            if (mode >= 3)
+            {
+                var lockMark = ModeLock(card);
+                if (mode == 3)
+                    selection.mode3Locked = lockMark;
+                else
+                    selection.mode4locked = lockMark;
+            }
+        }
+        var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(60f, -40f));
+        SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 1f);
+        back.OnClick(() =>
+        {
+            Core.VQ_SoundManager.PlayButtonClick();
+            selection.BackBtn();
+        });
+        selection.ModeSelection = panel;
+    }
+
+    /// <summary>A band over the bottom of a locked mode's card; the card itself still takes the click.</summary>
+    private static SceneObject ModeLock(SceneObject card)
+    {
+        var band = card.CreateChild("Locked");
+        band.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(260f, 76f), Vector2.Zero, new Vector2(0.5f, 1f));
+        var image = band.AddComponent<Image>();
+        image.Color = new Color(0.02f, 0.03f, 0.05f, 0.85f);
+        image.CornerRadius = 20f;
+        image.RaycastTarget = false;
+        var caption = SceneParts.AddLabel(band, "Caption", "Watch a video to unlock", 20f, MenuWidgets.Gold);
+        caption.Bold = true;
+        band.SetActive(false);
+        return band;
+    }
+
+    private static void Heading(SceneObject panel, string text)
+    {
+        var heading = SceneParts.AddLabel(panel, "Title", text, 52f, Color.White);
+        heading.Bold = true;
+        heading.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        SceneParts.Rect(heading.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 70f), new Vector2(0f, 90f), new Vector2(0.5f, 0f));
+    }
+}
