@@ -51,7 +51,7 @@ public sealed class DelayedCallScheduler
         for (var i = 0; i < count; i++)
         {
             var call = _calls[i];
-            if (call.Cancelled || _clock.Time < call.DueAt)
+            if (call.Cancelled || _clock.Time < call.DueAt - GameClock.DueTolerance)
                 continue;
             if (call.Interval < 0f)
                 call.Cancelled = true;

@@ -82,8 +82,10 @@ public sealed class Scene
         if (IsActive == active)
             return;
         IsActive = active;
-        for (var i = 0; i < _roots.Count; i++)
-            _roots[i].RefreshHierarchy();
+        // A snapshot: a root's created moment may move it out of this scene (kept across loads),
+        // which would shift the list under an index walk and leave the next root inactive.
+        foreach (var root in _roots.ToArray())
+            root.RefreshHierarchy();
     }
 
     /// <summary>Tears down every object at once, as when the scene is replaced.</summary>
