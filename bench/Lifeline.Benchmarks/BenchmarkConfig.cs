@@ -7,7 +7,7 @@ namespace Lifeline.Benchmarks;
 
 /// <summary>
 /// What every benchmark here reports: time with median, p95 and p99 beside the mean, and managed
-/// bytes allocated per operation.
+/// bytes allocated per operation, one summary table per benchmark class.
 /// </summary>
 public static class BenchmarkConfig
 {
@@ -16,8 +16,8 @@ public static class BenchmarkConfig
     {
         var config = DefaultConfig.Instance
             .AddDiagnoser(MemoryDiagnoser.Default)
-            .AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99))
-            .WithOptions(ConfigOptions.JoinSummary);
+            // No joined summary: each class gets its own table, so its ratios are against its own baseline.
+            .AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));
         if (withShortJob)
             config = config.AddJob(Job.Default
                 .WithId("Short")
