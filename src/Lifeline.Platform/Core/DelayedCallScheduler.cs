@@ -59,7 +59,7 @@ public sealed class DelayedCallScheduler
                 call.Cancelled = true;
                 continue;
             }
-            if (_clock.Time < call.DueAt)
+            if (_clock.Time < call.DueAt - GameClock.DueTolerance)
                 continue;
             if (call.Interval < 0f)
                 call.Cancelled = true;

@@ -32,6 +32,12 @@ public sealed class GameClock
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Slack for comparing a clock reading with a due time. The clock sums frame lengths such as 1/60,
+    /// which drift a few ulps below the exact total, and a wait due "now" must not slip a frame.
+    /// </summary>
+    internal const double DueTolerance = 1e-9;
+
     /// <summary>Game seconds of one physics step.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 

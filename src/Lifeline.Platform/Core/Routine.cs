@@ -43,8 +43,8 @@ public sealed class Routine : IOperation
         return _wait switch
         {
             null => true,
-            WaitSeconds => clock.Time >= _resumeAt,
-            WaitRealSeconds => clock.UnscaledTime >= _resumeAt,
+            WaitSeconds => clock.Time >= _resumeAt - GameClock.DueTolerance,
+            WaitRealSeconds => clock.UnscaledTime >= _resumeAt - GameClock.DueTolerance,
             WaitUntil until => until.Condition(),
             IOperation operation => operation.IsDone,
             _ => true,

@@ -18,6 +18,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private const int SchemaVersion = 1;
 
+    /// <summary>The first 16 bytes of every SQLite database file.</summary>
+    private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
+
     private readonly object _gate = new();
     private readonly Log? _log;
     private readonly Func<DateTime> _now;
@@ -120,46 +123,69 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void Open()
     {
+        var fresh = true;
         if (File.Exists(Path))
         {
-            if (TryOpenExisting(out var reason))
-                return;
-            MoveAside(reason!);
+            var reason = Inspect(out fresh);
+            if (reason is not null)
+            {
+                MoveAside(reason);
+                fresh = true;
+            }
         }
         OpenConnection();
-        CreateSchema();
+        if (fresh)
+            CreateSchema();
         PrepareStatements();
     }
 
-    /// <summary>Opens and checks an existing file; on failure leaves no connection open and says why.</summary>
-    private bool TryOpenExisting(out string? reason)
+    /// <summary>
+    /// Decides whether the file at <see cref="Path"/> is a store of ours without changing a byte of it.
+    /// </summary>
+    /// <param name="fresh">True when the file holds nothing yet and needs the schema.</param>
+    /// <returns>Why the file cannot be used, or null when it can.</returns>
+    private string? Inspect(out bool fresh)
     {
-        reason = null;
+        fresh = false;
+        var header = new byte[SqliteHeader.Length];
+        int read;
+        using (var file = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        // A non-empty file must carry SQLite's header itself: left to SQLite, a stray write-ahead log
+        // next to garbage would be read in its place and the garbage taken for a store.
+        if (read > 0 && !header.AsSpan(0, read).SequenceEqual(SqliteHeader))
+            return "it is not an SQLite database";
+
+        // Read-only, and with the journal mode left alone: switching another program's database to
+        // WAL would rewrite its header, and the file kept aside must be the player's file as found.
+        SqliteConnection? connection = null;
         try
         {
-            OpenConnection();
-            var applicationId = Convert.ToInt32(Scalar("PRAGMA application_id"));
-            var tables = Convert.ToInt32(Scalar("SELECT count(*) FROM sqlite_master"));
+            connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
+            connection.Open();
+            var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"));
+            var tables = Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
             if (applicationId == 0 && tables == 0)
-                CreateSchema();
-            else if (applicationId != ApplicationId)
-                reason = "it is a database of another program";
-            else if (Scalar("PRAGMA integrity_check") as string != "ok")
-                reason = "it failed SQLite's integrity check";
-            else if (Convert.ToInt32(Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'")) != 1)
-                reason = "its table of preferences is missing";
-            if (reason is null)
             {
-                PrepareStatements();
-                return true;
+                fresh = true;
+                return null;
             }
+            if (applicationId != ApplicationId)
+                return "it is a database of another program";
+            if (Scalar(connection, "PRAGMA integrity_check") as string != "ok")
+                return "it failed SQLite's integrity check";
+            if (Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'")) != 1)
+                return "its table of preferences is missing";
+            return null;
         }
         catch (SqliteException error)
         {
-            reason = error.Message;
+            return error.Message;
         }
-        CloseConnection();
-        return false;
+        finally
+        {
+            connection?.Dispose();
+        }
     }
 
     private void MoveAside(string reason)
@@ -179,13 +205,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void OpenConnection()
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString();
-        _connection = new SqliteConnection(connectionString);
+        _connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
         _connection.Open();
         Execute("PRAGMA journal_mode = WAL");
         Execute("PRAGMA synchronous = FULL");
@@ -216,9 +236,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return command;
     }
 
-    private object? Scalar(string sql)
+    private string ConnectionString(SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
-        using var command = _connection.CreateCommand();
+        DataSource = Path,
+        Mode = mode,
+        Pooling = false,
+    }.ToString();
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
     }

@@ -22,7 +22,7 @@ public class ScriptedObjectTests
 
     [Theory]
     [InlineData(0f, 1)]
-    [InlineData(0.5f, 31)]
+    [InlineData(0.5f, 30)]
     public void DisableAfterTime_HidesItsObject_AfterTheDelay(float delay, int framesUntilHidden)
     {
         using var host = new TestHost();

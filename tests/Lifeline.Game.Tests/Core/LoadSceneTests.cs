@@ -1,0 +1,116 @@
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Ui;
+using Lifeline.Testing;
+using GameLoadScene = Lifeline.Game.Core.LoadScene;
+
+namespace Lifeline.Game.Tests.Core;
+
+public sealed class LoadSceneTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private int _targetBuilds;
+    private int _switches;
+
+    public LoadSceneTests()
+    {
+        LifelineGame.Install(_host.Context);
+        // A target that takes four frames to build, so progress can be watched on the way.
+        _host.Context.Scenes.Register("SlowTarget", new SlowScene(this));
+        _host.Context.Scenes.SceneLoaded += _ => _switches++;
+        _host.LoadScene("VQ_MainMenu");
+        _switches = 0;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private SceneObject Screen => _host.Context.Scenes.Find("Canvas/LoadingScreen")!;
+
+    [Fact]
+    public void Bar_IsFullAtNinetyPercent_TogetherWithTheCaptionHiding_AndOnlyThenTheSceneSwitches()
+    {
+        var screen = Screen;
+        var bar = screen.Find("LoadingBarBack/LoadingBar")!.GetComponent<Image>()!;
+        var caption = screen.Find("LoadingText")!;
+        GameLoadScene.SceneName = "SlowTarget";
+        screen.SetActive(true);
+
+        var trace = new List<(float Fill, bool Caption, string Scene)>();
+        for (var frame = 0; frame < 10 && _host.Scene.Name != "SlowTarget"; frame++)
+        {
+            _host.Step();
+            trace.Add((bar.FillAmount, caption.ActiveSelf, _host.Scene.Name));
+        }
+
+        // Build slices reach 0.225, 0.45, 0.675 and then 0.9 of progress: the bar shows each a frame
+        // later, and the scene is held while the bar is short of full.
+        float[] expectedFill = [0f, 0.25f, 0.5f, 0.75f, 1f];
+        Assert.Equal(expectedFill.Length, trace.Count);
+        for (var i = 0; i < trace.Count; i++)
+        {
+            var last = i == trace.Count - 1;
+            Assert.Equal(expectedFill[i], trace[i].Fill, 0.0001f);
+            Assert.Equal(!last, trace[i].Caption);
+            Assert.Equal(last ? "SlowTarget" : "VQ_MainMenu", trace[i].Scene);
+        }
+        Assert.Equal(1, _targetBuilds);
+        Assert.Equal(1, _switches);
+    }
+
+    [Fact]
+    public void ShownASecondTime_WhileLoading_FollowsTheSameLoad()
+    {
+        var screen = Screen;
+        GameLoadScene.SceneName = "SlowTarget";
+        screen.SetActive(true);
+        _host.Step(2);
+        screen.SetActive(false);
+        _host.Step();
+        screen.SetActive(true);
+
+        Assert.True(_host.RunUntil(() => _host.Scene.Name == "SlowTarget", maxFrames: 30));
+        _host.Step(5);
+
+        Assert.Equal(1, _targetBuilds);
+        Assert.Equal(1, _switches);
+        Assert.DoesNotContain(_host.LogSink.Entries, e => e.Level != Platform.Diagnostics.LogLevel.Info);
+    }
+
+    [Fact]
+    public void ShownTwiceBeforeItsFirstFrame_StartsOneLoad()
+    {
+        var screen = Screen;
+        GameLoadScene.SceneName = "SlowTarget";
+        screen.SetActive(true);
+        screen.SetActive(false);
+        screen.SetActive(true);
+
+        Assert.True(_host.RunUntil(() => _host.Scene.Name == "SlowTarget", maxFrames: 30));
+        Assert.Equal(1, _targetBuilds);
+        Assert.Equal(1, _switches);
+    }
+
+    [Fact]
+    public void ShownThenTheNameStored_InTheSameCall_LoadsTheNewlyStoredName()
+    {
+        GameLoadScene.SceneName = "VQ_PlayerSelection";
+
+        Screen.SetActive(true);
+        GameLoadScene.SceneName = "VQ_LevelSelection";
+
+        Assert.True(_host.RunUntil(() => _host.Scene.Name != "VQ_MainMenu", maxFrames: 30));
+        Assert.Equal("VQ_LevelSelection", _host.Scene.Name);
+        Assert.Equal("VQ_LevelSelection", GameLoadScene.SceneName);
+    }
+
+    private sealed class SlowScene(LoadSceneTests owner) : ISceneBuilder
+    {
+        public IEnumerable<float> Build(Scene scene)
+        {
+            owner._targetBuilds++;
+            scene.CreateObject("Ground");
+            yield return 0.25f;
+            yield return 0.5f;
+            yield return 0.75f;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Lifeline.Game.Core;
+using Lifeline.Platform.Ui;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Core;
+
+public class VQ_CashUpdateTests
+{
+    private static (VQ_CashUpdate Updater, Label Coins, Label Gems) AddLabel(TestHost host, bool cash, bool gems)
+    {
+        var holder = host.CreateObject("Currency");
+        var coinLabel = holder.CreateChild("Coins").AddComponent<Label>();
+        var gemLabel = holder.CreateChild("Gems").AddComponent<Label>();
+        coinLabel.Text = "-";
+        gemLabel.Text = "-";
+        var updater = holder.AddComponent(new VQ_CashUpdate { CashText = coinLabel, GemsText = gemLabel, cash = cash, gems = gems });
+        return (updater, coinLabel, gemLabel);
+    }
+
+    [Theory]
+    [InlineData(true, false, "120", "-")]
+    [InlineData(false, true, "-", "7")]
+    [InlineData(true, true, "120", "-")]
+    [InlineData(false, false, "-", "-")]
+    public void Label_IsFilledBeforeItsFirstFrame_FromTheFlagItFollows(bool cash, bool gems, string coinText, string gemText)
+    {
+        using var host = new TestHost();
+        VQ_SaveData.instance.Coins = 120;
+        VQ_SaveData.instance.Gems = 7;
+        var (_, coins, gemLabel) = AddLabel(host, cash, gems);
+
+        host.Step();
+
+        Assert.Equal(coinText, coins.Text);
+        Assert.Equal(gemText, gemLabel.Text);
+    }
+
+    [Fact]
+    public void BothFlags_FollowsCoinsOnly()
+    {
+        using var host = new TestHost();
+        var (_, coins, gems) = AddLabel(host, cash: true, gems: true);
+        host.Step();
+
+        VQ_SaveData.instance.Gems = 55;
+        Assert.Equal("0", coins.Text);
+        Assert.Equal("-", gems.Text);
+        Assert.Equal(0, VQ_SaveData.allGemsUpdate.Count);
+
+        VQ_SaveData.instance.Coins = 300;
+        Assert.Equal("300", coins.Text);
+        Assert.Equal("-", gems.Text);
+    }
+
+    [Fact]
+    public void SubscribedExactlyWhileEnabled()
+    {
+        using var host = new TestHost();
+        var (updater, _, _) = AddLabel(host, cash: true, gems: false);
+        Assert.Equal(1, VQ_SaveData.allCashUpdate.Count);
+
+        updater.Enabled = false;
+        Assert.Equal(0, VQ_SaveData.allCashUpdate.Count);
+        updater.Object.SetActive(false);
+        updater.Enabled = true;
+        Assert.Equal(0, VQ_SaveData.allCashUpdate.Count);
+        updater.Object.SetActive(true);
+        Assert.Equal(1, VQ_SaveData.allCashUpdate.Count);
+
+        updater.Object.Destroy();
+        host.Step();
+        Assert.Equal(0, VQ_SaveData.allCashUpdate.Count);
+    }
+
+    [Fact]
+    public void CoinLabel_DisabledWhileCoinsChanged_ShowsTheOldNumberUntilTheNextChange()
+    {
+        using var host = new TestHost();
+        VQ_SaveData.instance.Coins = 10;
+        var (updater, coins, _) = AddLabel(host, cash: true, gems: false);
+        host.Step();
+        Assert.Equal("10", coins.Text);
+
+        updater.Object.SetActive(false);
+        VQ_SaveData.instance.Coins = 25;
+        updater.Object.SetActive(true);
+        host.Step(3);
+        Assert.Equal("10", coins.Text);
+
+        VQ_SaveData.instance.Coins = 25;
+        Assert.Equal("25", coins.Text);
+    }
+}
