@@ -12,8 +12,8 @@ public class SceneKeptRootTests
 
     private sealed class Probe : Component
     {
-        public bool Started { get; private set; }
-        protected override void OnStarted() => Started = true;
+        public bool WasStarted { get; private set; }
+        protected override void OnStarted() => WasStarted = true;
     }
 
     [Fact]
@@ -30,6 +30,6 @@ public class SceneKeptRootTests
         host.LoadScene("menu");
         host.Step();
         Assert.True(probe!.Object.ActiveInHierarchy);
-        Assert.True(probe.Started);
+        Assert.True(probe.WasStarted);
     }
 }
