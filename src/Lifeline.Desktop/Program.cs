@@ -20,6 +20,8 @@ public static class Program
             return 0;
         }
         using var context = CreateContext(options);
+        if (options.Quality is { } quality)
+            context.Quality.SetQualityLevel(quality);
         LifelineGame.Start(context, options.Scene);
         var exitCode = new GameHost(context, options).Run();
         context.Log.Info("Lifeline closed.");
