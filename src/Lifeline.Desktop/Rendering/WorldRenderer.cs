@@ -108,7 +108,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var horizon = _registry.FogColor ?? camera.ClearColor;
         var skyTop = camera.ReplacementShader == ReplacementShader.None ? SkyTop(horizon) : horizon;
-        if (camera.ClearBackground)
+        if (!camera.ClearBackground)
+        {
+            // Keep the picture below but start a fresh depth buffer, so this camera's objects are
+            // never hidden behind the previous camera's; a clear skips colours that are masked off.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
             // A sky that deepens towards the top reads far better than one flat colour.
