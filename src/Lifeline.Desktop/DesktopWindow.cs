@@ -18,7 +18,6 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
     public static DesktopWindow? Open(LaunchOptions options, Log log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
             flags |= ConfigFlags.VSyncHint;

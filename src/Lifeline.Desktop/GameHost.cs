@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Desktop.Audio;
+using Lifeline.Desktop.Diagnostics;
 using Lifeline.Desktop.Input;
 using Lifeline.Desktop.Rendering;
 using Lifeline.Platform.Core;
@@ -63,6 +64,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
 
     private int RunWindowed()
     {
+        using var logBridge = RaylibLogBridge.Install(context.Log);
         using var window = DesktopWindow.Open(options, context.Log);
         if (window is null)
             return 1;

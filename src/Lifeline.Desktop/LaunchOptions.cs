@@ -20,6 +20,7 @@ public sealed class LaunchOptions
           --size WxH           window size in pixels (default 1280x720)
           --fullscreen         start in fullscreen (F11 toggles it)
           --no-vsync           draw as fast as possible instead of with the display
+          --quality N          start at renderer quality level N, 0 (fastest) to 5
           --help               show this text
         """;
 
@@ -53,6 +54,9 @@ public sealed class LaunchOptions
 
     public bool VSync { get; private set; } = true;
 
+    /// <summary>Renderer quality level to start at; null keeps the default until the game picks one.</summary>
+    public int? Quality { get; private set; }
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -83,6 +87,7 @@ public sealed class LaunchOptions
                     case "--size": (options.Width, options.Height) = ParseSize(flag, Value()); break;
                     case "--fullscreen": options.Fullscreen = true; break;
                     case "--no-vsync": options.VSync = false; break;
+                    case "--quality": options.Quality = ParseQuality(flag, Value()); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{flag}'");
                 }
@@ -116,6 +121,11 @@ public sealed class LaunchOptions
             return (width, height);
         throw new FormatException($"{flag} needs WIDTHxHEIGHT in pixels (at least 160x120), such as 1280x720, not '{text}'");
     }
+
+    private static int ParseQuality(string flag, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value is >= 0 and <= 5
+            ? value
+            : throw new FormatException($"{flag} needs a level from 0 to 5, not '{text}'");
 
     private static LogLevel ParseLevel(string text) => text switch
     {

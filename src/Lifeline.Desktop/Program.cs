@@ -34,6 +34,8 @@ public static class Program
                 return 2;
             }
         }
+        if (options.Quality is { } quality)
+            context.Quality.SetQualityLevel(quality);
         LifelineGame.Start(context, options.Scene);
         var host = new GameHost(context, options);
         scriptHost.Screenshot = host.RequestScreenshot;

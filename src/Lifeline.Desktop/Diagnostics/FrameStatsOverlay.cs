@@ -50,7 +50,7 @@ internal sealed class FrameStatsOverlay
         Append(drawCalls, "0", ref length);
         const float size = 18f;
         var text = _text.AsSpan(0, length);
-        Raylib.DrawRectangleRounded(new Rectangle(8, 8, 28 + length * size * 0.58f, size + 14), 0.3f, 6, new Color(0, 0, 0, 170));
+        Raylib.DrawRectangleRounded(new Rectangle(8, 8, 24 + ui.MeasureText(text, size), size + 14), 0.3f, 6, new Color(0, 0, 0, 170));
         ui.DrawText(text, new Vector2(20, 14), size, new Color(180, 255, 180, 255));
     }
 

@@ -12,6 +12,8 @@ internal sealed class LitShader : IDisposable
         ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        FogTopColor = Raylib.GetShaderLocation(shader, "fogTopColor");
+        ViewHeight = Raylib.GetShaderLocation(shader, "viewHeight");
         SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         SunColor = Raylib.GetShaderLocation(shader, "sunColor");
         AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
@@ -33,6 +35,8 @@ internal sealed class LitShader : IDisposable
     public int ViewPos { get; }
     public int FogColor { get; }
     public int FogRange { get; }
+    public int FogTopColor { get; }
+    public int ViewHeight { get; }
     public int SunDirection { get; }
     public int SunColor { get; }
     public int AmbientSky { get; }
@@ -55,6 +59,12 @@ internal sealed class LitShader : IDisposable
     {
         if (location >= 0)
             Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+    }
+
+    public void Set(int location, float value)
+    {
+        if (location >= 0)
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
     public void Set(int location, int value)

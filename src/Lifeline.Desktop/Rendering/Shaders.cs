@@ -49,6 +49,8 @@ internal static class Shaders
         uniform int lightMask;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
+        uniform vec3 fogTopColor;
+        uniform float viewHeight;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
@@ -70,8 +72,12 @@ internal static class Shaders
             vec3 color = base.rgb * light;
             if (fogRange.y > 0.0)
             {
+                // Fade to the sky right behind this pixel: the sky deepens from the horizon (halfway
+                // down) to the top of the view.
+                float fromTop = 1.0 - gl_FragCoord.y / viewHeight;
+                vec3 sky = mix(fogTopColor, fogColor, clamp(fromTop * 2.0, 0.0, 1.0));
                 float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, f * f);
+                color = mix(color, sky, f * f);
             }
             finalColor = vec4(color, base.a);
         }
@@ -88,6 +94,8 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
+        uniform vec3 fogTopColor;
+        uniform float viewHeight;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
@@ -96,8 +104,12 @@ internal static class Shaders
             vec3 color = base.rgb;
             if (fogRange.y > 0.0)
             {
+                // Fade to the sky right behind this pixel: the sky deepens from the horizon (halfway
+                // down) to the top of the view.
+                float fromTop = 1.0 - gl_FragCoord.y / viewHeight;
+                vec3 sky = mix(fogTopColor, fogColor, clamp(fromTop * 2.0, 0.0, 1.0));
                 float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, f * f);
+                color = mix(color, sky, f * f);
             }
             finalColor = vec4(color, base.a);
         }

@@ -106,16 +106,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawCamera(Camera camera, int width, int height, QualityLevel quality)
     {
-        if (camera.ClearBackground)
+        var horizon = _registry.FogColor ?? camera.ClearColor;
+        var skyTop = camera.ReplacementShader == ReplacementShader.None ? SkyTop(horizon) : horizon;
+        if (!camera.ClearBackground)
         {
-            var clear = camera.ClearColor;
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+            // Keep the picture below but start a fresh depth buffer, so this camera's objects are
+            // never hidden behind the previous camera's; a clear skips colours that are masked off.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+            // A sky that deepens towards the top reads far better than one flat colour.
             if (camera.ReplacementShader == ReplacementShader.None)
-            {
-                // A sky that deepens towards the top reads far better than one flat colour.
-                var top = new PlatformColor(clear.R * 0.62f, clear.G * 0.72f, clear.B * 0.9f);
-                Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(clear));
-            }
+                Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
         }
         var eye = camera.Transform.Position;
         var farClip = MathF.Min(camera.FarClip, quality.DrawDistance);
@@ -126,11 +133,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var flat = camera.ReplacementShader == ReplacementShader.Flat;
         var fogOn = quality.Fog && camera.Fog && !flat;
-        var fogColor = _registry.FogColor ?? camera.ClearColor;
-        var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip) : Vector2.Zero;
+        // Fully fogged a little before the far plane, so nothing is seen being cut off there.
+        var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip * 0.92f) : Vector2.Zero;
         ChooseLights(eye);
-        SetFrameUniforms(_lit, eye, fogColor, fogRange);
-        SetFrameUniforms(_unlit, eye, fogColor, fogRange);
+        SetFrameUniforms(_lit, eye, horizon, skyTop, height, fogRange);
+        SetFrameUniforms(_unlit, eye, horizon, skyTop, height, fogRange);
         SetLightUniforms();
 
         var renderers = _registry.MeshRenderers;
@@ -332,12 +339,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return mask;
     }
 
-    private void SetFrameUniforms(LitShader shader, Vector3 eye, PlatformColor fogColor, Vector2 fogRange)
+    private static void SetFrameUniforms(LitShader shader, Vector3 eye, PlatformColor horizon, PlatformColor skyTop, int height, Vector2 fogRange)
     {
         shader.Set(shader.ViewPos, eye);
-        shader.Set(shader.FogColor, RaylibConvert.ToVector3(fogColor));
+        shader.Set(shader.FogColor, RaylibConvert.ToVector3(horizon));
+        shader.Set(shader.FogTopColor, RaylibConvert.ToVector3(skyTop));
+        shader.Set(shader.ViewHeight, (float)Math.Max(height, 1));
         shader.Set(shader.FogRange, fogRange);
     }
+
+    private static PlatformColor SkyTop(PlatformColor horizon) => new(horizon.R * 0.62f, horizon.G * 0.72f, horizon.B * 0.9f);
 
     private void SetLightUniforms()
     {

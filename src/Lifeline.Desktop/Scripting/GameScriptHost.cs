@@ -24,16 +24,20 @@ public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) 
 
     public string Dump() => StateDump.Build(context, RunValues(), recentLog.Entries);
 
+    /// <summary>Clicks through the UI's own hit test, exactly as the pointer would.</summary>
     public bool Click(string path, out string? problem)
     {
-        var target = context.Scenes.Find(path);
-        var button = target?.GetComponent<Button>();
-        problem = target is null ? "no such object"
-            : button is null ? "the object has no button"
-            : !target.ActiveInHierarchy ? "the button is not active"
-            : !button.Interactable ? "the button is not interactable"
-            : null;
-        return problem is null && button!.Click();
+        problem = UiSystem.Of(context).ClickByPath(path) switch
+        {
+            UiClickResult.Clicked => null,
+            UiClickResult.NotFound => "no such object",
+            UiClickResult.NoButton => "the object has no button",
+            UiClickResult.Inactive => "the button is not active",
+            UiClickResult.NotInteractable => "the button is not interactable",
+            UiClickResult.Blocked => "something on top of the button takes the click",
+            var other => other.ToString(),
+        };
+        return problem is null;
     }
 
     public bool SetAutopilot(bool on, out string? problem)

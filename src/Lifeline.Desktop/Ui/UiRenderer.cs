@@ -64,6 +64,15 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Width in window pixels of <paramref name="text"/> drawn by <see cref="DrawText"/>.</summary>
+    public float MeasureText(ReadOnlySpan<char> text, float size)
+    {
+        var width = 0f;
+        foreach (var c in text)
+            width += Regular.Advance(c, size);
+        return width;
+    }
+
     public void Dispose()
     {
         Regular.Dispose();

@@ -125,7 +125,9 @@ public static class SceneParts
         sun.Type = LightType.Directional;
         sun.Color = new Color(1f, 0.95f, 0.86f);
         sun.Intensity = 0.9f;
-        sun.Transform.LookAt(new Vector3(-0.55f, -1f, -0.3f));
+        // Shadows lie on the pavements, which stand a little above the street.
+        sun.ShadowPlaneHeight = 0.2f;
+        sun.Transform.LookAt(new Vector3(-0.7f, -0.85f, 0.45f));
 
         var ground = root.CreateChild("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshFactory.Plane(600f, 600f, "Ground");

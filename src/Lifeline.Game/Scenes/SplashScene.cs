@@ -34,6 +34,10 @@ public sealed class SplashScene : ISceneBuilder
         var tagline = SceneParts.AddLabel(canvas, "Tagline", "Every second counts", 32f, new Color(0.95f, 0.35f, 0.35f));
         SceneParts.Rect(tagline.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 50f), new Vector2(0f, 70f));
 
+        var version = SceneParts.AddLabel(canvas, "Version", "v" + scene.Context.Application.Version, 18f, new Color(1f, 1f, 1f, 0.35f));
+        version.Alignment = TextAlignment.BottomRight;
+        SceneParts.Rect(version.Object).Stretch(24f, 24f, 24f, 20f);
+
         var ads = scene.CreateObject("Ads");
         ads.SetActive(false);
         scene.CreateObject("Splash").AddComponent(new SplashPanel { NextScene = Scenes.VQ_MainMenu, adsScript = ads });

@@ -27,7 +27,7 @@ public sealed class Camera : Component, IRegistered
 
     public Color ClearColor { get; set; } = new(0.55f, 0.7f, 0.86f);
 
-    /// <summary>Clear to <see cref="ClearColor"/> first; false draws over what earlier cameras drew.</summary>
+    /// <summary>Clear to <see cref="ClearColor"/> first; false draws over what earlier cameras drew, in front of all of it.</summary>
     public bool ClearBackground { get; set; } = true;
 
     /// <summary>Order among cameras: lower draws first.</summary>

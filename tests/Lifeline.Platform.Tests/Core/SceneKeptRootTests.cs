@@ -12,8 +12,8 @@ public class SceneKeptRootTests
 
     private sealed class Probe : Component
     {
-        public bool DidStart { get; private set; }
-        protected override void OnStarted() => DidStart = true;
+        public bool WasStarted { get; private set; }
+        protected override void OnStarted() => WasStarted = true;
     }
 
     [Fact]
@@ -30,6 +30,6 @@ public class SceneKeptRootTests
         host.LoadScene("menu");
         host.Step();
         Assert.True(probe!.Object.ActiveInHierarchy);
-        Assert.True(probe.DidStart);
+        Assert.True(probe.WasStarted);
     }
 }

@@ -1,0 +1,24 @@
+using Lifeline.Platform.Audio;
+
+namespace Lifeline.Platform.Tests.Audio;
+
+public class ToneSynthTests
+{
+    public static TheoryData<string> Loops => new() { "siren", "engine" };
+
+    // A loop clicks when the jump from its last sample back to its first is bigger than any step
+    // the wave takes inside the clip.
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Loop_JoinsItsEndToItsStartWithoutAClick(string name)
+    {
+        var samples = name == "siren" ? ToneSynth.Siren(4f, 620f, 1250f, 2) : ToneSynth.EngineHum(2f, 55f);
+        var largestStep = 0;
+        for (var i = 1; i < samples.Length; i++)
+            largestStep = Math.Max(largestStep, Math.Abs(samples[i] - samples[i - 1]));
+        var seam = Math.Abs(samples[0] - samples[^1]);
+
+        Assert.True(largestStep > 0, "the clip is silent");
+        Assert.True(seam <= largestStep * 1.05, $"seam {seam} against a largest step of {largestStep}");
+    }
+}
