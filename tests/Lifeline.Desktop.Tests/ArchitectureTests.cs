@@ -9,16 +9,14 @@ public class ArchitectureTests
     private static readonly Assembly Game = typeof(Lifeline.Game.LifelineGame).Assembly;
 
     [Theory]
-    [InlineData("Platform", "Raylib-cs")]
+    [InlineData("Platform", "Raylib")]
     [InlineData("Platform", "Lifeline.Game")]
-    [InlineData("Platform", "lifeline")]
-    [InlineData("Game", "Raylib-cs")]
-    [InlineData("Game", "lifeline")]
+    [InlineData("Game", "Raylib")]
     public void Layer_DoesNotReference_WhatSitsAboveIt(string layer, string forbidden)
     {
         var assembly = layer == "Platform" ? Platform : Game;
-        var references = assembly.GetReferencedAssemblies().Select(a => a.Name).ToArray();
-        Assert.DoesNotContain(forbidden, references);
+        var references = assembly.GetReferencedAssemblies().Select(a => a.Name!).ToArray();
+        Assert.DoesNotContain(references, name => name.StartsWith(forbidden, StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

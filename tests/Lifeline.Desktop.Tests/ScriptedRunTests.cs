@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Lifeline.Testing;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Lifeline.Desktop.Tests;
+
+/// <summary>The real executable driven by scripts, in the window and headless.</summary>
+public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _folder = TestHost.NewTempDirectory();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleaner.
+        }
+    }
+
+    [Fact]
+    public void Window_ScriptWaitsForTheMainMenu_ThenTheScreenshotAndDumpShowIt()
+    {
+        if (LifelineProcess.WhyNoWindow() is { } reason)
+        {
+            output.WriteLine($"Not run: {reason}.");
+            return;
+        }
+        var shot = Path.Combine(_folder, "menu.png");
+        var dump = Path.Combine(_folder, "menu.json");
+        var result = Run($"wait-scene VQ_MainMenu 20\nframes 10\nscreenshot {shot}\nframes 2\ndump {dump}\n", "window", windowed: true);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("VQ_MainMenu", state.RootElement.GetProperty("scene").GetString());
+        Assert.True(ObjectActive(state, "Canvas/PlayButton"));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.Data.Distinct().Count() > 16, "the screenshot is all one colour");
+    }
+
+    [Fact]
+    public void ClickByPath_GivesTheSameResult_InTheWindowAndHeadless()
+    {
+        const string script = "wait-scene VQ_MainMenu 20\nclick Canvas/SettingsButton\nexpect active Canvas/SettingsDialogue\n"
+            + "click Canvas/SettingsDialogue/Panel/Low\nclick Canvas/SettingsDialogue/Panel/SoundOffButton\n"
+            + "click Canvas/SettingsDialogue/Panel/CloseButton\nexpect inactive Canvas/SettingsDialogue\nframes 2\ndump {0}\n";
+        var headless = Run(string.Format(script, Path.Combine(_folder, "headless.json")), "headless", windowed: false);
+        Assert.True(headless.ExitCode == 0, $"headless: {headless.Errors}");
+        var headlessPrefs = Preferences(Path.Combine(_folder, "headless.json"));
+        Assert.Equal(("Low", "off"), (headlessPrefs["QualityLevel"], headlessPrefs["sound"]));
+        if (LifelineProcess.WhyNoWindow() is { } reason)
+        {
+            output.WriteLine($"Window half not run: {reason}.");
+            return;
+        }
+
+        var windowed = Run(string.Format(script, Path.Combine(_folder, "window.json")), "window", windowed: true);
+
+        Assert.True(windowed.ExitCode == 0, $"window: {windowed.Errors}");
+        Assert.Equal(headlessPrefs, Preferences(Path.Combine(_folder, "window.json")));
+    }
+
+    [Fact]
+    public void FailedExpectation_ExitsNonZero_WithTheFileAndLine()
+    {
+        var result = Run("wait-scene VQ_MainMenu 20\nexpect active Canvas/NoSuchThing\n", "fail", windowed: false);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("fail.script:2: expect active Canvas/NoSuchThing: no such object", result.Errors);
+    }
+
+    private LifelineProcess.Result Run(string script, string name, bool windowed)
+    {
+        var file = Path.Combine(_folder, name + ".script");
+        File.WriteAllText(file, script);
+        var arguments = new List<string> { "--script", file, "--data-dir", Path.Combine(_folder, name + "-data") };
+        if (!windowed)
+            arguments.Insert(0, "--headless");
+        var result = LifelineProcess.Run(arguments, windowed);
+        output.WriteLine(result.Output);
+        output.WriteLine(result.Errors);
+        return result;
+    }
+
+    private static bool ObjectActive(JsonDocument state, string path) =>
+        state.RootElement.GetProperty("objects").EnumerateArray()
+            .Any(o => o.GetProperty("path").GetString() == path && o.GetProperty("active").GetBoolean());
+
+    private static Dictionary<string, string> Preferences(string dump)
+    {
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        return state.RootElement.GetProperty("preferences").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString());
+    }
+}
