@@ -16,6 +16,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     private readonly TextureCache _textures;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
+    private readonly RainOverlay _rain = new();
     private string? _screenshotPath;
 
     public FrameRenderer(RunContext context)
@@ -39,6 +40,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         _world.Render(width, height);
+        _rain.Draw(_context, width, height);
         _ui.Draw();
         Stats.Draw(_ui, _world.DrawCalls);
         if (_screenshotPath is { } path)
