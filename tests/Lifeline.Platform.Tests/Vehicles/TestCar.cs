@@ -7,7 +7,7 @@ using Lifeline.Testing;
 namespace Lifeline.Platform.Tests.Vehicles;
 
 /// <summary>A headless car on a long flat road: static ground with its top at y = 0 and a car body on four wheels.</summary>
-internal sealed class TestCar : IDisposable
+public sealed class TestCar : IDisposable
 {
     /// <summary>Where the body's origin rests with the default suspension: mounts 0.2 below it, 0.75 of reach, 1/(2πf)²·g of sag.</summary>
     public const float RestHeight = 0.2f + 0.75f - 9.81f / (4f * MathF.PI * MathF.PI * 4f);
@@ -19,7 +19,7 @@ internal sealed class TestCar : IDisposable
         {
             var road = Host.CreateObject("Ground");
             road.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            road.AddComponent(new BoxCollider { Size = new Vector3(3000f, 1f, 3000f) });
+            road.AddComponent(new BoxCollider { Size = new Vector3(400f, 1f, 6000f) });
         }
         Object = Host.CreateObject("Car");
         Object.Transform.Position = start ?? new Vector3(0f, RestHeight, 0f);
@@ -43,6 +43,8 @@ internal sealed class TestCar : IDisposable
 
     public Vector3 Position => Object.Transform.Position;
 
+    public Vector3 Heading => Object.Transform.Forward;
+
     /// <summary>Drives with <paramref name="command"/> for <paramref name="seconds"/>.</summary>
     public void Drive(DriveCommand command, double seconds)
     {
@@ -50,8 +52,12 @@ internal sealed class TestCar : IDisposable
         Host.RunSeconds(seconds);
     }
 
-    /// <summary>Lets the car settle on its springs.</summary>
-    public void Settle(double seconds = 2.0) => Drive(DriveCommand.Idle, seconds);
+    /// <summary>Hands the car back to the (idle) player and lets it settle on its springs.</summary>
+    public void Settle(double seconds = 2.0)
+    {
+        Input.Override = null;
+        Host.RunSeconds(seconds);
+    }
 
     public void Dispose() => Host.Dispose();
 }
