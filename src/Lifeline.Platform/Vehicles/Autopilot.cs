@@ -179,6 +179,9 @@ public sealed class Autopilot : Component
             Plan(position, goal);
         if (_route.Count == 0)
             return Stop(speed);
+        // A handed-in path of a single corner: drive there from here.
+        if (_route.Count == 1)
+            _route.Insert(0, position);
 
         var offRoute = Track(position);
         if (offRoute > OffRouteDistance && !_givenPath && !IsRecovering)

@@ -115,7 +115,10 @@ public sealed class VehicleController : Component, IFixedStepListener
     /// <summary>The car's body; found on its object when it starts.</summary>
     public Rigidbody? Body => _body;
 
-    /// <summary>The car's inputs; the one on its object, added when it has none.</summary>
+    /// <summary>
+    /// The car's inputs: the <see cref="VehicleInput"/> already on its object when the car is created, or
+    /// one the car adds itself. A scene that configures the input adds it before the car.
+    /// </summary>
     public VehicleInput? Input => _input;
 
     /// <summary>Ground speed, km/h, whichever way the car moves.</summary>
@@ -281,7 +284,7 @@ public sealed class VehicleController : Component, IFixedStepListener
         for (var i = 0; i < 4; i++)
         {
             var mount = centre + Vector3.Transform(_mounts[i], rotation);
-            if (!world.Raycast(mount, -up, reach, body, out var hit) || hit.Distance <= 0f)
+            if (!world.Raycast(mount, -up, reach, body, out var hit))
             {
                 _wheelGrounded[i] = false;
                 _wheelDrop[i] = MathF.Max(SuspensionLength, 0.01f);
@@ -290,7 +293,9 @@ public sealed class VehicleController : Component, IFixedStepListener
             _wheelGrounded[i] = true;
             _wheelDrop[i] = MathF.Max(hit.Distance - WheelRadius, 0f);
             grounded++;
-            normalSum += hit.Normal;
+            // A mount pushed below the road surface (a hard landing) starts its ray inside the ground,
+            // which reports no normal: the spring is then fully compressed against the car's own up.
+            normalSum += hit.Normal == Vector3.Zero ? up : hit.Normal;
 
             var compression = reach - hit.Distance;
             var pointVelocity = velocity + Vector3.Cross(angular, mount - centre);

@@ -120,6 +120,27 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void Handbrake_InATurn_LetsTheTailSlideOut()
+    {
+        float SlipDegrees(bool handbrake)
+        {
+            using var rig = new TestCar();
+            rig.Settle(1.0);
+            Assert.True(rig.Host.RunUntil(() => { rig.Input.Override = Floored; return rig.Car.SpeedKmh > 60f; }, maxFrames: 600));
+            rig.Drive(new DriveCommand(0f, 0f, -1f, handbrake), 0.6);
+            var velocity = rig.Body.Velocity with { Y = 0f };
+            var heading = rig.Heading with { Y = 0f };
+            var cos = Vector3.Dot(Vector3.Normalize(velocity), Vector3.Normalize(heading));
+            return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+        }
+
+        var gripping = SlipDegrees(handbrake: false);
+        var sliding = SlipDegrees(handbrake: true);
+
+        Assert.True(sliding > 10f && sliding > gripping * 3f, $"slip {sliding}° with the handbrake, {gripping}° without");
+    }
+
+    [Fact]
     public void LinearDrag10_BringsACoastingCarToRest()
     {
         using var rig = new TestCar();
