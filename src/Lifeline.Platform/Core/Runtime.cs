@@ -190,7 +190,11 @@ public sealed class Runtime
         }
     }
 
-    private void Fault(Component component, string moment, Exception error)
+    /// <summary>False when the run lets component errors through (tests); true when they are logged and the component disabled.</summary>
+    internal bool CatchesComponentErrors => !_context.Options.RethrowComponentErrors;
+
+    /// <summary>Logs a component that threw, with its object path, and disables it.</summary>
+    internal void Fault(Component component, string moment, Exception error)
     {
         var path = component.Attached ? component.Object.Path : "(detached)";
         _context.Log.Error($"{component.GetType().Name} on '{path}' failed in {moment} and was disabled: {error.GetType().Name}: {error.Message}");

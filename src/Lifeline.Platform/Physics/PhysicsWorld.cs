@@ -10,11 +10,13 @@ namespace Lifeline.Platform.Physics;
 /// The physics simulation of one run. <see cref="For"/> makes it on first use and installs it as the
 /// frame's physics stepper, so the frame steps it on fixed slices of game time (none while the time
 /// scale is 0) and then has it hand out the trigger events found in the step.
-/// <para>Each <see cref="Step"/> runs, in this order: kinematic bodies take their transform's pose,
+/// <para>Each <see cref="Step"/> runs, in this order: the fixed-step listeners act (a car's suspension
+/// and engine), kinematic bodies take their transform's pose,
 /// transforms moved by hand teleport their bodies, queued forces and drag change the velocities, the
 /// engine steps on the calling thread, dynamic bodies write their pose back to their transforms, and
-/// trigger overlaps are compared with the previous step's. No game code runs inside a step: bodies are
-/// only added and removed between steps, from the components' enabled and disabled moments.</para>
+/// trigger overlaps are compared with the previous step's. Apart from the listeners, no game code runs
+/// inside a step: bodies are only added and removed between steps, from the components' enabled and
+/// disabled moments.</para>
 /// Main thread only; the simulation is deterministic for the same sequence of calls.
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
@@ -27,6 +29,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _moving = new();
+    private readonly List<IFixedStepListener?> _stepListeners = new();
+    private bool _notifyingListeners;
+    private bool _hasRemovedListeners;
     private int _nextColliderId;
     private bool _stepping;
 
@@ -75,6 +80,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         if (IsDisposed || fixedDeltaTime <= 0f)
             return;
+        NotifyStepListeners(fixedDeltaTime);
         _stepping = true;
         try
         {
@@ -87,6 +93,34 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             _stepping = false;
         }
+    }
+
+    /// <summary>
+    /// Has <paramref name="listener"/> called at the start of every step from now on, after those added
+    /// before it. Adding one twice has no effect. Main thread; may be called from a listener, and the new
+    /// one then acts from the next step on.
+    /// </summary>
+    public void AddStepListener(IFixedStepListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (!_stepListeners.Contains(listener))
+            _stepListeners.Add(listener);
+    }
+
+    /// <summary>Stops calling <paramref name="listener"/>; safe from inside a listener, and for one never added.</summary>
+    public void RemoveStepListener(IFixedStepListener listener)
+    {
+        var index = _stepListeners.IndexOf(listener);
+        if (index < 0)
+            return;
+        if (_notifyingListeners)
+        {
+            // The list is being walked: leave a hole and close it after the walk.
+            _stepListeners[index] = null;
+            _hasRemovedListeners = true;
+        }
+        else
+            _stepListeners.RemoveAt(index);
     }
 
     public void Dispose()
@@ -235,6 +269,39 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         RemoveCollider(collider);
         AddCollider(collider);
+    }
+
+    private void NotifyStepListeners(float dt)
+    {
+        if (_stepListeners.Count == 0)
+            return;
+        _notifyingListeners = true;
+        try
+        {
+            // Index loop over the count at entry: listeners added meanwhile start with the next step.
+            for (int i = 0, n = _stepListeners.Count; i < n; i++)
+            {
+                if (_stepListeners[i] is not { } listener)
+                    continue;
+                try
+                {
+                    listener.OnFixedStep(dt);
+                }
+                catch (Exception error) when (listener is Component component && _runtime.CatchesComponentErrors)
+                {
+                    _runtime.Fault(component, "fixed step", error);
+                }
+            }
+        }
+        finally
+        {
+            _notifyingListeners = false;
+            if (_hasRemovedListeners)
+            {
+                _stepListeners.RemoveAll(static l => l is null);
+                _hasRemovedListeners = false;
+            }
+        }
     }
 
     private static Vector3 ScaleOf(in Matrix4x4 m) => new(

@@ -129,6 +129,20 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
+    /// Pushes the body at a world point: the push moves it as <see cref="AddForce"/> does and also turns it
+    /// about its centre of mass (the object's origin), as a spring under one corner of a car does.
+    /// Ignored when kinematic.
+    /// </summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - Position, force), mode);
+    }
+
+    /// <summary>Wakes a sleeping body at the start of the next step, so forces added now are not lost on it.</summary>
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    /// <summary>
     /// Turns the body about a world axis; the value is divided by the body's inertia unless the mode is
     /// an acceleration or a velocity change. Ignored when kinematic.
     /// </summary>

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Lifeline.Platform.Navigation;
+using Lifeline.Platform.Physics;
+using Lifeline.Platform.Vehicles;
+
+namespace Lifeline.Platform.Tests.Vehicles;
+
+public class AutopilotTests
+{
+    private const float Spacing = 40f;
+    private const float RoadWidth = 10f;
+    private const int FrameLimit = 60 * 60;
+
+    /// <summary>
+    /// A 3×3 street grid: crossings at x and z = 0, 40, 80, roads 10 wide, ground under all of it and a
+    /// solid block of buildings (30×30, 4 high) in each of the four blocks, so a car that cuts a corner
+    /// hits a wall. The car starts at the crossing at the origin.
+    /// </summary>
+    private static (TestCar Rig, NavMesh Mesh) StreetGrid(float startHeading)
+    {
+        var rig = new TestCar(ground: false);
+        var host = rig.Host;
+        var ground = host.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(Spacing, -0.5f, Spacing);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(2f * Spacing + RoadWidth, 1f, 2f * Spacing + RoadWidth) });
+        for (var column = 0; column < 2; column++)
+            for (var row = 0; row < 2; row++)
+            {
+                var block = host.CreateObject("Block");
+                block.Transform.Position = new Vector3(Spacing * (column + 0.5f), 2f, Spacing * (row + 0.5f));
+                block.AddComponent(new BoxCollider { Size = new Vector3(Spacing - RoadWidth, 4f, Spacing - RoadWidth) });
+            }
+        rig.Object.Transform.EulerAngles = new Vector3(0f, startHeading, 0f);
+        var mesh = new NavMeshBuilder().AddStreetGrid(Vector3.Zero, 3, 3, Spacing, RoadWidth).Build();
+        return (rig, mesh);
+    }
+
+    private static bool OnTheRoads(Vector3 p)
+    {
+        const float half = RoadWidth / 2f;
+        if (p.X < -half || p.X > 2f * Spacing + half || p.Z < -half || p.Z > 2f * Spacing + half)
+            return false;
+        var alongColumn = MathF.Abs(p.X - MathF.Round(p.X / Spacing) * Spacing) <= half;
+        var alongRow = MathF.Abs(p.Z - MathF.Round(p.Z / Spacing) * Spacing) <= half;
+        return alongColumn || alongRow;
+    }
+
+    [Theory]
+    [InlineData(40f, 80f, 0f, false)]   // two blocks up, one across, starting up the road
+    [InlineData(80f, 40f, 90f, false)]  // two across, one up, starting along the road
+    [InlineData(40f, 80f, 0f, true)]    // the same trip on a path handed to it, with no mesh
+    public void Autopilot_DrivesRoundTheCorners_AndStopsAtTheTarget(float x, float z, float startHeading, bool givenPath)
+    {
+        var (rig, mesh) = StreetGrid(startHeading);
+        using var _ = rig;
+        var target = new Vector3(x, 0f, z);
+        var pilot = rig.Object.AddComponent(new Autopilot());
+        if (givenPath)
+        {
+            var path = new NavMeshPath();
+            Assert.True(mesh.CalculatePath(rig.Position, target, path));
+            pilot.FollowPath(path);
+        }
+        else
+        {
+            pilot.NavMesh = mesh;
+            pilot.TargetPosition = target;
+        }
+        var leftTheRoad = false;
+        var gotStuck = false;
+
+        var arrived = rig.Host.RunUntil(() =>
+        {
+            leftTheRoad |= !OnTheRoads(rig.Position);
+            gotStuck |= pilot.IsRecovering;
+            return pilot.HasArrived;
+        }, FrameLimit);
+        var stoppedAt = rig.Position;
+        rig.Host.Step(60);
+
+        Assert.True(arrived, $"still {Vector3.Distance(rig.Position with { Y = 0f }, target):0.0} m away after {FrameLimit} frames");
+        Assert.True(Vector3.Distance(stoppedAt with { Y = 0f }, target) < 4f, $"stopped at {stoppedAt}");
+        Assert.True(Vector3.Distance(stoppedAt, rig.Position) < 0.3f, $"crept from {stoppedAt} to {rig.Position}");
+        Assert.False(leftTheRoad);
+        Assert.False(gotStuck);
+        Assert.True(pilot.Route.Count >= 3, "the trip has at least one turn");
+    }
+
+    [Fact]
+    public void Autopilot_FollowsAMovedTarget_AndHandsTheCarBackWhenSwitchedOff()
+    {
+        var (rig, mesh) = StreetGrid(0f);
+        using var _ = rig;
+        var marker = rig.Host.CreateObject("Accident").Transform;
+        marker.Position = new Vector3(0f, 0f, 80f);
+        var pilot = rig.Object.AddComponent(new Autopilot { NavMesh = mesh, Target = marker });
+        Assert.True(rig.Host.RunUntil(() => pilot.HasArrived, FrameLimit));
+
+        marker.Position = new Vector3(40f, 0f, 80f);
+        rig.Host.Step();
+        var arrivedAtOld = pilot.HasArrived;
+        Assert.True(rig.Host.RunUntil(() => pilot.HasArrived, FrameLimit));
+        var stoppedAt = rig.Position;
+        pilot.Enabled = false;
+        rig.Host.Context.Input.ScriptKey(Lifeline.Platform.Input.Key.W, true);
+        rig.Host.RunSeconds(0.5);
+
+        Assert.False(arrivedAtOld);
+        Assert.True(Vector3.Distance(stoppedAt with { Y = 0f }, marker.Position) < 4f, $"stopped at {stoppedAt}");
+        Assert.Null(rig.Input.Override);
+        Assert.Equal(1f, rig.Car.ThrottleInput);
+    }
+
+    [Fact]
+    public void Autopilot_StuckAgainstAWall_BacksOffAndTriesAgain()
+    {
+        using var rig = new TestCar();
+        var wall = rig.Host.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 8f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(12f, 3f, 1f) });
+        var pilot = rig.Object.AddComponent(new Autopilot { TargetPosition = new Vector3(0f, 0f, 40f) });
+
+        Assert.True(rig.Host.RunUntil(() => pilot.IsRecovering, maxFrames: 600));
+        var stuckAt = rig.Position.Z;
+        rig.Host.RunSeconds(1.0);
+        var backedTo = rig.Position.Z;
+        var reversing = rig.Car.ForwardSpeed < 0f;
+        Assert.True(rig.Host.RunUntil(() => !pilot.IsRecovering, maxFrames: 300));
+        rig.Host.RunSeconds(0.5);
+
+        Assert.True(stuckAt > 4f, $"stuck at z {stuckAt}, short of the wall");
+        Assert.True(reversing);
+        Assert.True(backedTo < stuckAt - 0.5f, $"backed only from {stuckAt} to {backedTo}");
+        Assert.True(pilot.LastCommand.Throttle > 0f, "drives forward again");
+    }
+}
