@@ -37,7 +37,7 @@ internal sealed class RainOverlay
         var streaks = (int)(MaxStreaks * Math.Clamp(rain.Intensity, 0f, 1f));
         var time = (float)context.Clock.Time;
         var alpha = (byte)(90 + 80 * Math.Clamp(rain.Intensity, 0f, 1f));
-        var colour = new Color(200, 212, 230, alpha);
+        var colour = new Raylib_cs.Color((byte)200, (byte)212, (byte)230, alpha);
         for (var i = 0; i < streaks; i++)
         {
             // Each streak falls the height of the screen in about half a second, slanting with the wind.
