@@ -1,4 +1,5 @@
 using Lifeline.Game.Core;
+using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Ui;
@@ -42,8 +43,15 @@ public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) 
 
     public bool SetAutopilot(bool on, out string? problem)
     {
-        problem = "this build has no autopilot yet";
-        return false;
+        var drive = context.Scenes.FindObjectOfType<AutoDrive>();
+        if (drive is null)
+        {
+            problem = "there is no autopilot in this scene";
+            return false;
+        }
+        drive.On = on;
+        problem = null;
+        return true;
     }
 
     private IEnumerable<KeyValuePair<string, object?>> RunValues()

@@ -1,0 +1,46 @@
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
+using Lifeline.Platform.Navigation;
+using Lifeline.Platform.Vehicles;
+
+namespace Lifeline.Game.Level;
+
+/// <summary>
+/// Lets the autopilot drive the player's vehicle along the path line to the current target (the one
+/// the path line follows), through the same inputs a player gives. Switched by scripts, or by
+/// <see cref="ToggleKey"/> in the window; off until asked.
+/// </summary>
+public sealed class AutoDrive : Component
+{
+    private Autopilot? _autopilot;
+
+    /// <summary>The key that switches the autopilot on and off.</summary>
+    public Key ToggleKey { get; set; } = Key.P;
+
+    public bool On { get; set; }
+
+    public Autopilot? Pilot => _autopilot;
+
+    protected override void OnUpdate()
+    {
+        if (Context.Input.GetKeyDown(ToggleKey))
+            On = !On;
+        if (!On)
+        {
+            if (_autopilot is { Enabled: true })
+                _autopilot.Enabled = false;
+            return;
+        }
+        if (_autopilot is null || !_autopilot.IsAlive)
+        {
+            if (PlayerVehicle.Find(Context) is not { } vehicle)
+                return;
+            _autopilot = vehicle.GetComponent<Autopilot>() ?? vehicle.AddComponent<Autopilot>();
+        }
+        var target = MapLine.instance is { IsAlive: true } line ? line.target : Context.Scenes.FindWithTag(MapLine.TargetTag);
+        _autopilot.NavMesh ??= NavMeshSurface.Find(Context);
+        _autopilot.Target = target is { IsAlive: true } ? target.Transform : null;
+        if (!_autopilot.Enabled)
+            _autopilot.Enabled = true;
+    }
+}
