@@ -1,3 +1,4 @@
+using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -19,6 +20,7 @@ public sealed class SplashScene : ISceneBuilder
         SceneParts.AddLabel(canvas, "Tagline", "Every second counts", 32f, new Color(0.95f, 0.3f, 0.3f));
         var ads = scene.CreateObject("Ads");
         ads.SetActive(false);
+        AdsObject.Fill(ads);
         scene.CreateObject("Splash").AddComponent(new SplashPanel { NextScene = Scenes.VQ_MainMenu, adsScript = ads });
         yield break;
     }
