@@ -41,7 +41,17 @@ public static class Program
                     return 2;
             }
         }
-        using var server = PromoServer.Start(port, adsVersion, banner);
+        PromoServer server;
+        try
+        {
+            server = PromoServer.Start(port, adsVersion, banner);
+        }
+        catch (System.Net.HttpListenerException error)
+        {
+            Console.Error.WriteLine($"Lifeline.PromoServer: cannot listen on 127.0.0.1:{port}: {error.Message}");
+            return 1;
+        }
+        using var owned = server;
         Console.WriteLine($"Serving ads version {adsVersion}, banner '{banner}' and {server.Titles.Count} promotion titles at {server.BaseUrl}");
         Console.WriteLine("Press Enter or Ctrl+C to stop.");
         using var stop = new ManualResetEventSlim();

@@ -137,7 +137,7 @@ public class CatalogueTests
         using var server = new LoopbackHttpServer()
             .Text("oversized", new string('x', 70_000))
             .Held("slow", "late")
-            .Redirect("redirect-to-file", "file:///etc/passwd")
+            .Redirect("redirect-to-file", "file:///home/player/secret.txt")
             .Text("not-a-picture", "<html></html>");
         using var host = new TestHost();
         Lifeline.Platform.Net.HttpGetClient.For(host.Context).RequestTimeout = TimeSpan.FromMilliseconds(300);
@@ -161,7 +161,7 @@ public class CatalogueTests
     [Theory]
     [InlineData("https://lifeline-game.example/games/harbour-haul", true)]
     [InlineData("market://details?id=harbour.haul", true)]
-    [InlineData("file:///etc/passwd", false)]
+    [InlineData("file:///home/player/secret.txt", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("sh -c 'rm -rf ~'", false)]
     [InlineData("", false)]

@@ -71,7 +71,7 @@ public class HttpGetClientTests
                     r.OutputStream.Write(chunk);
                 r.Close();
             })
-            .Redirect("redirect-to-file", "file:///etc/passwd")
+            .Redirect("redirect-to-file", "file:///home/player/secret.txt")
             .Redirect("redirect-to-ftp", "ftp://127.0.0.1/listing")
             .Text("not-a-picture", "<html>hello</html>")
             .Bytes("picture-too-large", PngEncoder.Encode(HttpGetClient.MaxImageSide + 1, 1, new byte[(HttpGetClient.MaxImageSide + 1) * 4]), "image/png")
@@ -118,7 +118,7 @@ public class HttpGetClientTests
     }
 
     [Theory]
-    [InlineData("file:///etc/passwd")]
+    [InlineData("file:///home/player/secret.txt")]
     [InlineData("javascript:alert(1)")]
     [InlineData("not an address")]
     [InlineData("")]
