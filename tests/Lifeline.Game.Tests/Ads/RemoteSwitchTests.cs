@@ -18,10 +18,12 @@ public class RemoteSwitchTests
             getBannerStatus = editorBanner,
             versionID = 0.5f,
         };
-        ads.Start(settle: false, catalogue: catalogue);
+        // The answers come first, then the manager starts: the switches are read when the display network is ready.
+        ads.Host.CreateObject("Catalogue").AddComponent(catalogue);
+        ads.Host.Step();
         if (isAdBackendCall)
             Assert.True(ads.Host.RunUntilAnswered(() => catalogue.getAdsStatus.Length > 0 && catalogue.getBannerStatus != editorBanner));
-        ads.Host.RunSeconds(0.3);
+        ads.Start();
         return catalogue;
     }
 
