@@ -66,6 +66,7 @@ public static class Program
         var context = new RunContext(new RunContextOptions
         {
             DataDirectory = dataDirectory,
+            ConfigDirectory = DataPaths.DefaultConfigDirectory(),
             Seed = options.Seed,
             ConfigureLog = log =>
             {

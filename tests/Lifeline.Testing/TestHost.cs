@@ -78,6 +78,23 @@ public sealed class TestHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, letting real time pass between them, for work that
+    /// finishes on other threads (HTTP answers). The limit only ends a stuck test; nothing is timed.
+    /// </summary>
+    public bool RunUntilAnswered(Func<bool> condition, int maxMilliseconds = 20_000)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < maxMilliseconds)
+        {
+            if (condition())
+                return true;
+            Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>Loads a registered scene at once (runs the frame that carries out the load).</summary>
     public void LoadScene(string name)
     {

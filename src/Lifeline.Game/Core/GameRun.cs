@@ -35,6 +35,21 @@ public sealed class GameRun
 
     public IReviewRequester? ReviewRequester { get; set; }
 
+    /// <summary>The remote switches and the cross-promotion catalogue, once the splash has brought them.</summary>
+    public Ads.cpManager? CrossPromotion { get; set; }
+
+    /// <summary>Told of every rewarded tag before it is routed; no screen sets it.</summary>
+    public Action<string?>? OnRewardCompleted { get; set; }
+
+    /// <summary>Ad unit ids, test mode, remote addresses and links; read from the settings files on first use.</summary>
+    public Ads.AdSettings AdSettings
+    {
+        get => _adSettings ??= Ads.AdSettingsLoader.Load(Context);
+        set => _adSettings = value;
+    }
+
+    private Ads.AdSettings? _adSettings;
+
     /// <summary>The level controller of the loaded gameplay scene; callers check it is still alive.</summary>
     public Level.VQ_GameController? GameController { get; set; }
 

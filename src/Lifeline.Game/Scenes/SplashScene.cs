@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Game.Menus;
 using Lifeline.Platform.Core;
@@ -40,6 +41,7 @@ public sealed class SplashScene : ISceneBuilder
 
         var ads = scene.CreateObject("Ads");
         ads.SetActive(false);
+        AdsObject.Fill(ads);
         scene.CreateObject("Splash").AddComponent(new SplashPanel { NextScene = Scenes.VQ_MainMenu, adsScript = ads });
         yield break;
     }

@@ -37,6 +37,7 @@ public sealed class RunContext : IDisposable
         Quality = new QualitySettings();
         Application = new ApplicationService();
         Links = new UrlOpener(Log);
+        MainThread = new MainThreadQueue(this);
         Runtime = new Runtime(this);
         Scenes = new SceneManager(this);
         Random = new Random(options.Seed);
@@ -84,6 +85,9 @@ public sealed class RunContext : IDisposable
 
     /// <summary>Opens web and store addresses for the game.</summary>
     public UrlOpener Links { get; }
+
+    /// <summary>Work that other threads hand to the main thread; the frame runs it before its routines.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>The run's seeded random source; main thread only.</summary>
     public Random Random { get; }

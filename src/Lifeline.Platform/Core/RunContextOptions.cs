@@ -17,6 +17,9 @@ public sealed class RunContextOptions
     /// <summary>Installs log sinks before anything else runs, so the store's start-up is logged too.</summary>
     public Action<Diagnostics.Log>? ConfigureLog { get; init; }
 
+    /// <summary>Folder of the player's own settings files, which override the game's; null when there are none (tests).</summary>
+    public string? ConfigDirectory { get; init; }
+
     /// <summary>Seed for everything in the run that draws random numbers.</summary>
     public int Seed { get; init; }
 }

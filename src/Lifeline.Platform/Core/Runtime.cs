@@ -9,7 +9,7 @@ namespace Lifeline.Platform.Core;
 /// <item>start phase: started for every component enabled since the last one;</item>
 /// <item>fixed physics steps on game time (none while the time scale is 0), each followed by its trigger-enter events;</item>
 /// <item>per-frame phase;</item>
-/// <item>due routines, then due delayed calls;</item>
+/// <item>main-thread work handed over by other threads (HTTP answers, service callbacks), then due routines, then due delayed calls;</item>
 /// <item>after-frame phase;</item>
 /// <item>async scene loads advance;</item>
 /// <item>render (when a renderer is attached);</item>
@@ -96,6 +96,7 @@ public sealed class Runtime
         }
 
         Phase = FramePhase.Routines;
+        _context.MainThread.RunPending();
         Routines.RunDue(this);
         DelayedCalls.RunDue(this);
 

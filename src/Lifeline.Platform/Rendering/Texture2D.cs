@@ -47,5 +47,22 @@ public sealed class Texture2D : Texture
 
     public void MarkChanged() => Version++;
 
+    /// <summary>A texture of one colour.</summary>
+    public static Texture2D Solid(int width, int height, Color color)
+    {
+        var texture = new Texture2D(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                texture.SetPixel(x, y, color);
+        return texture;
+    }
+
+    /// <summary>The colour of one pixel, for tests and tools.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }

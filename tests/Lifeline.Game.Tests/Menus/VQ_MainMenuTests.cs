@@ -102,9 +102,9 @@ public class VQ_MainMenuTests
         menu.Start();
 
         menu.Component.openLink("https://example.org/more-games");
-        menu.Component.openLink("file:///etc/passwd");
+        menu.Component.openLink("file:///home/player/secret.txt");
 
         Assert.Equal(["https://example.org/more-games"], menu.Host.Context.Links.Opened);
-        Assert.Contains(menu.Host.LogSink.Messages, m => m.Contains("file:///etc/passwd") && m.Contains("not open"));
+        Assert.Contains(menu.Host.LogSink.Messages, m => m.Contains("file:///home/player/secret.txt") && m.Contains("not open"));
     }
 }

@@ -1,0 +1,85 @@
+using System.Diagnostics.CodeAnalysis;
+using Lifeline.Game.Core;
+using Lifeline.Platform.Ads;
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Game.Ads;
+
+/// <summary>
+/// The game's ad manager, on the splash's ads object and kept across loads. It starts the display
+/// and video networks behind two device tests, keeps one display interstitial loaded, asks for the
+/// banners once, hands native ads to a raw image, offers the four interstitial operations and the
+/// rewarded video with its reward routing. Remote switches come from <see cref="cpManager"/>. The
+/// first one created is <see cref="instance"/>; a later copy destroys its own object and does nothing
+/// more. Main thread, except the native ad's delivery, which only records (see the per-frame step).
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; scenes and buttons depend on them.")]
+public sealed partial class AdCalls : Component, IAdManager, IVideoAdsListener
+{
+    /// <summary>The run's ad manager, or null before the splash brings one.</summary>
+    public static AdCalls? instance => GameRun.Current.AdManager as AdCalls;
+
+    /// <summary>The game id given to the video network.</summary>
+    public string VideoIdAndroid { get; set; } = "";
+
+    public string VideoIdIOS { get; set; } = "";
+
+    public bool TestAds { get; set; }
+
+    public bool TwoBanners { get; set; }
+
+    private DisplayAdNetwork Display => DisplayAdNetwork.For(Context);
+
+    private VideoAdNetwork Video => VideoAdNetwork.For(Context);
+
+    protected override void OnCreated()
+    {
+        var run = GameRun.Current;
+        if (run.AdManager is not null)
+        {
+            // A second manager would start the networks again and subscribe a second set of handlers.
+            Object.Destroy();
+            return;
+        }
+        run.AdManager = this;
+        Object.KeepAcrossLoads();
+        if (TestAds)
+            UseTestUnits();
+        Video.AddListener(this);
+        if (IsValidSDK() && IsValidDevice())
+            Video.Initialize(VideoIdAndroid, TestAds);
+        if (IsValidSDK())
+            Display.Initialize(OnDisplayInitialized);
+    }
+
+    protected override void OnUpdate() => ShowDeliveredNativeAd();
+
+    protected override void OnDestroyed()
+    {
+        if (GameRun.Current.AdManager == this)
+            Video.RemoveListener(this);
+    }
+
+    private void OnDisplayInitialized(InitializationStatus status)
+    {
+        if (!IsAlive)
+            return;
+        CreateAndLoadRewardedAd();
+        if (!IsAdEnabled())
+            return;
+        RequestInterstitial();
+        if (!IsBannerEnabled())
+            return;
+        RequestBanner1();
+        if (TwoBanners)
+            RequestBanner2();
+    }
+
+    private void UseTestUnits()
+    {
+        Display_Interstitial_Android = Display_Interstitial_IOS = TestUnits.Interstitial;
+        Display_Banner_Android1 = Display_Banner_Android2 = Display_Banner_IOS = TestUnits.Banner;
+        Display_Native_Android = Display_Native_IOS = TestUnits.Native;
+        Display_Rewarded_Android = Display_Rewarded_IOS = TestUnits.Rewarded;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Diagnostics.CodeAnalysis;
+using Lifeline.Game.Core;
+using Lifeline.Platform.Ads;
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Game.Ads;
+
+/// <summary>
+/// The first-run consent panel. It holds <see cref="Game"/> back until the player accepts once; from
+/// then on it steps aside at its first frame. Accepting tells the video network and is stored under
+/// "PolicyAgreed"; quitting from the panel stores nothing.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; buttons are bound to them.")]
+public sealed class PrivacyPolicy : Component
+{
+    /// <summary>The part of the screen that stays inactive until consent is given.</summary>
+    public SceneObject? Game { get; set; }
+
+    public string PrivacyPolicyLink { get; set; } = "";
+
+    protected override void OnStarted()
+    {
+        if (VQ_SaveData.instance.Preferences.GetInt(PrefKeys.PolicyAgreed, 0) == 1)
+            OnClickContinueButton();
+    }
+
+    public void OnClickContinueButton()
+    {
+        Game?.SetActive(true);
+        var consent = new MetaData("gdpr");
+        consent.Set("consent", "true");
+        VideoAdNetwork.For(Context).SetMetaData(consent);
+        VQ_SaveData.instance.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
+        Object.SetActive(false);
+    }
+
+    public void OnClickQuitButton() => Context.Application.Quit();
+
+    public void OnClickPrivayButton() => Context.Links.Open(PrivacyPolicyLink);
+}

@@ -1,0 +1,93 @@
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Platform.Ads;
+
+/// <summary>
+/// The simulated display ad network: interstitials, banners, rewarded ads and native ads by unit id,
+/// shown as in-game overlays kept across scene loads and drawn above everything. Calls come from the
+/// main thread. Every notification is delivered on the main thread in a later frame, except the
+/// native ad's, which arrives on a background thread (as a real network's may): its handler must only
+/// record what it got. Loads fill, wait and fail as <see cref="Simulation"/> says; test unit ids
+/// (starting with <see cref="TestUnitPrefix"/>) always fill.
+/// </summary>
+public sealed class DisplayAdNetwork
+{
+    public const string TestUnitPrefix = "display-test/";
+
+    private readonly RunContext _context;
+    private readonly Random _random;
+    private Action<InitializationStatus>? _onInitialized;
+
+    private DisplayAdNetwork(RunContext context)
+    {
+        _context = context;
+        _random = new Random(unchecked(context.Options.Seed * 7919 + 1));
+        Scheduler = new AdScheduler(context, "DisplayAdOverlay");
+    }
+
+    /// <summary>The run's network.</summary>
+    public static DisplayAdNetwork For(RunContext context) => context.State(static c => new DisplayAdNetwork(c));
+
+    /// <summary>Fill, delays and failures; set before the first load.</summary>
+    public AdNetworkSimulation Simulation { get; set; } = new();
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>How many times initialisation was asked for.</summary>
+    public int InitializeCalls { get; private set; }
+
+    /// <summary>Every load started, by unit id, in order.</summary>
+    public IReadOnlyList<string> Loads => _loads;
+
+    /// <summary>The icon object the game registered for the last native ad.</summary>
+    public SceneObject? RegisteredIconObject { get; internal set; }
+
+    /// <summary>How many times an icon object was registered.</summary>
+    public int IconRegistrations { get; internal set; }
+
+    internal RunContext Context => _context;
+
+    internal AdScheduler Scheduler { get; }
+
+    private readonly List<string> _loads = new();
+
+    /// <summary>Starts the network; <paramref name="onComplete"/> runs on the main thread once it is ready.</summary>
+    public void Initialize(Action<InitializationStatus>? onComplete)
+    {
+        InitializeCalls++;
+        _onInitialized += onComplete;
+        Scheduler.After(Simulation.LoadDelaySeconds, () =>
+        {
+            IsInitialized = true;
+            var callbacks = _onInitialized;
+            _onInitialized = null;
+            callbacks?.Invoke(new InitializationStatus());
+        });
+    }
+
+    public InterstitialAd CreateInterstitial(string unitId) => new(this, unitId);
+
+    /// <summary>A banner view; it shows itself once loaded and stays until destroyed.</summary>
+    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position) => new(this, unitId, size, position);
+
+    public RewardedAd CreateRewarded(string unitId) => new(this, unitId);
+
+    public NativeAdLoader CreateNativeLoader(string unitId, NativeAdType type) => new(this, unitId, type);
+
+    public static bool IsTestUnit(string? unitId) => unitId is not null && unitId.StartsWith(TestUnitPrefix, StringComparison.Ordinal);
+
+    /// <summary>Answers a load after the load delay: <paramref name="done"/> gets whether it filled.</summary>
+    internal void ScheduleLoad(string unitId, Action<bool> done)
+    {
+        _loads.Add(unitId);
+        var fills = IsTestUnit(unitId) || _random.NextDouble() < Simulation.Fill;
+        Scheduler.After(Simulation.LoadDelaySeconds, () => done(fills));
+    }
+
+    /// <summary>Draws a show failure; raises it as a real network's failing call would.</summary>
+    internal void DrawShowFailure(string what)
+    {
+        if (Simulation.Failure > 0 && _random.NextDouble() < Simulation.Failure)
+            throw new AdNetworkException($"The {what} failed to show: network error.");
+    }
+}

@@ -1,0 +1,19 @@
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Platform.Ads.Views;
+
+/// <summary>The interstitial on screen: a full-screen card whose close button appears after a delay.</summary>
+internal static class InterstitialView
+{
+    public static SceneObject Build(SceneObject parent, InterstitialAd ad, double closeDelaySeconds)
+    {
+        var root = OverlayParts.Root(parent, "Interstitial", AdLayout.FullScreen, new Color(0.1f, 0.1f, 0.14f, 0.96f));
+        OverlayParts.Label(root, "Title", "Advertisement", 48f);
+        OverlayParts.Label(root, "Unit", ad.UnitId, 20f);
+        var close = OverlayParts.Button(root, "CloseButton", "X", ad.Close).Object;
+        close.SetActive(false);
+        root.AddComponent(new Countdown { DurationSeconds = closeDelaySeconds, RevealOnEnd = close });
+        return root;
+    }
+}

@@ -1,0 +1,94 @@
+using Lifeline.Game.Ads;
+using Lifeline.Game.Core;
+using Lifeline.Platform.Ads;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Ads;
+
+public class AdSettingsLoaderTests
+{
+    [Fact]
+    public void ShippedSettings_AreValid_AndPointAtTheLocalPromotionServer()
+    {
+        using var host = new TestHost();
+
+        var settings = AdSettingsLoader.Load(AdSettingsLoader.GameFile, null, host.Context.Log);
+
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level >= Lifeline.Platform.Diagnostics.LogLevel.Warning);
+        Assert.True(settings.TestAds);
+        Assert.Equal(3, settings.CrossPromotion.Count);
+        Assert.StartsWith("http://127.0.0.1:", settings.AdsStatusLink);
+    }
+
+    [Theory]
+    [InlineData("""{ "bannerPosition1": "Side" }""", "bannerPosition1: must be one of")]
+    [InlineData("""{ "remote": { "adsStatusLink": "file:///home/player/secret.txt" } }""", "remote.adsStatusLink: must be an http or https address")]
+    [InlineData("""{ "simulation": { "video": { "fill": 2 } } }""", "simulation.video.fill: must be a number from 0 to 1")]
+    [InlineData("""{ "crossPromotion": [ { "name": "x", "textUrl": "ftp://x", "imageUrl": "http://x/y.png" } ] }""", "crossPromotion[0].textUrl")]
+    [InlineData("""{ "links": { "storeScheme": "file" } }""", "links.storeScheme")]
+    [InlineData("""{ "testAdz": true }""", "testAdz: is not a setting the game knows")]
+    [InlineData("""{ "testAds": "yes" }""", "testAds: must be true or false")]
+    [InlineData("""{ "testAds": tru""", "not valid JSON")]
+    public void BadSettings_NameTheField(string json, string problem)
+    {
+        Assert.False(AdSettingsLoader.TryParse(json, out _, out var found));
+
+        Assert.Contains(problem, found);
+    }
+
+    [Fact]
+    public void BadGameFile_IsAnError_AndTheBuiltInSettingsRun()
+    {
+        using var host = new TestHost();
+        var file = Path.Combine(host.DataDirectory, "settings.json");
+        File.WriteAllText(file, """{ "twoBanners": 3 }""");
+
+        var settings = AdSettingsLoader.Load(file, null, host.Context.Log);
+
+        Assert.Same(AdSettings.BuiltIn, settings);
+        Assert.Contains(host.LogSink.Messages, m => m.Contains(file) && m.Contains("twoBanners"));
+        Assert.True(host.LogSink.Contains("Running with the built-in ad settings."));
+    }
+
+    [Fact]
+    public void PlayersFile_OverridesFieldByField_AndABadOneIsIgnored()
+    {
+        using var host = new TestHost();
+        var config = Path.Combine(host.DataDirectory, "config");
+        Directory.CreateDirectory(config);
+        var user = Path.Combine(config, AdSettingsLoader.FileName);
+
+        File.WriteAllText(user, """{ "twoBanners": true, "simulation": { "display": { "fill": 0.25 } } }""");
+        var overridden = AdSettingsLoader.Load(AdSettingsLoader.GameFile, user, host.Context.Log);
+        Assert.True(overridden.TwoBanners);
+        Assert.Equal(0.25, overridden.DisplayNetwork.Fill);
+        Assert.Equal(0.5, overridden.DisplayNetwork.LoadDelaySeconds);
+        Assert.Equal(AdPosition.Bottom, overridden.BannerPosition1);
+
+        File.WriteAllText(user, """{ "bannerType": "Huge" }""");
+        var kept = AdSettingsLoader.Load(AdSettingsLoader.GameFile, user, host.Context.Log);
+        Assert.Equal(AdSizes.Banner, kept.BannerType);
+        Assert.Contains(host.LogSink.Messages, m => m.Contains(user) && m.Contains("bannerType"));
+    }
+
+    [Fact]
+    public void Splash_WakesTheAdsObject_WithTheThreeRunLongScripts()
+    {
+        using var host = new TestHost();
+        host.Context.Application.Version = "1.4";
+        GameRun.For(host.Context).AdSettings = new AdSettings { IsAdBackendCall = false, DisplayNetwork = AdsFixture.Quick(1), VideoNetwork = AdsFixture.Quick(1) };
+        LifelineGame.Start(host.Context);
+        host.RunSeconds(2.9);
+        Assert.Null(AdCalls.instance);
+
+        host.RunSeconds(2.5);
+
+        Assert.Equal("VQ_MainMenu", host.Scene.Name);
+        var ads = host.Context.Scenes.KeptScene.Find("Ads");
+        Assert.NotNull(ads);
+        Assert.Same(ads, AdCalls.instance!.Object);
+        Assert.Same(ads, cpManager.instance!.Object);
+        Assert.Same(ads, Reveiwrequest.instance!.Object);
+        Assert.True(AdCalls.instance.interstitial!.IsLoaded());
+    }
+}

@@ -1,0 +1,104 @@
+using Lifeline.Game.Ads;
+using Lifeline.Game.Core;
+using Lifeline.Game.Level;
+using Lifeline.Game.Menus;
+using Lifeline.Platform.Ads;
+using Lifeline.Platform.Analytics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Ui;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Ads;
+
+/// <summary>
+/// A headless run with the ad manager on an "Ads" object, quick simulated networks (0.1 s loads,
+/// 1 s countdowns), a posed device, and the three reward receivers standing by.
+/// </summary>
+public sealed class AdsFixture : IDisposable
+{
+    public const int CapableMemory = 4096;
+
+    public AdsFixture(string os = "Linux 6.1", int memoryMb = CapableMemory, double displayFill = 1.0, double videoFill = 1.0, bool testAds = false, string? dataDirectory = null)
+    {
+        Host = new TestHost(dataDirectory: dataDirectory);
+        Host.Context.Application.OperatingSystemDescription = os;
+        Host.Context.Application.SystemMemoryMegabytes = memoryMb;
+        Host.Context.Application.Version = "1.4";
+        Settings = new AdSettings
+        {
+            TestAds = testAds,
+            IsAdBackendCall = false,
+            DisplayNetwork = Quick(displayFill),
+            VideoNetwork = Quick(videoFill),
+        };
+        GameRun.For(Host.Context).AdSettings = Settings;
+        AdsObject.Configure(Host.Context, Settings);
+    }
+
+    public TestHost Host { get; }
+
+    public AdSettings Settings { get; }
+
+    public AdCalls? Manager { get; private set; }
+
+    public DisplayAdNetwork Display => DisplayAdNetwork.For(Host.Context);
+
+    public VideoAdNetwork Video => VideoAdNetwork.For(Host.Context);
+
+    public VQ_SaveData Store => GameRun.For(Host.Context).SaveData;
+
+    public IReadOnlyList<string> Events => AnalyticsReporter.For(Host.Context).ReadEvents();
+
+    public static AdNetworkSimulation Quick(double fill) => new() { Fill = fill, LoadDelaySeconds = 0.1, CloseDelaySeconds = 0.5, WatchSeconds = 1.0 };
+
+    /// <summary>Puts the manager (and, when given, the catalogue) on an "Ads" object; optionally lets the networks settle.</summary>
+    public AdCalls Start(bool settle = true, cpManager? catalogue = null)
+    {
+        var ads = Host.CreateObject("Ads");
+        Manager = ads.AddComponent(AdsObject.CreateAdCalls(Settings));
+        if (catalogue is not null)
+            ads.AddComponent(catalogue);
+        Host.Step();
+        if (settle)
+            Host.RunSeconds(0.3);
+        return Manager;
+    }
+
+    /// <summary>The three screens that receive rewards, parked on inactive objects.</summary>
+    public void AddReceivers(int coinReward = 100)
+    {
+        var run = GameRun.For(Host.Context);
+        run.GameController = Parked("GameController", new VQ_GameController { levels = [new Level_Data { coinReward = coinReward, gemReward = 4 }] });
+        Store.CurrentLevel = 0;
+        run.PlayerSelection = Parked("PlayerSelection", new VQ_PlayerSelection { Players = [new PlayerAttributes { playerID = 3, Locked = true, UnlockThroughWatchVideo = true }] });
+        run.LevelSelection = Parked("LevelSelection", new VQ_LevelSelection());
+    }
+
+    /// <summary>What each reward tag changed in the store, in tag order: coins, vehicle 3, mode 3, mode 4.</summary>
+    public string Granted()
+    {
+        var prefs = Host.Context.Preferences;
+        return string.Join(",",
+            "coins=" + Store.Coins,
+            "vehicle=" + prefs.GetString(PrefKeys.UnlockedPlayer(3)),
+            "mode3=" + prefs.GetInt(PrefKeys.UnlockMode3),
+            "mode4=" + prefs.GetInt(PrefKeys.UnlockMode4));
+    }
+
+    public SceneObject? Overlay(string path) => Host.Context.Scenes.Find(path);
+
+    public void Click(string path)
+    {
+        var button = Overlay(path)?.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"no button at {path}");
+        Assert.True(button.Click(), $"{path} did not take the click");
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private T Parked<T>(string name, T component) where T : Component
+    {
+        var holder = Host.CreateObject(name);
+        holder.SetActive(false);
+        return holder.AddComponent(component);
+    }
+}

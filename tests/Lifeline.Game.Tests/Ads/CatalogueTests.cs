@@ -1,0 +1,202 @@
+using Lifeline.Game.Ads;
+using Lifeline.Game.Ads.Views;
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Ui;
+using Lifeline.PromoServer;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Ads;
+
+/// <summary>The cross-promotion catalogue and its tiles, fetched from real servers on the loopback address.</summary>
+public class CatalogueTests
+{
+    private static readonly Texture2D Previous = Texture2D.Solid(2, 2, Color.Red);
+
+    private static cpManager Catalogue(TestHost host, params Links[] links)
+    {
+        var catalogue = host.CreateObject("Ads").AddComponent(new cpManager { _links = links });
+        return catalogue;
+    }
+
+    private static Links Entry(string textUrl, string imageUrl) => new() { name = "entry", TextUrl = textUrl, ImageUrl = imageUrl };
+
+    private static Links[] Served(PromoServer.PromoServer server) =>
+        Enumerable.Range(0, server.Titles.Count).Select(i => Entry(server.LinkUrl(i), server.TileUrl(i))).ToArray();
+
+    [Fact]
+    public void Catalogue_FetchesEveryTileAndLink_FromThePromotionServer()
+    {
+        using var server = PromoServer.PromoServer.Start();
+        using var host = new TestHost();
+        var links = Served(server);
+        Catalogue(host, links);
+
+        Assert.True(host.RunUntilAnswered(() => links.All(l => l.Link is not null && l.CpTexture is not null)));
+
+        Assert.Equal(server.Titles.Select(t => t.Link), links.Select(l => l.Link));
+        Assert.All(links, l => Assert.Equal(TileArt.Size, l.CpTexture!.Width));
+        Assert.True(host.LogSink.Contains(server.Titles[0].Link));
+    }
+
+    [Fact]
+    public void ErrorStatusBody_BecomesTheLink()
+    {
+        using var server = new LoopbackHttpServer().Text("link", "title withdrawn", status: 410);
+        using var host = new TestHost();
+        var entry = Entry(server.Url("link"), server.Url("none.png"));
+        Catalogue(host, entry);
+
+        Assert.True(host.RunUntilAnswered(() => entry.Link is not null));
+
+        Assert.Equal("title withdrawn", entry.Link);
+        Assert.Null(entry.CpTexture);
+    }
+
+    [Fact]
+    public void TileMadeBeforeTheCatalogueFetched_FetchesItself_AndOneMadeAfter_ShowsTheStoredTileAtOnce()
+    {
+        using var server = PromoServer.PromoServer.Start();
+        using var host = new TestHost();
+        var links = Served(server);
+        Catalogue(host, links);
+        var canvas = host.CreateObject("Canvas");
+        var early = PromoTilesView.Build(canvas, 1);
+        host.Step();
+        var earlyRaw = canvas.Find("PromoTiles/Tile0")!.GetComponent<RawImage>()!;
+        Assert.False(earlyRaw.Enabled);
+
+        Assert.True(host.RunUntilAnswered(() => earlyRaw.Enabled && links.All(l => l.CpTexture is not null && l.Link is not null)));
+        Assert.True(canvas.Find("PromoTiles/Tile0/Badge")!.ActiveSelf);
+        Assert.True(canvas.Find("PromoTiles/Tile0")!.GetComponent<Button>()!.Interactable);
+        // Tile 0 was fetched twice: by the catalogue and by the tile itself.
+        Assert.Equal(2 * 3 + 2, server.RequestCount);
+
+        var later = host.CreateObject("Canvas2");
+        PromoTilesView.Build(later, 3);
+        host.Step();
+
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Same(links[i].CpTexture, later.Find($"PromoTiles/Tile{i}")!.GetComponent<RawImage>()!.Texture));
+        Assert.Equal(2 * 3 + 2, server.RequestCount);
+        Assert.NotNull(early);
+    }
+
+    [Fact]
+    public void EmptyCatalogue_EndsAtOnce()
+    {
+        using var host = new TestHost();
+        Catalogue(host);
+        host.Step(2);
+
+        Assert.Equal(0, host.Context.Runtime.Routines.Count);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void TileOutsideTheCatalogue_StaysHidden(int cpId)
+    {
+        using var host = new TestHost();
+        Catalogue(host, Entry("http://127.0.0.1:1/x", "http://127.0.0.1:1/y.png"));
+        var tile = host.CreateObject("Tile");
+        var raw = tile.AddComponent<RawImage>();
+        tile.AddComponent(new LoadCp { CpID = cpId, YourRawImage = raw });
+        host.Step(3);
+
+        Assert.False(raw.Enabled);
+    }
+
+    [Fact]
+    public void TileDestroyedBeforeItsAnswer_ChangesNothingOnScreen()
+    {
+        using var server = new LoopbackHttpServer().HeldBytes("tile.png", TileArt.Png('R', (40, 160, 70)), "image/png").Text("link", "https://lifeline-game.example/x");
+        using var host = new TestHost();
+        var entry = Entry(server.Url("link"), server.Url("tile.png"));
+        Catalogue(host, entry);
+        var canvas = host.CreateObject("Canvas");
+        PromoTilesView.Build(canvas, 1);
+        host.Step();
+        var tile = canvas.Find("PromoTiles/Tile0")!;
+        var raw = tile.GetComponent<RawImage>()!;
+
+        tile.Destroy();
+        host.Step();
+        server.Release();
+
+        Assert.True(host.RunUntilAnswered(() => entry.CpTexture is not null));
+        host.Step(3);
+        Assert.Null(raw.Texture);
+        Assert.False(raw.Enabled);
+    }
+
+    public static TheoryData<string> Refused => new() { "oversized", "slow", "redirect-to-file", "not-a-picture" };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void RefusedAnswers_LeaveTheEntryAsItWas(string kind)
+    {
+        using var server = new LoopbackHttpServer()
+            .Text("oversized", new string('x', 70_000))
+            .Held("slow", "late")
+            .Redirect("redirect-to-file", "file:///home/player/secret.txt")
+            .Text("not-a-picture", "<html></html>");
+        using var host = new TestHost();
+        Lifeline.Platform.Net.HttpGetClient.For(host.Context).RequestTimeout = TimeSpan.FromMilliseconds(300);
+        var picture = kind == "not-a-picture";
+        var entry = new Links
+        {
+            TextUrl = picture ? "http://127.0.0.1:1/unused" : server.Url(kind),
+            ImageUrl = picture ? server.Url(kind) : "http://127.0.0.1:1/unused.png",
+            Link = "https://lifeline-game.example/kept",
+            CpTexture = Previous,
+        };
+        var catalogue = Catalogue(host, entry);
+
+        Assert.True(host.RunUntilAnswered(() => host.Context.Runtime.Routines.Count == 0));
+
+        Assert.Equal("https://lifeline-game.example/kept", entry.Link);
+        Assert.Same(Previous, entry.CpTexture);
+        Assert.NotNull(catalogue);
+    }
+
+    [Theory]
+    [InlineData("https://lifeline-game.example/games/harbour-haul", true)]
+    [InlineData("market://details?id=harbour.haul", true)]
+    [InlineData("file:///home/player/secret.txt", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("sh -c 'rm -rf ~'", false)]
+    [InlineData("", false)]
+    public void OpenLink_OpensOnlyWebAndStoreAddresses(string link, bool opened)
+    {
+        using var ads = new AdsFixture();
+        var host = ads.Host;
+        Catalogue(host, new Links { TextUrl = "http://127.0.0.1:1/x", ImageUrl = "http://127.0.0.1:1/y", Link = link, CpTexture = Previous });
+        var tile = host.CreateObject("Tile");
+        var loader = tile.AddComponent(new LoadCp { CpID = 0, YourRawImage = tile.AddComponent<RawImage>() });
+        host.Step();
+
+        loader.OpenLink();
+
+        Assert.Equal(opened ? [link] : [], host.Context.Links.Opened);
+        Assert.Equal(opened ? [link] : [], ads.Events);
+        Assert.True(host.LogSink.Contains("link is " + link));
+    }
+
+    [Fact]
+    public void CallCrossPromoAd_DrawsFromTheWholeArray()
+    {
+        using var host = new TestHost(seed: 3);
+        var tiles = Enumerable.Range(0, 4).Select(i => host.CreateObject("Tile" + i)).ToArray();
+        var promotion = host.CreateObject("Promotion").AddComponent(new CrossPromotion { AdsArray = tiles });
+        var seen = new HashSet<string>();
+
+        for (var i = 0; i < 60; i++)
+        {
+            foreach (var tile in tiles)
+                tile.SetActive(false);
+            promotion.CallCrossPromoAd();
+            seen.UnionWith(tiles.Where(t => t.ActiveSelf).Select(t => t.Name));
+        }
+
+        Assert.Equal(4, seen.Count);
+    }
+}

@@ -1,0 +1,107 @@
+using Lifeline.Game.Ads;
+using Lifeline.Game.Ads.Views;
+using Lifeline.Game.Core;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Review;
+using Lifeline.Platform.Ui;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Ads;
+
+public class ConsentAndReviewTests
+{
+    private static (SceneObject Panel, SceneObject Game) Menu(TestHost host)
+    {
+        var canvas = host.CreateObject("Canvas");
+        var game = canvas.CreateChild("MainMenu");
+        var policy = ConsentPanelView.Build(canvas, game);
+        host.Step();
+        return (policy.Object, game);
+    }
+
+    private static bool SentConsent(TestHost host) =>
+        Lifeline.Platform.Ads.VideoAdNetwork.For(host.Context).LatestMetaData("gdpr")?.Get("consent") == "true";
+
+    [Fact]
+    public void FirstLaunch_HoldsTheMenuBack_UntilContinue_AndTheNextLaunchSkipsThePanel()
+    {
+        var dataDir = TestHost.NewTempDirectory();
+        try
+        {
+            using (var first = new TestHost(dataDirectory: dataDir))
+            {
+                var (panel, game) = Menu(first);
+                Assert.True(panel.ActiveSelf);
+                Assert.False(game.ActiveSelf);
+                Assert.False(SentConsent(first));
+
+                panel.Find("ContinueButton")!.GetComponent<Button>()!.Click();
+
+                Assert.True(game.ActiveSelf);
+                Assert.False(panel.ActiveSelf);
+                Assert.True(SentConsent(first));
+                Assert.Equal(1, first.Context.Preferences.GetInt(PrefKeys.PolicyAgreed));
+            }
+            using var second = new TestHost(dataDirectory: dataDir);
+            var (again, menu) = Menu(second);
+
+            Assert.False(again.ActiveSelf);
+            Assert.True(menu.ActiveSelf);
+            Assert.True(SentConsent(second));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Quit_WritesNothing_AndPrivacyOpensThePolicy()
+    {
+        using var host = new TestHost();
+        var (panel, game) = Menu(host);
+
+        panel.Find("PrivacyButton")!.GetComponent<Button>()!.Click();
+        panel.Find("QuitButton")!.GetComponent<Button>()!.Click();
+
+        Assert.True(host.Context.Application.QuitRequested);
+        Assert.False(host.Context.Preferences.HasKey(PrefKeys.PolicyAgreed));
+        Assert.True(panel.ActiveSelf);
+        Assert.False(game.ActiveSelf);
+        Assert.Equal([GameRun.For(host.Context).AdSettings.PrivacyPolicyLink], host.Context.Links.Opened);
+    }
+
+    [Fact]
+    public void TwoReviewRequests_AreTwoRequests_WithOnePrompt()
+    {
+        using var host = new TestHost();
+        var requester = host.CreateObject("Ads").AddComponent<Reveiwrequest>();
+        var copy = host.CreateObject("Ads (2)");
+        copy.AddComponent<Reveiwrequest>();
+        var service = ReviewService.For(host.Context);
+
+        requester.RequestReview();
+        requester.RequestReview();
+        host.Step(3);
+
+        Assert.Same(requester, Reveiwrequest.instance);
+        Assert.False(copy.IsAlive);
+        Assert.Equal(2, service.RequestCount);
+        Assert.Equal(1, service.PromptsShown);
+        Assert.NotNull(host.Context.Scenes.Find("ReviewPrompt/Panel/Stars/Star5"));
+    }
+
+    [Fact]
+    public void FailedReviewRequest_EndsSilently()
+    {
+        using var host = new TestHost();
+        var requester = host.CreateObject("Ads").AddComponent<Reveiwrequest>();
+        ReviewService.For(host.Context).Available = false;
+
+        requester.RequestReview();
+        host.Step(3);
+
+        Assert.Equal(0, ReviewService.For(host.Context).PromptsShown);
+        Assert.DoesNotContain(host.LogSink.Messages, m => m.Contains("review", StringComparison.OrdinalIgnoreCase));
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Lifeline.Game.Ads;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Ads;
+
+/// <summary>The ads version and banner switches, fetched from a real promotion server on the loopback address.</summary>
+public class RemoteSwitchTests
+{
+    private static cpManager Fetch(AdsFixture ads, PromoServer.PromoServer server, bool isAdBackendCall = true, float editorVersion = 9f, string editorBanner = "editor")
+    {
+        var catalogue = new cpManager
+        {
+            isAdBackendCall = isAdBackendCall,
+            AdsStatusLink = server.BaseUrl + "ads/version",
+            bannerAdLink = server.BaseUrl + "ads/banner",
+            AdsVersionID = editorVersion,
+            getBannerStatus = editorBanner,
+            versionID = 0.5f,
+        };
+        // The answers come first, then the manager starts: the switches are read when the display network is ready.
+        ads.Host.CreateObject("Catalogue").AddComponent(catalogue);
+        ads.Host.Step();
+        if (isAdBackendCall)
+            Assert.True(ads.Host.RunUntilAnswered(() => catalogue.getAdsStatus.Length > 0 && catalogue.getBannerStatus != editorBanner));
+        ads.Start();
+        return catalogue;
+    }
+
+    [Theory]
+    [InlineData("1.4", false)]
+    [InlineData("1.5", true)]
+    [InlineData("1.3", false)]
+    [InlineData("two", true)]
+    public void VersionSwitch_KeepsAdsOnlyWhileThisBuildIsOlder(string served, bool adsOn)
+    {
+        using var server = PromoServer.PromoServer.Start(adsVersion: served);
+        using var ads = new AdsFixture();
+
+        var catalogue = Fetch(ads, server);
+
+        Assert.Equal(1.4f, catalogue.versionID);
+        Assert.Equal(served, catalogue.getAdsStatus);
+        Assert.Equal(adsOn, AdCalls.IsAdEnabled());
+        // Without a switch answer that parses, the editor's 9 stays and ads stay on.
+        Assert.Equal(adsOn, ads.Manager!.interstitial is not null);
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("True", true)]
+    [InlineData("TRUE", false)]
+    [InlineData("true\n", false)]
+    [InlineData("", false)]
+    public void BannerSwitch_LetsOnlyTrueOrTrueCapitalisedThrough(string body, bool bannersOn)
+    {
+        using var server = PromoServer.PromoServer.Start(bannerStatus: body);
+        using var ads = new AdsFixture();
+
+        var catalogue = Fetch(ads, server);
+
+        Assert.Equal(body, catalogue.getBannerStatus);
+        Assert.Equal(bannersOn, AdCalls.IsBannerEnabled());
+        Assert.Equal(bannersOn, ads.Manager!.bannerView1 is not null);
+        Assert.Null(ads.Manager.bannerView2);
+    }
+
+    [Fact]
+    public void BackendCallOff_FetchesNoSwitch_AndBothReadAsOn()
+    {
+        using var server = PromoServer.PromoServer.Start(adsVersion: "0.1", bannerStatus: "off");
+        using var ads = new AdsFixture();
+
+        var catalogue = Fetch(ads, server, isAdBackendCall: false, editorVersion: 0f, editorBanner: "off");
+
+        Assert.Equal(0, server.RequestCount);
+        Assert.Equal((0.5f, "", "off"), (catalogue.versionID, catalogue.getAdsStatus, catalogue.getBannerStatus));
+        Assert.True(AdCalls.IsAdEnabled());
+        Assert.True(AdCalls.IsBannerEnabled());
+    }
+
+    [Fact]
+    public void TransportFailure_LeavesTheVersion_AndSwitchesBannersOff()
+    {
+        using var ads = new AdsFixture();
+        var catalogue = new cpManager { isAdBackendCall = true, AdsStatusLink = "http://127.0.0.1:1/ads/version", bannerAdLink = "http://127.0.0.1:1/ads/banner", AdsVersionID = 9f, getBannerStatus = "true" };
+        ads.Start(settle: false, catalogue: catalogue);
+
+        Assert.True(ads.Host.RunUntilAnswered(() => catalogue.getBannerStatus == ""));
+
+        Assert.Equal(9f, catalogue.AdsVersionID);
+        Assert.False(AdCalls.IsBannerEnabled());
+    }
+
+    [Fact]
+    public void Numbers_AreReadWithAPoint_WhateverTheMachinesCulture()
+    {
+        var before = CultureInfo.CurrentCulture;
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        comma.NumberFormat.NumberGroupSeparator = ".";
+        try
+        {
+            CultureInfo.CurrentCulture = comma;
+            Assert.True(cpManager.TryParseNumber("1.4", out var version));
+            Assert.Equal(1.4f, version);
+            Assert.False(cpManager.TryParseNumber("1,4", out _));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using Lifeline.Platform.Net;
+using Lifeline.PromoServer;
+using Lifeline.Testing;
+
+namespace Lifeline.Platform.Tests.Net;
+
+public class HttpGetClientTests
+{
+    private static T Fetch<T>(TestHost host, T request) where T : HttpRequest
+    {
+        Assert.True(host.RunUntilAnswered(() => request.IsDone), "the request never completed");
+        return request;
+    }
+
+    [Fact]
+    public void Text_IsTakenWhole_AndCompletesOnlyInAFrame()
+    {
+        using var server = new LoopbackHttpServer().Text("body", "true\n");
+        using var host = new TestHost();
+
+        var request = HttpGetClient.For(host.Context).GetText(server.Url("body"));
+        Thread.Sleep(200);
+        Assert.False(request.IsDone);
+
+        Fetch(host, request);
+        Assert.False(request.IsTransportError);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal("true\n", request.Text);
+    }
+
+    [Fact]
+    public void ErrorStatus_CountsAsAnAnswer_WithItsBody()
+    {
+        using var server = new LoopbackHttpServer().Text("gone", "no such title", status: 404);
+        using var host = new TestHost();
+
+        var request = Fetch(host, HttpGetClient.For(host.Context).GetText(server.Url("gone")));
+
+        Assert.False(request.IsTransportError);
+        Assert.Equal(404, request.StatusCode);
+        Assert.Equal("no such title", request.Text);
+    }
+
+    [Fact]
+    public void Texture_IsDecodedToRgba()
+    {
+        using var server = new LoopbackHttpServer().Bytes("tile.png", TileArt.Png('H', (30, 90, 200)), "image/png");
+        using var host = new TestHost();
+
+        var request = Fetch(host, HttpGetClient.For(host.Context).GetTexture(server.Url("tile.png")));
+
+        Assert.Null(request.Error);
+        var texture = Assert.IsType<Lifeline.Platform.Rendering.Texture2D>(request.Texture);
+        Assert.Equal((TileArt.Size, TileArt.Size), (texture.Width, texture.Height));
+        Assert.Equal(Lifeline.Platform.Rendering.Color.FromBytes(30, 90, 200), texture.GetPixel(1, 0));
+    }
+
+    public static TheoryData<string> RefusedAnswers => new() { "oversized", "oversized-no-length", "redirect-to-file", "redirect-to-ftp", "not-a-picture", "picture-too-large", "too-many-redirects" };
+
+    [Theory]
+    [MemberData(nameof(RefusedAnswers))]
+    public void RefusedAnswers_AreTransportErrors_WithNoBody(string kind)
+    {
+        using var server = new LoopbackHttpServer()
+            .Text("oversized", new string('x', HttpGetClient.MaxTextBytes + 1))
+            .Route("oversized-no-length", r =>
+            {
+                r.SendChunked = true;
+                var chunk = new byte[4096];
+                for (var sent = 0; sent <= HttpGetClient.MaxTextBytes; sent += chunk.Length)
+                    r.OutputStream.Write(chunk);
+                r.Close();
+            })
+            .Redirect("redirect-to-file", "file:///home/player/secret.txt")
+            .Redirect("redirect-to-ftp", "ftp://127.0.0.1/listing")
+            .Text("not-a-picture", "<html>hello</html>")
+            .Bytes("picture-too-large", PngEncoder.Encode(HttpGetClient.MaxImageSide + 1, 1, new byte[(HttpGetClient.MaxImageSide + 1) * 4]), "image/png")
+            .Redirect("too-many-redirects", "too-many-redirects");
+        using var host = new TestHost();
+        var client = HttpGetClient.For(host.Context);
+        var asPicture = kind.Contains("picture");
+
+        HttpRequest request = asPicture ? client.GetTexture(server.Url(kind)) : client.GetText(server.Url(kind));
+        Fetch(host, request);
+
+        Assert.True(request.IsTransportError, $"{kind} was accepted");
+        if (request is TextRequest text)
+            Assert.Equal("", text.Text);
+        if (request is TextureRequest picture)
+            Assert.Null(picture.Texture);
+    }
+
+    [Fact]
+    public void RedirectToWebAddress_IsFollowed()
+    {
+        using var server = new LoopbackHttpServer().Text("final", "here");
+        server.Redirect("moved", server.Url("final"));
+        using var host = new TestHost();
+
+        var request = Fetch(host, HttpGetClient.For(host.Context).GetText(server.Url("moved")));
+
+        Assert.Equal("here", request.Text);
+    }
+
+    [Fact]
+    public void SlowAnswer_HitsTheTimeOut_AsATransportError()
+    {
+        using var server = new LoopbackHttpServer().Held("slow", "too late");
+        using var host = new TestHost();
+        var client = HttpGetClient.For(host.Context);
+        client.RequestTimeout = TimeSpan.FromMilliseconds(200);
+
+        var request = Fetch(host, client.GetText(server.Url("slow")));
+
+        Assert.True(request.IsTransportError);
+        Assert.Contains("no answer within", request.Error);
+        Assert.Equal("", request.Text);
+    }
+
+    [Theory]
+    [InlineData("file:///home/player/secret.txt")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("not an address")]
+    [InlineData("")]
+    public void NonWebAddresses_AreNeverFetched(string address)
+    {
+        using var host = new TestHost();
+
+        var request = Fetch(host, HttpGetClient.For(host.Context).GetText(address));
+
+        Assert.True(request.IsTransportError);
+    }
+}

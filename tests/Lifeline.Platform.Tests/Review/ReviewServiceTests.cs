@@ -1,0 +1,69 @@
+using Lifeline.Platform.Review;
+using Lifeline.Platform.Ui;
+using Lifeline.Testing;
+
+namespace Lifeline.Platform.Tests.Review;
+
+public class ReviewServiceTests
+{
+    private static ReviewOperation<ReviewInfo> RequestAndLaunch(TestHost host, ReviewClient client)
+    {
+        var request = client.RequestReviewFlow();
+        Assert.False(request.IsDone);
+        host.Step();
+        Assert.Equal(ReviewErrorCode.NoError, request.Error);
+        return client.LaunchReviewFlow(request.Result);
+    }
+
+    [Fact]
+    public void Launch_ShowsAFiveStarPrompt_OncePerRun()
+    {
+        using var host = new TestHost();
+        var service = ReviewService.For(host.Context);
+
+        var first = RequestAndLaunch(host, service.CreateClient());
+        var prompt = host.Context.Scenes.Find("ReviewPrompt/Panel/Stars");
+        Assert.NotNull(prompt);
+        Assert.Equal(5, prompt.Children.Count);
+        Assert.True(prompt.Find("Star4")!.GetComponent<Button>()!.Click());
+        host.Step();
+        Assert.True(first.IsDone);
+        Assert.Equal(4, service.Rating);
+
+        var second = RequestAndLaunch(host, service.CreateClient());
+        host.Step();
+        Assert.True(second.IsDone);
+        Assert.Null(host.Context.Scenes.Find("ReviewPrompt"));
+        Assert.Equal((2, 1), (service.RequestCount, service.PromptsShown));
+    }
+
+    [Fact]
+    public void Tokens_AreGoodOnce_OnTheirOwnClient()
+    {
+        using var host = new TestHost();
+        var service = ReviewService.For(host.Context);
+        var client = service.CreateClient();
+        var request = client.RequestReviewFlow();
+        host.Step();
+
+        var foreign = service.CreateClient().LaunchReviewFlow(request.Result);
+        host.Step();
+
+        Assert.Equal(ReviewErrorCode.InvalidRequest, foreign.Error);
+        Assert.Equal(0, service.PromptsShown);
+    }
+
+    [Fact]
+    public void UnavailableService_EndsTheRequestWithAnError()
+    {
+        using var host = new TestHost();
+        var service = ReviewService.For(host.Context);
+        service.Available = false;
+
+        var request = service.CreateClient().RequestReviewFlow();
+        host.Step();
+
+        Assert.Equal(ReviewErrorCode.ServiceUnavailable, request.Error);
+        Assert.Null(request.Result);
+    }
+}
