@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 
@@ -9,12 +10,12 @@ internal static class RewardedView
     public static SceneObject Build(SceneObject parent, RewardedAd ad, double watchSeconds)
     {
         var root = OverlayParts.Root(parent, "RewardedAd", AdLayout.FullScreen, new Color(0.08f, 0.12f, 0.1f, 0.97f));
-        OverlayParts.Label(root, "Title", "Watch to earn your reward", 40f);
-        var text = OverlayParts.Label(root, "Countdown", "", 64f);
-        var earned = OverlayParts.Label(root, "Earned", "Reward earned", 32f).Object;
+        OverlayParts.Label(root, "Title", "Watch to earn your reward", 40f, new Vector2(0.5f, 0.3f));
+        var text = OverlayParts.Label(root, "Countdown", "", 64f, new Vector2(0.5f, 0.5f));
+        var earned = OverlayParts.Label(root, "Earned", "Reward earned", 32f, new Vector2(0.5f, 0.66f)).Object;
         earned.SetActive(false);
         var countdown = new Countdown { DurationSeconds = watchSeconds, Text = text, RevealOnEnd = earned };
-        OverlayParts.Button(root, "CloseButton", "X", () => ad.Close(countdown.Ended));
+        OverlayParts.Button(root, "CloseButton", "X", () => ad.Close(countdown.Ended), new Vector2(0.96f, 0.07f), new Vector2(64f, 64f));
         root.AddComponent(countdown);
         return root;
     }
