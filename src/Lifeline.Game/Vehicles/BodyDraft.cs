@@ -70,9 +70,12 @@ internal sealed class BodyDraft
     /// <summary>The lower sides between the wheels: z range, height range and half width.</summary>
     public (float Z0, float Z1, float Bottom, float Top, float HalfWidth) Sill { get; set; }
 
-    public void SetWheels(float frontZ, float rearZ, float frontX, float rearX)
+    /// <summary>Puts the axles at <paramref name="frontZ"/> and <paramref name="rearZ"/>, each standard tyre standing just proud of the body's side.</summary>
+    public void SetWheels(float frontZ, float rearZ, float frontHalfWidth, float rearHalfWidth)
     {
         var y = WheelRadius;
+        var frontX = frontHalfWidth - TyreWidth * 0.5f + 0.04f;
+        var rearX = rearHalfWidth - TyreWidth * 0.5f + 0.04f;
         Wheels[0] = new Vector3(-frontX, y, frontZ);
         Wheels[1] = new Vector3(frontX, y, frontZ);
         Wheels[2] = new Vector3(-rearX, y, rearZ);

@@ -138,16 +138,18 @@ internal static class FitOutMeshes
             default:
                 {
                     var (rz, bottom, top, rh) = body.Rear;
-                    var height = top - bottom;
-                    var stroke = height * 0.3f;
-                    for (var k = -1; k <= 1; k++)
+                    // Inverted Vs stacked down the rear panel, cut off at its edges.
+                    var stroke = (top - bottom) * 0.16f;
+                    var drop = rh * 0.45f;
+                    for (var apex = top; apex - stroke > bottom - drop; apex -= stroke * 2.2f)
                     {
-                        var apex = new Vector2(k * rh * 0.62f, top);
-                        var s = MathF.Min(height, rh * 0.5f);
-                        Vector2[] leftArm = [apex + new Vector2(-s, -s), apex, apex + new Vector2(stroke, 0f), apex + new Vector2(-s + stroke, -s)];
-                        Vector2[] rightArm = [apex + new Vector2(s, -s), apex, apex + new Vector2(-stroke, 0f), apex + new Vector2(s - stroke, -s)];
-                        parts.Add(new MeshPart(BodyGeometry.Plate(leftArm, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, rz - 0.014f, rz + 0.04f), Matrix4x4.Identity, colour));
-                        parts.Add(new MeshPart(BodyGeometry.Plate(rightArm, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, rz - 0.014f, rz + 0.04f), Matrix4x4.Identity, colour));
+                        for (var side = -1; side <= 1; side += 2)
+                        {
+                            Vector2[] arm = [new(0f, apex), new(side * rh, apex - drop), new(side * rh, apex - drop - stroke), new(0f, apex - stroke)];
+                            var cut = BodyGeometry.ClipY(BodyGeometry.ClipX(arm, -rh, rh), bottom, top);
+                            if (cut.Length >= 3)
+                                parts.Add(new MeshPart(BodyGeometry.Plate(cut, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, rz - 0.014f, rz + 0.04f), Matrix4x4.Identity, colour));
+                        }
                     }
                     var (z0, z1, y0, y1, half) = body.Sill;
                     var h = y1 - y0;

@@ -59,7 +59,9 @@ internal sealed class VehicleBlueprint
             min = Vector3.Min(min, centre - reach);
             max = Vector3.Max(max, centre + reach);
         }
-        Min = min;
+        // The wheel arches reach a little below the road, where nobody sees them; the vehicle
+        // stands on the ground.
+        Min = min with { Y = 0f };
         Max = max;
     }
 

@@ -44,7 +44,7 @@ internal static class VehicleBodies
         d.Solid(d.Paint, body, half, Color.White, tumble);
         d.WheelRadius = 0.37f;
         d.TyreWidth = 0.26f;
-        d.SetWheels(1.95f, -1.75f, 0.9f, 0.9f);
+        d.SetWheels(1.95f, -1.75f, half, half);
 
         d.Screen(body, body[4], body[5], 0.84f);
         d.Window(d.Trim, [new(0.3f, 1.48f), new(0.3f, 2.26f), new(1.12f, 2.26f), new(1.7f, 1.48f)], half, BodyDraft.Glass, tumble);
@@ -78,7 +78,7 @@ internal static class VehicleBodies
         d.Tops.Add((body, half, 0.95f));
         d.Bonnet = (body, 2.3f, 0.56f, 1.0f);
         d.Roof = (new Vector3(0f, 2.55f, -1.0f), 0.9f);
-        d.Side = (0.82f, 1.31f, 0.3f, half);
+        d.Side = (0.98f, 1.31f, 0.28f, half);
         d.Rear = (-2.8f, 0.5f, 0.9f, 0.8f);
         d.Sill = (-1.25f, 1.45f, 0.5f, 0.9f, half);
         d.SpoilerMount = new Vector3(0f, 2.55f, -2.55f);
@@ -104,7 +104,7 @@ internal static class VehicleBodies
         d.Solid(d.Paint, box, boxHalf, Color.White);
         d.WheelRadius = 0.42f;
         d.TyreWidth = 0.28f;
-        d.SetWheels(2.25f, -1.85f, 0.92f, 1.0f);
+        d.SetWheels(2.25f, -1.85f, cabHalf, boxHalf);
 
         d.Screen(cab, cab[3], cab[4], 0.88f);
         d.Window(d.Trim, [new(1.3f, 1.58f), new(1.3f, 2.24f), new(1.5f, 2.24f), new(1.9f, 1.58f)], cabHalf, BodyDraft.Glass, tumble);
@@ -166,7 +166,7 @@ internal static class VehicleBodies
         d.Solid(d.Paint, body, half, Color.White, tumble);
         d.WheelRadius = 0.39f;
         d.TyreWidth = 0.28f;
-        d.SetWheels(1.55f, -1.5f, 0.87f, 0.87f);
+        d.SetWheels(1.55f, -1.5f, half, half);
 
         d.Screen(body, body[4], body[5], 0.78f);
         d.Screen(body, body[1], body[2], 0.74f, 0.05f);
@@ -228,7 +228,7 @@ internal static class VehicleBodies
         d.Solid(d.Paint, body, bodyHalf, Color.White);
         d.WheelRadius = 0.52f;
         d.TyreWidth = 0.36f;
-        d.SetWheels(2.75f, -2.0f, 1.0f, 1.06f);
+        d.SetWheels(2.75f, -2.0f, cabHalf, bodyHalf);
 
         d.Screen(cab, cab[3], cab[4], 1.04f);
         d.Window(d.Trim, [new(2.4f, 2.05f), new(2.4f, 2.86f), new(3.3f, 2.86f), new(3.55f, 2.05f)], cabHalf, BodyDraft.Glass, tumble);
