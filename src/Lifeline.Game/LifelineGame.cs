@@ -22,7 +22,7 @@ public static class LifelineGame
         var scenes = context.Scenes;
         scenes.Register(nameof(Core.Scenes.VQ_Splash), new SplashScene());
         scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new MainMenuScene(Links));
-        scenes.Register(nameof(Core.Scenes.VQ_PlayerSelection), new TitleScene("Vehicle Selection"));
+        scenes.Register(nameof(Core.Scenes.VQ_PlayerSelection), new PlayerSelectionScene(VehicleRoster.Load(context.Log)));
         scenes.Register(nameof(Core.Scenes.VQ_LevelSelection), new LevelSelectionScene(LevelCatalog.Load(context.Log)));
         scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new TitleScene("Gameplay"));
     }

@@ -98,6 +98,8 @@ public sealed class VehicleBuilder
             tyres = tyres,
             spoilers = spoilers,
             decals = decals,
+            paintMaterials = [paint],
+            palette = Garage.Palette(vehicle).Select(p => p.Color).ToList(),
         });
         root.SetActive(active);
 

@@ -110,6 +110,32 @@ public sealed class UiSystem : IFrameStage
     }
 
     /// <summary>
+    /// Whether the pointer is over something of the UI that catches it (a button, a graphic that is a
+    /// raycast target, or anywhere under a modal overlay), as of the last draw list.
+    /// </summary>
+    public bool IsPointerOverUi()
+    {
+        var input = _context.Input;
+        if (!input.HasPointer)
+            return false;
+        var point = ScreenToCanvas(input.MousePosition);
+        var canvasSize = CanvasSize;
+        for (var i = _drawList.Count - 1; i >= 0; i--)
+        {
+            switch (_drawList[i])
+            {
+                case ModalOverlay:
+                    return true;
+                case Button button when RectOf(button.Object, canvasSize).Contains(point):
+                    return true;
+                case Graphic { RaycastTarget: true } graphic when RectOf(graphic.Object, canvasSize).Contains(point):
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Clicks the button on the object at <paramref name="objectPath"/> as the pointer would: only when
     /// it is active, interactable and the topmost thing at its centre or at one of four points around it.
     /// </summary>
@@ -159,6 +185,7 @@ public sealed class UiSystem : IFrameStage
     {
         var system = new UiSystem(context);
         context.Runtime.Pointer ??= system;
+        context.Touch.IsPointerOverUi ??= system.IsPointerOverUi;
         return system;
     }
 
