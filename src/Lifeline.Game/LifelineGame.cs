@@ -17,7 +17,7 @@ public static class LifelineGame
         scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new TitleScene("Main Menu"));
         scenes.Register(nameof(Core.Scenes.VQ_PlayerSelection), new TitleScene("Vehicle Selection"));
         scenes.Register(nameof(Core.Scenes.VQ_LevelSelection), new TitleScene("Level Selection"));
-        scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new TitleScene("Gameplay"));
+        scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new GameplayScene());
     }
 
     /// <summary>Installs the game and asks for its first scene, which loads in the first frame.</summary>
