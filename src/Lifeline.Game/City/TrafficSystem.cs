@@ -106,8 +106,9 @@ public sealed class TrafficSystem : Component
             gap = MathF.Min(gap, car.PieceLength - car.Distance + StopGap);
 
         var target = car.InTurn ? CruiseSpeed * TurnSpeedFactor : CruiseSpeed;
+        // Ease in towards the stopping point, then stop outright rather than creep.
         if (gap < LookAhead)
-            target = MathF.Min(target, MathF.Max(0f, (gap - StopGap) * 0.9f));
+            target = gap - StopGap < 0.3f ? 0f : MathF.Min(target, (gap - StopGap) * 0.9f);
         car.TargetSpeed = target;
     }
 

@@ -32,7 +32,7 @@ public static class HudBuilder
         Style(pause, ControlColor, 16f);
         pause.OnClick.Add(controller.gamePause);
 
-        var objective = Panel(canvas, "ObjectivePanel", Vector2.Zero, new Vector2(470f, 96f), new Vector2(98f, 20f));
+        var objective = Panel(canvas, "ObjectivePanel", Vector2.Zero, new Vector2(436f, 96f), new Vector2(98f, 20f));
         objective.SetActive(false);
         var heading = SceneParts.AddLabel(objective, "Heading", "OBJECTIVE", 15f, SceneParts.Accent);
         heading.Bold = true;
