@@ -46,6 +46,17 @@ public static class GameplayStandInVehicles
         Box(new Vector3(0f, 1.6f, half - cab * 0.5f), new Vector3(2.24f, 0.5f, cab * 0.6f), glass);
         Box(new Vector3(0f, 1.05f, -cab * 0.5f), new Vector3(2.32f, 0.35f, length - cab + 0.1f), info.StripeColor);
         Box(new Vector3(0f, 0.55f + height, half - cab - 0.3f), new Vector3(1.6f, 0.2f, 0.35f), new Color(0.9f, 0.9f, 0.92f));
+        // The back, which the player looks at all game: stripe, door windows, lights and a red cross.
+        var rear = -half - 0.12f;
+        Box(new Vector3(0f, 1.05f, rear), new Vector3(2.3f, 0.35f, 0.06f), info.StripeColor);
+        Box(new Vector3(-0.5f, 0.6f + height * 0.7f, rear), new Vector3(0.75f, height * 0.28f, 0.06f), glass);
+        Box(new Vector3(0.5f, 0.6f + height * 0.7f, rear), new Vector3(0.75f, height * 0.28f, 0.06f), glass);
+        Box(new Vector3(0f, 0.5f + height * 0.5f, rear), new Vector3(0.04f, height * 0.95f, 0.07f), new Color(0.3f, 0.3f, 0.32f));
+        Box(new Vector3(-1.02f, 0.95f, rear), new Vector3(0.22f, 0.5f, 0.08f), new Color(0.85f, 0.08f, 0.08f));
+        Box(new Vector3(1.02f, 0.95f, rear), new Vector3(0.22f, 0.5f, 0.08f), new Color(0.85f, 0.08f, 0.08f));
+        Box(new Vector3(0f, 0.3f, rear + 0.05f), new Vector3(2.36f, 0.25f, 0.2f), new Color(0.15f, 0.15f, 0.16f));
+        Box(new Vector3(0f, 0.5f + height * 0.35f, rear - 0.01f), new Vector3(0.75f, 0.22f, 0.05f), new Color(0.86f, 0.1f, 0.12f));
+        Box(new Vector3(0f, 0.5f + height * 0.35f, rear - 0.01f), new Vector3(0.22f, 0.75f, 0.05f), new Color(0.86f, 0.1f, 0.12f));
         var roll = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
         foreach (var z in new[] { half - 1f, -half + 1.1f })
             foreach (var x in new[] { -1.05f, 1.05f })

@@ -165,7 +165,7 @@ public static class HudBuilder
 
     private static void AddPauseMenu(SceneObject canvas, VQ_GameController controller, Game_Dialogues dialogues)
     {
-        var (panel, card) = Modal(canvas, "PauseMenu", new Vector2(420f, 400f));
+        var (panel, card) = Modal(canvas, "PauseMenu", new Vector2(420f, 372f));
         Title(card, "PAUSED", Color.White, 0f);
         var resume = HudButton(card, "ResumeButton", "RESUME", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
         Style(resume, Go, 14f);
