@@ -24,7 +24,7 @@ public static class LifelineGame
         scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new MainMenuScene(Links));
         scenes.Register(nameof(Core.Scenes.VQ_PlayerSelection), new PlayerSelectionScene(VehicleRoster.Load(context.Log)));
         scenes.Register(nameof(Core.Scenes.VQ_LevelSelection), new LevelSelectionScene(LevelCatalog.Load(context.Log)));
-        scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new TitleScene("Gameplay"));
+        scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new GameplayScene());
     }
 
     /// <summary>Installs the game and asks for its first scene, which loads in the first frame.</summary>

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.City;
+
+/// <summary>
+/// Low-poly car bodies built from boxes and cylinders, wheels and windows baked in, one merged mesh
+/// per shape and paint. The car faces +z with its wheels on y = 0. Also used for the wrecks at the
+/// accident sites.
+/// </summary>
+public sealed class CarModels
+{
+    private static readonly Color Glass = new(0.16f, 0.22f, 0.3f);
+    private static readonly Color Tyre = new(0.09f, 0.09f, 0.1f);
+    private static readonly Color Rim = new(0.7f, 0.7f, 0.72f);
+    private static readonly Color HeadLight = new(1f, 0.97f, 0.85f);
+    private static readonly Color TailLight = new(0.8f, 0.08f, 0.08f);
+    private static readonly Color Trim = new(0.14f, 0.14f, 0.15f);
+
+    private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One);
+    private static readonly Mesh Wheel = MeshFactory.Cylinder(0.5f, 1f, 10);
+
+    private readonly Dictionary<(CarShape, Color), Mesh> _meshes = new();
+
+    /// <summary>Length of each shape, bumper to bumper, in metres.</summary>
+    public static float Length(CarShape shape) => shape switch
+    {
+        CarShape.Hatchback => 3.9f,
+        CarShape.Van => 5f,
+        CarShape.Pickup => 5.3f,
+        CarShape.Bus => 10.5f,
+        _ => 4.5f,
+    };
+
+    public static float Width(CarShape shape) => shape == CarShape.Bus ? 2.5f : shape == CarShape.Van ? 2.05f : 1.85f;
+
+    public static float Height(CarShape shape) => shape switch
+    {
+        CarShape.Bus => 3.1f,
+        CarShape.Van => 2.2f,
+        _ => 1.5f,
+    };
+
+    /// <summary>The mesh of a car of <paramref name="shape"/> painted <paramref name="paint"/>, made once per pair.</summary>
+    public Mesh Get(CarShape shape, Color paint)
+    {
+        if (shape == CarShape.Taxi)
+            paint = new Color(0.98f, 0.78f, 0.1f);
+        if (_meshes.TryGetValue((shape, paint), out var mesh))
+            return mesh;
+        mesh = Build(shape, paint);
+        _meshes[(shape, paint)] = mesh;
+        return mesh;
+    }
+
+    private static Mesh Build(CarShape shape, Color paint)
+    {
+        var parts = new List<MeshPart>();
+        void Box(float x, float y, float z, float sx, float sy, float sz, Color c) =>
+            parts.Add(new MeshPart(UnitBox, Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateTranslation(x, y, z), c));
+
+        var length = Length(shape);
+        var width = Width(shape);
+        var half = length * 0.5f;
+        var wheelRadius = shape == CarShape.Bus ? 0.5f : 0.36f;
+        switch (shape)
+        {
+            case CarShape.Bus:
+                Box(0f, 1.75f, 0f, width, 2.6f, length, paint);
+                Box(0f, 2.05f, 0f, width + 0.04f, 1f, length - 1.2f, Glass);
+                Box(0f, 2.05f, half - 0.05f, width - 0.3f, 1.3f, 0.12f, Glass);
+                Box(0f, 1f, 0f, width + 0.05f, 0.25f, length + 0.02f, new Color(0.95f, 0.95f, 0.95f));
+                Box(0f, 3.1f, -1f, width * 0.6f, 0.25f, length * 0.4f, new Color(0.6f, 0.6f, 0.62f));
+                break;
+            case CarShape.Van:
+                Box(0f, 1.25f, -0.2f, width, 1.75f, length - 0.4f, paint);
+                Box(0f, 0.85f, half - 0.45f, width - 0.05f, 0.8f, 0.9f, paint);
+                Box(0f, 1.6f, half - 0.72f, width - 0.2f, 0.7f, 0.5f, Glass);
+                Box(0f, 1.7f, 0.9f, width + 0.02f, 0.55f, 1.1f, Glass);
+                break;
+            case CarShape.Pickup:
+                Box(0f, 0.8f, 0f, width, 0.75f, length, paint);
+                Box(0f, 1.5f, 0.6f, width - 0.1f, 0.75f, 1.8f, paint);
+                Box(0f, 1.5f, 0.6f, width - 0.06f, 0.5f, 1.6f, Glass);
+                Box(0f, 1.25f, -1.5f, width - 0.2f, 0.2f, 2f, Trim);
+                break;
+            default:
+                var cabin = shape == CarShape.Hatchback ? 2f : 2.3f;
+                var cabinZ = shape == CarShape.Hatchback ? -0.3f : -0.1f;
+                Box(0f, 0.72f, 0f, width, 0.68f, length, paint);
+                Box(0f, 1.3f, cabinZ, width - 0.16f, 0.55f, cabin, paint);
+                Box(0f, 1.3f, cabinZ, width - 0.1f, 0.4f, cabin - 0.3f, Glass);
+                Box(0f, 1.3f, cabinZ + cabin * 0.5f - 0.05f, width - 0.3f, 0.45f, 0.12f, Glass);
+                if (shape == CarShape.Taxi)
+                {
+                    Box(0f, 1.7f, cabinZ, 0.7f, 0.22f, 0.3f, new Color(0.98f, 0.98f, 0.95f));
+                    Box(0f, 0.8f, 0f, width + 0.03f, 0.12f, length * 0.7f, Trim);
+                }
+                break;
+        }
+        // Lights, bumpers and the four wheels.
+        Box(width * 0.32f, 0.8f, half, 0.38f, 0.16f, 0.06f, HeadLight);
+        Box(-width * 0.32f, 0.8f, half, 0.38f, 0.16f, 0.06f, HeadLight);
+        Box(width * 0.34f, 0.85f, -half, 0.3f, 0.16f, 0.06f, TailLight);
+        Box(-width * 0.34f, 0.85f, -half, 0.3f, 0.16f, 0.06f, TailLight);
+        Box(0f, 0.45f, half - 0.02f, width + 0.04f, 0.2f, 0.14f, Trim);
+        Box(0f, 0.45f, -half + 0.02f, width + 0.04f, 0.2f, 0.14f, Trim);
+        var axle = half - (shape == CarShape.Bus ? 2f : 0.9f);
+        var roll = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        foreach (var z in new[] { axle, -axle })
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var at = new Vector3(side * (width * 0.5f - 0.08f), wheelRadius, z);
+                parts.Add(new MeshPart(Wheel, Matrix4x4.CreateScale(wheelRadius * 2f, 0.28f, wheelRadius * 2f) * roll * Matrix4x4.CreateTranslation(at), Tyre));
+                parts.Add(new MeshPart(Wheel, Matrix4x4.CreateScale(wheelRadius * 1.1f, 0.3f, wheelRadius * 1.1f) * roll * Matrix4x4.CreateTranslation(at), Rim));
+            }
+        }
+        return MeshFactory.Merge(parts, $"Car{shape}");
+    }
+}

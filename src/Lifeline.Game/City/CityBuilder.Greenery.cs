@@ -1,0 +1,105 @@
+using System.Numerics;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.City;
+
+public sealed partial class CityBuilder
+{
+    private static readonly Color ParkGrass = new(0.42f, 0.62f, 0.27f);
+    private static readonly Color Gravel = new(0.78f, 0.72f, 0.6f);
+    private static readonly Color Bark = new(0.38f, 0.27f, 0.18f);
+    private static readonly Color[] Leaves =
+    [
+        new(0.24f, 0.48f, 0.2f), new(0.3f, 0.55f, 0.22f), new(0.2f, 0.42f, 0.24f), new(0.4f, 0.58f, 0.2f), new(0.55f, 0.6f, 0.22f),
+    ];
+
+    /// <summary>A park: lawn, crossing gravel paths, a pond, benches and trees, behind a low hedge.</summary>
+    private void AddPark(int x, int z)
+    {
+        var (min, max) = BlockBounds(x, z);
+        AddPavement(min, max);
+        var centre = _layout.BlockCenter(x, z) + new Vector3(0f, KerbHeight, 0f);
+        var inner = _layout.BlockSize - _layout.PavementWidth * 2f;
+        _greenery.Block(centre, new Vector3(inner, 0.12f, inner), ParkGrass);
+        _greenery.Block(centre, new Vector3(inner, 0.16f, 2.6f), Gravel);
+        _greenery.Block(centre, new Vector3(2.6f, 0.16f, inner), Gravel);
+        _greenery.Cylinder(centre, 4.2f, 0.18f, Gravel);
+        _greenery.Cylinder(centre, 3.4f, 0.2f, new Color(0.32f, 0.55f, 0.72f));
+        _greenery.Cylinder(centre, 0.5f, 1.6f, new Color(0.8f, 0.8f, 0.78f));
+
+        // A hedge round the lawn with gates where the paths meet the pavement.
+        var hedge = new Color(0.2f, 0.4f, 0.18f);
+        var h = inner * 0.5f;
+        var piece = h - 1.6f;
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                _greenery.Block(centre + new Vector3(side * (1.6f + piece * 0.5f), 0f, sign * h), new Vector3(piece, 0.9f, 0.7f), hedge);
+                _greenery.Block(centre + new Vector3(sign * h, 0f, side * (1.6f + piece * 0.5f)), new Vector3(0.7f, 0.9f, piece), hedge);
+            }
+        }
+
+        for (var quarter = 0; quarter < 4; quarter++)
+        {
+            var qx = quarter % 2 == 0 ? -1f : 1f;
+            var qz = quarter < 2 ? -1f : 1f;
+            var trees = _random.Next(4, 7);
+            for (var t = 0; t < trees; t++)
+                AddTree(centre + new Vector3(qx * Range(3.5f, h - 2f), 0f, qz * Range(3.5f, h - 2f)), Range(0.8f, 1.3f));
+            var bench = centre + new Vector3(qx * 2.2f, 0f, qz * 7f);
+            _greenery.Block(bench, new Vector3(0.5f, 0.45f, 1.8f), new Color(0.55f, 0.38f, 0.22f));
+        }
+    }
+
+    private void AddTree(Vector3 foot, float scale)
+    {
+        var trunk = 2.4f * scale;
+        _greenery.Cylinder(foot, 0.22f * scale, trunk, Bark);
+        var leaves = Leaves[_random.Next(Leaves.Length)];
+        var crown = new Vector3(3.4f, 3.6f, 3.4f) * scale;
+        _greenery.Sphere(foot + new Vector3(0f, trunk + crown.Y * 0.35f, 0f), crown, leaves);
+        if (_random.NextDouble() < 0.5)
+            _greenery.Sphere(foot + new Vector3(0.5f * scale, trunk + crown.Y * 0.75f, -0.3f * scale), crown * 0.65f, leaves);
+    }
+
+    /// <summary>Street trees on the pavements of some blocks, and a belt of woods round the town.</summary>
+    private void AddOutskirts()
+    {
+        for (var z = 0; z < _layout.BlockRows; z++)
+        {
+            for (var x = 0; x < _layout.BlockColumns; x++)
+            {
+                if ((x + z) % 2 == 1 || _layout.IsHospital(x, z))
+                    continue;
+                var (min, max) = BlockBounds(x, z);
+                var inset = _layout.PavementWidth * 0.5f;
+                for (var d = _layout.TreeSpacing; d < _layout.BlockSize - 4f; d += _layout.TreeSpacing)
+                {
+                    var y = KerbHeight;
+                    AddTree(new Vector3(min.X + d, y, min.Z + inset), 0.75f);
+                    AddTree(new Vector3(min.X + d, y, max.Z - inset), 0.75f);
+                    AddTree(new Vector3(min.X + inset, y, min.Z + d), 0.75f);
+                    AddTree(new Vector3(max.X - inset, y, min.Z + d), 0.75f);
+                }
+            }
+        }
+
+        var outerX = _layout.HalfWidth + _layout.RoadWidth * 0.5f + _layout.PavementWidth + 6f;
+        var outerZ = _layout.HalfDepth + _layout.RoadWidth * 0.5f + _layout.PavementWidth + 6f;
+        for (var ring = 0; ring < 3; ring++)
+        {
+            var gap = ring * 9f;
+            for (var d = -outerX - gap; d <= outerX + gap; d += 9f)
+            {
+                AddTree(new Vector3(d + Range(-2f, 2f), 0f, outerZ + gap + Range(-2f, 2f)), Range(1f, 1.6f));
+                AddTree(new Vector3(d + Range(-2f, 2f), 0f, -outerZ - gap + Range(-2f, 2f)), Range(1f, 1.6f));
+            }
+            for (var d = -outerZ - gap; d <= outerZ + gap; d += 9f)
+            {
+                AddTree(new Vector3(outerX + gap + Range(-2f, 2f), 0f, d + Range(-2f, 2f)), Range(1f, 1.6f));
+                AddTree(new Vector3(-outerX - gap + Range(-2f, 2f), 0f, d + Range(-2f, 2f)), Range(1f, 1.6f));
+            }
+        }
+    }
+}

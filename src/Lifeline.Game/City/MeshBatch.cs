@@ -1,0 +1,84 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.City;
+
+/// <summary>
+/// Collects static pieces of one material and bakes them into as few meshes as possible: one draw
+/// call each. A chunk is closed before it passes the 16-bit index limit, so every chunk stays indexed.
+/// </summary>
+internal sealed class MeshBatch(string name, Material material, bool castShadows = true)
+{
+    private const int MaxVertices = 60_000;
+
+    private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One, "UnitBox");
+    private static readonly Mesh UnitPlane = MeshFactory.Plane(1f, 1f, "UnitPlane");
+    private static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 8, "UnitCylinder");
+    private static readonly Mesh UnitSphere = MeshFactory.Sphere(0.5f, 8, 6, "UnitSphere");
+
+    private readonly List<MeshPart> _parts = new();
+    private readonly List<Mesh> _chunks = new();
+    private int _vertices;
+
+    public string Name { get; } = name;
+
+    public Material Material { get; } = material;
+
+    public void Add(Mesh mesh, Matrix4x4 transform, Color color)
+    {
+        if (_vertices + mesh.Vertices.Length > MaxVertices)
+            Flush();
+        _parts.Add(new MeshPart(mesh, transform, color));
+        _vertices += mesh.Vertices.Length;
+    }
+
+    /// <summary>A box with its centre at <paramref name="centre"/>, turned by <paramref name="yaw"/> degrees.</summary>
+    public void Box(Vector3 centre, Vector3 size, Color color, float yaw = 0f) =>
+        Add(UnitBox, Placement(centre, size, yaw), color);
+
+    /// <summary>A box standing on the ground at <paramref name="foot"/>.</summary>
+    public void Block(Vector3 foot, Vector3 size, Color color, float yaw = 0f) =>
+        Box(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, color, yaw);
+
+    /// <summary>A flat upward-facing rectangle, such as a road marking, at <paramref name="centre"/>.</summary>
+    public void Flat(Vector3 centre, Vector2 size, Color color, float yaw = 0f) =>
+        Add(UnitPlane, Placement(centre, new Vector3(size.X, 1f, size.Y), yaw), color);
+
+    /// <summary>An upright cylinder standing on <paramref name="foot"/>.</summary>
+    public void Cylinder(Vector3 foot, float radius, float height, Color color) =>
+        Add(UnitCylinder, Placement(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(radius * 2f, height, radius * 2f), 0f), color);
+
+    public void Sphere(Vector3 centre, Vector3 size, Color color) =>
+        Add(UnitSphere, Placement(centre, size, 0f), color);
+
+    /// <summary>Bakes what is left and puts one renderer per chunk under <paramref name="parent"/>.</summary>
+    public List<MeshRenderer> Emit(SceneObject parent)
+    {
+        Flush();
+        var renderers = new List<MeshRenderer>(_chunks.Count);
+        for (var i = 0; i < _chunks.Count; i++)
+        {
+            var obj = parent.CreateChild(_chunks.Count == 1 ? Name : $"{Name}{i + 1}");
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = _chunks[i];
+            renderer.Material = Material;
+            renderer.CastShadows = castShadows;
+            renderers.Add(renderer);
+        }
+        _chunks.Clear();
+        return renderers;
+    }
+
+    private static Matrix4x4 Placement(Vector3 centre, Vector3 size, float yaw) =>
+        Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(centre);
+
+    private void Flush()
+    {
+        if (_parts.Count == 0)
+            return;
+        _chunks.Add(MeshFactory.Merge(_parts, $"{Name}{_chunks.Count + 1}"));
+        _parts.Clear();
+        _vertices = 0;
+    }
+}

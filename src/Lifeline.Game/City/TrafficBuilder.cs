@@ -1,0 +1,67 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Physics;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.City;
+
+/// <summary>Fills the streets with the layout's traffic: cars of mixed shapes and paints spread over the lanes.</summary>
+public static class TrafficBuilder
+{
+    private static readonly CarShape[] Mix =
+    [
+        CarShape.Sedan, CarShape.Sedan, CarShape.Sedan, CarShape.Hatchback, CarShape.Hatchback, CarShape.Taxi,
+        CarShape.Van, CarShape.Pickup, CarShape.Sedan, CarShape.Hatchback, CarShape.Van, CarShape.Bus,
+    ];
+
+    /// <summary>
+    /// Makes the "Traffic" object under <paramref name="parent"/> with its cars. No car starts within
+    /// 40 metres of a point in <paramref name="keepClear"/> (the levels' spawn points and their accident sites).
+    /// </summary>
+    public static TrafficSystem Build(SceneObject parent, CityMap map, CarModels models, IReadOnlyList<Vector3> keepClear)
+    {
+        var layout = map.Layout!;
+        var lanes = map.Lanes!;
+        var root = parent.CreateChild("Traffic");
+        var system = root.AddComponent(new TrafficSystem { Lanes = lanes, CruiseSpeed = layout.CruiseSpeed, Seed = layout.Seed });
+        var random = new Random(layout.Seed + 17);
+        var material = new Material("Traffic", Color.White);
+        var taken = new List<Vector3>();
+        var attempts = 0;
+        while (system.Cars.Count < layout.TrafficCars && attempts++ < layout.TrafficCars * 40)
+        {
+            var lane = random.Next(lanes.Count);
+            var distance = (float)random.NextDouble() * lanes[lane].Length;
+            var position = lanes[lane].Start + lanes[lane].Direction * distance;
+            if (Near(position, keepClear, 40f) || Near(position, taken, 14f))
+                continue;
+            taken.Add(position);
+            var shape = Mix[random.Next(Mix.Length)];
+            var paint = layout.CarColors[random.Next(layout.CarColors.Count)];
+            var obj = root.CreateChild($"Car{system.Cars.Count + 1}");
+            obj.Tag = "Traffic";
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = models.Get(shape, paint);
+            renderer.Material = material;
+            var height = CarModels.Height(shape);
+            var collider = obj.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(CarModels.Width(shape), height, CarModels.Length(shape));
+            collider.Center = new Vector3(0f, height * 0.5f + 0.05f, 0f);
+            var body = obj.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            body.Mass = shape == CarShape.Bus ? 9000f : 1300f;
+            var car = obj.AddComponent(new TrafficCar { Shape = shape, Length = CarModels.Length(shape), Width = CarModels.Width(shape) });
+            system.Place(car, lane, distance);
+        }
+        return system;
+    }
+
+    private static bool Near(Vector3 point, IReadOnlyList<Vector3> others, float distance)
+    {
+        for (var i = 0; i < others.Count; i++)
+            if (Vector3.DistanceSquared(point, others[i]) < distance * distance)
+                return true;
+        return false;
+    }
+}

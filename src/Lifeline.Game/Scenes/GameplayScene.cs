@@ -1,0 +1,197 @@
+using System.Numerics;
+using Lifeline.Game.City;
+using Lifeline.Game.Content;
+using Lifeline.Game.Core;
+using Lifeline.Game.Level;
+using Lifeline.Platform.Audio;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Navigation;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.Scenes;
+
+using Scenes = Lifeline.Game.Core.Scenes;
+
+/// <summary>
+/// The gameplay scene: the whole city with its traffic, all ten levels, every vehicle of the
+/// roster, the navigation aids and the HUD, wired to the level controller, which then keeps only
+/// the chosen vehicle and level. Built in slices that report progress, so the loading screen's
+/// async load spreads the work over frames.
+/// </summary>
+public sealed class GameplayScene : ISceneBuilder
+{
+    /// <summary>Height the map camera looks down from until the map camera's own script moves it.</summary>
+    public const float MapHeight = 70f;
+
+    /// <summary>
+    /// Builds the player's vehicles under the given parent, one per roster entry in roster order
+    /// (the order vehicle selection uses). Stand-ins until the vehicle models and driving kit plug in here.
+    /// </summary>
+    public Func<SceneObject, IReadOnlyList<VehicleInfo>, IReadOnlyList<SceneObject>> BuildVehicles { get; init; } = GameplayStandInVehicles.Build;
+
+    /// <summary>Runs once the scene's parts are built and wired, before it is switched in: where the kit's scripts go on.</summary>
+    public Action<GameplaySceneParts>? Finish { get; init; }
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        var context = scene.Context;
+        var log = context.Log;
+        var city = CityLayout.Load(log);
+        var catalog = LevelCatalog.Load(log);
+        var missions = MissionLayout.LoadAll(city, log);
+        var roster = VehicleRoster.Load(log);
+        SceneParts.AddSoundManager(scene);
+
+        var env = scene.CreateObject("Environment");
+        AddSun(env);
+        var cityRoot = env.CreateChild("City");
+        foreach (var progress in new CityBuilder(city).BuildSlices(cityRoot))
+            yield return progress * 0.6f;
+        var map = cityRoot.GetComponent<CityMap>()!;
+
+        var models = new CarModels();
+        var levelBuilder = new LevelBuilder(city, models);
+        var levelsRoot = scene.CreateObject("Levels");
+        var levels = new List<Level_Data>();
+        var built = new List<MissionObjects>();
+        var keepClear = new List<Vector3>();
+        var count = Math.Min(catalog.Levels.Count, missions.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var objects = levelBuilder.Build(levelsRoot, i, missions[i]);
+            built.Add(objects);
+            keepClear.Add(objects.SpawnPoint.Position);
+            keepClear.Add(levelBuilder.AccidentPoint(missions[i]));
+            levels.Add(LevelData(catalog.Levels[i], objects));
+            yield return 0.6f + 0.15f * (i + 1) / count;
+        }
+        var traffic = TrafficBuilder.Build(env, map, models, keepClear);
+        yield return 0.8f;
+
+        var vehicles = BuildVehicles(scene.CreateObject("Vehicles"), roster.Vehicles);
+        var current = Math.Clamp(GameRun.For(context).SaveData.CurrentLevel, 0, Math.Max(count - 1, 0));
+        var (pathLine, mapCamera) = AddNavigationAids(scene, map, count > 0 ? built[current] : null);
+        var sounds = AddVehicleSounds(scene);
+
+        var controller = new VQ_GameController
+        {
+            MainMenu = Scenes.VQ_MainMenu,
+            playableLevels = catalog.PlayableLevels,
+            levels = levels,
+            Env = env,
+        };
+        var hud = HudBuilder.Build(SceneParts.AddCanvas(scene), controller, mapCamera.TargetTexture!);
+        controller.Game_Elements = hud.Dialogues;
+        UsePlayerVehicles(controller, traffic, vehicles);
+        var camera = AddMainCamera(scene, controller);
+        scene.CreateObject("GameController").AddComponent(controller);
+        Finish?.Invoke(new GameplaySceneParts(controller, hud, map, traffic, built, vehicles, pathLine, mapCamera, camera, sounds.Siren, sounds.Engine));
+        yield return 1f;
+    }
+
+    /// <summary>
+    /// Hands the built vehicles to the level controller in roster order; each waits inactive until
+    /// the controller picks one, and the traffic stops behind whichever is driven.
+    /// </summary>
+    public static void UsePlayerVehicles(VQ_GameController controller, TrafficSystem traffic, IReadOnlyList<SceneObject> vehicles)
+    {
+        controller.players.Clear();
+        foreach (var vehicle in vehicles)
+        {
+            vehicle.SetActive(false);
+            controller.players.Add(vehicle);
+            traffic.AddBlocker(vehicle.Transform, 6f);
+        }
+    }
+
+    private static Level_Data LevelData(LevelInfo info, MissionObjects objects) => new()
+    {
+        LevelObject = objects.Root,
+        SpawnPoint = objects.SpawnPoint,
+        Objectives = info.Objective,
+        isTimeBased = info.IsTimed,
+        Minutes = info.CountdownSeconds / 60,
+        Seconds = info.CountdownSeconds % 60,
+        isRewardBase = info.Coins > 0 || info.Gems > 0,
+        coinReward = info.Coins,
+        gemReward = info.Gems,
+    };
+
+    private static void AddSun(SceneObject env)
+    {
+        var sun = env.CreateChild("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Color(1f, 0.95f, 0.86f);
+        sun.Intensity = 0.95f;
+        sun.Transform.LookAt(new Vector3(-0.5f, -1f, -0.35f));
+    }
+
+    /// <summary>
+    /// The path line (where the path-line script goes) and the map camera (where the map camera's
+    /// script goes), which draws on request into the minimap's texture. Until those scripts run, the
+    /// line shows the chosen level's route to the accident and the map one picture over the spawn point.
+    /// </summary>
+    private static (LineRenderer PathLine, Camera MapCamera) AddNavigationAids(Scene scene, CityMap map, MissionObjects? current)
+    {
+        var lineObject = scene.CreateObject("PathLine");
+        var line = lineObject.AddComponent<LineRenderer>();
+        line.Width = 2.4f;
+        line.Color = new Color(0.15f, 0.8f, 1f, 0.85f);
+
+        var cameraObject = scene.CreateObject("MapCamera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.RenderOnRequest = true;
+        camera.TargetTexture = new RenderTexture(256, 256);
+        camera.ReplacementShader = ReplacementShader.Flat;
+        camera.FieldOfView = 60f;
+        camera.FarClip = 400f;
+        camera.ClearColor = new Color(0.36f, 0.5f, 0.3f);
+        camera.Fog = false;
+        camera.Depth = -10f;
+
+        if (current is null || map.NavMesh is not { } navMesh)
+            return (line, camera);
+        var spawn = current.SpawnPoint;
+        lineObject.Transform.Position = spawn.Position;
+        var path = new NavMeshPath();
+        navMesh.CalculatePath(spawn.Position, current.AccidentTrigger.Transform.Position, path);
+        line.PositionCount = path.CornerCount;
+        for (var i = 0; i < path.CornerCount; i++)
+            line.SetPosition(i, path.Corners[i] + new Vector3(0f, 0.25f, 0f));
+        var back = spawn.Forward;
+        cameraObject.Transform.Position = spawn.Position - back * 80f + new Vector3(0f, MapHeight, 0f);
+        cameraObject.Transform.LookAt(spawn.Position);
+        camera.Render();
+        return (line, camera);
+    }
+
+    /// <summary>The siren (off until the horn button is held) and the engine's idle.</summary>
+    private static (SceneObject Siren, SceneObject Engine) AddVehicleSounds(Scene scene)
+    {
+        var root = scene.CreateObject("VehicleSounds");
+        var siren = root.CreateChild("AmbulanceSound");
+        var sirenSource = siren.AddComponent<AudioSource>();
+        sirenSource.Clip = GameplaySounds.SirenLoop;
+        sirenSource.PlayWhileActive = true;
+        sirenSource.Volume = 0.5f;
+        siren.SetActive(false);
+        var engine = root.CreateChild("EngineSound");
+        var engineSource = engine.AddComponent<AudioSource>();
+        engineSource.Clip = GameplaySounds.EngineLoop;
+        engineSource.PlayWhileActive = true;
+        engineSource.Volume = 0.25f;
+        return (siren, engine);
+    }
+
+    private static Camera AddMainCamera(Scene scene, VQ_GameController controller)
+    {
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 58f;
+        camera.FarClip = 650f;
+        camera.ClearColor = new Color(0.64f, 0.78f, 0.92f);
+        cameraObject.AddComponent(new GameplayViewCamera { Controller = controller });
+        return camera;
+    }
+}

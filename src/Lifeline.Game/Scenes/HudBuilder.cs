@@ -1,0 +1,286 @@
+using System.Numerics;
+using Lifeline.Game.Level;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Ui;
+
+namespace Lifeline.Game.Scenes;
+
+/// <summary>
+/// Lays out the gameplay HUD for a 1280×720 canvas: the pause button and the objective along the
+/// top left, the countdown in the middle, the minimap top right, steering bottom left, pedals and
+/// the siren bottom right with the speedometer between; then the completion, failure and pause
+/// panels, and the loading screen over everything. The panels' buttons call the level controller.
+/// </summary>
+public static class HudBuilder
+{
+    private static readonly Color PanelColor = new(0.05f, 0.07f, 0.1f, 0.78f);
+    private static readonly Color CardColor = new(0.08f, 0.1f, 0.14f, 0.97f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    private static readonly Color ControlColor = new(0.1f, 0.12f, 0.16f, 0.7f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.2f);
+    private static readonly Color GemBlue = new(0.3f, 0.85f, 1f);
+    private static readonly Color Go = new(0.16f, 0.68f, 0.34f);
+    private static readonly Color Muted = new(0.25f, 0.29f, 0.36f);
+
+    public static GameplayHud Build(SceneObject canvas, VQ_GameController controller, Texture minimapTexture)
+    {
+        var dialogues = new Game_Dialogues();
+
+        // Top left: pause, then the objective.
+        var pause = HudButton(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(64f, 64f), new Vector2(20f, 20f), Vector2.Zero);
+        Style(pause, ControlColor, 16f);
+        pause.OnClick.Add(controller.gamePause);
+
+        var objective = Panel(canvas, "ObjectivePanel", Vector2.Zero, new Vector2(436f, 96f), new Vector2(98f, 20f));
+        objective.SetActive(false);
+        var heading = SceneParts.AddLabel(objective, "Heading", "OBJECTIVE", 15f, SceneParts.Accent);
+        heading.Bold = true;
+        heading.Alignment = TextAlignment.TopLeft;
+        SceneParts.Rect(heading.Object).Stretch(16f, 10f, 16f, 60f);
+        var objectiveText = SceneParts.AddLabel(objective, "ObjectiveText", "", 18f, Color.White);
+        objectiveText.Alignment = TextAlignment.TopLeft;
+        objectiveText.LineSpacing = 1.15f;
+        SceneParts.Rect(objectiveText.Object).Stretch(16f, 32f, 16f, 8f);
+        dialogues.objectivePanel = objective;
+        dialogues.objectiveText = objectiveText;
+
+        // Top middle: the countdown, shown only on timed levels.
+        var timer = Panel(canvas, "Timer", new Vector2(0.5f, 0f), new Vector2(176f, 62f), new Vector2(0f, 20f));
+        timer.SetActive(false);
+        var clock = SceneParts.AddLabel(timer, "TimerText", "--:--", 38f, Color.White);
+        clock.Bold = true;
+        dialogues.Timer = timer;
+        dialogues.Timer_txt = clock;
+
+        var minimap = AddMinimap(canvas, minimapTexture);
+
+        // Bottom: steering on the left, speed in the middle, pedals and siren on the right.
+        var left = HoldButton(canvas, "SteerLeft", "←", new Vector2(0f, 1f), new Vector2(124f, 124f), new Vector2(28f, -28f), 62f);
+        var right = HoldButton(canvas, "SteerRight", "→", new Vector2(0f, 1f), new Vector2(124f, 124f), new Vector2(172f, -28f), 62f);
+        var throttle = HoldButton(canvas, "Throttle", "GAS", new Vector2(1f, 1f), new Vector2(112f, 168f), new Vector2(-28f, -28f), 18f);
+        var brake = HoldButton(canvas, "Brake", "BRAKE", new Vector2(1f, 1f), new Vector2(112f, 124f), new Vector2(-156f, -28f), 18f);
+        var horn = HoldButton(canvas, "HornButton", "SIREN", new Vector2(1f, 1f), new Vector2(104f, 104f), new Vector2(-34f, -214f), 52f);
+        horn.GetComponent<Image>()!.Color = new Color(0.75f, 0.12f, 0.16f, 0.85f);
+        var speedometer = AddSpeedometer(canvas);
+
+        // Banners at the moment of completion and failure.
+        dialogues.levelCompleteText = Banner(canvas, "LevelCompleteText", "PATIENT DELIVERED!", Go);
+        dialogues.levelFailedText = Banner(canvas, "LevelFailedText", "TIME'S UP!", SceneParts.Accent);
+
+        AddCompletePanel(canvas, controller, dialogues);
+        AddFailedPanel(canvas, controller, dialogues);
+        AddPauseMenu(canvas, controller, dialogues);
+        dialogues.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
+        canvas.AddComponent(new HudPauseKey { Controller = controller });
+
+        return new GameplayHud(canvas, dialogues, throttle, brake, left, right, horn, speedometer, minimap, pause);
+    }
+
+    private static RawImage AddMinimap(SceneObject canvas, Texture texture)
+    {
+        var frame = canvas.CreateChild("Minimap");
+        frame.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(236f, 236f), new Vector2(-20f, 20f));
+        var border = frame.AddComponent<Image>();
+        border.Color = new Color(0.92f, 0.94f, 0.96f, 0.95f);
+        border.CornerRadius = 20f;
+        border.RaycastTarget = false;
+        var mapObject = frame.CreateChild("MapImage");
+        mapObject.AddComponent<RectTransform>().Stretch(7f, 7f, 7f, 7f);
+        var map = mapObject.AddComponent<RawImage>();
+        map.Texture = texture;
+        map.RaycastTarget = false;
+        // The map turns with the vehicle, so the vehicle is always the arrow in the middle pointing up.
+        var marker = SceneParts.AddLabel(frame, "PlayerMarker", "↑", 34f, SceneParts.Accent);
+        marker.Bold = true;
+        marker.ShadowColor = new Color(1f, 1f, 1f, 0.9f);
+        SceneParts.Rect(marker.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        return map;
+    }
+
+    private static HudSpeedometer AddSpeedometer(SceneObject canvas)
+    {
+        var panel = Panel(canvas, "Speedometer", new Vector2(0.5f, 1f), new Vector2(210f, 92f), new Vector2(0f, -24f));
+        var readout = SceneParts.AddLabel(panel, "SpeedText", "0", 44f, Color.White);
+        readout.Bold = true;
+        SceneParts.Rect(readout.Object).Stretch(12f, 4f, 70f, 26f);
+        readout.Alignment = TextAlignment.Right;
+        var unit = SceneParts.AddLabel(panel, "Unit", "km/h", 18f, new Color(0.75f, 0.8f, 0.86f));
+        unit.Alignment = TextAlignment.Left;
+        SceneParts.Rect(unit.Object).Stretch(146f, 20f, 8f, 30f);
+        var barBack = panel.CreateChild("SpeedBarBack");
+        barBack.AddComponent<RectTransform>().Stretch(16f, 70f, 16f, 12f);
+        var back = barBack.AddComponent<Image>();
+        back.Color = new Color(1f, 1f, 1f, 0.15f);
+        back.CornerRadius = 4f;
+        var barObject = barBack.CreateChild("SpeedBar");
+        barObject.AddComponent<RectTransform>().Stretch();
+        var bar = barObject.AddComponent<Image>();
+        bar.Color = SceneParts.Accent;
+        bar.CornerRadius = 4f;
+        bar.FillAmount = 0f;
+        return panel.AddComponent(new HudSpeedometer { Readout = readout, Bar = bar });
+    }
+
+    private static void AddCompletePanel(SceneObject canvas, VQ_GameController controller, Game_Dialogues dialogues)
+    {
+        var (panel, card) = Modal(canvas, "LevelComplete", new Vector2(600f, 470f));
+        Title(card, "MISSION COMPLETE", Go, 0f);
+        var note = SceneParts.AddLabel(card, "Subtitle", "The patient is in good hands. Great driving!", 19f, new Color(0.8f, 0.84f, 0.9f));
+        SceneParts.Rect(note.Object).Place(new Vector2(0.5f, 0f), new Vector2(540f, 30f), new Vector2(0f, 84f), new Vector2(0.5f, 0f));
+
+        var coins = RewardRow(card, "CoinReward", Gold, "COINS", -150f, out var coinLabel);
+        var gems = RewardRow(card, "GemReward", GemBlue, "GEMS", 150f, out var gemLabel);
+        dialogues.gameCompleteRewardCoinsObj = coins;
+        dialogues.gameCompleteRewardGemsObj = gems;
+        dialogues.levelCompleteReward = coinLabel;
+        dialogues.levelCompleteGem = gemLabel;
+
+        var doubleReward = HudButton(card, "DoubleRewardButton", "2× REWARD  (watch a video)", new Vector2(0.5f, 0f), new Vector2(420f, 58f), new Vector2(0f, 266f), new Vector2(0.5f, 0f));
+        Style(doubleReward, new Color(0.95f, 0.65f, 0.1f), 14f);
+        doubleReward.OnClick.Add(controller.doubleRewardBtn);
+        dialogues.doubleRewardBtn = doubleReward.Object;
+
+        var menu = CardButton(card, "MenuButton", "MENU", -186f, Muted);
+        menu.OnClick.Add(controller.mainMenu);
+        var restart = CardButton(card, "RestartButton", "RESTART", 0f, Muted);
+        restart.OnClick.Add(controller.restart);
+        var next = CardButton(card, "NextButton", "NEXT", 186f, Go);
+        next.OnClick.Add(controller.NextBtn);
+        dialogues.LevelComplete = panel;
+    }
+
+    private static void AddFailedPanel(SceneObject canvas, VQ_GameController controller, Game_Dialogues dialogues)
+    {
+        var (panel, card) = Modal(canvas, "LevelFailed", new Vector2(540f, 330f));
+        Title(card, "MISSION FAILED", SceneParts.Accent, 0f);
+        var note = SceneParts.AddLabel(card, "Subtitle", "The clock ran out before the patient reached the hospital.", 19f, new Color(0.8f, 0.84f, 0.9f));
+        SceneParts.Rect(note.Object).Place(new Vector2(0.5f, 0f), new Vector2(480f, 60f), new Vector2(0f, 90f), new Vector2(0.5f, 0f));
+        var menu = CardButton(card, "MenuButton", "MENU", -110f, Muted);
+        menu.OnClick.Add(controller.mainMenu);
+        var restart = CardButton(card, "RestartButton", "TRY AGAIN", 110f, SceneParts.Accent);
+        restart.OnClick.Add(controller.restart);
+        dialogues.LevelFailed = panel;
+    }
+
+    private static void AddPauseMenu(SceneObject canvas, VQ_GameController controller, Game_Dialogues dialogues)
+    {
+        var (panel, card) = Modal(canvas, "PauseMenu", new Vector2(420f, 372f));
+        Title(card, "PAUSED", Color.White, 0f);
+        var resume = HudButton(card, "ResumeButton", "RESUME", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
+        Style(resume, Go, 14f);
+        resume.OnClick.Add(controller.resume);
+        var restart = HudButton(card, "RestartButton", "RESTART", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 192f), new Vector2(0.5f, 0f));
+        Style(restart, Muted, 14f);
+        restart.OnClick.Add(controller.restart);
+        var menu = HudButton(card, "MenuButton", "MAIN MENU", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 274f), new Vector2(0.5f, 0f));
+        Style(menu, Muted, 14f);
+        menu.OnClick.Add(controller.mainMenu);
+        dialogues.PauseMenu = panel;
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var panel = parent.CreateChild(name);
+        panel.AddComponent<RectTransform>().Place(anchor, size, offset);
+        var image = panel.AddComponent<Image>();
+        image.Color = PanelColor;
+        image.CornerRadius = 14f;
+        image.RaycastTarget = false;
+        return panel;
+    }
+
+    private static HudHoldButton HoldButton(SceneObject canvas, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, float radius)
+    {
+        var button = HudButton(canvas, name, caption, anchor, size, offset, anchor);
+        Style(button, ControlColor, radius);
+        var label = button.Object.FindChild("Label")!.GetComponent<Label>()!;
+        label.FontSize = caption.Length == 1 ? 54f : 22f;
+        return button.Object.AddComponent<HudHoldButton>();
+    }
+
+    private static SceneObject Banner(SceneObject canvas, string name, string text, Color color)
+    {
+        var banner = canvas.CreateChild(name);
+        banner.SetActive(false);
+        banner.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(720f, 112f), new Vector2(0f, -90f));
+        var image = banner.AddComponent<Image>();
+        image.Color = color.WithAlpha(0.92f);
+        image.CornerRadius = 18f;
+        image.RaycastTarget = false;
+        var label = SceneParts.AddLabel(banner, "Text", text, 52f, Color.White);
+        label.Bold = true;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
+        return banner;
+    }
+
+    /// <summary>A full-screen dimmed, modal panel with a card in the middle; starts hidden.</summary>
+    private static (SceneObject Panel, SceneObject Card) Modal(SceneObject canvas, string name, Vector2 size)
+    {
+        var panel = canvas.CreateChild(name);
+        panel.SetActive(false);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>().Color = Dim;
+        panel.AddComponent<ModalOverlay>();
+        var card = panel.CreateChild("Card");
+        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), size);
+        var image = card.AddComponent<Image>();
+        image.Color = CardColor;
+        image.CornerRadius = 24f;
+        var stripe = card.CreateChild("Stripe");
+        stripe.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(size.X - 48f, 5f), new Vector2(0f, 72f), new Vector2(0.5f, 0f));
+        stripe.AddComponent<Image>().Color = SceneParts.Accent;
+        return (panel, card);
+    }
+
+    private static void Title(SceneObject card, string text, Color color, float offset)
+    {
+        var title = SceneParts.AddLabel(card, "Title", text, 40f, color);
+        title.Bold = true;
+        SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 56f), new Vector2(offset, 16f), new Vector2(0.5f, 0f));
+    }
+
+    private static SceneObject RewardRow(SceneObject card, string name, Color color, string caption, float x, out Label amount)
+    {
+        var row = card.CreateChild(name);
+        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(240f, 116f), new Vector2(x * 0.82f, 132f), new Vector2(0.5f, 0f));
+        var back = row.AddComponent<Image>();
+        back.Color = new Color(1f, 1f, 1f, 0.06f);
+        back.CornerRadius = 16f;
+        var icon = row.CreateChild("Icon");
+        icon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(22f, 0f));
+        var image = icon.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = caption == "COINS" ? 28f : 10f;
+        amount = SceneParts.AddLabel(row, "Amount", "0", 40f, color);
+        amount.Bold = true;
+        amount.Alignment = TextAlignment.Left;
+        SceneParts.Rect(amount.Object).Stretch(96f, 18f, 10f, 44f);
+        var label = SceneParts.AddLabel(row, "Caption", caption, 16f, new Color(0.75f, 0.8f, 0.86f));
+        label.Alignment = TextAlignment.Left;
+        SceneParts.Rect(label.Object).Stretch(98f, 70f, 10f, 16f);
+        return row;
+    }
+
+    private static Button CardButton(SceneObject card, string name, string caption, float x, Color color)
+    {
+        var button = HudButton(card, name, caption, new Vector2(0.5f, 1f), new Vector2(170f, 62f), new Vector2(x, -28f), new Vector2(0.5f, 1f));
+        Style(button, color, 14f);
+        return button;
+    }
+
+    /// <summary>A button like the game's others, placed by its own <paramref name="pivot"/> rather than its middle.</summary>
+    private static Button HudButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Vector2 pivot)
+    {
+        var button = SceneParts.AddButton(parent, name, caption, anchor, size, offset);
+        SceneParts.Rect(button.Object).Place(anchor, size, offset, pivot);
+        return button;
+    }
+
+    private static void Style(Button button, Color color, float radius)
+    {
+        var image = button.GetComponent<Image>()!;
+        image.Color = color;
+        image.CornerRadius = radius;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Lifeline.Game.City;
+using Lifeline.Game.Content;
+using Lifeline.Platform.Navigation;
+using Lifeline.Platform.Physics;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.Tests.City;
+
+public class CityBuilderTests
+{
+    private const float ModestSpeed = 40f / 3.6f;
+
+    [Fact]
+    public void City_BuildsTheSameTownEveryTime()
+    {
+        using var first = new CityFixture();
+        using var second = new CityFixture();
+        var a = first.Root.GetComponentsInChildren<MeshRenderer>();
+        var b = second.Root.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(a.Count, b.Count);
+        for (var i = 0; i < a.Count; i++)
+        {
+            Assert.Equal(a[i].Object.Name, b[i].Object.Name);
+            Assert.Equal(a[i].Mesh!.Vertices, b[i].Mesh!.Vertices);
+            Assert.Equal(a[i].Mesh!.Colors, b[i].Mesh!.Colors);
+        }
+    }
+
+    [Fact]
+    public void StaticCity_DrawsInFewCalls_AndHasCollidersForEveryBlock()
+    {
+        using var city = new CityFixture();
+        var renderers = city.Root.GetComponentsInChildren<MeshRenderer>();
+        Assert.InRange(renderers.Count, 6, 40);
+        Assert.All(renderers, r => Assert.True(r.Mesh!.Vertices.Length <= ushort.MaxValue, $"{r.Object.Name} is too big to draw indexed"));
+        var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
+        Assert.True(triangles > 50_000, $"a city of {triangles} triangles is too plain");
+
+        var colliders = city.Root.GetComponentsInChildren<BoxCollider>();
+        var blocks = city.Layout.BlockColumns * city.Layout.BlockRows;
+        Assert.InRange(colliders.Count, blocks + 5, blocks * 3 + 10);
+        Assert.DoesNotContain(colliders, c => c.IsTrigger);
+    }
+
+    [Fact]
+    public void RoadNavMesh_LinksEveryJunctionToTheHospitalBay()
+    {
+        using var city = new CityFixture();
+        var navMesh = city.Map.NavMesh!;
+        var layout = city.Layout;
+        var path = new NavMeshPath();
+        for (var column = 0; column < layout.Columns; column++)
+        {
+            for (var row = 0; row < layout.Rows; row++)
+            {
+                Assert.True(navMesh.CalculatePath(layout.Junction(column, row), city.Map.HospitalBay, path), $"junction {column},{row}");
+                Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+            }
+        }
+        Assert.True(layout.IsOnRoad(city.Map.HospitalBay, 1f));
+    }
+
+    [Fact]
+    public void EveryLevel_HasRoutesOnTheRoads_FromSpawnToAccidentToHospital()
+    {
+        var routes = Routes();
+        Assert.Equal(10, routes.Count);
+        Assert.All(routes, route =>
+        {
+            Assert.True(route.ToAccident > 60f, $"level {route.Index + 1} starts on top of its accident");
+            Assert.True(route.ToHospital > 100f, $"level {route.Index + 1}'s accident is next to the hospital");
+        });
+        // Missions grow: the last three are all longer than any of the first three.
+        var early = routes.Take(3).Max(r => r.Total);
+        Assert.All(routes.Skip(7), r => Assert.True(r.Total > early, $"level {r.Index + 1} ({r.Total:0} m) is no longer than the early ones ({early:0} m)"));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void TimedLevel_RouteFitsItsCountdown_AtAModestSpeed(int index)
+    {
+        var level = LevelCatalog.Load().Levels[index];
+        Assert.True(level.IsTimed);
+        var route = Routes()[index];
+        // One second held at the accident, and the first countdown tick comes at once.
+        var seconds = route.Total / ModestSpeed + 1f;
+        Assert.True(seconds < level.CountdownSeconds - 1, $"level {index + 1}: {route.Total:0} m takes {seconds:0} s at 40 km/h; the clock gives {level.CountdownSeconds} s");
+    }
+
+    [Fact]
+    public void BadCityData_IsAClearErrorNamingTheField()
+    {
+        var json = ContentReaderText().Replace("\"entrance\": \"north\"", "\"entrance\": \"up\"");
+        var error = Assert.Throws<ContentError>(() => CityLayout.Parse(ContentReader.Parse(CityLayout.FileName, json)));
+        Assert.Equal("hospital.entrance", error.Field);
+    }
+
+    private static string ContentReaderText() => ContentReader.BuiltIn(CityLayout.FileName);
+
+    private sealed record Route(int Index, float ToAccident, float ToHospital)
+    {
+        public float Total => ToAccident + ToHospital;
+    }
+
+    private static List<Route> Routes()
+    {
+        var layout = CityLayout.Load();
+        var navMesh = CityBuilder.BuildNavMesh(layout);
+        var levels = new LevelBuilder(layout, new CarModels());
+        var routes = new List<Route>();
+        var missions = MissionLayout.LoadAll(layout);
+        var path = new NavMeshPath();
+        for (var i = 0; i < missions.Count; i++)
+        {
+            var (spawn, _) = levels.Spawn(missions[i]);
+            var accident = levels.AccidentPoint(missions[i]);
+            Assert.True(layout.IsOnRoad(spawn, 1f), $"level {i + 1} spawns off the road");
+            Assert.True(navMesh.CalculatePath(spawn, accident, path) && path.Status == NavMeshPathStatus.Complete, $"level {i + 1}: no way to the accident");
+            var toAccident = path.Length;
+            Assert.True(navMesh.CalculatePath(accident, layout.HospitalBay.Center, path) && path.Status == NavMeshPathStatus.Complete, $"level {i + 1}: no way to the hospital");
+            routes.Add(new Route(i, toAccident, path.Length));
+        }
+        return routes;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using System.Reflection;
+using Lifeline.Game.City;
+using Lifeline.Game.Content;
+using Lifeline.Game.Core;
+using Lifeline.Game.Level;
+using Lifeline.Game.Scenes;
+using Lifeline.Platform.Input;
+using Lifeline.Platform.Physics;
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Ui;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.City;
+
+public class GameplaySceneTests
+{
+    [Fact]
+    public void GameplayScene_LoadsInSlices_AndKeepsOnlyTheChosenLevelAndVehicle()
+    {
+        using var host = new TestHost();
+        LifelineGame.Install(host.Context);
+        var store = GameRun.For(host.Context).SaveData;
+        store.CurrentLevel = 4;
+        store.finalPlayer = 2;
+        var load = host.Context.Scenes.LoadSceneAsync("VQ_Gameplay");
+        var frames = 0;
+        var progress = new List<float>();
+        while (!load.IsDone && frames++ < 200)
+        {
+            host.Step();
+            progress.Add(load.Progress);
+        }
+        Assert.True(load.IsDone);
+        Assert.True(progress.Distinct().Count() > 10, "the build should report its progress over many frames");
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        host.Step(2);
+
+        var levels = host.Scene.Find("Levels")!.Children.Where(c => c.IsAlive).ToList();
+        Assert.Equal(["Level5"], levels.Select(l => l.Name));
+        Assert.True(levels[0].ActiveInHierarchy);
+        var roster = VehicleRoster.Load().Vehicles;
+        var vehicles = host.Scene.Find("Vehicles")!.Children.Where(c => c.IsAlive).ToList();
+        Assert.Equal([roster[2].Name], vehicles.Select(v => v.Name));
+        Assert.True(vehicles[0].ActiveInHierarchy);
+        Assert.Equal(levels[0].FindChild("SpawnPoint")!.Transform.Position, vehicles[0].Transform.Position);
+        Assert.True(host.Scene.Find("Environment")!.ActiveInHierarchy);
+        Assert.Equal(10, VQ_GameController.instance!.playableLevels);
+    }
+
+    [Fact]
+    public void EveryLevel_HasItsSpawn_Triggers_Targets_AndArrows()
+    {
+        using var host = new TestHost();
+        GameplaySceneParts? parts = null;
+        host.Context.Scenes.Register("VQ_Gameplay", new GameplayScene { Finish = built => parts = built });
+        // Built but held back from switching in, so the controller has not yet destroyed the other levels.
+        var load = host.Context.Scenes.LoadSceneAsync("VQ_Gameplay");
+        load.AllowSceneActivation = false;
+        Assert.True(host.RunUntil(() => parts is not null, 500));
+        var catalog = LevelCatalog.Load();
+        Assert.Equal(catalog.Levels.Count, parts!.Levels.Count);
+        Assert.Equal(catalog.Levels.Count, parts.Controller.levels.Count);
+        var layout = parts.City.Layout!;
+        for (var i = 0; i < parts.Levels.Count; i++)
+        {
+            var level = parts.Levels[i];
+            var data = parts.Controller.levels[i];
+            Assert.Same(level.Root, data.LevelObject);
+            Assert.Same(level.SpawnPoint, data.SpawnPoint);
+            Assert.Equal(catalog.Levels[i].Objective, data.Objectives);
+            Assert.Equal(catalog.Levels[i].CountdownSeconds, data.Minutes * 60 + data.Seconds);
+            Assert.Equal(catalog.Levels[i].IsTimed, data.isTimeBased);
+            Assert.True(layout.IsOnRoad(level.SpawnPoint.Position, 1f));
+
+            AssertTarget(level.AccidentTrigger);
+            AssertTarget(level.FinishTrigger);
+            Assert.False(level.Blur.ActiveSelf, "the blur shows only once the accident is reached");
+            Assert.False(level.HospitalTarget.ActiveSelf, "the hospital target is revealed by the accident");
+            Assert.Same(level.HospitalTarget, level.FinishTrigger.Parent);
+            Assert.True(Vector3.Distance(level.FinishTrigger.Transform.Position with { Y = 0f }, parts.City.HospitalBay) < 1f);
+        }
+    }
+
+    [Fact]
+    public void Hud_IsWiredToTheController_AndLaidOutWithoutOverlaps()
+    {
+        using var host = LoadGameplay(level: 2);
+        var controller = VQ_GameController.instance!;
+        var elements = controller.Game_Elements;
+        foreach (var property in typeof(Game_Dialogues).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            Assert.True(property.GetValue(elements) is not null, $"Game_Elements.{property.Name} is not set");
+
+        string[] hud = ["PauseButton", "ObjectivePanel", "Timer", "Minimap", "SteerLeft", "SteerRight", "Throttle", "Brake", "HornButton", "Speedometer"];
+        var canvasSize = new Vector2(1280f, 720f);
+        var rects = hud.Select(name => (name, rect: UiSystem.RectOf(host.Scene.Find("Canvas/" + name)!, canvasSize))).ToList();
+        foreach (var (name, rect) in rects)
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.Max.X <= 1280f && rect.Max.Y <= 720f, $"{name} is off the screen");
+        for (var i = 0; i < rects.Count; i++)
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].name} overlaps {rects[j].name}");
+
+        var map = host.Scene.Find("Canvas/Minimap/MapImage")!.GetComponent<RawImage>()!;
+        var mapCamera = host.Scene.Find("MapCamera")!.GetComponent<Camera>()!;
+        Assert.Same(mapCamera.TargetTexture, map.Texture);
+        Assert.True(mapCamera.RenderOnRequest);
+        Assert.NotNull(host.Scene.Find("PathLine")!.GetComponent<LineRenderer>());
+        Assert.True(elements.Timer!.ActiveSelf);
+        Assert.True(elements.objectivePanel!.ActiveSelf);
+        Assert.Equal("02:29", elements.Timer_txt!.Text);
+    }
+
+    [Fact]
+    public void PauseButton_EscAndResume_FreezeAndRestartTheGame()
+    {
+        using var host = LoadGameplay(level: 0);
+        var ui = UiSystem.Of(host.Context);
+        var pauseMenu = VQ_GameController.instance!.Game_Elements.PauseMenu!;
+
+        Assert.Equal(UiClickResult.Clicked, ui.ClickByPath("Canvas/PauseButton"));
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.True(pauseMenu.ActiveSelf);
+        Assert.Equal(UiClickResult.Blocked, ui.ClickByPath("Canvas/PauseButton"));
+        Assert.Equal(UiClickResult.Clicked, ui.ClickByPath("Canvas/PauseMenu/Card/ResumeButton"));
+        Assert.Equal(1f, host.Clock.TimeScale);
+
+        host.Context.Input.ScriptTap(Key.Escape);
+        host.Step(2);
+        Assert.True(pauseMenu.ActiveSelf);
+        host.Context.Input.ScriptTap(Key.Escape);
+        host.Step(2);
+        Assert.False(pauseMenu.ActiveSelf);
+        Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Completion_ShowsTheRewards_AndNextHandsTheSceneToTheLoadingScreen()
+    {
+        using var host = LoadGameplay(level: 3);
+        var controller = VQ_GameController.instance!;
+        var elements = controller.Game_Elements;
+        controller.levelCompleted();
+        Assert.True(elements.levelCompleteText!.ActiveSelf);
+        host.RunSeconds(1.2);
+        Assert.True(elements.LevelComplete!.ActiveSelf);
+        Assert.False(elements.levelCompleteText.ActiveSelf);
+        var level = LevelCatalog.Load().Levels[3];
+        Assert.Equal(level.Coins.ToString(), elements.levelCompleteReward!.Text);
+        Assert.Equal(level.Gems.ToString(), elements.levelCompleteGem!.Text);
+
+        Assert.Equal(UiClickResult.Clicked, UiSystem.Of(host.Context).ClickByPath("Canvas/LevelComplete/Card/NextButton"));
+        Assert.True(elements.LoadingScreen!.ActiveSelf);
+        Assert.Equal("VQ_Gameplay", LoadScene.SceneName);
+        Assert.Equal(4, GameRun.For(host.Context).SaveData.CurrentLevel);
+    }
+
+    [Fact]
+    public void HoldButtons_ReportPressAndRelease()
+    {
+        using var host = LoadGameplay(level: 0);
+        var throttle = host.Scene.Find("Canvas/Throttle")!.GetComponent<HudHoldButton>()!;
+        var changes = new List<bool>();
+        throttle.Pressed.Add(() => changes.Add(true));
+        throttle.Released.Add(() => changes.Add(false));
+        throttle.Hold(true);
+        host.Step(3);
+        Assert.True(throttle.IsPressing);
+        throttle.Hold(false);
+        host.Step();
+        Assert.False(throttle.IsPressing);
+        Assert.Equal([true, false], changes);
+    }
+
+    [Fact]
+    public void Triggers_IgnoreTraffic_AndTrafficIsNotThePlayer()
+    {
+        using var host = LoadGameplay(level: 0);
+        var traffic = host.Scene.Find("Environment/Traffic")!.GetComponent<TrafficSystem>()!;
+        Assert.NotEmpty(traffic.Cars);
+        Assert.All(traffic.Cars, car =>
+        {
+            Assert.NotEqual("Player", car.Object.Tag);
+            Assert.False(car.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
+        });
+    }
+
+    private static TestHost LoadGameplay(int level)
+    {
+        var host = new TestHost();
+        LifelineGame.Install(host.Context);
+        var store = GameRun.For(host.Context).SaveData;
+        store.CurrentLevel = level;
+        store.finalPlayer = 0;
+        host.LoadScene("VQ_Gameplay");
+        host.Step();
+        return host;
+    }
+
+    /// <summary>A target the path line can find: tagged, a trigger volume, with a spinning arrow over it.</summary>
+    private static void AssertTarget(Platform.Core.SceneObject target)
+    {
+        Assert.Equal(LevelBuilder.TargetTag, target.Tag);
+        Assert.True(target.GetComponent<BoxCollider>() is { IsTrigger: true }, $"{target.Path} has no trigger volume");
+        Assert.NotNull(target.FindChild("Arrow")?.GetComponent<Rotate>());
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+}
