@@ -102,17 +102,23 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
         registry.AmbientGroundColor = new Color(0.22f, 0.2f, 0.22f);
 
         var floor = room.CreateChild("Floor").AddComponent<MeshRenderer>();
-        floor.Mesh = MeshFactory.Plane(60f, 60f, "ShowroomFloor");
+        floor.Mesh = MeshFactory.Plane(28f, 28f, "ShowroomFloor");
         floor.Material = new Material("Showroom floor", new Color(0.16f, 0.17f, 0.2f));
         floor.CastShadows = false;
-        var wall = room.CreateChild("Back Wall").AddComponent<MeshRenderer>();
-        wall.Mesh = MeshFactory.Box(new Vector3(60f, 16f, 0.5f));
-        wall.Material = new Material("Showroom wall", new Color(0.24f, 0.26f, 0.31f));
-        wall.Transform.LocalPosition = new Vector3(0f, 8f, -12f);
-        var stripe = room.CreateChild("Wall Stripe").AddComponent<MeshRenderer>();
-        stripe.Mesh = MeshFactory.Box(new Vector3(60f, 0.5f, 0.6f));
-        stripe.Material = new Material("Showroom stripe", SceneParts.Accent);
-        stripe.Transform.LocalPosition = new Vector3(0f, 3.2f, -11.9f);
+        // A closed room, so every way the orbit camera turns it sees walls, never the void.
+        var wallMaterial = new Material("Showroom wall", new Color(0.24f, 0.26f, 0.31f));
+        var stripeMaterial = new Material("Showroom stripe", SceneParts.Accent);
+        var wallMesh = MeshFactory.Box(new Vector3(28f, 12f, 0.5f), "ShowroomWall");
+        var stripeMesh = MeshFactory.Box(new Vector3(28f, 0.4f, 0.7f), "ShowroomStripe");
+        for (var side = 0; side < 4; side++)
+        {
+            var wallRoot = room.CreateChild($"Wall{side}");
+            wallRoot.Transform.LocalEulerAngles = new Vector3(0f, side * 90f, 0f);
+            var wall = wallRoot.CreateChild("Panel").AddComponent(new MeshRenderer { Mesh = wallMesh, Material = wallMaterial });
+            wall.Transform.LocalPosition = new Vector3(0f, 6f, -14f);
+            var stripe = wallRoot.CreateChild("Stripe").AddComponent(new MeshRenderer { Mesh = stripeMesh, Material = stripeMaterial, CastShadows = false });
+            stripe.Transform.LocalPosition = new Vector3(0f, 3.2f, -13.8f);
+        }
 
         var turntable = room.CreateChild("Turntable");
         var disc = turntable.CreateChild("Disc").AddComponent<MeshRenderer>();
@@ -126,7 +132,7 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
                  {
                      ("Spot Left", new Vector3(-6f, 6f, 4f), new Color(1f, 0.9f, 0.8f)),
                      ("Spot Right", new Vector3(6f, 6f, 4f), new Color(0.8f, 0.88f, 1f)),
-                     ("Spot Back", new Vector3(0f, 6f, -6f), new Color(1f, 0.5f, 0.5f)),
+                     ("Spot Back", new Vector3(0f, 6f, -6f), new Color(0.85f, 0.85f, 0.95f)),
                  })
         {
             var spot = room.CreateChild(name).AddComponent(new Light { Type = LightType.Point, Color = colour, Intensity = 1.3f, Range = 16f });
@@ -167,16 +173,16 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
         SceneParts.Rect(kind.Object).Place(new Vector2(0.5f, 0f), new Vector2(700f, 36f), new Vector2(0f, 88f), new Vector2(0.5f, 0f));
         ui.AddComponent(new VehicleCaption { Name = caption, Kind = kind, Roster = roster.Vehicles });
 
-        var stats = MenuWidgets.Panel(ui, "Stats", new Vector2(0f, 0.5f), new Vector2(330f, 230f), new Vector2(24f, -10f));
+        var stats = MenuWidgets.Panel(ui, "Stats", new Vector2(0f, 0.5f), new Vector2(300f, 230f), new Vector2(24f, -10f));
         SceneParts.Rect(stats).Pivot = new Vector2(0f, 0.5f);
         elements.Speed_Bar = StatBar(stats, "Speed", 0);
         elements.Handling_Bar = StatBar(stats, "Handling", 1);
         elements.Acceleration_Bar = StatBar(stats, "Acceleration", 2);
 
-        var previous = MenuWidgets.QuietButton(ui, "PrevButton", "<", new Vector2(0.5f, 0.55f), new Vector2(76f, 76f), new Vector2(-300f, 0f));
+        var previous = MenuWidgets.QuietButton(ui, "PrevButton", "<", new Vector2(0.5f, 0.55f), new Vector2(76f, 76f), new Vector2(-262f, 0f));
         previous.OnClick(selection.Previous);
         previous.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 44f;
-        var next = MenuWidgets.QuietButton(ui, "NextButton", ">", new Vector2(0.5f, 0.55f), new Vector2(76f, 76f), new Vector2(300f, 0f));
+        var next = MenuWidgets.QuietButton(ui, "NextButton", ">", new Vector2(0.5f, 0.55f), new Vector2(76f, 76f), new Vector2(262f, 0f));
         next.OnClick(selection.Next);
         next.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 44f;
         elements.PrevBtn = previous.Object;
@@ -211,9 +217,9 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
         var top = 26f + row * 66f;
         var caption = SceneParts.AddLabel(panel, name + "Caption", name, 24f, MenuWidgets.Muted);
         caption.Alignment = TextAlignment.Left;
-        SceneParts.Rect(caption.Object).Place(Vector2.Zero, new Vector2(290f, 30f), new Vector2(20f, top), Vector2.Zero);
+        SceneParts.Rect(caption.Object).Place(Vector2.Zero, new Vector2(260f, 30f), new Vector2(20f, top), Vector2.Zero);
         var back = panel.CreateChild(name + "Back");
-        back.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(290f, 14f), new Vector2(20f, top + 34f), Vector2.Zero);
+        back.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(260f, 14f), new Vector2(20f, top + 34f), Vector2.Zero);
         var backImage = back.AddComponent<Image>();
         backImage.Color = new Color(0.2f, 0.22f, 0.27f);
         backImage.CornerRadius = 7f;
