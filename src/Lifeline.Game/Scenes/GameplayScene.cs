@@ -27,10 +27,10 @@ public sealed class GameplayScene : ISceneBuilder
     /// Builds the player's vehicles under the given parent, one per roster entry in roster order
     /// (the order vehicle selection uses). Stand-ins until the vehicle models and driving kit plug in here.
     /// </summary>
-    public Func<SceneObject, IReadOnlyList<VehicleInfo>, IReadOnlyList<SceneObject>> BuildVehicles { get; init; } = GameplayStandInVehicles.Build;
+    public Func<SceneObject, IReadOnlyList<VehicleInfo>, IReadOnlyList<SceneObject>> BuildVehicles { get; init; } = GameplayKit.BuildVehicles;
 
     /// <summary>Runs once the scene's parts are built and wired, before it is switched in: where the kit's scripts go on.</summary>
-    public Action<GameplaySceneParts>? Finish { get; init; }
+    public Action<GameplaySceneParts>? Finish { get; init; } = GameplayKit.Finish;
 
     public IEnumerable<float> Build(Scene scene)
     {
@@ -41,6 +41,9 @@ public sealed class GameplayScene : ISceneBuilder
         var missions = MissionLayout.LoadAll(city, log);
         var roster = VehicleRoster.Load(log);
         SceneParts.AddSoundManager(scene);
+        // First among the roots, so the controller starts (and picks the vehicle and level) before
+        // the scripts that look for them.
+        var controllerObject = scene.CreateObject("GameController");
 
         var env = scene.CreateObject("Environment");
         AddSun(env);
@@ -84,7 +87,7 @@ public sealed class GameplayScene : ISceneBuilder
         controller.Game_Elements = hud.Dialogues;
         UsePlayerVehicles(controller, traffic, vehicles);
         var camera = AddMainCamera(scene, controller);
-        scene.CreateObject("GameController").AddComponent(controller);
+        controllerObject.AddComponent(controller);
         Finish?.Invoke(new GameplaySceneParts(controller, hud, map, traffic, built, vehicles, pathLine, mapCamera, camera, sounds.Siren, sounds.Engine));
         yield return 1f;
     }
@@ -191,7 +194,6 @@ public sealed class GameplayScene : ISceneBuilder
         camera.FieldOfView = 58f;
         camera.FarClip = 650f;
         camera.ClearColor = new Color(0.64f, 0.78f, 0.92f);
-        cameraObject.AddComponent(new GameplayViewCamera { Controller = controller });
         return camera;
     }
 }

@@ -41,9 +41,10 @@ public class GameplaySceneTests
         Assert.True(levels[0].ActiveInHierarchy);
         var roster = VehicleRoster.Load().Vehicles;
         var vehicles = host.Scene.Find("Vehicles")!.Children.Where(c => c.IsAlive).ToList();
-        Assert.Equal([roster[2].Name], vehicles.Select(v => v.Name));
+        Assert.Equal([$"Vehicle{roster[2].Id}"], vehicles.Select(v => v.Name));
         Assert.True(vehicles[0].ActiveInHierarchy);
-        Assert.Equal(levels[0].FindChild("SpawnPoint")!.Transform.Position, vehicles[0].Transform.Position);
+        // On its springs the vehicle may have settled a little since it was put on the spawn point.
+        Assert.True(Vector3.Distance(levels[0].FindChild("SpawnPoint")!.Transform.Position, vehicles[0].Transform.Position) < 0.5f);
         Assert.True(host.Scene.Find("Environment")!.ActiveInHierarchy);
         Assert.Equal(10, VQ_GameController.instance!.playableLevels);
     }
