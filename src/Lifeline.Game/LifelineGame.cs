@@ -11,17 +11,11 @@ public static class LifelineGame
     /// <summary>The scene a fresh start opens with.</summary>
     public const Core.Scenes FirstScene = Core.Scenes.VQ_Splash;
 
-    /// <summary>Where the main menu's link buttons lead.</summary>
-    public static readonly MenuLinks Links = new(
-        "https://lifeline-game.example/more-games",
-        "https://lifeline-game.example/rate",
-        "https://lifeline-game.example/privacy");
-
     public static void Install(RunContext context)
     {
         var scenes = context.Scenes;
         scenes.Register(nameof(Core.Scenes.VQ_Splash), new SplashScene());
-        scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new MainMenuScene(Links));
+        scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new MainMenuScene());
         scenes.Register(nameof(Core.Scenes.VQ_PlayerSelection), new PlayerSelectionScene(VehicleRoster.Load(context.Log)));
         scenes.Register(nameof(Core.Scenes.VQ_LevelSelection), new LevelSelectionScene(LevelCatalog.Load(context.Log)));
         scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new GameplayScene());

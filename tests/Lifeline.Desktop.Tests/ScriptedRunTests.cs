@@ -32,12 +32,12 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         }
         var shot = Path.Combine(_folder, "menu.png");
         var dump = Path.Combine(_folder, "menu.json");
-        var result = Run($"wait-scene VQ_MainMenu 20\nframes 10\nscreenshot {shot}\nframes 2\ndump {dump}\n", "window", windowed: true);
+        var result = Run($"wait-scene VQ_MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nframes 10\nscreenshot {shot}\nframes 2\ndump {dump}\n", "window", windowed: true);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal("VQ_MainMenu", state.RootElement.GetProperty("scene").GetString());
-        Assert.True(ObjectActive(state, "Canvas/PlayButton"));
+        Assert.True(ObjectActive(state, "Canvas/Menu/PlayButton"));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.Data.Distinct().Count() > 16, "the screenshot is all one colour");
@@ -46,7 +46,7 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void ClickByPath_GivesTheSameResult_InTheWindowAndHeadless()
     {
-        const string script = "wait-scene VQ_MainMenu 20\nclick Canvas/SettingsButton\nexpect active Canvas/SettingsDialogue\n"
+        const string script = "wait-scene VQ_MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/SettingsButton\nexpect active Canvas/SettingsDialogue\n"
             + "click Canvas/SettingsDialogue/Panel/Low\nclick Canvas/SettingsDialogue/Panel/SoundOffButton\n"
             + "click Canvas/SettingsDialogue/Panel/CloseButton\nexpect inactive Canvas/SettingsDialogue\nframes 2\ndump {0}\n";
         var headless = Run(string.Format(script, Path.Combine(_folder, "headless.json")), "headless", windowed: false);

@@ -42,6 +42,12 @@ public sealed record AdSettings
     public IReadOnlyList<PromoEntry> CrossPromotion { get; init; } = [];
 
     public string PrivacyPolicyLink { get; init; } = "https://lifeline-game.example/privacy";
+
+    /// <summary>The main menu's more-games link.</summary>
+    public string MoreGamesLink { get; init; } = "https://lifeline-game.example/more-games";
+
+    /// <summary>The main menu's rate link.</summary>
+    public string RateLink { get; init; } = "https://lifeline-game.example/rate";
     public string StoreScheme { get; init; } = "market";
 
     public bool Analytics { get; init; } = true;

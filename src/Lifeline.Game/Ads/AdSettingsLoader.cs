@@ -129,7 +129,7 @@ public static class AdSettingsLoader
         var remote = r.Object(root, "", "remote");
         r.RejectUnknown(remote, "remote", "isAdBackendCall", "adsStatusLink", "bannerAdLink", "adsVersionId", "bannerStatus", "timeoutSeconds");
         var links = r.Object(root, "", "links");
-        r.RejectUnknown(links, "links", "privacyPolicy", "storeScheme");
+        r.RejectUnknown(links, "links", "privacyPolicy", "moreGames", "rate", "storeScheme");
         var simulation = r.Object(root, "", "simulation");
         r.RejectUnknown(simulation, "simulation", "display", "video");
 
@@ -163,6 +163,8 @@ public static class AdSettingsLoader
             RequestTimeoutSeconds = r.Number(remote, "remote", "timeoutSeconds", d.RequestTimeoutSeconds, 0.05, 120),
             CrossPromotion = ReadCatalogue(root, r),
             PrivacyPolicyLink = r.Address(links, "links", "privacyPolicy", d.PrivacyPolicyLink),
+            MoreGamesLink = r.Address(links, "links", "moreGames", d.MoreGamesLink),
+            RateLink = r.Address(links, "links", "rate", d.RateLink),
             StoreScheme = storeScheme,
             Analytics = r.Bool(root, "", "analytics", d.Analytics),
             DisplayNetwork = ReadSimulation(r, simulation, "display"),

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lifeline.Game.Ads;
+using Lifeline.Game.Ads.Views;
 using Lifeline.Game.Core;
 using Lifeline.Game.Menus;
 using Lifeline.Platform.Core;
@@ -13,7 +15,7 @@ using Scenes = Lifeline.Game.Core.Scenes;
 /// The main menu over the drifting city: the title, the balances, Play, the settings dialogue
 /// (graphics and sound), the exit dialogue and the outside links.
 /// </summary>
-public sealed class MainMenuScene(MenuLinks links) : ISceneBuilder
+public sealed class MainMenuScene : ISceneBuilder
 {
     public IEnumerable<float> Build(Scene scene)
     {
@@ -27,35 +29,43 @@ public sealed class MainMenuScene(MenuLinks links) : ISceneBuilder
         shade.BottomColor = new Color(0.03f, 0.05f, 0.08f, 0.15f);
         shade.RaycastTarget = false;
 
-        var title = SceneParts.AddLabel(canvas, "Title", "LIFELINE", 104f, Color.White);
+        // Everything of the menu itself sits under "Menu", which the consent panel holds back on a first run.
+        var menuRoot = canvas.CreateChild("Menu");
+        menuRoot.AddComponent<RectTransform>().Stretch();
+        var title = SceneParts.AddLabel(menuRoot, "Title", "LIFELINE", 104f, Color.White);
         title.Bold = true;
         title.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 130f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
-        var tagline = SceneParts.AddLabel(canvas, "Tagline", "Every second counts", 32f, new Color(1f, 0.82f, 0.82f));
+        var tagline = SceneParts.AddLabel(menuRoot, "Tagline", "Every second counts", 32f, new Color(1f, 0.82f, 0.82f));
         tagline.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
         SceneParts.Rect(tagline.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 44f), new Vector2(0f, 236f), new Vector2(0.5f, 0f));
 
-        MenuWidgets.CurrencyPill(canvas, "Coins", coins: true, new Vector2(24f, 24f));
-        MenuWidgets.CurrencyPill(canvas, "Gems", coins: false, new Vector2(228f, 24f));
+        MenuWidgets.CurrencyPill(menuRoot, "Coins", coins: true, new Vector2(24f, 24f));
+        MenuWidgets.CurrencyPill(menuRoot, "Gems", coins: false, new Vector2(228f, 24f));
 
         var menu = canvas.AddComponent(new VQ_MainMenu { NextScene = Scenes.VQ_PlayerSelection });
-        var play = SceneParts.AddButton(canvas, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(320f, 92f), new Vector2(0f, 90f));
+        var play = SceneParts.AddButton(menuRoot, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(320f, 92f), new Vector2(0f, 90f));
         play.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 44f;
         play.OnClick(menu.PlayBtn);
 
         var settings = BuildSettings(canvas, menu);
         var exit = BuildExitDialogue(canvas, menu);
-        MenuWidgets.QuietButton(canvas, "SettingsButton", "Settings", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-214f, 24f))
+        MenuWidgets.QuietButton(menuRoot, "SettingsButton", "Settings", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-214f, 24f))
             .OnClick(() => menu.DialogueOpen(settings));
-        MenuWidgets.QuietButton(canvas, "ExitButton", "Exit", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-24f, 24f))
+        MenuWidgets.QuietButton(menuRoot, "ExitButton", "Exit", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-24f, 24f))
             .OnClick(() => menu.DialogueOpen(exit));
         // The two top-right buttons line up with their right edges.
-        SceneParts.Rect(canvas.Find("SettingsButton")!).Pivot = new Vector2(1f, 0f);
-        SceneParts.Rect(canvas.Find("ExitButton")!).Pivot = new Vector2(1f, 0f);
+        SceneParts.Rect(menuRoot.Find("SettingsButton")!).Pivot = new Vector2(1f, 0f);
+        SceneParts.Rect(menuRoot.Find("ExitButton")!).Pivot = new Vector2(1f, 0f);
 
-        BuildLinks(canvas, menu);
+        var ads = GameRun.For(scene.Context).AdSettings;
+        BuildLinks(menuRoot, menu, ads);
+        PromoTilesView.Build(menuRoot, ads.CrossPromotion.Count);
+        NativeAdView.Build(menuRoot);
         menu.SettingDialogue = settings;
         menu.ExitDialogue = exit;
+        // The loading screen goes last so it covers even the consent panel.
+        ConsentPanelView.Build(canvas, menuRoot);
         menu.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
         yield return 1f;
     }
@@ -119,13 +129,13 @@ public sealed class MainMenuScene(MenuLinks links) : ISceneBuilder
         return layer;
     }
 
-    private void BuildLinks(SceneObject canvas, VQ_MainMenu menu)
+    private static void BuildLinks(SceneObject canvas, VQ_MainMenu menu, AdSettings links)
     {
         (string Name, string Caption, string Address)[] buttons =
         [
-            ("MoreGamesButton", "More Games", links.MoreGames),
-            ("RateButton", "Rate Us", links.Rate),
-            ("PrivacyButton", "Privacy", links.Privacy),
+            ("MoreGamesButton", "More Games", links.MoreGamesLink),
+            ("RateButton", "Rate Us", links.RateLink),
+            ("PrivacyButton", "Privacy", links.PrivacyPolicyLink),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {

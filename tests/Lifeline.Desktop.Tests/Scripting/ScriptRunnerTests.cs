@@ -10,6 +10,8 @@ public class ScriptRunnerTests
     private static (ScriptRunner Runner, TestHost Host) Start(string script, string firstScene = "VQ_Splash")
     {
         var host = new TestHost();
+        // A returning player: the consent panel steps aside at once.
+        host.Context.Preferences.SetInt("PolicyAgreed", 1);
         LifelineGame.Start(host.Context, firstScene);
         var commands = ScriptParser.Parse(script, out var errors);
         Assert.Empty(errors);
@@ -26,7 +28,7 @@ public class ScriptRunnerTests
     [Fact]
     public void Script_WaitsForTheMainMenu_ThenItsExpectationsHold()
     {
-        var (runner, host) = Start("wait-scene VQ_MainMenu 10\nexpect active Canvas/Title\nexpect text Canvas/Title LIFELINE\npref int coins 40\nexpect pref coins 40");
+        var (runner, host) = Start("wait-scene VQ_MainMenu 10\nexpect active Canvas/Menu/Title\nexpect text Canvas/Menu/Title LIFELINE\npref int coins 40\nexpect pref coins 40");
         using var _ = host;
 
         Run(runner, host);
@@ -51,9 +53,9 @@ public class ScriptRunnerTests
 
     [Theory]
     [InlineData("expect active Canvas/Nothing", "test.script:1: expect active Canvas/Nothing: no such object")]
-    [InlineData("frames 2\nexpect text Canvas/Title Other", "test.script:2: expect text Canvas/Title Other: the text is 'LIFELINE'")]
+    [InlineData("frames 2\nexpect text Canvas/Menu/Title Other", "test.script:2: expect text Canvas/Menu/Title Other: the text is 'LIFELINE'")]
     [InlineData("wait-active Canvas/LoadingScreen 0.5", "test.script:1: wait-active Canvas/LoadingScreen 0.5: timed out")]
-    [InlineData("call Canvas/Title Label Missing", "test.script:1: call Canvas/Title Label Missing: Label has no public method Missing taking 0 argument(s) like these")]
+    [InlineData("call Canvas/Menu/Title Label Missing", "test.script:1: call Canvas/Menu/Title Label Missing: Label has no public method Missing taking 0 argument(s) like these")]
     [InlineData("load Nowhere", "test.script:1: load Nowhere: 'Nowhere' is not a scene")]
     public void FailedCommand_StopsTheScript_WithFileLineAndReason(string script, string failure)
     {

@@ -35,7 +35,7 @@ public class ConsentAndReviewTests
                 Assert.False(game.ActiveSelf);
                 Assert.False(SentConsent(first));
 
-                panel.Find("ContinueButton")!.GetComponent<Button>()!.Click();
+                panel.Find("Card/ContinueButton")!.GetComponent<Button>()!.Click();
 
                 Assert.True(game.ActiveSelf);
                 Assert.False(panel.ActiveSelf);
@@ -61,8 +61,8 @@ public class ConsentAndReviewTests
         using var host = new TestHost();
         var (panel, game) = Menu(host);
 
-        panel.Find("PrivacyButton")!.GetComponent<Button>()!.Click();
-        panel.Find("QuitButton")!.GetComponent<Button>()!.Click();
+        panel.Find("Card/PrivacyButton")!.GetComponent<Button>()!.Click();
+        panel.Find("Card/QuitButton")!.GetComponent<Button>()!.Click();
 
         Assert.True(host.Context.Application.QuitRequested);
         Assert.False(host.Context.Preferences.HasKey(PrefKeys.PolicyAgreed));

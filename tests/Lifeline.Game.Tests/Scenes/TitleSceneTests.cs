@@ -22,7 +22,7 @@ public class TitleSceneTests
     [Theory]
     [InlineData("VQ_Splash", "Canvas/Title")]
     [InlineData("VQ_Splash", "Canvas/Tagline")]
-    [InlineData("VQ_MainMenu", "Canvas/Title")]
+    [InlineData("VQ_MainMenu", "Canvas/Menu/Title")]
     [InlineData("VQ_MainMenu", "Canvas/LoadingScreen/LoadingText")]
     [InlineData("VQ_MainMenu", "Canvas/LoadingScreen/LoadingBarBack/LoadingBar")]
     [InlineData("VQ_MainMenu", "Canvas/LoadingScreen/ContinueButton")]

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Lifeline.Game.Core;
+using Lifeline.Game.Scenes;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -15,32 +17,29 @@ public static class ConsentPanelView
     {
         game.SetActive(false);
         var panel = canvas.CreateChild("PrivacyPolicyPanel");
-        panel.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.09f, 0.97f);
-        AddLabel(panel, "Title", "Your privacy", 44f);
-        AddLabel(panel, "Terms", "We use your device's data to show ads and keep the game free. Read our privacy policy to learn more.", 24f);
+        panel.AddComponent<RectTransform>().Stretch();
+        var backdrop = panel.AddComponent<Image>();
+        backdrop.Color = new Color(0.04f, 0.05f, 0.08f, 0.9f);
+        panel.AddComponent<ModalOverlay>();
+        var card = MenuWidgets.Panel(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(720f, 420f));
+        var title = SceneParts.AddLabel(card, "Title", "Your privacy", 44f, Color.White);
+        title.Bold = true;
+        SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(660f, 60f), new Vector2(0f, 30f), new Vector2(0.5f, 0f));
+        var terms = SceneParts.AddLabel(card, "Terms",
+            "Lifeline is free to play and shows ads. We use your device's data to choose them and to keep the game running well. Read the privacy policy to learn more, or accept to start playing.",
+            24f, MenuWidgets.Muted);
+        SceneParts.Rect(terms.Object).Place(new Vector2(0.5f, 0f), new Vector2(640f, 150f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
         var policy = panel.AddComponent(new PrivacyPolicy
         {
             Game = game,
             PrivacyPolicyLink = GameRun.For(canvas.Context).AdSettings.PrivacyPolicyLink,
         });
-        AddButton(panel, "ContinueButton", "Accept and continue", policy.OnClickContinueButton);
-        AddButton(panel, "PrivacyButton", "Privacy policy", policy.OnClickPrivayButton);
-        AddButton(panel, "QuitButton", "Quit", policy.OnClickQuitButton);
+        SceneParts.AddButton(card, "ContinueButton", "Accept and continue", new Vector2(0.5f, 1f), new Vector2(360f, 68f), new Vector2(0f, -120f))
+            .OnClick.Add(policy.OnClickContinueButton);
+        MenuWidgets.QuietButton(card, "PrivacyButton", "Privacy policy", new Vector2(0.5f, 1f), new Vector2(250f, 54f), new Vector2(-140f, -46f))
+            .OnClick.Add(policy.OnClickPrivayButton);
+        MenuWidgets.QuietButton(card, "QuitButton", "Quit", new Vector2(0.5f, 1f), new Vector2(250f, 54f), new Vector2(140f, -46f))
+            .OnClick.Add(policy.OnClickQuitButton);
         return policy;
-    }
-
-    private static void AddLabel(SceneObject parent, string name, string text, float size)
-    {
-        var label = parent.CreateChild(name).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-    }
-
-    private static void AddButton(SceneObject parent, string name, string text, Action onClick)
-    {
-        var obj = parent.CreateChild(name);
-        obj.AddComponent<Image>().Color = new Color(0.9f, 0.15f, 0.15f);
-        AddLabel(obj, "Label", text, 28f);
-        obj.AddComponent<Button>().OnClick.Add(onClick);
     }
 }
