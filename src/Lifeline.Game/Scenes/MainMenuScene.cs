@@ -140,7 +140,8 @@ public sealed class MainMenuScene : ISceneBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, caption, address) = buttons[i];
-            var button = MenuWidgets.QuietButton(canvas, name, caption, new Vector2(0f, 1f), new Vector2(170f, 48f), new Vector2(24f + i * 182f, -24f));
+            // Narrow enough to stay clear of a bottom banner ad in the middle.
+            var button = MenuWidgets.QuietButton(canvas, name, caption, new Vector2(0f, 1f), new Vector2(140f, 48f), new Vector2(24f + i * 148f, -24f));
             SceneParts.Rect(button.Object).Pivot = new Vector2(0f, 1f);
             button.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 22f;
             button.OnClick(() => menu.openLink(address));
