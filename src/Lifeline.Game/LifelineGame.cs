@@ -13,6 +13,8 @@ public static class LifelineGame
 
     public static void Install(RunContext context)
     {
+        foreach (var (action, keys) in GameRun.For(context).AdSettings.Controls)
+            context.Input.Bindings.Bind(action, keys);
         var scenes = context.Scenes;
         scenes.Register(nameof(Core.Scenes.VQ_Splash), new SplashScene());
         scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new MainMenuScene());

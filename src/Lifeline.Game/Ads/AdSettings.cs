@@ -52,6 +52,10 @@ public sealed record AdSettings
 
     public bool Analytics { get; init; } = true;
 
+    /// <summary>Keys the settings rebind, by action; actions not listed keep their usual keys.</summary>
+    public IReadOnlyDictionary<Platform.Input.InputAction, Platform.Input.Key[]> Controls { get; init; } =
+        new Dictionary<Platform.Input.InputAction, Platform.Input.Key[]>();
+
     public AdNetworkSimulation DisplayNetwork { get; init; } = new();
     public AdNetworkSimulation VideoNetwork { get; init; } = new();
 

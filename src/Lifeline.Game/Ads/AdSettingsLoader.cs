@@ -121,7 +121,7 @@ public static class AdSettingsLoader
     {
         var r = new SettingsReader();
         var d = AdSettings.BuiltIn;
-        r.RejectUnknown(root, "", "testAds", "twoBanners", "bannerType", "bannerPosition1", "bannerPosition2", "videoGameId", "units", "remote", "crossPromotion", "links", "analytics", "simulation");
+        r.RejectUnknown(root, "", "testAds", "twoBanners", "bannerType", "bannerPosition1", "bannerPosition2", "videoGameId", "units", "remote", "crossPromotion", "links", "analytics", "simulation", "controls");
         var videoIds = r.Object(root, "", "videoGameId");
         r.RejectUnknown(videoIds, "videoGameId", "android", "ios");
         var units = r.Object(root, "", "units");
@@ -169,12 +169,49 @@ public static class AdSettingsLoader
             Analytics = r.Bool(root, "", "analytics", d.Analytics),
             DisplayNetwork = ReadSimulation(r, simulation, "display"),
             VideoNetwork = ReadSimulation(r, simulation, "video"),
+            Controls = ReadControls(root, r),
         };
         problem = r.Problem;
         return settings;
     }
 
     /// <summary>Lower-case letters and digits, starting with a letter, and none of the schemes that reach local files or run code.</summary>
+    /// <summary>
+    /// The optional key table: an action name (throttle, brake, steerLeft, steerRight, handbrake,
+    /// horn, cameraView, pause, autopilot) to a list of key names. Actions left out keep their keys.
+    /// </summary>
+    private static IReadOnlyDictionary<Platform.Input.InputAction, Platform.Input.Key[]> ReadControls(JsonObject root, SettingsReader r)
+    {
+        var controls = new Dictionary<Platform.Input.InputAction, Platform.Input.Key[]>();
+        if (r.Object(root, "", "controls") is not { } table)
+            return controls;
+        foreach (var (name, value) in table)
+        {
+            var path = "controls." + name;
+            if (!System.Enum.TryParse<Platform.Input.InputAction>(name, ignoreCase: true, out var action) || action == Platform.Input.InputAction.Count)
+            {
+                r.Fail(path, "is not an action the game knows");
+                continue;
+            }
+            if (value is not JsonArray names)
+            {
+                r.Fail(path, "must be a list of key names");
+                continue;
+            }
+            var keys = new List<Platform.Input.Key>();
+            foreach (var item in names)
+            {
+                var keyName = item?.GetValueKind() == System.Text.Json.JsonValueKind.String ? item.GetValue<string>() : null;
+                if (keyName is null || !System.Enum.TryParse<Platform.Input.Key>(keyName, ignoreCase: true, out var key) || key is Platform.Input.Key.None or Platform.Input.Key.Count)
+                    r.Fail(path, $"'{item}' is not a key name (such as W, Up, Space, Escape or F1)");
+                else
+                    keys.Add(key);
+            }
+            controls[action] = [.. keys];
+        }
+        return controls;
+    }
+
     private static bool IsSafeStoreScheme(string scheme)
     {
         if (scheme is "file" or "data" or "javascript" or "vbscript" || !char.IsAsciiLetterLower(scheme[0]))

@@ -7,15 +7,12 @@ namespace Lifeline.Game.Level;
 
 /// <summary>
 /// Lets the autopilot drive the player's vehicle along the path line to the current target (the one
-/// the path line follows), through the same inputs a player gives. Switched by scripts, or by
-/// <see cref="ToggleKey"/> in the window; off until asked.
+/// the path line follows), through the same inputs a player gives. Switched by scripts, or by the
+/// autopilot key (P unless the settings say otherwise); off until asked.
 /// </summary>
 public sealed class AutoDrive : Component
 {
     private Autopilot? _autopilot;
-
-    /// <summary>The key that switches the autopilot on and off.</summary>
-    public Key ToggleKey { get; set; } = Key.P;
 
     public bool On { get; set; }
 
@@ -23,7 +20,7 @@ public sealed class AutoDrive : Component
 
     protected override void OnUpdate()
     {
-        if (Context.Input.GetKeyDown(ToggleKey))
+        if (Context.Input.WasPressed(InputAction.Autopilot))
             On = !On;
         if (!On)
         {

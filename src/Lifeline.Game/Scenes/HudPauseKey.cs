@@ -11,7 +11,7 @@ public sealed class HudPauseKey : Component
 
     protected override void OnUpdate()
     {
-        if (Controller is not { IsAlive: true } controller || !Context.Input.GetKeyDown(Key.Escape) || controller.RunEnded)
+        if (Controller is not { IsAlive: true } controller || !Context.Input.WasPressed(InputAction.Pause) || controller.RunEnded)
             return;
         var elements = controller.Game_Elements;
         if (elements.LoadingScreen is { ActiveSelf: true })

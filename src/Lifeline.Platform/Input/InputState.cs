@@ -26,6 +26,27 @@ public sealed class InputState
 
     public IInputBackend? Backend { get; set; }
 
+    /// <summary>The keys bound to each action; the game applies the settings' table at start.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>True while any key bound to <paramref name="action"/> is held.</summary>
+    public bool IsHeld(InputAction action)
+    {
+        foreach (var key in Bindings.KeysOf(action))
+            if (GetKey(key))
+                return true;
+        return false;
+    }
+
+    /// <summary>True in the frame a key bound to <paramref name="action"/> went down.</summary>
+    public bool WasPressed(InputAction action)
+    {
+        foreach (var key in Bindings.KeysOf(action))
+            if (GetKeyDown(key))
+                return true;
+        return false;
+    }
+
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>Pointer movement since the last frame, in pixels (x right, y up).</summary>

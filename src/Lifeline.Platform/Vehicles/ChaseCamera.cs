@@ -8,7 +8,7 @@ namespace Lifeline.Platform.Vehicles;
 /// Puts its own object (the camera) behind and above <see cref="Target"/> and looks at it, trailing with
 /// a smoothing that depends on frame time only, so it looks the same at any frame rate. The chase view
 /// follows the car's heading on the ground plane, so the picture does not roll or pitch with the body.
-/// <see cref="ToggleKey"/> (C) switches to the bumper view and back. It runs in the after-frame phase,
+/// the camera-view key (C unless the settings rebind it) switches to the bumper view and back. It runs in the after-frame phase,
 /// once the car has moved for the frame, and only moves its own transform. Main thread only.
 /// </summary>
 public sealed class ChaseCamera : Component
@@ -22,9 +22,6 @@ public sealed class ChaseCamera : Component
     public Transform? Target { get; set; }
 
     public ChaseCameraView View { get; set; } = ChaseCameraView.Chase;
-
-    /// <summary>The key that switches views; <see cref="Key.None"/> turns switching off.</summary>
-    public Key ToggleKey { get; set; } = Key.C;
 
     /// <summary>How far behind the car the chase view sits, along the ground.</summary>
     public float Distance { get; set; } = 7f;
@@ -57,7 +54,7 @@ public sealed class ChaseCamera : Component
 
     protected override void OnAfterFrame()
     {
-        if (ToggleKey != Key.None && Context.Input.GetKeyDown(ToggleKey))
+        if (Context.Input.WasPressed(InputAction.CameraView))
         {
             View = View == ChaseCameraView.Chase ? ChaseCameraView.Bumper : ChaseCameraView.Chase;
             _snap = true;

@@ -12,16 +12,13 @@ public sealed class HornButton : Component
 {
     private bool _onScreenHeld;
 
-    /// <summary>The key that sounds the horn on the keyboard.</summary>
-    public Key Key { get; set; } = Key.H;
-
     /// <summary>
-    /// True while the on-screen button or the key is held. Setting it tells the button whether the
+    /// True while the on-screen button or a key bound to the horn (H unless the settings say otherwise) is held. Setting it tells the button whether the
     /// on-screen button is held; the key still counts while it is down.
     /// </summary>
     public bool IsPressing
     {
-        get => _onScreenHeld || (IsActiveAndEnabled && Key != Key.None && Context.Input.GetKey(Key));
+        get => _onScreenHeld || (IsActiveAndEnabled && Context.Input.IsHeld(InputAction.Horn));
         set => _onScreenHeld = value;
     }
 

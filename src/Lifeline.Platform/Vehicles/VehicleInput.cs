@@ -97,20 +97,20 @@ public sealed class VehicleInput : Component
     private DriveCommand ReadPlayer()
     {
         var input = Context.Input;
-        var throttle = input.GetKey(Key.W) || input.GetKey(Key.Up) || OnScreenThrottle ? 1f : 0f;
-        var brake = input.GetKey(Key.S) || input.GetKey(Key.Down) || OnScreenBrake ? 1f : 0f;
+        var throttle = input.IsHeld(InputAction.Throttle) || OnScreenThrottle ? 1f : 0f;
+        var brake = input.IsHeld(InputAction.Brake) || OnScreenBrake ? 1f : 0f;
         // Triggers read 0 at rest and 1 fully pulled; anything below 0 counts as released.
         throttle = MathF.Max(throttle, Math.Clamp(input.GetGamepadAxis(GamepadAxis.RightTrigger), 0f, 1f));
         brake = MathF.Max(brake, Math.Clamp(input.GetGamepadAxis(GamepadAxis.LeftTrigger), 0f, 1f));
 
         var steer = 0f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left) || OnScreenLeft)
+        if (input.IsHeld(InputAction.SteerLeft) || OnScreenLeft)
             steer -= 1f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right) || OnScreenRight)
+        if (input.IsHeld(InputAction.SteerRight) || OnScreenRight)
             steer += 1f;
         steer = Math.Clamp(steer + Stick(input.GetGamepadAxis(GamepadAxis.LeftX)), -1f, 1f);
 
-        var handbrake = input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.South) || OnScreenHandbrake;
+        var handbrake = input.IsHeld(InputAction.Handbrake) || input.GetGamepadButton(GamepadButton.South) || OnScreenHandbrake;
         return new DriveCommand(throttle, brake, steer, handbrake);
     }
 

@@ -29,11 +29,27 @@ public class AdSettingsLoaderTests
     [InlineData("""{ "testAdz": true }""", "testAdz: is not a setting the game knows")]
     [InlineData("""{ "testAds": "yes" }""", "testAds: must be true or false")]
     [InlineData("""{ "testAds": tru""", "not valid JSON")]
+    [InlineData("""{ "controls": { "jump": ["Space"] } }""", "controls.jump: is not an action the game knows")]
+    [InlineData("""{ "controls": { "throttle": ["Pedal"] } }""", "controls.throttle: 'Pedal' is not a key name")]
     public void BadSettings_NameTheField(string json, string problem)
     {
         Assert.False(AdSettingsLoader.TryParse(json, out _, out var found));
 
         Assert.Contains(problem, found);
+    }
+
+    [Fact]
+    public void ControlsTable_RebindsOnlyTheActionsItLists()
+    {
+        Assert.True(AdSettingsLoader.TryParse("""{ "controls": { "throttle": ["I", "Up"], "horn": [] } }""", out var settings, out _));
+        using var host = new Lifeline.Testing.TestHost();
+        var bindings = host.Context.Input.Bindings;
+        foreach (var (action, keys) in settings.Controls)
+            bindings.Bind(action, keys);
+
+        Assert.Equal([Lifeline.Platform.Input.Key.I, Lifeline.Platform.Input.Key.Up], bindings.KeysOf(Lifeline.Platform.Input.InputAction.Throttle));
+        Assert.Empty(bindings.KeysOf(Lifeline.Platform.Input.InputAction.Horn));
+        Assert.Equal([Lifeline.Platform.Input.Key.S, Lifeline.Platform.Input.Key.Down], bindings.KeysOf(Lifeline.Platform.Input.InputAction.Brake));
     }
 
     [Fact]
