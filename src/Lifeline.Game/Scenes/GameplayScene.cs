@@ -86,7 +86,7 @@ public sealed class GameplayScene : ISceneBuilder
         var hud = HudBuilder.Build(SceneParts.AddCanvas(scene), controller, mapCamera.TargetTexture!);
         controller.Game_Elements = hud.Dialogues;
         UsePlayerVehicles(controller, traffic, vehicles);
-        var camera = AddMainCamera(scene, controller);
+        var camera = AddMainCamera(scene);
         controllerObject.AddComponent(controller);
         Finish?.Invoke(new GameplaySceneParts(controller, hud, map, traffic, built, vehicles, pathLine, mapCamera, camera, sounds.Siren, sounds.Engine));
         yield return 1f;
@@ -186,7 +186,7 @@ public sealed class GameplayScene : ISceneBuilder
         return (siren, engine);
     }
 
-    private static Camera AddMainCamera(Scene scene, VQ_GameController controller)
+    private static Camera AddMainCamera(Scene scene)
     {
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";

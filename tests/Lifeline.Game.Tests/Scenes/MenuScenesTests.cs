@@ -4,7 +4,7 @@ using Lifeline.Testing;
 
 namespace Lifeline.Game.Tests.Scenes;
 
-public class TitleSceneTests
+public class MenuScenesTests
 {
     [Fact]
     public void MainMenu_HasACityBackdrop_WithCameraSunAndMeshes()
