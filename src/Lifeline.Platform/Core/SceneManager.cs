@@ -99,23 +99,28 @@ public sealed class SceneManager
     /// <summary>First component of the type on an object active in the hierarchy.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in ActiveScene.Roots)
-            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
-                return found;
-        foreach (var root in KeptScene.Roots)
-            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
-                return found;
-        return null;
+        return FirstIn<T>(ActiveScene.Roots, includeInactive) ?? FirstIn<T>(KeptScene.Roots, includeInactive);
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        foreach (var root in ActiveScene.Roots)
-            root.CollectComponents(found, includeInactive);
-        foreach (var root in KeptScene.Roots)
-            root.CollectComponents(found, includeInactive);
+        var roots = ActiveScene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            roots[i].CollectComponents(found, includeInactive);
+        roots = KeptScene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            roots[i].CollectComponents(found, includeInactive);
         return found;
+    }
+
+    // Index walks: look-ups run in frames, and a foreach over the read-only lists would allocate.
+    private static T? FirstIn<T>(IReadOnlyList<SceneObject> roots, bool includeInactive) where T : class
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponentInChildren<T>(includeInactive) is { } found)
+                return found;
+        return null;
     }
 
     /// <summary>Finds an object by path in the running scene, then in the kept scene.</summary>

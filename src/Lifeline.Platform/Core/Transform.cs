@@ -114,8 +114,10 @@ public sealed class Transform
         if (_worldDirty)
             return;
         _worldDirty = true;
-        foreach (var child in Object.Children)
-            child.Transform.MarkDirty();
+        // An index walk: a foreach over the read-only list would box its enumerator on every move.
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Transform.MarkDirty();
     }
 
     internal void ForceDirty()

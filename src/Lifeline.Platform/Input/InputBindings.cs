@@ -27,4 +27,7 @@ public sealed class InputBindings
     public void Bind(InputAction action, IReadOnlyList<Key> keys) => _keys[(int)action] = [.. keys];
 
     public IReadOnlyList<Key> KeysOf(InputAction action) => _keys[(int)action];
+
+    /// <summary>The keys as the array itself, so a per-frame walk allocates no enumerator.</summary>
+    internal Key[] Keys(InputAction action) => _keys[(int)action];
 }

@@ -32,7 +32,7 @@ public sealed class InputState
     /// <summary>True while any key bound to <paramref name="action"/> is held.</summary>
     public bool IsHeld(InputAction action)
     {
-        foreach (var key in Bindings.KeysOf(action))
+        foreach (var key in Bindings.Keys(action))
             if (GetKey(key))
                 return true;
         return false;
@@ -41,7 +41,7 @@ public sealed class InputState
     /// <summary>True in the frame a key bound to <paramref name="action"/> went down.</summary>
     public bool WasPressed(InputAction action)
     {
-        foreach (var key in Bindings.KeysOf(action))
+        foreach (var key in Bindings.Keys(action))
             if (GetKeyDown(key))
                 return true;
         return false;
