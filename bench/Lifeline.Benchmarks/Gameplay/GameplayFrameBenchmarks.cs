@@ -1,0 +1,40 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Lifeline.Game;
+using Lifeline.Game.Core;
+using Lifeline.Game.Level;
+using Lifeline.Testing;
+
+namespace Lifeline.Benchmarks.Gameplay;
+
+/// <summary>
+/// Headless gameplay frames on the longest level (the last one), with all the traffic, the map
+/// camera's renders, the path line and the autopilot driving. Each iteration loads the level afresh
+/// and drives two seconds before it is measured, so every measured frame is a live, unpaused one
+/// (the level would otherwise be finished and frozen under a long run); figures are per frame.
+/// Targets: median under 2 ms, p99 under 5 ms, and no managed allocation per frame.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 12)]
+public class GameplayFrameBenchmarks
+{
+    public const int Frames = 600;
+
+    private TestHost _host = null!;
+
+    [IterationSetup]
+    public void SetUp()
+    {
+        _host = new TestHost(rethrowComponentErrors: false);
+        LifelineGame.Install(_host.Context);
+        GameRun.For(_host.Context).SaveData.CurrentLevel = 9;
+        _host.LoadScene("VQ_Gameplay");
+        _host.Context.Scenes.FindObjectOfType<AutoDrive>()!.On = true;
+        _host.Step(120);
+    }
+
+    [IterationCleanup]
+    public void CleanUp() => _host.Dispose();
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void GameplayFrame() => _host.Step(Frames);
+}
