@@ -14,8 +14,8 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
 
     private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One, "UnitBox");
     private static readonly Mesh UnitPlane = MeshFactory.Plane(1f, 1f, "UnitPlane");
-    private static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 8, "UnitCylinder");
-    private static readonly Mesh UnitSphere = MeshFactory.Sphere(0.5f, 8, 6, "UnitSphere");
+    private static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 6, "UnitCylinder");
+    private static readonly Mesh UnitSphere = MeshFactory.Sphere(0.5f, 6, 4, "UnitSphere");
 
     private readonly List<MeshPart> _parts = new();
     private readonly List<Mesh> _chunks = new();
