@@ -11,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Rendering.GameFrameChild.Flag)
+            return Rendering.GameFrameChild.Run(args);
         var runAll = args.Length == 0;
         var config = BenchmarkConfig.Create(withShortJob: runAll);
         var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly)
