@@ -1,23 +1,45 @@
+using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Lifeline.Benchmarks.Rendering;
+using Lifeline.Benchmarks.Reporting;
+using Lifeline.Benchmarks.Startup;
 
 namespace Lifeline.Benchmarks;
 
 /// <summary>
-/// Runs the benchmarks of this assembly. With no arguments every benchmark runs with the short
-/// job of <see cref="BenchmarkConfig"/>; otherwise the arguments go to BenchmarkDotNet as given
-/// (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
+/// Runs the benchmarks. With no arguments: every BenchmarkDotNet benchmark of this assembly with the
+/// short job of <see cref="BenchmarkConfig"/>, then the rendered-frame and start-up runners (skipped
+/// with the reason when there is no display and no virtual screen), then one table of every figure
+/// beside its target. <c>--windowed</c> runs only the two runners and the table. Any other arguments
+/// go to BenchmarkDotNet as given (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
 /// </summary>
 public static class Program
 {
+    public const string WindowedOnlyFlag = "--windowed";
+
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == GameFrameChild.Flag)
+            return GameFrameChild.Run(args);
+        var windowedOnly = args.Length == 1 && args[0] == WindowedOnlyFlag;
         var runAll = args.Length == 0;
-        var config = BenchmarkConfig.Create(withShortJob: runAll);
-        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly)
-            .Run(runAll ? ["--filter", "*"] : args, config);
-        foreach (var summary in summaries)
-            if (summary.HasCriticalValidationErrors || summary.Reports.Any(r => !r.Success))
-                return 1;
-        return 0;
+        Summary[] summaries = [];
+        if (!windowedOnly)
+        {
+            var config = BenchmarkConfig.Create(withShortJob: runAll);
+            summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly)
+                .Run(runAll ? ["--filter", "*"] : args, config)
+                .ToArray();
+        }
+        var failed = summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success));
+        if (!runAll && !windowedOnly)
+            return failed ? 1 : 0;
+
+        var table = new FigureTable();
+        BenchmarkFigures.AddTo(table, summaries);
+        RenderedFrameRunner.Run(Console.Out, table);
+        FirstFrameRunner.Run(Console.Out, table);
+        table.Write(Console.Out);
+        return failed ? 1 : 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Lifeline.Desktop.Audio;
@@ -89,6 +90,9 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
                 var seconds = FramesRun == 0 ? HeadlessFrameSeconds : Math.Clamp(window.LastFrameSeconds, 0.0, MaxFrameSeconds);
                 renderer.Stats.Record((float)window.LastFrameSeconds);
                 Step(seconds);
+                // Once, so start-up time can be measured from outside without a profiler.
+                if (FramesRun == 1)
+                    context.Log.Info($"First frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
                 audio?.Update();
                 HandleHotkeys(window, renderer);
                 if (context.Application.QuitRequested)
