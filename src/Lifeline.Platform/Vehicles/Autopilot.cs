@@ -38,6 +38,8 @@ public sealed class Autopilot : Component
     private float _stuckFor;
     private float _recoverFor;
     private float _sidestepLeft;
+    private float _bestRemaining = float.MaxValue;
+    private float _noProgressFor;
 
     /// <summary>The car to drive: when null, the one on this object, or else the first in the scene.</summary>
     public VehicleController? Vehicle { get; set; }
@@ -80,6 +82,9 @@ public sealed class Autopilot : Component
 
     /// <summary>Seconds of pushing without moving before the car backs off.</summary>
     public float StuckTime { get; set; } = 1.5f;
+
+    /// <summary>Seconds of driving without getting a metre nearer the goal before the car backs off.</summary>
+    public float NoProgressTime { get; set; } = 6f;
 
     /// <summary>Seconds the car reverses to free itself.</summary>
     public float ReverseTime { get; set; } = 2f;
@@ -299,6 +304,8 @@ public sealed class Autopilot : Component
         _stuckFor = 0f;
         _recoverFor = 0f;
         _sidestepLeft = 0f;
+        _bestRemaining = float.MaxValue;
+        _noProgressFor = 0f;
     }
 
     /// <summary>The shift to the right of the route after backing off, fading as the car drives on.</summary>
@@ -414,8 +421,20 @@ public sealed class Autopilot : Component
                 _stuckFor += dt;
             else
                 _stuckFor = 0f;
-            if (_stuckFor < StuckTime)
+            // A car that bounces off something moves, so it never stands still long enough to count
+            // as stuck; it gets no nearer the goal either.
+            if (RemainingDistance < _bestRemaining - 1f)
+            {
+                _bestRemaining = RemainingDistance;
+                _noProgressFor = 0f;
+            }
+            else if (wanted > 1.5f)
+                _noProgressFor += dt;
+            var noProgress = NoProgressTime > 0f && _noProgressFor >= NoProgressTime;
+            if (_stuckFor < StuckTime && !noProgress)
                 return false;
+            _noProgressFor = 0f;
+            _bestRemaining = float.MaxValue;
             _stuckFor = 0f;
             _recoverFor = MathF.Max(ReverseTime, 0.1f);
             // Straight back at the same thing would meet it again: an oncoming car that has stopped
