@@ -3,14 +3,15 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
 
 namespace Lifeline.Platform.Diagnostics;
 
 /// <summary>
 /// A JSON picture of the running game for scripts and tests: the scene name, the time scale, the
 /// caller's run values, every object (kept ones included) with its path, active flags and its
-/// components by type name with their simple public values, every preference, and the last log
-/// lines. Built on demand, never per frame. Main thread only.
+/// components by type name with their simple public values (a material as its colour, so a paint
+/// job can be read), every preference, and the last log lines. Built on demand, never per frame. Main thread only.
 /// </summary>
 public static class StateDump
 {
@@ -87,7 +88,10 @@ public static class StateDump
             {
                 continue;
             }
-            WriteValue(json, property.Name, value);
+            if (value is Material material)
+                json.WriteString(property.Name + "Color", Hex(material.Color));
+            else
+                WriteValue(json, property.Name, value);
         }
         json.WriteEndObject();
     }
@@ -95,7 +99,7 @@ public static class StateDump
     private static PropertyInfo[] FindSimpleProperties(Type type) => type
         .GetProperties(BindingFlags.Instance | BindingFlags.Public)
         .Where(p => p.CanRead && p.GetIndexParameters().Length == 0 && p.Name is not nameof(Component.Enabled)
-                    && p.DeclaringType != typeof(Component) && IsSimple(p.PropertyType))
+                    && p.DeclaringType != typeof(Component) && (IsSimple(p.PropertyType) || p.PropertyType == typeof(Material)))
         .OrderBy(p => p.Name, StringComparer.Ordinal)
         .ToArray();
 
@@ -103,6 +107,14 @@ public static class StateDump
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
         return type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal);
+    }
+
+    /// <summary>"#RRGGBBAA", the form designers write colours in.</summary>
+    private static string Hex(Color color)
+    {
+        static int Channel(float value) => (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"#{Channel(color.R):X2}{Channel(color.G):X2}{Channel(color.B):X2}{Channel(color.A):X2}");
     }
 
     private static void WriteValue(Utf8JsonWriter json, string name, object? value)

@@ -203,7 +203,9 @@ public sealed class UiSystem : IFrameStage
 
     private void Collect(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy)
+        // A destroyed object is gone from that moment, though it is torn down only at the end of the
+        // frame: a closed overlay must not go on taking clicks meant for what lies under it.
+        if (!obj.ActiveInHierarchy || !obj.IsAlive)
             return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)

@@ -13,7 +13,8 @@ namespace Lifeline.Platform.Vehicles;
 /// path, which hug the inside of each turn, out by <see cref="CornerClearance"/> so the car keeps off the
 /// kerb, and steers at a point on that route ahead of the car. It slows before sharp corners so it can
 /// make them, brakes to a stop within <see cref="ArriveDistance"/> of the goal and holds the handbrake
-/// there. A car that pushes and does not move (nose in a wall) backs off a few metres and tries again.
+/// there. A car that pushes and does not move (nose in a wall, or a bus met head-on) backs off a few
+/// metres and tries again, keeping to the right of its route for a while so it goes round what stopped it.
 /// It plans again when the target moves or the car strays off its route.</para>
 /// <para>Runs in the per-frame phase; the car acts on it from the next physics step. Speeds here are
 /// km/h like the car's top speed; distances metres. Main thread only; a steady frame allocates
@@ -36,6 +37,9 @@ public sealed class Autopilot : Component
     private int _segment;
     private float _stuckFor;
     private float _recoverFor;
+    private float _sidestepLeft;
+    private float _bestRemaining = float.MaxValue;
+    private float _noProgressFor;
 
     /// <summary>The car to drive: when null, the one on this object, or else the first in the scene.</summary>
     public VehicleController? Vehicle { get; set; }
@@ -79,8 +83,17 @@ public sealed class Autopilot : Component
     /// <summary>Seconds of pushing without moving before the car backs off.</summary>
     public float StuckTime { get; set; } = 1.5f;
 
+    /// <summary>Seconds of driving without getting a metre nearer the goal before the car backs off.</summary>
+    public float NoProgressTime { get; set; } = 6f;
+
     /// <summary>Seconds the car reverses to free itself.</summary>
     public float ReverseTime { get; set; } = 2f;
+
+    /// <summary>How far right of its route the car steers after backing off, metres: about a lane.</summary>
+    public float SidestepOffset { get; set; } = 3f;
+
+    /// <summary>Metres driven after backing off over which the sidestep fades back onto the route.</summary>
+    public float SidestepDistance { get; set; } = 20f;
 
     /// <summary>The path last planned over the mesh (corners on the inside of the turns).</summary>
     public NavMeshPath Path => _path;
@@ -203,7 +216,7 @@ public sealed class Autopilot : Component
         heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
         var right = new Vector3(heading.Z, 0f, -heading.X);
         var lookDistance = MathF.Max(LookAheadDistance, 1f) + MathF.Max(speed, 0f) * MathF.Max(LookAheadTime, 0f);
-        var look = PointAhead(position, lookDistance);
+        var look = PointAhead(position, lookDistance) + Sidestep(MathF.Abs(speed) * dt);
         var toLook = Flat(look - position);
         var alpha = MathF.Atan2(Vector3.Dot(toLook, right), Vector3.Dot(toLook, heading));
 
@@ -290,6 +303,23 @@ public sealed class Autopilot : Component
         _segment = 0;
         _stuckFor = 0f;
         _recoverFor = 0f;
+        _sidestepLeft = 0f;
+        _bestRemaining = float.MaxValue;
+        _noProgressFor = 0f;
+    }
+
+    /// <summary>The shift to the right of the route after backing off, fading as the car drives on.</summary>
+    private Vector3 Sidestep(float travelled)
+    {
+        if (_sidestepLeft <= 0f || SidestepDistance <= 0f || _route.Count < 2)
+            return Vector3.Zero;
+        if (!IsRecovering)
+            _sidestepLeft = MathF.Max(_sidestepLeft - travelled, 0f);
+        var along = Flat(_route[_segment + 1] - _route[_segment]);
+        if (along.LengthSquared() < 1e-6f)
+            return Vector3.Zero;
+        along = Vector3.Normalize(along);
+        return new Vector3(along.Z, 0f, -along.X) * (SidestepOffset * _sidestepLeft / SidestepDistance);
     }
 
     /// <summary>Moves progress to the route segment nearest the car; returns the car's distance from the route.</summary>
@@ -391,10 +421,25 @@ public sealed class Autopilot : Component
                 _stuckFor += dt;
             else
                 _stuckFor = 0f;
-            if (_stuckFor < StuckTime)
+            // A car that bounces off something moves, so it never stands still long enough to count
+            // as stuck; it gets no nearer the goal either.
+            if (RemainingDistance < _bestRemaining - 1f)
+            {
+                _bestRemaining = RemainingDistance;
+                _noProgressFor = 0f;
+            }
+            else if (wanted > 1.5f)
+                _noProgressFor += dt;
+            var noProgress = NoProgressTime > 0f && _noProgressFor >= NoProgressTime;
+            if (_stuckFor < StuckTime && !noProgress)
                 return false;
+            _noProgressFor = 0f;
+            _bestRemaining = float.MaxValue;
             _stuckFor = 0f;
             _recoverFor = MathF.Max(ReverseTime, 0.1f);
+            // Straight back at the same thing would meet it again: an oncoming car that has stopped
+            // for this one waits for it for ever.
+            _sidestepLeft = MathF.Max(SidestepDistance, 0f);
         }
         // The route stays: planning again from a wall can pick the other of two equal ways and
         // turn the car back into it.

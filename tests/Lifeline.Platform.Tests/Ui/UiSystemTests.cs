@@ -143,6 +143,21 @@ public class UiSystemTests : IDisposable
         Assert.Empty(_clicks);
     }
 
+    [Fact]
+    public void ClickByPath_ReachesTheButtonUnderACover_DestroyedEarlierInTheSameFrame()
+    {
+        var ui = UiSystem.Of(_host.Context);
+        var cover = _canvas.CreateChild("Cover");
+        cover.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(500f, 400f));
+        cover.AddComponent<Image>();
+        Assert.Equal(UiClickResult.Blocked, ui.ClickByPath("Canvas/Back"));
+
+        cover.Destroy();
+
+        Assert.Equal(UiClickResult.Clicked, ui.ClickByPath("Canvas/Back"));
+        Assert.Equal(["Back"], _clicks);
+    }
+
     private Button AddButton(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
         var obj = parent.CreateChild(name);

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Lifeline.Platform.Preferences;
+using Lifeline.Testing;
+
+namespace Lifeline.EndToEnd;
+
+/// <summary>
+/// One player's profile and the game runs made on it: each run starts the built <c>lifeline</c> on a
+/// script from <c>Scripts/</c>, in its own folder (where the script's dumps land), with the profile's
+/// data dir and a config dir of its own, so nothing of the machine's own settings leaks in.
+/// </summary>
+internal sealed class PlayThrough : IDisposable
+{
+    public const string VirtualScreen = "-screen 0 1280x720x24";
+
+    private readonly string _folder = TestHost.NewTempDirectory();
+
+    public PlayThrough()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        WriteOwnSettings();
+    }
+
+    public string Folder => _folder;
+
+    public string DataDirectory => Path.Combine(_folder, "data");
+
+    private string ConfigHome => Path.Combine(_folder, "config");
+
+    /// <summary>Why a windowed run cannot happen on this machine, or null when it can.</summary>
+    public static string? WhyNoWindow()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return null;
+        return FindOnPath("xvfb-run") is null ? "no DISPLAY and no xvfb-run on PATH, so no window can be opened" : null;
+    }
+
+    /// <summary>Runs the script <paramref name="scriptName"/> to its end; the final state goes to <c>final.json</c>.</summary>
+    public RunResult Run(string scriptName, bool windowed = false, string? screenshot = null)
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName);
+        var executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "lifeline.exe" : "lifeline");
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = _folder,
+        };
+        start.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        if (windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = FindOnPath("xvfb-run")!;
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add(VirtualScreen);
+            start.ArgumentList.Add(executable);
+        }
+        else
+            start.FileName = executable;
+        string[] arguments = ["--script", script, "--data-dir", DataDirectory, "--seed", "7", "--dump", FinalDump];
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        if (!windowed)
+            start.ArgumentList.Add("--headless");
+        else
+        {
+            start.ArgumentList.Add("--size");
+            start.ArgumentList.Add("1280x720");
+        }
+        if (screenshot is not null)
+        {
+            start.ArgumentList.Add("--screenshot");
+            start.ArgumentList.Add(Path.Combine(_folder, screenshot));
+        }
+        if (File.Exists(FinalDump))
+            File.Delete(FinalDump);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("lifeline did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        // A guard against a hung game, not a measure of its speed.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"lifeline on {scriptName} did not exit");
+        }
+        return new RunResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private string FinalDump => Path.Combine(_folder, "final.json");
+
+    /// <summary>A dump the script wrote (relative to the run's folder), or the one written at exit.</summary>
+    public GameDump Dump(string name = "final.json") => GameDump.Load(Path.Combine(_folder, name));
+
+    /// <summary>The profile's store as the game left it on disk.</summary>
+    public Dictionary<string, object> Store()
+    {
+        using var store = new SqlitePreferences(Path.Combine(DataDirectory, "prefs.db"));
+        return store.Entries().ToDictionary(e => e.Key, e => e.Value);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleaner.
+        }
+    }
+
+    /// <summary>
+    /// Points the ads switches at a local port nobody listens on, so a promotion server someone left
+    /// running cannot turn interstitials on in the middle of a play-through.
+    /// </summary>
+    private void WriteOwnSettings()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var folder = Path.Combine(ConfigHome, "lifeline");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
+            { "remote": { "adsStatusLink": "http://127.0.0.1:{{port}}/ads/version", "bannerAdLink": "http://127.0.0.1:{{port}}/ads/banner" } }
+            """);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0)
+                continue;
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,201 @@
+using Lifeline.Game.Content;
+using Lifeline.Game.Vehicles;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Lifeline.EndToEnd;
+
+/// <summary>
+/// Whole play-throughs of the real game, each from a fresh profile, driven by a script from
+/// <c>Scripts/</c>; each ends by reading the store on disk and the dumps the script wrote.
+/// </summary>
+public class PlayThroughTests(ITestOutputHelper output) : IDisposable
+{
+    private const string Complete = "Canvas/LevelComplete";
+    private const int SetUpCoins = 5000;
+    private const int PartPrice = 100;
+
+    private readonly PlayThrough _player = new();
+    private readonly LevelCatalog _levels = LevelCatalog.Load();
+    private readonly VehicleRoster _roster = VehicleRoster.Load();
+
+    public void Dispose() => _player.Dispose();
+
+    [Fact]
+    public void FirstRun_BuysAVehicleAndParts_PlaysAPickedLevel_DoublesTheReward_ThenNextLevelAndMenu()
+    {
+        Play("FirstRun.script");
+
+        var coinVehicle = _roster.Vehicles.First(v => v.Unlock == VehicleUnlock.Coins);
+        var bought = _player.Dump("bought.json");
+        Assert.Equal("Purchased", bought.TextPref($"UnlockedPlayer{coinVehicle.Id}"));
+        Assert.Equal(SetUpCoins - coinVehicle.Price, bought.IntPref("coins"));
+
+        var garage = _player.Dump("garage.json");
+        var paint = ExpectedPaint(coinVehicle, 2);
+        Assert.Equal(2, garage.IntPref($"PlayerColor{coinVehicle.Id}playerStats"));
+        Assert.Equal(1, garage.IntPref($"PlayerTyres{coinVehicle.Id}"));
+        Assert.Equal(SetUpCoins - coinVehicle.Price - 2 * PartPrice, garage.IntPref("coins"));
+        Assert.Equal(paint, garage.Value($"Showroom/Turntable/Vehicle{coinVehicle.Id}/Body", "MeshRenderer", "MaterialColor").GetString());
+
+        var start = _player.Dump("level1-start.json");
+        Assert.Equal(0, start.CurrentLevel);
+        Assert.Equal(1, start.IntPref("Mode"));
+        Assert.Equal([$"Vehicles/Vehicle{coinVehicle.Id}"], start.ActiveChildren("Vehicles"));
+        Assert.Equal(paint, start.Value($"Vehicles/Vehicle{coinVehicle.Id}/Body", "MeshRenderer", "MaterialColor").GetString());
+
+        var first = _levels.Levels[0];
+        var beforeReward = SetUpCoins - coinVehicle.Price - 2 * PartPrice;
+        var complete = _player.Dump("level1-complete.json");
+        Assert.True(complete.Active(Complete));
+        Assert.Equal(beforeReward + first.Coins, complete.IntPref("coins"));
+        Assert.Equal(first.Gems, complete.IntPref("gems"));
+        Assert.Equal(2, complete.IntPref("Level"));
+
+        var doubled = _player.Dump("doubled.json");
+        Assert.Equal((2 * first.Coins).ToString(), doubled.Text($"{Complete}/Card/CoinReward/Amount"));
+
+        var next = _player.Dump("level2-start.json");
+        Assert.Equal(1, next.CurrentLevel);
+        Assert.False(next.Active(Complete));
+        Assert.Equal([$"Vehicles/Vehicle{coinVehicle.Id}"], next.ActiveChildren("Vehicles"));
+
+        Assert.Equal("VQ_MainMenu", _player.Dump().Scene);
+        var store = _player.Store();
+        Assert.Equal(beforeReward + 2 * first.Coins, store["coins"]);
+        Assert.Equal(2 * first.Gems, store["gems"]);
+        Assert.Equal(2, store["Level"]);
+        Assert.Equal(1, store["PolicyAgreed"]);
+        Assert.Equal(coinVehicle.Id, store["selectedPlayer"]);
+    }
+
+    [Fact]
+    public void DirectMode_RewardedAdClosedEarly_PaysTheBaseRewardOnly()
+    {
+        Play("DirectModeSkippedAd.script");
+
+        var first = _levels.Levels[0];
+        var end = _player.Dump();
+        Assert.Equal("VQ_Gameplay", end.Scene);
+        Assert.Equal(0, end.CurrentLevel);
+        Assert.True(end.Active(Complete));
+        Assert.Equal(first.Coins.ToString(), end.Text($"{Complete}/Card/CoinReward/Amount"));
+        var store = _player.Store();
+        Assert.Equal(first.Coins, store["coins"]);
+        Assert.Equal(first.Gems, store["gems"]);
+        Assert.Equal(2, store["Mode"]);
+        Assert.Equal(2, store["Level"]);
+    }
+
+    [Fact]
+    public void TimedLevel_RunsOutWhileWaiting_ThenRestartAndAPauseThatHoldsTheClock()
+    {
+        Play("TimedLevelFailure.script");
+
+        Assert.True(_levels.Levels[2].IsTimed);
+        var failed = _player.Dump("failed.json");
+        Assert.True(failed.Active("Canvas/LevelFailed"));
+        Assert.Equal(0, failed.TimeScale);
+        Assert.Equal(2, failed.CurrentLevel);
+
+        var paused = _player.Dump("paused.json");
+        var stillPaused = _player.Dump("still-paused.json");
+        var resumed = _player.Dump("resumed.json");
+        Assert.False(paused.Active("Canvas/LevelFailed"));
+        Assert.Equal(0, paused.TimeScale);
+        var pausedAt = LevelTime(paused);
+        Assert.True(pausedAt > 0 && pausedAt < _levels.Levels[2].CountdownSeconds, $"the restarted countdown shows {pausedAt}");
+        Assert.Equal(pausedAt, LevelTime(stillPaused));
+        Assert.Equal(paused.Text("Canvas/Timer/TimerText"), stillPaused.Text("Canvas/Timer/TimerText"));
+        Assert.Equal(1, resumed.TimeScale);
+        Assert.True(LevelTime(resumed) < pausedAt, "the countdown did not go on after resume");
+
+        var store = _player.Store();
+        Assert.False(store.ContainsKey("coins"), "a failed level paid coins");
+        Assert.False(store.ContainsKey("gems"), "a failed level paid gems");
+        Assert.Equal(3, store["Level"]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GarageParts_BoughtBeforeAQuit_AreOnTheVehicleAfterTheRestart(bool windowed)
+    {
+        if (windowed && PlayThrough.WhyNoWindow() is { } reason)
+        {
+            output.WriteLine($"Not run: {reason}.");
+            return;
+        }
+        Play("GaragePurchase.script");
+        var vehicle = _roster.Vehicles[0];
+        var store = _player.Store();
+        Assert.Equal(4, store[$"PlayerColor{vehicle.Id}playerStats"]);
+        Assert.Equal(2, store[$"PlayerTyres{vehicle.Id}"]);
+
+        Play("GarageAfterRestart.script", windowed, windowed ? "gameplay.png" : null);
+
+        var paint = ExpectedPaint(vehicle, 4);
+        var selection = _player.Dump("selection.json");
+        var showroom = $"Showroom/Turntable/Vehicle{vehicle.Id}";
+        Assert.Equal(paint, selection.Value($"{showroom}/Body", "MeshRenderer", "MaterialColor").GetString());
+        Assert.Equal([$"{showroom}/WheelFL/Tyres2"], selection.ActiveChildren($"{showroom}/WheelFL"));
+        var play = _player.Dump();
+        var driven = $"Vehicles/Vehicle{vehicle.Id}";
+        Assert.Equal("VQ_Gameplay", play.Scene);
+        Assert.Equal([driven], play.ActiveChildren("Vehicles"));
+        Assert.Equal(paint, play.Value($"{driven}/Body", "MeshRenderer", "MaterialColor").GetString());
+        foreach (var wheel in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
+            Assert.Equal([$"{driven}/{wheel}/Tyres2"], play.ActiveChildren($"{driven}/{wheel}"));
+        if (windowed)
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(_player.Folder, "gameplay.png")), ColorComponents.RedGreenBlue);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(image.Data.Distinct().Count() > 16, "the screenshot is all one colour");
+        }
+    }
+
+    [Fact]
+    public void AllTenLevels_WithTheAutopilot_EachInsideItsTimeLimit()
+    {
+        Play("AllLevels.script");
+
+        var coins = 0;
+        var gems = 0;
+        for (var i = 0; i < _levels.Levels.Count; i++)
+        {
+            var level = _levels.Levels[i];
+            var dump = _player.Dump($"level{i + 1}.json");
+            coins += level.Coins;
+            gems += level.Gems;
+            Assert.Equal(i, dump.CurrentLevel);
+            Assert.True(dump.Active(Complete), $"level {i + 1} is not complete");
+            Assert.False(dump.Active("Canvas/LevelFailed"), $"level {i + 1} failed");
+            if (level.IsTimed)
+                Assert.True(LevelTime(dump) > 0, $"level {i + 1} finished with no time left");
+            Assert.Equal(coins, dump.IntPref("coins"));
+            Assert.Equal(gems, dump.IntPref("gems"));
+            Assert.Equal(i + 2, dump.IntPref("Level"));
+        }
+        var store = _player.Store();
+        Assert.Equal(coins, store["coins"]);
+        Assert.Equal(gems, store["gems"]);
+        Assert.Equal(_levels.PlayableLevels + 1, store["Level"]);
+    }
+
+    private void Play(string script, bool windowed = false, string? screenshot = null)
+    {
+        var result = _player.Run(script, windowed, screenshot);
+        output.WriteLine(result.ToString());
+        Assert.True(result.ExitCode == 0, $"{script}: {result}");
+    }
+
+    private static double LevelTime(GameDump dump) => dump.Value("GameController", "VQ_GameController", "LevelTime").GetDouble();
+
+    /// <summary>The colour of palette entry <paramref name="index"/> for the vehicle, as the dump writes colours.</summary>
+    private static string ExpectedPaint(VehicleInfo vehicle, int index)
+    {
+        var color = GarageCatalog.Load().Palette(vehicle)[index].Color;
+        static int Channel(float value) => (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+        return $"#{Channel(color.R):X2}{Channel(color.G):X2}{Channel(color.B):X2}{Channel(color.A):X2}";
+    }
+}
