@@ -11,11 +11,19 @@ public static class DebugLog
             return found;
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream);
+        var inWarning = false;
         while (reader.ReadLine() is { } line)
         {
-            if (!line.Contains("] warning: ", StringComparison.Ordinal) && !line.Contains("] error: ", StringComparison.Ordinal))
+            // A message of several lines goes on in lines that do not start with a frame stamp.
+            if (!line.StartsWith('['))
+            {
+                if (inWarning)
+                    found[^1] += Environment.NewLine + line;
                 continue;
-            if (!expected.Any(text => line.Contains(text, StringComparison.Ordinal)))
+            }
+            inWarning = (line.Contains("] warning: ", StringComparison.Ordinal) || line.Contains("] error: ", StringComparison.Ordinal))
+                && !expected.Any(text => line.Contains(text, StringComparison.Ordinal));
+            if (inWarning)
                 found.Add(line);
         }
         return found;

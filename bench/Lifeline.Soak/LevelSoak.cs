@@ -15,8 +15,11 @@ public static class LevelSoak
 {
     public const string NextButton = "Canvas/LevelComplete/Card/NextButton";
 
-    /// <summary>Warnings a clean run writes anyway; none so far.</summary>
-    public static readonly IReadOnlyList<string> ExpectedWarnings = [];
+    /// <summary>
+    /// Warning and error lines a sound run writes anyway: the vehicle selection's own error line when a
+    /// vehicle is to be unlocked by watching a video (the game has always logged it there).
+    /// </summary>
+    public static readonly IReadOnlyList<string> ExpectedWarnings = ["] error: Calling"];
 
     public static LevelSoakResult Run(LevelSoakOptions options)
     {
@@ -49,48 +52,8 @@ public static class LevelSoak
         VQ_GameController? previous = null;
         for (var run = 1; run <= options.Levels; run++)
         {
-            if (!game.RunUntil(() => VQ_GameController.instance is { IsAlive: true } fresh && fresh != previous, 3_000))
-            {
-                result.Failures.Add(Say($"run {run}: the gameplay scene did not load"));
+            if (!PlayOne(game, options, result, run, ref previous))
                 return;
-            }
-            // The controller picks the level and the vehicle in its first frame; the autopilot wants both.
-            game.Step(2);
-            var controller = VQ_GameController.instance!;
-            previous = controller;
-            var level = game.Store.CurrentLevel + 1;
-            if (game.Context.Scenes.FindObjectOfType<AutoDrive>() is not { } drive)
-            {
-                result.Failures.Add(Say($"run {run} (level {level}): there is no autopilot"));
-                return;
-            }
-            drive.On = true;
-            if (!game.RunUntil(() => controller.RunEnded, options.FrameBudget))
-            {
-                result.Failures.Add(Say($"run {run} (level {level}): not finished within {options.FrameBudget} frames"));
-                controller.NextBtn();
-                continue;
-            }
-            var panel = controller.Game_Elements.LevelComplete!;
-            var failed = controller.Game_Elements.LevelFailed!;
-            if (!game.RunUntil(() => panel.ActiveInHierarchy || failed.ActiveInHierarchy, 600))
-            {
-                result.Failures.Add(Say($"run {run} (level {level}): neither the completion nor the failure panel opened"));
-                return;
-            }
-            if (failed.ActiveInHierarchy)
-            {
-                // The game did its part (the countdown ran out and the level failed); the autopilot was too slow.
-                result.OutOfTime.Add(Say($"run {run} (level {level})"));
-                controller.NextBtn();
-                continue;
-            }
-            if (!game.ClickThroughOverlays(NextButton, 3_000))
-            {
-                result.Failures.Add(Say($"run {run} (level {level}): the next button could not be clicked"));
-                return;
-            }
-            result.LevelsCompleted++;
             if (run % options.ReportEvery == 0)
             {
                 var reading = Read(run);
@@ -98,6 +61,55 @@ public static class LevelSoak
                 options.OnReading?.Invoke(reading);
             }
         }
+    }
+
+    /// <summary>One level from its load to the press of "next"; false when the run cannot go on.</summary>
+    private static bool PlayOne(SoakGame game, LevelSoakOptions options, LevelSoakResult result, int run, ref VQ_GameController? previous)
+    {
+        var last = previous;
+        if (!game.RunUntil(() => VQ_GameController.instance is { IsAlive: true } fresh && fresh != last, 3_000))
+        {
+            result.Failures.Add(Say($"run {run}: the gameplay scene did not load"));
+            return false;
+        }
+        // The controller picks the level and the vehicle in its first frame; the autopilot wants both.
+        game.Step(2);
+        var controller = VQ_GameController.instance!;
+        previous = controller;
+        var level = game.Store.CurrentLevel + 1;
+        if (game.Context.Scenes.FindObjectOfType<AutoDrive>() is not { } drive)
+        {
+            result.Failures.Add(Say($"run {run} (level {level}): there is no autopilot"));
+            return false;
+        }
+        drive.On = true;
+        if (!game.RunUntil(() => controller.RunEnded, options.FrameBudget))
+        {
+            result.Failures.Add(Say($"run {run} (level {level}): not finished within {options.FrameBudget} frames"));
+            controller.NextBtn();
+            return true;
+        }
+        var panel = controller.Game_Elements.LevelComplete!;
+        var failed = controller.Game_Elements.LevelFailed!;
+        if (!game.RunUntil(() => panel.ActiveInHierarchy || failed.ActiveInHierarchy, 600))
+        {
+            result.Failures.Add(Say($"run {run} (level {level}): neither the completion nor the failure panel opened"));
+            return false;
+        }
+        if (failed.ActiveInHierarchy)
+        {
+            // The game did its part (the countdown ran out and the level failed); the autopilot was too slow.
+            result.OutOfTime.Add(Say($"run {run} (level {level})"));
+            controller.NextBtn();
+            return true;
+        }
+        if (!game.ClickThroughOverlays(NextButton, 3_000))
+        {
+            result.Failures.Add(Say($"run {run} (level {level}): the next button could not be clicked"));
+            return false;
+        }
+        result.LevelsCompleted++;
+        return true;
     }
 
     private static MemoryReading Read(int levels)

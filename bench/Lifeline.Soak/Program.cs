@@ -42,6 +42,12 @@ public static class Program
                 Console.WriteLine(result.Describe());
                 return result.Passed ? 0 : 1;
             }
+            case "kill":
+            {
+                var result = KillRun.Run(Get("kills", 30), Get("seed", 1));
+                Console.WriteLine(result.Describe());
+                return result.Passed ? 0 : 1;
+            }
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;
