@@ -45,7 +45,7 @@ public sealed class LevelSoakResult
         }
     }
 
-    public bool Passed => Exception is null && Failures.Count == 0 && Warnings.Count == 0 && HeapGrowthBytes <= HeapMarginBytes;
+    public bool Passed => Exception is null && Failures.Count == 0 && OutOfTime.Count == 0 && Warnings.Count == 0 && HeapGrowthBytes <= HeapMarginBytes;
 
     public string Describe()
     {
@@ -65,7 +65,7 @@ public sealed class LevelSoakResult
             lines.Add("LOG: " + warning);
         if (Exception is not null)
             lines.Add("EXCEPTION: " + Exception);
-        lines.Add(Passed ? (OutOfTime.Count == 0 ? "soak: passed" : "soak: passed; the autopilot ran out of time on the levels above") : "soak: FAILED");
+        lines.Add(Passed ? "soak: passed" : "soak: FAILED");
         return string.Join(Environment.NewLine, lines);
     }
 

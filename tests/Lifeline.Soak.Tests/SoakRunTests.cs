@@ -18,7 +18,8 @@ public class SoakRunTests(ITestOutputHelper output)
         Assert.Null(result.Exception);
         Assert.Empty(result.Failures);
         Assert.Empty(result.Warnings);
-        Assert.Equal(20, result.LevelsCompleted + result.OutOfTime.Count);
+        Assert.Empty(result.OutOfTime);
+        Assert.Equal(20, result.LevelsCompleted);
         Assert.Equal(4, result.Readings.Count);
         Assert.True(result.HeapGrowthBytes <= LevelSoakResult.HeapMarginBytes, $"the heap grew by {LevelSoakResult.Megabytes(result.HeapGrowthBytes)}");
     }
