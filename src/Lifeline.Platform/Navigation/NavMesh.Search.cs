@@ -19,6 +19,14 @@ public sealed partial class NavMesh
     private readonly int[] _corridor;
     private readonly Vector3[] _portalLeft;
     private readonly Vector3[] _portalRight;
+    /// <summary>
+    /// A touch of greed in the search: on a street grid many routes are equally short, and the straight
+    /// line to the goal underrates all of them, so a plain search opens most of the city before it
+    /// settles. Leaning 10 % toward the goal opens a fraction of that and still finds one of the short
+    /// routes (never more than 10 % longer than the shortest).
+    /// </summary>
+    private const float HeuristicWeight = 1.1f;
+
     private int _heapCount;
     private int _touchedCount;
     private int _stamp;
@@ -70,7 +78,7 @@ public sealed partial class NavMesh
         _heapCount = 0;
         _touchedCount = 0;
 
-        Visit(start, -1, -1, 0f, startPoint, Vector3.Distance(startPoint, goalPoint));
+        Visit(start, -1, -1, 0f, startPoint, Vector3.Distance(startPoint, goalPoint) * HeuristicWeight);
         var links = _links;
         while (_heapCount > 0)
         {
@@ -90,7 +98,7 @@ public sealed partial class NavMesh
                     continue;
                 var entry = (links.Left[l] + links.Right[l]) * 0.5f;
                 var g = cost + Vector3.Distance(position, entry);
-                var h = Vector3.Distance(entry, goalPoint);
+                var h = Vector3.Distance(entry, goalPoint) * HeuristicWeight;
                 if (next == goal)
                 {
                     g += h;
