@@ -101,6 +101,8 @@ public sealed class PlayerCustomization : Component
     /// <summary>Shows tyre set <paramref name="set"/> in every wheel group; a set a group lacks shows nothing there.</summary>
     private void ShowTyres(int set)
     {
+        if (tyres.Count > 0 && (set < 0 || set >= tyres[0].Models.Count))
+            Log.Info($"Vehicle {playerID} has no tyre set {set}; no tyres shown.");
         foreach (var group in tyres)
             foreach (var model in group.Models)
                 model?.SetActive(false);
@@ -114,15 +116,17 @@ public sealed class PlayerCustomization : Component
         if (Preferences.HasKey(key))
             ShowOnly(parts, Preferences.GetInt(key));
         else
-            ShowOnly(parts, -1);
+            ShowOnly(parts, -1, quiet: true);
     }
 
     /// <summary>Hides every part, then shows part <paramref name="index"/> when it is one of them.</summary>
-    private static void ShowOnly(List<SceneObject?> parts, int index)
+    private void ShowOnly(List<SceneObject?> parts, int index, bool quiet = false)
     {
         foreach (var part in parts)
             part?.SetActive(false);
         if (index >= 0 && index < parts.Count)
             parts[index]?.SetActive(true);
+        else if (!quiet)
+            Log.Info($"Vehicle {playerID} has no part {index} of {parts.Count}; none shown.");
     }
 }

@@ -154,6 +154,6 @@ public static class GaragePanel
         screen.cameraColorPosition = View("Paint View", new Vector3(-6.2f, 2.6f, 5.6f), new Vector3(0.8f, 1.1f, 0f));
         screen.cameraTyrePosition = View("Tyre View", new Vector3(-3.6f, 0.9f, 3.6f), new Vector3(-0.9f, 0.5f, 1.6f));
         screen.cameraSpoilerPosition = View("Spoiler View", new Vector3(-4.2f, 3.8f, -7f), new Vector3(0.6f, 2f, -1.8f));
-        screen.cameraDecalsPosition = View("Decal View", new Vector3(-7.6f, 1.9f, 0.4f), new Vector3(0.6f, 1.3f, 0f));
+        screen.cameraDecalsPosition = View("Decal View", new Vector3(-9.4f, 2.1f, -1.6f), new Vector3(0.6f, 1.3f, -3.1f));
     }
 }
