@@ -7,64 +7,20 @@ namespace Lifeline.Platform.Ads;
 /// once the countdown has ended (reward first, then closed), and closing earlier only closes it.
 /// Main thread only.
 /// </summary>
-public sealed class RewardedAd
+public sealed class RewardedAd : FullScreenAd
 {
-    private readonly DisplayAdNetwork _network;
-    private SceneObject? _overlay;
-
-    internal RewardedAd(DisplayAdNetwork network, string unitId)
+    internal RewardedAd(DisplayAdNetwork network, string unitId) : base(network, unitId)
     {
-        _network = network;
-        UnitId = unitId;
     }
-
-    public string UnitId { get; }
-
-    public AdState State { get; private set; } = AdState.New;
-
-    public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
 
     /// <summary>The player watched to the end and closed the ad.</summary>
     public event EventHandler<Reward>? OnUserEarnedReward;
 
-    public event EventHandler<EventArgs>? OnAdClosed;
+    private protected override string Kind => "rewarded ad";
 
-    public void LoadAd(AdRequest request)
-    {
-        if (State is AdState.Loading or AdState.Showing or AdState.Destroyed)
-            return;
-        State = AdState.Loading;
-        _network.ScheduleLoad(UnitId, filled =>
-        {
-            if (State != AdState.Loading)
-                return;
-            State = filled ? AdState.Loaded : AdState.FailedToLoad;
-            if (!filled)
-                OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("No fill."));
-        });
-    }
+    internal void Close(bool watched) =>
+        CloseShown(watched ? () => OnUserEarnedReward?.Invoke(this, new Reward("reward", 1)) : null);
 
-    public bool IsLoaded() => State == AdState.Loaded;
-
-    /// <exception cref="AdNetworkException">Not loaded, or the network failed to show it.</exception>
-    public void Show()
-    {
-        if (State != AdState.Loaded)
-            throw new AdNetworkException("The rewarded ad is not ready to be shown.");
-        _network.DrawShowFailure("rewarded ad");
-        State = AdState.Showing;
-        _overlay = Views.RewardedView.Build(_network.Scheduler.Root, this, _network.Simulation.WatchSeconds);
-    }
-
-    internal void Close(bool watched)
-    {
-        if (State != AdState.Showing)
-            return;
-        State = AdState.Closed;
-        if (_overlay is { IsAlive: true } overlay)
-            overlay.Destroy();
-        if (watched)
-            OnUserEarnedReward?.Invoke(this, new Reward("reward", 1));
-        OnAdClosed?.Invoke(this, EventArgs.Empty);
-    }
+    private protected override SceneObject BuildOverlay(SceneObject parent) =>
+        Views.RewardedView.Build(parent, this, Network.Simulation.WatchSeconds);
 }
