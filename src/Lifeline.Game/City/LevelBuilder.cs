@@ -134,7 +134,7 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
 
         var red = WarningLight(site, "WarningRed", police + new Vector3(0f, 2f, 0f) + along * 0.4f, new Color(1f, 0.15f, 0.1f));
         var blue = WarningLight(site, "WarningBlue", police + new Vector3(0f, 2f, 0f) - along * 0.4f, new Color(0.2f, 0.35f, 1f));
-        site.AddComponent(new SirenLights { First = red, Second = blue });
+        site.AddComponent(new AlternatingLights { First = red, Second = blue });
     }
 
     private static Light WarningLight(SceneObject parent, string name, Vector3 position, Color color)

@@ -182,7 +182,7 @@ public static class SceneParts
 
         var red = SirenLight(vehicle, "SirenRed", new Vector3(-0.6f, 2.5f, 1.2f), new Color(1f, 0.15f, 0.1f));
         var blue = SirenLight(vehicle, "SirenBlue", new Vector3(0.6f, 2.5f, 1.2f), new Color(0.2f, 0.35f, 1f));
-        vehicle.AddComponent(new SirenLights { First = red, Second = blue });
+        vehicle.AddComponent(new AlternatingLights { First = red, Second = blue });
     }
 
     private static Light SirenLight(SceneObject vehicle, string name, Vector3 position, Color color)

@@ -4,7 +4,7 @@ using Lifeline.Platform.Rendering;
 namespace Lifeline.Game.Menus;
 
 /// <summary>Flashes two lights in turn, as an emergency vehicle's light bar does, on real time.</summary>
-public sealed class SirenLights : Component
+public sealed class AlternatingLights : Component
 {
     public Light? First { get; set; }
 
