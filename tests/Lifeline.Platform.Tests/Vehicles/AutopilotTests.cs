@@ -133,4 +133,19 @@ public class AutopilotTests
         Assert.True(backedTo < stuckAt - 0.5f, $"backed only from {stuckAt} to {backedTo}");
         Assert.True(pilot.LastCommand.Throttle > 0f, "drives forward again");
     }
+
+    [Fact]
+    public void Autopilot_BlockedHeadOnByACarStoppedOnItsRoute_BacksOffAndGoesRoundIt()
+    {
+        using var rig = new TestCar();
+        // A stopped car square across the route: backing off and driving straight at it again would go
+        // on for ever, as it once did with a bus that waited for the player.
+        var blocker = rig.Host.CreateObject("StoppedCar");
+        blocker.Transform.Position = new Vector3(0f, 0.8f, 12f);
+        blocker.AddComponent(new BoxCollider { Size = new Vector3(2f, 1.6f, 4.5f) });
+        var pilot = rig.Object.AddComponent(new Autopilot { TargetPosition = new Vector3(0f, 0f, 45f) });
+
+        Assert.True(rig.Host.RunUntil(() => pilot.HasArrived, maxFrames: FrameLimit), $"stuck at {rig.Position}");
+        Assert.True(Vector3.Distance(rig.Position with { Y = 0f }, new Vector3(0f, 0f, 45f)) <= pilot.ArriveDistance + 1f);
+    }
 }
