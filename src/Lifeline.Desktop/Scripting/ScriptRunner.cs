@@ -165,7 +165,20 @@ public sealed class ScriptRunner
         if (!TryTimeout(command, 1, out var timeout, out problem))
             return false;
         var name = command.Arg(0);
-        StartWait(command, () => _context.Scenes.ActiveScene.Name == name, timeout);
+        // The scene counts as there once a whole frame has run in it, so its started moments have
+        // wired its buttons before the script's next click (an async load switches in late in a frame).
+        long seenAt = -1;
+        StartWait(command, () =>
+        {
+            if (_context.Scenes.ActiveScene.Name != name)
+            {
+                seenAt = -1;
+                return false;
+            }
+            if (seenAt < 0)
+                seenAt = _context.Clock.FrameCount;
+            return _context.Clock.FrameCount > seenAt;
+        }, timeout);
         return true;
     }
 
