@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Component, IRegistered
     /// <summary>Drops a shadow on the ground when the quality level draws shadows.</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// The world-space box round the mesh where the object stands now; a box of no size at the
+    /// object's position when there is no mesh. Main thread; computed on each call, allocation-free.
+    /// </summary>
+    public Bounds WorldBounds => Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.WorldMatrix) : new Bounds(Transform.Position, Transform.Position);
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     protected override void OnEnabled() => RenderRegistry.Of(Context).Add(this);
