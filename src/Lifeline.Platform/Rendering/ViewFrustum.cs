@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Lifeline.Platform.Rendering;
 
 /// <summary>
-/// What one camera can show this frame: the six planes round its view and, for a perspective view,
-/// how far it draws. The renderer builds one per camera per frame and skips every box it does not
+/// What one camera can show this frame: the six planes round its view and, where fog hides what is
+/// further off, how far from the eye anything can still be seen. The renderer builds one per camera per frame and skips every box it does not
 /// see, so the city's tiles outside the view cost nothing. A value type with no storage of its own:
 /// building and testing one allocates nothing. Any thread.
 /// </summary>
@@ -19,7 +19,7 @@ public readonly struct ViewFrustum
     private readonly Vector3 _eye;
     private readonly float _reachSquared;
 
-    private ViewFrustum(Vector3 eye, Quaternion rotation, float near, float far, Vector3 left, Vector3 right, Vector3 bottom, Vector3 top, float sideOffset, float verticalOffset, bool radial)
+    private ViewFrustum(Vector3 eye, Quaternion rotation, float near, float far, Vector3 left, Vector3 right, Vector3 bottom, Vector3 top, float sideOffset, float verticalOffset, float reach)
     {
         _eye = eye;
         // Planes are made in the camera's own space (looking along +z) and turned into the world.
@@ -29,42 +29,49 @@ public readonly struct ViewFrustum
         _right = ToWorld(right, sideOffset, eye, rotation);
         _bottom = ToWorld(bottom, verticalOffset, eye, rotation);
         _top = ToWorld(top, verticalOffset, eye, rotation);
-        _reachSquared = radial ? far * far : float.PositiveInfinity;
+        _reachSquared = reach < float.MaxValue ? reach * reach : float.PositiveInfinity;
     }
 
     /// <summary>
     /// A perspective view from <paramref name="eye"/>, turned by <paramref name="rotation"/>, with a
-    /// vertical field of view in degrees. Nothing further than <paramref name="far"/> from the eye is
-    /// seen in any direction, matching the fog, which thickens with distance rather than depth.
+    /// vertical field of view in degrees, between the <paramref name="near"/> and <paramref name="far"/>
+    /// planes. Nothing further than <paramref name="reach"/> from the eye is seen in any direction:
+    /// pass the distance where the fog, which thickens with distance rather than depth, hides all.
     /// </summary>
-    public static ViewFrustum Perspective(Vector3 eye, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
+    public static ViewFrustum Perspective(Vector3 eye, Quaternion rotation, float fieldOfView, float aspect, float near, float far, float reach = float.PositiveInfinity)
     {
         var up = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * (MathF.PI / 360f));
         var side = up * MathF.Max(aspect, 0.01f);
         return new ViewFrustum(eye, rotation, near, far,
             Vector3.Normalize(new Vector3(1f, 0f, side)), Vector3.Normalize(new Vector3(-1f, 0f, side)),
             Vector3.Normalize(new Vector3(0f, 1f, up)), Vector3.Normalize(new Vector3(0f, -1f, up)),
-            0f, 0f, radial: true);
+            0f, 0f, reach);
     }
 
-    /// <summary>An orthographic view <paramref name="halfHeight"/> metres above and below its centre line.</summary>
-    public static ViewFrustum Orthographic(Vector3 eye, Quaternion rotation, float halfHeight, float aspect, float near, float far)
+    /// <summary>
+    /// An orthographic view <paramref name="halfHeight"/> metres above and below its centre line;
+    /// <paramref name="reach"/> as for <see cref="Perspective"/>.
+    /// </summary>
+    public static ViewFrustum Orthographic(Vector3 eye, Quaternion rotation, float halfHeight, float aspect, float near, float far, float reach = float.PositiveInfinity)
     {
         var halfWidth = halfHeight * MathF.Max(aspect, 0.01f);
         return new ViewFrustum(eye, rotation, near, far, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY,
-            halfWidth, halfHeight, radial: false);
+            halfWidth, halfHeight, reach);
     }
 
-    /// <summary>The view <paramref name="camera"/> draws at <paramref name="aspect"/>, cut off at <paramref name="farClip"/>.</summary>
-    public static ViewFrustum For(Camera camera, float aspect, float farClip)
+    /// <summary>
+    /// The view <paramref name="camera"/> draws at <paramref name="aspect"/>, cut off at
+    /// <paramref name="farClip"/>, seeing nothing beyond <paramref name="reach"/> from its eye.
+    /// </summary>
+    public static ViewFrustum For(Camera camera, float aspect, float farClip, float reach = float.PositiveInfinity)
     {
         var eye = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
         var near = MathF.Max(camera.NearClip, 0.01f);
         var far = MathF.Max(farClip, near + 0.1f);
         return camera.Orthographic
-            ? Orthographic(eye, rotation, camera.OrthographicSize, aspect, near, far)
-            : Perspective(eye, rotation, camera.FieldOfView, aspect, near, far);
+            ? Orthographic(eye, rotation, camera.OrthographicSize, aspect, near, far, reach)
+            : Perspective(eye, rotation, camera.FieldOfView, aspect, near, far, reach);
     }
 
     /// <summary>Whether any part of a box in world space may be seen: false only when it is certainly out of view or out of reach.</summary>

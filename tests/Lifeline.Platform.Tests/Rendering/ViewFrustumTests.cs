@@ -6,8 +6,8 @@ namespace Lifeline.Platform.Tests.Rendering;
 
 public class ViewFrustumTests
 {
-    // Eye at the origin looking north (+z), 60 degrees high, 16:9, drawing to 100 m.
-    private static readonly ViewFrustum Ahead = ViewFrustum.Perspective(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 100f);
+    // Eye at the origin looking north (+z), 60 degrees high, 16:9, fogged out at 100 m.
+    private static readonly ViewFrustum Ahead = ViewFrustum.Perspective(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 100f, 100f);
 
     private static Bounds Cube(float x, float y, float z, float half = 1f) =>
         new(new Vector3(x - half, y - half, z - half), new Vector3(x + half, y + half, z + half));
@@ -36,6 +36,15 @@ public class ViewFrustumTests
     {
         // 95 m deep but 60 m aside: within the far plane, yet 112 m away, where the fog has hidden it.
         Assert.False(Ahead.Sees(Cube(60f, 0f, 95f)));
+    }
+
+    [Fact]
+    public void Perspective_WithoutFog_SeesUpToTheFarPlane_ToTheSide()
+    {
+        // A view with no fog shows everything in front of the far plane, however far aside.
+        var clear = ViewFrustum.Perspective(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 100f);
+        Assert.True(clear.Sees(Cube(60f, 0f, 95f)));
+        Assert.False(clear.Sees(Cube(0f, 0f, 120f)));
     }
 
     [Fact]
@@ -73,7 +82,7 @@ public class ViewFrustumTests
         camera.Transform.Position = new Vector3(100f, 5f, 100f);
         camera.Transform.LookAt(new Vector3(100f, 5f, 200f));
 
-        var view = ViewFrustum.For(camera, 16f / 9f, 50f);
+        var view = ViewFrustum.For(camera, 16f / 9f, 50f, 50f);
 
         Assert.True(view.Sees(Cube(100f, 5f, 140f)));
         Assert.False(view.Sees(Cube(100f, 5f, 160f)));
