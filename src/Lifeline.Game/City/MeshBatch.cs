@@ -6,7 +6,10 @@ namespace Lifeline.Game.City;
 
 /// <summary>
 /// Collects static pieces of one material and bakes them into as few meshes as possible: one draw
-/// call each. A chunk is closed before it passes the 16-bit index limit, so every chunk stays indexed.
+/// call each. With a <see cref="TileSize"/>, pieces are grouped by the square of ground they stand
+/// on and every tile bakes into its own meshes, so the renderer skips the tiles a camera cannot see
+/// instead of drawing the whole town every time. A chunk is closed before it passes the 16-bit index
+/// limit, so every chunk stays indexed.
 /// </summary>
 internal sealed class MeshBatch(string name, Material material, bool castShadows = true)
 {
@@ -17,20 +20,28 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     private static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 6, "UnitCylinder");
     private static readonly Mesh UnitSphere = MeshFactory.Sphere(0.5f, 6, 4, "UnitSphere");
 
-    private readonly List<MeshPart> _parts = new();
+    private readonly Dictionary<(int X, int Z), Tile> _tiles = new();
+    // Tiles in the order they were first used, so the same city always bakes the same meshes.
+    private readonly List<Tile> _order = new();
     private readonly List<Mesh> _chunks = new();
-    private int _vertices;
 
     public string Name { get; } = name;
 
     public Material Material { get; } = material;
 
+    /// <summary>Side of a square tile in metres; zero keeps every piece in one group.</summary>
+    public float TileSize { get; init; }
+
+    /// <summary>A corner shared by all tiles, in world x and z; tile edges fall on it every <see cref="TileSize"/> metres.</summary>
+    public Vector2 TileOrigin { get; init; }
+
     public void Add(Mesh mesh, Matrix4x4 transform, Color color)
     {
-        if (_vertices + mesh.Vertices.Length > MaxVertices)
-            Flush();
-        _parts.Add(new MeshPart(mesh, transform, color));
-        _vertices += mesh.Vertices.Length;
+        var tile = TileAt(Vector3.Transform(mesh.BoundsCenter, transform));
+        if (tile.Vertices + mesh.Vertices.Length > MaxVertices)
+            Flush(tile);
+        tile.Parts.Add(new MeshPart(mesh, transform, color));
+        tile.Vertices += mesh.Vertices.Length;
     }
 
     /// <summary>A box with its centre at <paramref name="centre"/>, turned by <paramref name="yaw"/> degrees.</summary>
@@ -55,7 +66,8 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     /// <summary>Bakes what is left and puts one renderer per chunk under <paramref name="parent"/>.</summary>
     public List<MeshRenderer> Emit(SceneObject parent)
     {
-        Flush();
+        for (var i = 0; i < _order.Count; i++)
+            Flush(_order[i]);
         var renderers = new List<MeshRenderer>(_chunks.Count);
         for (var i = 0; i < _chunks.Count; i++)
         {
@@ -67,18 +79,41 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
             renderers.Add(renderer);
         }
         _chunks.Clear();
+        _tiles.Clear();
+        _order.Clear();
         return renderers;
     }
 
     private static Matrix4x4 Placement(Vector3 centre, Vector3 size, float yaw) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(centre);
 
-    private void Flush()
+    private Tile TileAt(Vector3 position)
     {
-        if (_parts.Count == 0)
+        var key = TileSize > 0f
+            ? ((int)MathF.Floor((position.X - TileOrigin.X) / TileSize), (int)MathF.Floor((position.Z - TileOrigin.Y) / TileSize))
+            : (0, 0);
+        if (!_tiles.TryGetValue(key, out var tile))
+        {
+            tile = new Tile();
+            _tiles.Add(key, tile);
+            _order.Add(tile);
+        }
+        return tile;
+    }
+
+    private void Flush(Tile tile)
+    {
+        if (tile.Parts.Count == 0)
             return;
-        _chunks.Add(MeshFactory.Merge(_parts, $"{Name}{_chunks.Count + 1}"));
-        _parts.Clear();
-        _vertices = 0;
+        _chunks.Add(MeshFactory.Merge(tile.Parts, $"{Name}{_chunks.Count + 1}"));
+        tile.Parts.Clear();
+        tile.Vertices = 0;
+    }
+
+    private sealed class Tile
+    {
+        public List<MeshPart> Parts { get; } = new();
+
+        public int Vertices { get; set; }
     }
 }
