@@ -253,16 +253,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var renderer = renderers[i];
             if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is null || !camera.Sees(renderer.Object.Layer))
                 continue;
+            var caster = renderer.ShadowMesh ?? mesh;
             var world = renderer.Transform.WorldMatrix;
-            var bounds = mesh.Bounds.Transformed(world);
+            var bounds = caster.Bounds.Transformed(world);
             if (bounds.Center.Y <= h + 0.05f)
                 continue;
             // A caster out of view may still throw its shadow into it: test where the shadow falls.
             var shadow = world * flatten;
-            var onGround = mesh.Bounds.Transformed(shadow);
+            var onGround = caster.Bounds.Transformed(shadow);
             if (!view.Sees(onGround) || onGround.DistanceSquaredTo(eye) > shadowReach * shadowReach)
                 continue;
-            Draw(mesh, shadowColor, null, _unlit, shadow);
+            Draw(caster, shadowColor, null, _unlit, shadow);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -23,7 +23,7 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     private readonly Dictionary<(int X, int Z), Tile> _tiles = new();
     // Tiles in the order they were first used, so the same city always bakes the same meshes.
     private readonly List<Tile> _order = new();
-    private readonly List<Mesh> _chunks = new();
+    private int _chunkCount;
 
     public string Name { get; } = name;
 
@@ -42,6 +42,16 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
             Flush(tile);
         tile.Parts.Add(new MeshPart(mesh, transform, color));
         tile.Vertices += mesh.Vertices.Length;
+    }
+
+    /// <summary>
+    /// A box that is never drawn but casts the shadow of what stands there: one plain box in place of
+    /// the dozens that make a building. Once a tile has one, only these cast that tile's shadows.
+    /// </summary>
+    public void ShadowBlock(Vector3 foot, Vector3 size)
+    {
+        var transform = Placement(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, 0f);
+        TileAt(Vector3.Transform(UnitBox.BoundsCenter, transform)).ShadowParts.Add(new MeshPart(UnitBox, transform, Color.White));
     }
 
     /// <summary>A box with its centre at <paramref name="centre"/>, turned by <paramref name="yaw"/> degrees.</summary>
@@ -66,21 +76,32 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     /// <summary>Bakes what is left and puts one renderer per chunk under <paramref name="parent"/>.</summary>
     public List<MeshRenderer> Emit(SceneObject parent)
     {
+        var total = 0;
         for (var i = 0; i < _order.Count; i++)
-            Flush(_order[i]);
-        var renderers = new List<MeshRenderer>(_chunks.Count);
-        for (var i = 0; i < _chunks.Count; i++)
         {
-            var obj = parent.CreateChild(_chunks.Count == 1 ? Name : $"{Name}{i + 1}");
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = _chunks[i];
-            renderer.Material = Material;
-            renderer.CastShadows = castShadows;
-            renderers.Add(renderer);
+            Flush(_order[i]);
+            total += _order[i].Chunks.Count;
         }
-        _chunks.Clear();
+        var renderers = new List<MeshRenderer>(total);
+        for (var t = 0; t < _order.Count; t++)
+        {
+            var tile = _order[t];
+            var shadow = tile.ShadowParts.Count > 0 ? MeshFactory.Merge(tile.ShadowParts, $"{Name}Shadow{t + 1}") : null;
+            for (var i = 0; i < tile.Chunks.Count; i++)
+            {
+                var obj = parent.CreateChild(total == 1 ? Name : $"{Name}{renderers.Count + 1}");
+                var renderer = obj.AddComponent<MeshRenderer>();
+                renderer.Mesh = tile.Chunks[i];
+                renderer.Material = Material;
+                // The tile's stand-in shadow goes with its first chunk; the others then cast none.
+                renderer.CastShadows = castShadows && (shadow is null || i == 0);
+                renderer.ShadowMesh = i == 0 ? shadow : null;
+                renderers.Add(renderer);
+            }
+        }
         _tiles.Clear();
         _order.Clear();
+        _chunkCount = 0;
         return renderers;
     }
 
@@ -105,7 +126,7 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     {
         if (tile.Parts.Count == 0)
             return;
-        _chunks.Add(MeshFactory.Merge(tile.Parts, $"{Name}{_chunks.Count + 1}"));
+        tile.Chunks.Add(MeshFactory.Merge(tile.Parts, $"{Name}{++_chunkCount}"));
         tile.Parts.Clear();
         tile.Vertices = 0;
     }
@@ -113,6 +134,10 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     private sealed class Tile
     {
         public List<MeshPart> Parts { get; } = new();
+
+        public List<MeshPart> ShadowParts { get; } = new();
+
+        public List<Mesh> Chunks { get; } = new();
 
         public int Vertices { get; set; }
     }

@@ -74,6 +74,28 @@ public class CityBuilderTests
     }
 
     [Fact]
+    public void Buildings_CastTheirShadowsFromPlainOutlines()
+    {
+        using var city = new CityFixture();
+        var buildings = city.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Material!.Name == "Buildings").ToList();
+        var casters = buildings.Where(r => r.CastShadows).ToList();
+        Assert.NotEmpty(casters);
+        Assert.All(casters, r => Assert.NotNull(r.ShadowMesh));
+        var drawn = buildings.Sum(r => r.Mesh!.TriangleCount);
+        var shadows = casters.Sum(r => r.ShadowMesh!.TriangleCount);
+        Assert.True(shadows * 5 < drawn, $"{shadows} shadow triangles for {drawn} drawn");
+
+        // The outline stands where the building does.
+        foreach (var caster in casters)
+        {
+            var outline = caster.ShadowMesh!.Bounds;
+            var body = caster.Mesh!.Bounds;
+            Assert.InRange(outline.Max.Y, body.Max.Y - 10f, body.Max.Y + 0.01f);
+            Assert.True(Vector3.Distance(outline.Center with { Y = 0f }, body.Center with { Y = 0f }) < city.Layout.Spacing);
+        }
+    }
+
+    [Fact]
     public void RoadNavMesh_LinksEveryJunctionToTheHospitalBay()
     {
         using var city = new CityFixture();
