@@ -6,6 +6,13 @@ internal static class Shaders
     /// <summary>The most point lights one draw is lit by; the lit shader's arrays are this long.</summary>
     public const int MaxPointLights = 8;
 
+    /// <summary>
+    /// Put in place of <c>${defines}</c> in <see cref="LitFragment"/> for the program that adds the
+    /// point lights. The software rasteriser pays for the light loop on every pixel even when it runs
+    /// no turn of it, so the far more common draws that no point light reaches use a program without it.
+    /// </summary>
+    public const string PointLights = "#define POINT_LIGHTS";
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -29,9 +36,13 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Sun, hemisphere ambient, up to eight point lights and distance fog.</summary>
+    /// <summary>
+    /// Sun, hemisphere ambient and distance fog; with <see cref="PointLights"/> defined, up to eight
+    /// point lights too.
+    /// </summary>
     public const string LitFragment = """
         #version 330
+        ${defines}
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -60,6 +71,7 @@ internal static class Shaders
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             if ((lightMask & 1) != 0)
                 light += sunColor * max(dot(n, -sunDirection), 0.0);
+        #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 if ((lightMask & (2 << i)) == 0)
@@ -69,6 +81,7 @@ internal static class Shaders
                 float fade = clamp(1.0 - dist / pointRanges[i], 0.0, 1.0);
                 light += pointColors[i] * fade * fade * max(dot(n, toLight / max(dist, 0.0001)), 0.0);
             }
+        #endif
             vec3 color = base.rgb * light;
             if (fogRange.y > 0.0)
             {

@@ -23,6 +23,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly LitShader _lit;
+    private readonly LitShader _litPoints;
     private readonly LitShader _unlit;
     private readonly List<Camera> _sortedCameras = new();
     private readonly Light?[] _points = new Light?[Shaders.MaxPointLights];
@@ -31,6 +32,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[Shaders.MaxPointLights];
     private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
     private readonly Texture2D _whiteTexture;
+    // What one camera draws this frame, kept between frames so culling and sorting allocate nothing.
+    private MeshRenderer[] _visible = new MeshRenderer[256];
+    private Matrix4x4[] _visibleWorld = new Matrix4x4[256];
+    private int[] _visibleLights = new int[256];
+    private float[] _visibleOrder = new float[256];
+    private int[] _visibleSlots = new int[256];
+    private int _visibleCount;
     private int _pointCount;
     private Light? _sun;
     private RenderTexture2D _scaledTarget;
@@ -43,7 +51,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _registry = RenderRegistry.Of(context);
         _meshes = meshes;
         _textures = textures;
-        _lit = LitShader.Load(Shaders.Vertex, Shaders.LitFragment);
+        _lit = LitShader.Load(Shaders.Vertex, Shaders.LitFragment.Replace("${defines}", ""));
+        _litPoints = LitShader.Load(Shaders.Vertex, Shaders.LitFragment.Replace("${defines}", Shaders.PointLights));
         _unlit = LitShader.Load(Shaders.Vertex, Shaders.UnlitFragment);
         _whiteTexture = _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
@@ -101,6 +110,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_scaledWidth > 0)
             Raylib.UnloadRenderTexture(_scaledTarget);
         _lit.Dispose();
+        _litPoints.Dispose();
         _unlit.Dispose();
     }
 
@@ -137,29 +147,78 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip * 0.92f) : Vector2.Zero;
         ChooseLights(eye);
         SetFrameUniforms(_lit, eye, horizon, skyTop, height, fogRange);
+        SetFrameUniforms(_litPoints, eye, horizon, skyTop, height, fogRange);
         SetFrameUniforms(_unlit, eye, horizon, skyTop, height, fogRange);
         SetLightUniforms();
 
+        // With fog, whatever lies beyond the far clip in any direction is hidden; without, only the far plane cuts.
+        var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? farClip : float.PositiveInfinity);
+        CollectVisible(camera, view, eye, flat);
+        var lastMask = -1;
+        for (var i = 0; i < _visibleCount; i++)
+        {
+            var slot = _visibleSlots[i];
+            var renderer = _visible[slot];
+            var material = renderer.Material!;
+            var mask = _visibleLights[slot];
+            var shader = flat || !material.Lit ? _unlit : mask > 1 ? _litPoints : _lit;
+            if (shader != _unlit && mask != lastMask)
+            {
+                lastMask = mask;
+                _lit.Set(_lit.LightMask, mask);
+                _litPoints.Set(_litPoints.LightMask, mask);
+            }
+            Draw(renderer.Mesh!, material.Color, material.Texture, shader, _visibleWorld[slot]);
+        }
+        Array.Clear(_visible, 0, _visibleCount);
+
+        if (quality.Shadows && !flat && _sun is { Shadows: true } sun)
+            DrawShadows(camera, view, sun, eye, farClip);
+        DrawLines(camera, eye);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The renderers this camera sees, in the order they are drawn: opaque ones nearest first, so the
+    /// depth test turns away the hidden pixels of what lies behind before they are shaded, then the
+    /// see-through ones in the order they were added.
+    /// </summary>
+    private void CollectVisible(Camera camera, in ViewFrustum view, Vector3 eye, bool flat)
+    {
+        _visibleCount = 0;
         var renderers = _registry.MeshRenderers;
-        var reach = farClip;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh || renderer.Material is not { } material || !camera.Sees(renderer.Object.Layer))
                 continue;
             var world = renderer.Transform.WorldMatrix;
-            if (!WithinReach(mesh, world, eye, reach))
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!view.Sees(bounds))
                 continue;
-            var shader = flat || !material.Lit ? _unlit : _lit;
-            if (shader == _lit)
-                _lit.Set(_lit.LightMask, LightMaskFor(renderer.Object.Layer));
-            Draw(mesh, material.Color, material.Texture, shader, world);
+            EnsureVisibleRoom();
+            var slot = _visibleCount++;
+            _visible[slot] = renderer;
+            _visibleWorld[slot] = world;
+            _visibleLights[slot] = flat || !material.Lit ? 0 : LightMaskFor(renderer.Object.Layer, bounds);
+            var opaque = material.Color.A >= 0.999f && material.Texture is null;
+            // See-through surfaces sort after every opaque one and keep their own order among themselves.
+            _visibleOrder[slot] = opaque ? Vector3.DistanceSquared(bounds.Center, eye) : float.MaxValue;
+            _visibleSlots[slot] = slot;
         }
+        Array.Sort(_visibleOrder, _visibleSlots, 0, _visibleCount);
+    }
 
-        if (quality.Shadows && !flat && _sun is { Shadows: true } sun)
-            DrawShadows(camera, sun, eye, reach);
-        DrawLines(camera, eye);
-        Raylib.EndMode3D();
+    private void EnsureVisibleRoom()
+    {
+        if (_visibleCount < _visible.Length)
+            return;
+        var size = _visible.Length * 2;
+        Array.Resize(ref _visible, size);
+        Array.Resize(ref _visibleWorld, size);
+        Array.Resize(ref _visibleLights, size);
+        Array.Resize(ref _visibleOrder, size);
+        Array.Resize(ref _visibleSlots, size);
     }
 
     private void Draw(Platform.Rendering.Mesh mesh, PlatformColor color, Platform.Rendering.Texture? texture, LitShader shader, Matrix4x4 world)
@@ -171,7 +230,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawShadows(Camera camera, Light sun, Vector3 eye, float reach)
+    private void DrawShadows(Camera camera, in ViewFrustum view, Light sun, Vector3 eye, float reach)
     {
         var direction = sun.Transform.Forward;
         if (direction.Y > -0.15f)
@@ -186,6 +245,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             0f, 0f, 1f, 0f,
             kx * h, h, kz * h, 1f);
         var shadowColor = new PlatformColor(0f, 0f, 0.02f, 0.32f);
+        var shadowReach = reach * 0.6f;
         Rlgl.DisableDepthMask();
         var renderers = _registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -193,11 +253,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var renderer = renderers[i];
             if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is null || !camera.Sees(renderer.Object.Layer))
                 continue;
+            var caster = renderer.ShadowMesh ?? mesh;
             var world = renderer.Transform.WorldMatrix;
-            var centre = Vector3.Transform(mesh.BoundsCenter, world);
-            if (centre.Y <= h + 0.05f || !WithinReach(mesh, world, eye, reach * 0.6f))
+            var bounds = caster.Bounds.Transformed(world);
+            if (bounds.Center.Y <= h + 0.05f)
                 continue;
-            Draw(mesh, shadowColor, null, _unlit, world * flatten);
+            // A caster out of view may still throw its shadow into it: test where the shadow falls.
+            var shadow = world * flatten;
+            var onGround = caster.Bounds.Transformed(shadow);
+            if (!view.Sees(onGround) || onGround.DistanceSquaredTo(eye) > shadowReach * shadowReach)
+                continue;
+            Draw(caster, shadowColor, null, _unlit, shadow);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -233,15 +299,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private static bool WithinReach(Platform.Rendering.Mesh mesh, Matrix4x4 world, Vector3 eye, float reach)
-    {
-        var centre = Vector3.Transform(mesh.BoundsCenter, world);
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        var limit = reach + mesh.BoundsRadius * scale;
-        return Vector3.DistanceSquared(centre, eye) <= limit * limit;
     }
 
     /// <summary>GL clip space (depth -1..1) for a camera looking down -z, in row-vector form.</summary>
@@ -329,13 +386,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _pointScores[slot] = score;
     }
 
-    private int LightMaskFor(int layer)
+    /// <summary>
+    /// The lights that fall on a renderer: the sun when its mask takes the layer, and only the point
+    /// lights that are on and reach the renderer's box, so most of the city skips the point-light
+    /// loop in the shader altogether.
+    /// </summary>
+    private int LightMaskFor(int layer, in Bounds bounds)
     {
         var bit = 1 << (layer & 31);
         var mask = _sun is not null && (_sun.CullingMask & bit) != 0 ? 1 : 0;
         for (var i = 0; i < _pointCount; i++)
-            if ((_points[i]!.CullingMask & bit) != 0)
+        {
+            var light = _points[i]!;
+            if ((light.CullingMask & bit) == 0 || light.Intensity <= 0f)
+                continue;
+            var range = _pointRanges[i];
+            if (bounds.DistanceSquaredTo(_pointPositions[i]) < range * range)
                 mask |= 2 << i;
+        }
         return mask;
     }
 
@@ -352,11 +420,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void SetLightUniforms()
     {
-        var sunDirection = _sun is null ? -Vector3.UnitY : Vector3.Normalize(_sun.Transform.Forward);
-        _lit.Set(_lit.SunDirection, sunDirection);
-        _lit.Set(_lit.SunColor, _sun is null ? Vector3.Zero : RaylibConvert.ToVector3(_sun.Color, _sun.Intensity));
-        _lit.Set(_lit.AmbientSky, RaylibConvert.ToVector3(_registry.AmbientSkyColor));
-        _lit.Set(_lit.AmbientGround, RaylibConvert.ToVector3(_registry.AmbientGroundColor));
         for (var i = 0; i < _pointCount; i++)
         {
             var light = _points[i]!;
@@ -364,10 +427,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _pointColors[i] = RaylibConvert.ToVector3(light.Color, light.Intensity);
             _pointRanges[i] = MathF.Max(light.Range, 0.01f);
         }
-        _lit.Set(_lit.PointCount, _pointCount);
-        _lit.SetArray(_lit.PointPositions, _pointPositions.AsSpan(0, _pointCount));
-        _lit.SetArray(_lit.PointColors, _pointColors.AsSpan(0, _pointCount));
-        _lit.SetArray(_lit.PointRanges, _pointRanges.AsSpan(0, _pointCount));
+        SetLightUniforms(_lit);
+        SetLightUniforms(_litPoints);
+    }
+
+    private void SetLightUniforms(LitShader shader)
+    {
+        var sunDirection = _sun is null ? -Vector3.UnitY : Vector3.Normalize(_sun.Transform.Forward);
+        shader.Set(shader.SunDirection, sunDirection);
+        shader.Set(shader.SunColor, _sun is null ? Vector3.Zero : RaylibConvert.ToVector3(_sun.Color, _sun.Intensity));
+        shader.Set(shader.AmbientSky, RaylibConvert.ToVector3(_registry.AmbientSkyColor));
+        shader.Set(shader.AmbientGround, RaylibConvert.ToVector3(_registry.AmbientGroundColor));
+        shader.Set(shader.PointCount, _pointCount);
+        shader.SetArray(shader.PointPositions, _pointPositions.AsSpan(0, _pointCount));
+        shader.SetArray(shader.PointColors, _pointColors.AsSpan(0, _pointCount));
+        shader.SetArray(shader.PointRanges, _pointRanges.AsSpan(0, _pointCount));
     }
 
     private void EnsureScaledTarget(int width, int height)

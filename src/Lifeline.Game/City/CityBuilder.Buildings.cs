@@ -90,19 +90,30 @@ public sealed partial class CityBuilder
             _buildings.Block(foot + new Vector3(0f, floor * 0.72f, 0f), new Vector3(size.X + 1.2f, 0.22f, size.Z + 1.2f), Pick(_layout.CarColors));
         }
 
-        // Parapet, then plant on the roof of the taller ones.
+        // Parapet, then plant on the roof of the taller ones. The shadow is cast by the outline alone.
         var top = foot + new Vector3(0f, height, 0f);
+        _buildings.ShadowBlock(foot, new Vector3(size.X + 0.3f, height + 0.6f, size.Z + 0.3f));
         _buildings.Block(top, new Vector3(size.X + 0.3f, 0.6f, size.Z + 0.3f), roof);
         _buildings.Block(top + new Vector3(0f, 0.6f, 0f), new Vector3(size.X - 0.6f, 0.05f, size.Z - 0.6f), new Color(roof.R * 0.8f, roof.G * 0.8f, roof.B * 0.8f));
         if (height > 16f)
         {
             var plant = new Vector3(footprint.X * Range(0.25f, 0.45f), Range(1.8f, 3.2f), footprint.Y * Range(0.25f, 0.45f));
-            _buildings.Block(top + new Vector3(Range(-1f, 1f), 0.6f, Range(-1f, 1f)), plant, new Color(0.62f, 0.63f, 0.64f));
+            var plantFoot = top + new Vector3(Range(-1f, 1f), 0.6f, Range(-1f, 1f));
+            _buildings.Block(plantFoot, plant, new Color(0.62f, 0.63f, 0.64f));
+            _buildings.ShadowBlock(plantFoot, plant);
         }
         if (height > 38f && _random.NextDouble() < 0.5)
-            _buildings.Block(top + new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, Range(5f, 9f), 0.25f), new Color(0.75f, 0.75f, 0.78f));
+        {
+            var mast = new Vector3(0.25f, Range(5f, 9f), 0.25f);
+            _buildings.Block(top + new Vector3(0f, 0.6f, 0f), mast, new Color(0.75f, 0.75f, 0.78f));
+            _buildings.ShadowBlock(top + new Vector3(0f, 0.6f, 0f), mast);
+        }
         else if (height < 20f && _random.NextDouble() < 0.35)
-            _buildings.Cylinder(top + new Vector3(footprint.X * 0.25f, 0.6f, -footprint.Y * 0.2f), 1.1f, 2.4f, new Color(0.45f, 0.36f, 0.3f));
+        {
+            var tankFoot = top + new Vector3(footprint.X * 0.25f, 0.6f, -footprint.Y * 0.2f);
+            _buildings.Cylinder(tankFoot, 1.1f, 2.4f, new Color(0.45f, 0.36f, 0.3f));
+            _buildings.ShadowBlock(tankFoot, new Vector3(2.2f, 2.4f, 2.2f));
+        }
     }
 
     /// <summary>Vertical piers standing proud of every face, splitting the window bands into windows.</summary>

@@ -20,6 +20,8 @@ public sealed partial class CityBuilder
 
     private const float MarkingHeight = 0.015f;
 
+    private const int BlocksPerTile = 2;
+
     private static readonly Color Asphalt = new(0.23f, 0.24f, 0.26f);
     private static readonly Color Grass = new(0.37f, 0.55f, 0.23f);
     private static readonly Color Pavement = new(0.66f, 0.64f, 0.6f);
@@ -29,19 +31,27 @@ public sealed partial class CityBuilder
 
     private readonly CityLayout _layout;
     private readonly Random _random;
-    private readonly MeshBatch _ground = new("Ground", new Material("Ground", Color.White), castShadows: false);
-    private readonly MeshBatch _markings = new("RoadMarkings", new Material("RoadMarkings", Color.White), castShadows: false);
-    private readonly MeshBatch _pavements = new("Pavements", new Material("Pavements", Color.White), castShadows: false);
-    private readonly MeshBatch _buildings = new("Buildings", new Material("Buildings", Color.White));
-    private readonly MeshBatch _greenery = new("Greenery", new Material("Greenery", Color.White));
-    private readonly MeshBatch _hospital = new("Hospital", new Material("Hospital", Color.White));
-    private readonly MeshBatch _poles = new("StreetLights", new Material("StreetLights", Color.White));
-    private readonly MeshBatch _lamps = new("Lamps", new Material("Lamps", Color.White, lit: false), castShadows: false);
+    private readonly MeshBatch _ground;
+    private readonly MeshBatch _markings;
+    private readonly MeshBatch _pavements;
+    private readonly MeshBatch _buildings;
+    private readonly MeshBatch _greenery;
+    private readonly MeshBatch _hospital;
+    private readonly MeshBatch _poles;
+    private readonly MeshBatch _lamps;
 
     public CityBuilder(CityLayout layout)
     {
         _layout = layout;
         _random = new Random(layout.Seed);
+        _ground = Batch("Ground", castShadows: false);
+        _markings = Batch("RoadMarkings", castShadows: false);
+        _pavements = Batch("Pavements", castShadows: false);
+        _buildings = Batch("Buildings");
+        _greenery = Batch("Greenery");
+        _hospital = Batch("Hospital");
+        _poles = Batch("StreetLights");
+        _lamps = Batch("Lamps", lit: false, castShadows: false);
     }
 
     /// <summary>Builds the whole city at once under <paramref name="root"/> and returns its map.</summary>
@@ -100,6 +110,17 @@ public sealed partial class CityBuilder
         builder.AddRectangle(centre.X - size.X * 0.5f, centre.Z - size.Y * 0.5f, centre.X + size.X * 0.5f, centre.Z + size.Y * 0.5f);
         return builder.Build();
     }
+
+    /// <summary>
+    /// A batch cut into tiles of two by two blocks with their edges on the streets: small enough that a
+    /// view down a street skips most of the town, big enough that what it sees is a few dozen draws.
+    /// </summary>
+    private MeshBatch Batch(string name, bool lit = true, bool castShadows = true) =>
+        new(name, new Material(name, Color.White, lit), castShadows)
+        {
+            TileSize = _layout.Spacing * BlocksPerTile,
+            TileOrigin = new Vector2(-_layout.HalfWidth, -_layout.HalfDepth),
+        };
 
     private float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 

@@ -6,7 +6,10 @@ namespace Lifeline.Game.City;
 
 /// <summary>
 /// Collects static pieces of one material and bakes them into as few meshes as possible: one draw
-/// call each. A chunk is closed before it passes the 16-bit index limit, so every chunk stays indexed.
+/// call each. With a <see cref="TileSize"/>, pieces are grouped by the square of ground they stand
+/// on and every tile bakes into its own meshes, so the renderer skips the tiles a camera cannot see
+/// instead of drawing the whole town every time. A chunk is closed before it passes the 16-bit index
+/// limit, so every chunk stays indexed.
 /// </summary>
 internal sealed class MeshBatch(string name, Material material, bool castShadows = true)
 {
@@ -17,20 +20,38 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     private static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 6, "UnitCylinder");
     private static readonly Mesh UnitSphere = MeshFactory.Sphere(0.5f, 6, 4, "UnitSphere");
 
-    private readonly List<MeshPart> _parts = new();
-    private readonly List<Mesh> _chunks = new();
-    private int _vertices;
+    private readonly Dictionary<(int X, int Z), Tile> _tiles = new();
+    // Tiles in the order they were first used, so the same city always bakes the same meshes.
+    private readonly List<Tile> _order = new();
+    private int _chunkCount;
 
     public string Name { get; } = name;
 
     public Material Material { get; } = material;
 
+    /// <summary>Side of a square tile in metres; zero keeps every piece in one group.</summary>
+    public float TileSize { get; init; }
+
+    /// <summary>A corner shared by all tiles, in world x and z; tile edges fall on it every <see cref="TileSize"/> metres.</summary>
+    public Vector2 TileOrigin { get; init; }
+
     public void Add(Mesh mesh, Matrix4x4 transform, Color color)
     {
-        if (_vertices + mesh.Vertices.Length > MaxVertices)
-            Flush();
-        _parts.Add(new MeshPart(mesh, transform, color));
-        _vertices += mesh.Vertices.Length;
+        var tile = TileAt(Vector3.Transform(mesh.BoundsCenter, transform));
+        if (tile.Vertices + mesh.Vertices.Length > MaxVertices)
+            Flush(tile);
+        tile.Parts.Add(new MeshPart(mesh, transform, color));
+        tile.Vertices += mesh.Vertices.Length;
+    }
+
+    /// <summary>
+    /// A box that is never drawn but casts the shadow of what stands there: one plain box in place of
+    /// the dozens that make a building. Once a tile has one, only these cast that tile's shadows.
+    /// </summary>
+    public void ShadowBlock(Vector3 foot, Vector3 size)
+    {
+        var transform = Placement(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, 0f);
+        TileAt(Vector3.Transform(UnitBox.BoundsCenter, transform)).ShadowParts.Add(new MeshPart(UnitBox, transform, Color.White));
     }
 
     /// <summary>A box with its centre at <paramref name="centre"/>, turned by <paramref name="yaw"/> degrees.</summary>
@@ -55,30 +76,69 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     /// <summary>Bakes what is left and puts one renderer per chunk under <paramref name="parent"/>.</summary>
     public List<MeshRenderer> Emit(SceneObject parent)
     {
-        Flush();
-        var renderers = new List<MeshRenderer>(_chunks.Count);
-        for (var i = 0; i < _chunks.Count; i++)
+        var total = 0;
+        for (var i = 0; i < _order.Count; i++)
         {
-            var obj = parent.CreateChild(_chunks.Count == 1 ? Name : $"{Name}{i + 1}");
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = _chunks[i];
-            renderer.Material = Material;
-            renderer.CastShadows = castShadows;
-            renderers.Add(renderer);
+            Flush(_order[i]);
+            total += _order[i].Chunks.Count;
         }
-        _chunks.Clear();
+        var renderers = new List<MeshRenderer>(total);
+        for (var t = 0; t < _order.Count; t++)
+        {
+            var tile = _order[t];
+            var shadow = tile.ShadowParts.Count > 0 ? MeshFactory.Merge(tile.ShadowParts, $"{Name}Shadow{t + 1}") : null;
+            for (var i = 0; i < tile.Chunks.Count; i++)
+            {
+                var obj = parent.CreateChild(total == 1 ? Name : $"{Name}{renderers.Count + 1}");
+                var renderer = obj.AddComponent<MeshRenderer>();
+                renderer.Mesh = tile.Chunks[i];
+                renderer.Material = Material;
+                // The tile's stand-in shadow goes with its first chunk; the others then cast none.
+                renderer.CastShadows = castShadows && (shadow is null || i == 0);
+                renderer.ShadowMesh = i == 0 ? shadow : null;
+                renderers.Add(renderer);
+            }
+        }
+        _tiles.Clear();
+        _order.Clear();
+        _chunkCount = 0;
         return renderers;
     }
 
     private static Matrix4x4 Placement(Vector3 centre, Vector3 size, float yaw) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(centre);
 
-    private void Flush()
+    private Tile TileAt(Vector3 position)
     {
-        if (_parts.Count == 0)
+        var key = TileSize > 0f
+            ? ((int)MathF.Floor((position.X - TileOrigin.X) / TileSize), (int)MathF.Floor((position.Z - TileOrigin.Y) / TileSize))
+            : (0, 0);
+        if (!_tiles.TryGetValue(key, out var tile))
+        {
+            tile = new Tile();
+            _tiles.Add(key, tile);
+            _order.Add(tile);
+        }
+        return tile;
+    }
+
+    private void Flush(Tile tile)
+    {
+        if (tile.Parts.Count == 0)
             return;
-        _chunks.Add(MeshFactory.Merge(_parts, $"{Name}{_chunks.Count + 1}"));
-        _parts.Clear();
-        _vertices = 0;
+        tile.Chunks.Add(MeshFactory.Merge(tile.Parts, $"{Name}{++_chunkCount}"));
+        tile.Parts.Clear();
+        tile.Vertices = 0;
+    }
+
+    private sealed class Tile
+    {
+        public List<MeshPart> Parts { get; } = new();
+
+        public List<MeshPart> ShadowParts { get; } = new();
+
+        public List<Mesh> Chunks { get; } = new();
+
+        public int Vertices { get; set; }
     }
 }

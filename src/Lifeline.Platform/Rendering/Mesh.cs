@@ -42,6 +42,9 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>The box round every vertex, in the mesh's own space; recomputed by <see cref="MarkChanged"/>.</summary>
+    public Bounds Bounds { get; private set; }
+
     /// <summary>Centre of the local bounding sphere.</summary>
     public Vector3 BoundsCenter { get; private set; }
 
@@ -60,20 +63,8 @@ public sealed class Mesh
 
     private void RecalculateBounds()
     {
-        if (Vertices.Length == 0)
-        {
-            BoundsCenter = Vector3.Zero;
-            BoundsRadius = 0f;
-            return;
-        }
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in Vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        BoundsCenter = (min + max) * 0.5f;
-        BoundsRadius = (max - min).Length() * 0.5f;
+        Bounds = Bounds.Of(Vertices);
+        BoundsCenter = Bounds.Center;
+        BoundsRadius = Bounds.Extents.Length();
     }
 }

@@ -12,6 +12,18 @@ public sealed class MeshRenderer : Component, IRegistered
     /// <summary>Drops a shadow on the ground when the quality level draws shadows.</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// A plainer mesh with the same outline that the shadow is drawn from instead of <see cref="Mesh"/>,
+    /// placed by the same transform; null casts the shadow of <see cref="Mesh"/> itself. Main thread.
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
+
+    /// <summary>
+    /// The world-space box round the mesh where the object stands now; a box of no size at the
+    /// object's position when there is no mesh. Main thread; computed on each call, allocation-free.
+    /// </summary>
+    public Bounds WorldBounds => Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.WorldMatrix) : new Bounds(Transform.Position, Transform.Position);
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     protected override void OnEnabled() => RenderRegistry.Of(Context).Add(this);

@@ -32,7 +32,8 @@ public class CityBuilderTests
     {
         using var city = new CityFixture();
         var renderers = city.Root.GetComponentsInChildren<MeshRenderer>();
-        Assert.InRange(renderers.Count, 6, 40);
+        // A few materials in each tile of two by two blocks; a view draws only the tiles it sees.
+        Assert.InRange(renderers.Count, 6, 200);
         Assert.All(renderers, r => Assert.True(r.Mesh!.Vertices.Length <= ushort.MaxValue, $"{r.Object.Name} is too big to draw indexed"));
         var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
         Assert.True(triangles > 50_000, $"a city of {triangles} triangles is too plain");
@@ -41,6 +42,57 @@ public class CityBuilderTests
         var blocks = city.Layout.BlockColumns * city.Layout.BlockRows;
         Assert.InRange(colliders.Count, blocks + 5, blocks * 3 + 10);
         Assert.DoesNotContain(colliders, c => c.IsTrigger);
+    }
+
+    [Fact]
+    public void StaticCity_IsCutIntoTiles_SoAViewDownAStreetSkipsMostOfIt()
+    {
+        using var city = new CityFixture();
+        var renderers = city.Root.GetComponentsInChildren<MeshRenderer>();
+        // Standing in the middle of town looking north, as far as the Low level draws.
+        var eye = new Vector3(0f, 2f, 0f);
+        var view = ViewFrustum.Perspective(eye, Quaternion.Identity, 58f, 16f / 9f, 0.3f, 180f, 180f);
+        var seen = 0;
+        var total = 0;
+        foreach (var renderer in renderers)
+        {
+            total += renderer.Mesh!.TriangleCount;
+            if (view.Sees(renderer.WorldBounds))
+                seen += renderer.Mesh.TriangleCount;
+        }
+        Assert.True(seen < total / 2, $"the view draws {seen} of the city's {total} triangles");
+
+        // Apart from the ground under the whole town, every piece is about one tile across.
+        var tile = city.Layout.Spacing * 2f;
+        foreach (var renderer in renderers)
+        {
+            var size = renderer.WorldBounds.Max - renderer.WorldBounds.Min;
+            if (renderer.Object.Name.StartsWith("Ground") || renderer.Object.Name.StartsWith("Pavements"))
+                continue;
+            Assert.True(size.X < tile * 1.5f && size.Z < tile * 1.5f, $"{renderer.Object.Name} is {size.X:0} by {size.Z:0} m");
+        }
+    }
+
+    [Fact]
+    public void Buildings_CastTheirShadowsFromPlainOutlines()
+    {
+        using var city = new CityFixture();
+        var buildings = city.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Material!.Name == "Buildings").ToList();
+        var casters = buildings.Where(r => r.CastShadows).ToList();
+        Assert.NotEmpty(casters);
+        Assert.All(casters, r => Assert.NotNull(r.ShadowMesh));
+        var drawn = buildings.Sum(r => r.Mesh!.TriangleCount);
+        var shadows = casters.Sum(r => r.ShadowMesh!.TriangleCount);
+        Assert.True(shadows * 5 < drawn, $"{shadows} shadow triangles for {drawn} drawn");
+
+        // The outline stands where the building does.
+        foreach (var caster in casters)
+        {
+            var outline = caster.ShadowMesh!.Bounds;
+            var body = caster.Mesh!.Bounds;
+            Assert.InRange(outline.Max.Y, body.Max.Y - 10f, body.Max.Y + 0.01f);
+            Assert.True(Vector3.Distance(outline.Center with { Y = 0f }, body.Center with { Y = 0f }) < city.Layout.Spacing);
+        }
     }
 
     [Fact]
