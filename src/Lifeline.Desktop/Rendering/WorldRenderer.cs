@@ -145,21 +145,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var fogOn = quality.Fog && camera.Fog && !flat;
         // Fully fogged a little before the far plane, so nothing is seen being cut off there.
         var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip * 0.92f) : Vector2.Zero;
+        // Past the end of the fog everything is sky colour: nothing there needs drawing.
+        var reach = fogOn ? fogRange.Y : farClip;
         ChooseLights(eye);
         SetFrameUniforms(_lit, eye, horizon, skyTop, height, fogRange);
         SetFrameUniforms(_litPoints, eye, horizon, skyTop, height, fogRange);
         SetFrameUniforms(_unlit, eye, horizon, skyTop, height, fogRange);
         SetLightUniforms();
 
-        // With fog, whatever lies beyond the far clip in any direction is hidden; without, only the far plane cuts.
-        var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? farClip : float.PositiveInfinity);
+        // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
+        var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity);
         CollectVisible(camera, view, eye, flat);
         var lastMask = -1;
+        // Opaque surfaces replace what is below them, so they skip blending, which the software
+        // rasteriser pays for on every pixel; it comes back on for the see-through ones at the end.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var blending = false;
         for (var i = 0; i < _visibleCount; i++)
         {
             var slot = _visibleSlots[i];
             var renderer = _visible[slot];
             var material = renderer.Material!;
+            if (!blending && _visibleOrder[i] == float.MaxValue)
+            {
+                Rlgl.EnableColorBlend();
+                blending = true;
+            }
             var mask = _visibleLights[slot];
             var shader = flat || !material.Lit ? _unlit : mask > 1 ? _litPoints : _lit;
             if (shader != _unlit && mask != lastMask)
@@ -170,10 +182,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             Draw(renderer.Mesh!, material.Color, material.Texture, shader, _visibleWorld[slot]);
         }
+        if (!blending)
+            Rlgl.EnableColorBlend();
         Array.Clear(_visible, 0, _visibleCount);
 
         if (quality.Shadows && !flat && _sun is { Shadows: true } sun)
-            DrawShadows(camera, view, sun, eye, farClip);
+            DrawShadows(camera, view, sun, eye, reach);
         DrawLines(camera, eye);
         Raylib.EndMode3D();
     }
