@@ -1,3 +1,4 @@
+using Lifeline.Testing;
 using System.Diagnostics;
 
 namespace Lifeline.Desktop.Tests;
@@ -8,36 +9,12 @@ namespace Lifeline.Desktop.Tests;
 /// </summary>
 internal static class LifelineProcess
 {
-    public const string VirtualScreen = "-screen 0 1280x720x24";
-
     /// <summary>Why windowed runs cannot happen on this machine, or null when they can.</summary>
-    public static string? WhyNoWindow()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return null;
-        return FindOnPath("xvfb-run") is null ? "no DISPLAY and no xvfb-run on PATH, so no window can be opened" : null;
-    }
+    public static string? WhyNoWindow() => GameLauncher.WhyNoWindow();
 
     public static Result Run(IReadOnlyList<string> arguments, bool windowed)
     {
-        var executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "lifeline.exe" : "lifeline");
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var useXvfb = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (useXvfb)
-        {
-            start.FileName = FindOnPath("xvfb-run")!;
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add(VirtualScreen);
-            start.ArgumentList.Add(executable);
-        }
-        else
-            start.FileName = executable;
+        var start = GameLauncher.StartInfo(windowed);
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("lifeline did not start");
@@ -52,18 +29,6 @@ internal static class LifelineProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (folder.Length == 0)
-                continue;
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return null;
-    }
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 }

@@ -13,7 +13,6 @@ namespace Lifeline.EndToEnd;
 /// </summary>
 internal sealed class PlayThrough : IDisposable
 {
-    public const string VirtualScreen = "-screen 0 1280x720x24";
 
     private readonly string _folder = TestHost.NewTempDirectory();
 
@@ -30,36 +29,15 @@ internal sealed class PlayThrough : IDisposable
     private string ConfigHome => Path.Combine(_folder, "config");
 
     /// <summary>Why a windowed run cannot happen on this machine, or null when it can.</summary>
-    public static string? WhyNoWindow()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return null;
-        return FindOnPath("xvfb-run") is null ? "no DISPLAY and no xvfb-run on PATH, so no window can be opened" : null;
-    }
+    public static string? WhyNoWindow() => GameLauncher.WhyNoWindow();
 
     /// <summary>Runs the script <paramref name="scriptName"/> to its end; the final state goes to <c>final.json</c>.</summary>
     public RunResult Run(string scriptName, bool windowed = false, string? screenshot = null)
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName);
-        var executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "lifeline.exe" : "lifeline");
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = _folder,
-        };
+        var start = GameLauncher.StartInfo(windowed);
+        start.WorkingDirectory = _folder;
         start.Environment["XDG_CONFIG_HOME"] = ConfigHome;
-        if (windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.FileName = FindOnPath("xvfb-run")!;
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add(VirtualScreen);
-            start.ArgumentList.Add(executable);
-        }
-        else
-            start.FileName = executable;
         string[] arguments = ["--script", script, "--data-dir", DataDirectory, "--seed", "7", "--dump", FinalDump];
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
@@ -131,16 +109,4 @@ internal sealed class PlayThrough : IDisposable
             """);
     }
 
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (folder.Length == 0)
-                continue;
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return null;
-    }
 }
