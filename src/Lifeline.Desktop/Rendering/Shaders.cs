@@ -37,6 +37,20 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// Distance fog, put in place of <c>${fog}</c> in both fragment programs: fades the pixel to the
+    /// sky right behind it, which deepens from the horizon (halfway down) to the top of the view.
+    /// </summary>
+    public const string Fog = """
+        if (fogRange.y > 0.0)
+        {
+            float fromTop = 1.0 - gl_FragCoord.y / viewHeight;
+            vec3 sky = mix(fogTopColor, fogColor, clamp(fromTop * 2.0, 0.0, 1.0));
+            float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            color = mix(color, sky, f * f);
+        }
+        """;
+
+    /// <summary>
     /// Sun, hemisphere ambient and distance fog; with <see cref="PointLights"/> defined, up to eight
     /// point lights too.
     /// </summary>
@@ -83,15 +97,7 @@ internal static class Shaders
             }
         #endif
             vec3 color = base.rgb * light;
-            if (fogRange.y > 0.0)
-            {
-                // Fade to the sky right behind this pixel: the sky deepens from the horizon (halfway
-                // down) to the top of the view.
-                float fromTop = 1.0 - gl_FragCoord.y / viewHeight;
-                vec3 sky = mix(fogTopColor, fogColor, clamp(fromTop * 2.0, 0.0, 1.0));
-                float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, sky, f * f);
-            }
+            ${fog}
             finalColor = vec4(color, base.a);
         }
         """;
@@ -115,15 +121,7 @@ internal static class Shaders
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = base.rgb;
-            if (fogRange.y > 0.0)
-            {
-                // Fade to the sky right behind this pixel: the sky deepens from the horizon (halfway
-                // down) to the top of the view.
-                float fromTop = 1.0 - gl_FragCoord.y / viewHeight;
-                vec3 sky = mix(fogTopColor, fogColor, clamp(fromTop * 2.0, 0.0, 1.0));
-                float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, sky, f * f);
-            }
+            ${fog}
             finalColor = vec4(color, base.a);
         }
         """;

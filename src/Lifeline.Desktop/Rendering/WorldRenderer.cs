@@ -51,9 +51,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _registry = RenderRegistry.Of(context);
         _meshes = meshes;
         _textures = textures;
-        _lit = LitShader.Load(Shaders.Vertex, Shaders.LitFragment.Replace("${defines}", ""));
-        _litPoints = LitShader.Load(Shaders.Vertex, Shaders.LitFragment.Replace("${defines}", Shaders.PointLights));
-        _unlit = LitShader.Load(Shaders.Vertex, Shaders.UnlitFragment);
+        _lit = LitShader.Load(Shaders.Vertex, Shaders.LitFragment.Replace("${defines}", "").Replace("${fog}", Shaders.Fog));
+        _litPoints = LitShader.Load(Shaders.Vertex, Shaders.LitFragment.Replace("${defines}", Shaders.PointLights).Replace("${fog}", Shaders.Fog));
+        _unlit = LitShader.Load(Shaders.Vertex, Shaders.UnlitFragment.Replace("${fog}", Shaders.Fog));
         _whiteTexture = _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
