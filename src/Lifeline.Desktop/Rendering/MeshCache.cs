@@ -10,7 +10,8 @@ namespace Lifeline.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshCache(Log log) : IDisposable
 {
-    private readonly Dictionary<Platform.Rendering.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    // Room for a whole city's meshes from the start, so the table does not grow during a drive.
+    private readonly Dictionary<Platform.Rendering.Mesh, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
 
     public int Count => _entries.Count;
 

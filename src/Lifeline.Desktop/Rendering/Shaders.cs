@@ -1,20 +1,42 @@
+using System.Text;
+
 namespace Lifeline.Desktop.Rendering;
 
-/// <summary>The renderer's GLSL 330 programs, kept as source so the executable carries them.</summary>
+/// <summary>What a draw needs from its program; each combination is a program of its own.</summary>
+[Flags]
+internal enum ShaderFeatures
+{
+    None = 0,
+
+    /// <summary>Sun and hemisphere ambient; without it the material's colour shows as it is.</summary>
+    Lit = 1,
+
+    /// <summary>Up to <see cref="Shaders.MaxPointLights"/> point lights, added per pixel (with <see cref="Lit"/> only).</summary>
+    PointLights = 2,
+
+    /// <summary>The material's texture; without it the colour alone, with no texture fetch at all.</summary>
+    Textured = 4,
+
+    All = Lit | PointLights | Textured,
+}
+
+/// <summary>
+/// The renderer's GLSL 330 programs, kept as source so the executable carries them. One source for
+/// each stage, cut down per <see cref="ShaderFeatures"/> combination: the software rasteriser pays for
+/// every instruction of the fragment program on every pixel, even in a branch or loop it never runs,
+/// so the common draws (a plain colour, the sun only) get a program with nothing else in it.
+/// </summary>
 internal static class Shaders
 {
     /// <summary>The most point lights one draw is lit by; the lit shader's arrays are this long.</summary>
     public const int MaxPointLights = 8;
 
     /// <summary>
-    /// Put in place of <c>${defines}</c> in <see cref="LitFragment"/> for the program that adds the
-    /// point lights. The software rasteriser pays for the light loop on every pixel even when it runs
-    /// no turn of it, so the far more common draws that no point light reaches use a program without it.
+    /// Sun and ambient light the vertices: the world is made of flat faces, on which that light is
+    /// the same everywhere, so working it out per pixel would buy nothing. Point lights fall off
+    /// across a face and stay per pixel. Fog needs the distance per pixel, so the position goes on.
     /// </summary>
-    public const string PointLights = "#define POINT_LIGHTS";
-
-    public const string Vertex = """
-        #version 330
+    private const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,56 +44,66 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// Distance fog, put in place of <c>${fog}</c> in both fragment programs: fades the pixel to the
-    /// sky right behind it, which deepens from the horizon (halfway down) to the top of the view.
-    /// </summary>
-    public const string Fog = """
-        if (fogRange.y > 0.0)
-        {
-            float fromTop = 1.0 - gl_FragCoord.y / viewHeight;
-            vec3 sky = mix(fogTopColor, fogColor, clamp(fromTop * 2.0, 0.0, 1.0));
-            float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            color = mix(color, sky, f * f);
-        }
-        """;
-
-    /// <summary>
-    /// Sun, hemisphere ambient and distance fog; with <see cref="PointLights"/> defined, up to eight
-    /// point lights too.
-    /// </summary>
-    public const string LitFragment = """
-        #version 330
-        ${defines}
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform int lightMask;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        #ifdef POINT_LIGHTS
+        out vec3 fragNormal;
+        out vec3 fragLight;
+        #endif
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 color = colDiffuse * vertexColor;
+        #ifdef LIT
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            if ((lightMask & 1) != 0)
+                light += sunColor * max(dot(n, -sunDirection), 0.0);
+        #ifdef POINT_LIGHTS
+            fragNormal = n;
+            fragLight = light;
+        #else
+            color.rgb *= light;
+        #endif
+        #endif
+            fragColor = color;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The vertex colour (already lit unless point lights come in), the texture and point lights when
+    /// the program has them, then distance fog: the pixel fades to the sky right behind it, which
+    /// deepens from the horizon (halfway down) to the top of the view.
+    /// </summary>
+    private const string Fragment = """
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        #ifdef POINT_LIGHTS
+        in vec3 fragNormal;
+        in vec3 fragLight;
+        uniform int lightMask;
         uniform int pointCount;
         uniform vec3 pointPositions[8];
         uniform vec3 pointColors[8];
         uniform float pointRanges[8];
-        uniform int lightMask;
+        #endif
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogTopColor;
@@ -80,12 +112,14 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            if ((lightMask & 1) != 0)
-                light += sunColor * max(dot(n, -sunDirection), 0.0);
+            vec4 base = fragColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+            vec3 color = base.rgb;
         #ifdef POINT_LIGHTS
+            vec3 n = normalize(fragNormal);
+            vec3 light = fragLight;
             for (int i = 0; i < pointCount; i++)
             {
                 if ((lightMask & (2 << i)) == 0)
@@ -95,34 +129,35 @@ internal static class Shaders
                 float fade = clamp(1.0 - dist / pointRanges[i], 0.0, 1.0);
                 light += pointColors[i] * fade * fade * max(dot(n, toLight / max(dist, 0.0001)), 0.0);
             }
+            color *= light;
         #endif
-            vec3 color = base.rgb * light;
-            ${fog}
+            if (fogRange.y > 0.0)
+            {
+                float fromTop = 1.0 - gl_FragCoord.y / viewHeight;
+                vec3 sky = mix(fogTopColor, fogColor, clamp(fromTop * 2.0, 0.0, 1.0));
+                float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, sky, f * f);
+            }
             finalColor = vec4(color, base.a);
         }
         """;
 
-    /// <summary>The material's colour as it is, with fog (flat map looks and shadows switch fog off).</summary>
-    public const string UnlitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec3 fogTopColor;
-        uniform float viewHeight;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 color = base.rgb;
-            ${fog}
-            finalColor = vec4(color, base.a);
-        }
-        """;
+    /// <summary>The vertex program for a combination of features.</summary>
+    public static string VertexFor(ShaderFeatures features) => WithDefines(Vertex, features);
+
+    /// <summary>The fragment program for a combination of features.</summary>
+    public static string FragmentFor(ShaderFeatures features) => WithDefines(Fragment, features);
+
+    private static string WithDefines(string body, ShaderFeatures features)
+    {
+        var source = new StringBuilder("#version 330\n");
+        if (features.HasFlag(ShaderFeatures.Lit))
+            source.Append("#define LIT\n");
+        // Point lights add to the sun's light, so a program without it has none to add to.
+        if (features.HasFlag(ShaderFeatures.Lit | ShaderFeatures.PointLights))
+            source.Append("#define POINT_LIGHTS\n");
+        if (features.HasFlag(ShaderFeatures.Textured))
+            source.Append("#define TEXTURED\n");
+        return source.Append(body).ToString();
+    }
 }

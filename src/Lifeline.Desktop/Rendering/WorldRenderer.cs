@@ -22,9 +22,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RenderRegistry _registry;
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
-    private readonly LitShader _lit;
-    private readonly LitShader _litPoints;
-    private readonly LitShader _unlit;
+    // One program per combination of features, indexed by them; a combination that asks for point
+    // lights without the sun's light shares the program without them.
+    private readonly LitShader[] _programs = new LitShader[(int)ShaderFeatures.All + 1];
+    private readonly LitShader[] _ownPrograms;
+    private readonly LitShader[] _litPrograms;
     private readonly List<Camera> _sortedCameras = new();
     private readonly Light?[] _points = new Light?[Shaders.MaxPointLights];
     private readonly float[] _pointScores = new float[Shaders.MaxPointLights];
@@ -35,10 +37,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // What one camera draws this frame, kept between frames so culling and sorting allocate nothing.
     private MeshRenderer[] _visible = new MeshRenderer[256];
     private Matrix4x4[] _visibleWorld = new Matrix4x4[256];
+    private Platform.Rendering.Mesh[] _visibleMesh = new Platform.Rendering.Mesh[256];
     private int[] _visibleLights = new int[256];
     private float[] _visibleOrder = new float[256];
     private int[] _visibleSlots = new int[256];
     private int _visibleCount;
+    private int _renderersPrepared;
     private int _pointCount;
     private Light? _sun;
     private RenderTexture2D _scaledTarget;
@@ -51,10 +55,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _registry = RenderRegistry.Of(context);
         _meshes = meshes;
         _textures = textures;
-        _lit = LitShader.Load(Shaders.Vertex, Shaders.LitFragment.Replace("${defines}", "").Replace("${fog}", Shaders.Fog));
-        _litPoints = LitShader.Load(Shaders.Vertex, Shaders.LitFragment.Replace("${defines}", Shaders.PointLights).Replace("${fog}", Shaders.Fog));
-        _unlit = LitShader.Load(Shaders.Vertex, Shaders.UnlitFragment.Replace("${fog}", Shaders.Fog));
-        _whiteTexture = _lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        for (var i = 0; i < _programs.Length; i++)
+        {
+            var features = (ShaderFeatures)i;
+            _programs[i] = features.HasFlag(ShaderFeatures.PointLights) && !features.HasFlag(ShaderFeatures.Lit)
+                ? _programs[i & ~(int)ShaderFeatures.PointLights]
+                : LitShader.Load(Shaders.VertexFor(features), Shaders.FragmentFor(features));
+        }
+        _ownPrograms = _programs.Distinct().ToArray();
+        _litPrograms = _programs.Where((_, i) => ((ShaderFeatures)i).HasFlag(ShaderFeatures.Lit)).Distinct().ToArray();
+        _whiteTexture = _programs[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>
@@ -64,6 +74,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Render(int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        PrepareNewMeshes();
         var quality = _context.Quality.Current;
         SortCameras();
         for (var i = 0; i < _sortedCameras.Count; i++)
@@ -105,13 +116,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads the meshes of renderers that came in since the last frame, near, far and shadow ones
+    /// alike, while the scene is still loading in: otherwise each would be uploaded the first time
+    /// it came into view, a stall and an allocation in the middle of a drive.
+    /// </summary>
+    private void PrepareNewMeshes()
+    {
+        if (_registry.MeshRenderersAdded == _renderersPrepared)
+            return;
+        _renderersPrepared = _registry.MeshRenderersAdded;
+        var renderers = _registry.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is { } mesh)
+                _meshes.Get(mesh);
+            if (renderer.FarMesh is { } far)
+                _meshes.Get(far);
+            if (renderer.ShadowMesh is { } shadow)
+                _meshes.Get(shadow);
+        }
+    }
+
     public void Dispose()
     {
         if (_scaledWidth > 0)
             Raylib.UnloadRenderTexture(_scaledTarget);
-        _lit.Dispose();
-        _litPoints.Dispose();
-        _unlit.Dispose();
+        foreach (var program in _ownPrograms)
+            program.Dispose();
     }
 
     private void DrawCamera(Camera camera, int width, int height, QualityLevel quality)
@@ -148,9 +181,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Past the end of the fog everything is sky colour: nothing there needs drawing.
         var reach = fogOn ? fogRange.Y : farClip;
         ChooseLights(eye);
-        SetFrameUniforms(_lit, eye, horizon, skyTop, height, fogRange);
-        SetFrameUniforms(_litPoints, eye, horizon, skyTop, height, fogRange);
-        SetFrameUniforms(_unlit, eye, horizon, skyTop, height, fogRange);
+        foreach (var program in _ownPrograms)
+            SetFrameUniforms(program, eye, horizon, skyTop, height, fogRange);
         SetLightUniforms();
 
         // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
@@ -173,18 +205,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 blending = true;
             }
             var mask = _visibleLights[slot];
-            var shader = flat || !material.Lit ? _unlit : mask > 1 ? _litPoints : _lit;
-            if (shader != _unlit && mask != lastMask)
+            var lit = !flat && material.Lit;
+            if (lit && mask != lastMask)
             {
                 lastMask = mask;
-                _lit.Set(_lit.LightMask, mask);
-                _litPoints.Set(_litPoints.LightMask, mask);
+                SetLightMask(mask);
             }
-            Draw(renderer.Mesh!, material.Color, material.Texture, shader, _visibleWorld[slot]);
+            Draw(_visibleMesh[slot], material.Color, material.Texture, ProgramFor(lit, mask, material.Texture is not null), _visibleWorld[slot]);
         }
         if (!blending)
             Rlgl.EnableColorBlend();
         Array.Clear(_visible, 0, _visibleCount);
+        Array.Clear(_visibleMesh, 0, _visibleCount);
+        // The opaque world is most of the frame's pixels: let the rasteriser start on them while
+        // the shadows and the interface are still being put together.
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.Flush();
 
         if (quality.Shadows && !flat && _sun is { Shadows: true } sun)
             DrawShadows(camera, view, sun, eye, reach);
@@ -210,10 +246,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var bounds = mesh.Bounds.Transformed(world);
             if (!view.Sees(bounds))
                 continue;
+            var farDistance = renderer.FarDistance;
+            if (farDistance < float.PositiveInfinity && bounds.DistanceSquaredTo(eye) > farDistance * farDistance)
+            {
+                if (renderer.FarMesh is not { } far)
+                    continue;
+                mesh = far;
+            }
             EnsureVisibleRoom();
             var slot = _visibleCount++;
             _visible[slot] = renderer;
             _visibleWorld[slot] = world;
+            _visibleMesh[slot] = mesh;
             _visibleLights[slot] = flat || !material.Lit ? 0 : LightMaskFor(renderer.Object.Layer, bounds);
             var opaque = material.Color.A >= 0.999f && material.Texture is null;
             // See-through surfaces sort after every opaque one and keep their own order among themselves.
@@ -230,6 +274,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var size = _visible.Length * 2;
         Array.Resize(ref _visible, size);
         Array.Resize(ref _visibleWorld, size);
+        Array.Resize(ref _visibleMesh, size);
         Array.Resize(ref _visibleLights, size);
         Array.Resize(ref _visibleOrder, size);
         Array.Resize(ref _visibleSlots, size);
@@ -260,7 +305,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             kx * h, h, kz * h, 1f);
         var shadowColor = new PlatformColor(0f, 0f, 0.02f, 0.32f);
         var shadowReach = reach * 0.6f;
-        Rlgl.DisableDepthMask();
+        // Every shadow lies on the same plane, so with depth writes on, the first shadow drawn on a
+        // pixel turns the others away there: where shadows overlap the ground darkens once, not
+        // once per caster.
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.DepthTestPassesEqual(false);
         var renderers = _registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -277,10 +326,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var onGround = caster.Bounds.Transformed(shadow);
             if (!view.Sees(onGround) || onGround.DistanceSquaredTo(eye) > shadowReach * shadowReach)
                 continue;
-            Draw(caster, shadowColor, null, _unlit, shadow);
+            Draw(caster, shadowColor, null, _programs[(int)ShaderFeatures.None], shadow);
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        GlExtras.DepthTestPassesEqual(true);
     }
 
     private void DrawLines(Camera camera, Vector3 eye)
@@ -432,6 +481,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static PlatformColor SkyTop(PlatformColor horizon) => new(horizon.R * 0.62f, horizon.G * 0.72f, horizon.B * 0.9f);
 
+    private LitShader ProgramFor(bool lit, int lightMask, bool textured)
+    {
+        var features = ShaderFeatures.None;
+        if (lit)
+            features |= lightMask > 1 ? ShaderFeatures.Lit | ShaderFeatures.PointLights : ShaderFeatures.Lit;
+        if (textured)
+            features |= ShaderFeatures.Textured;
+        return _programs[(int)features];
+    }
+
+    private void SetLightMask(int mask)
+    {
+        foreach (var program in _litPrograms)
+            program.Set(program.LightMask, mask);
+    }
+
     private void SetLightUniforms()
     {
         for (var i = 0; i < _pointCount; i++)
@@ -441,8 +506,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _pointColors[i] = RaylibConvert.ToVector3(light.Color, light.Intensity);
             _pointRanges[i] = MathF.Max(light.Range, 0.01f);
         }
-        SetLightUniforms(_lit);
-        SetLightUniforms(_litPoints);
+        foreach (var program in _litPrograms)
+            SetLightUniforms(program);
     }
 
     private void SetLightUniforms(LitShader shader)

@@ -19,6 +19,15 @@ public sealed class MeshRenderer : Component, IRegistered
     public Mesh? ShadowMesh { get; set; }
 
     /// <summary>
+    /// A lighter mesh, placed by the same transform, drawn in place of <see cref="Mesh"/> by a camera
+    /// further than <see cref="FarDistance"/> from the mesh's box; null draws nothing there.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from a camera to the mesh's box beyond which <see cref="FarMesh"/> is drawn; never by default.</summary>
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
     /// The world-space box round the mesh where the object stands now; a box of no size at the
     /// object's position when there is no mesh. Main thread; computed on each call, allocation-free.
     /// </summary>

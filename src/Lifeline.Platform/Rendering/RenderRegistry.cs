@@ -56,7 +56,17 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(MeshRenderer renderer) => AddTo(_meshRenderers, renderer);
+    /// <summary>
+    /// Counts the mesh renderers enabled so far in the run: when it moves, there may be meshes the
+    /// renderer has not seen yet.
+    /// </summary>
+    public int MeshRenderersAdded { get; private set; }
+
+    internal void Add(MeshRenderer renderer)
+    {
+        AddTo(_meshRenderers, renderer);
+        MeshRenderersAdded++;
+    }
 
     internal void Remove(MeshRenderer renderer) => RemoveFrom(_meshRenderers, renderer);
 

@@ -1,0 +1,51 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>
+/// The few GL calls Raylib-cs does not wrap, taken from the function pointers the native Raylib
+/// library loaded for itself, so they go to the same context. Where one cannot be found the call
+/// does nothing.
+/// </summary>
+internal static unsafe class GlExtras
+{
+    private const int GlLess = 0x0201;
+    private const int GlLessOrEqual = 0x0203;
+
+    private static readonly delegate* unmanaged<void> FlushFunction = (delegate* unmanaged<void>)Load("glad_glFlush");
+    private static readonly delegate* unmanaged<int, void> DepthFuncFunction = (delegate* unmanaged<int, void>)Load("glad_glDepthFunc");
+
+    /// <summary>
+    /// Hands the commands so far to the GL without waiting for them. A software rasteriser starts
+    /// drawing them on its threads while the frame goes on being built, instead of after it.
+    /// </summary>
+    public static void Flush()
+    {
+        if (FlushFunction != null)
+            FlushFunction();
+    }
+
+    /// <summary>
+    /// Whether a pixel at exactly the depth already stored is drawn: yes by default (Raylib's own
+    /// setting), no while drawing layers that must not cover each other twice.
+    /// </summary>
+    public static void DepthTestPassesEqual(bool passes)
+    {
+        if (DepthFuncFunction != null)
+            DepthFuncFunction(passes ? GlLessOrEqual : GlLess);
+    }
+
+    private static nint Load(string pointerName)
+    {
+        try
+        {
+            var library = NativeLibrary.Load(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory);
+            return NativeLibrary.TryGetExport(library, pointerName, out var slot) ? *(nint*)slot : 0;
+        }
+        catch (DllNotFoundException)
+        {
+            return 0;
+        }
+    }
+}
