@@ -21,6 +21,7 @@ public sealed class CarModels
     private static readonly Mesh Wheel = MeshFactory.Cylinder(0.5f, 1f, 10);
 
     private readonly Dictionary<(CarShape, Color), Mesh> _meshes = new();
+    private readonly Dictionary<CarShape, Mesh> _shadows = new();
 
     /// <summary>Length of each shape, bumper to bumper, in metres.</summary>
     public static float Length(CarShape shape) => shape switch
@@ -50,6 +51,21 @@ public sealed class CarModels
             return mesh;
         mesh = Build(shape, paint);
         _meshes[(shape, paint)] = mesh;
+        return mesh;
+    }
+
+    /// <summary>
+    /// One box the size of a car of <paramref name="shape"/>, standing on y = 0: it casts the car's
+    /// shadow in place of the whole body, wheels and windows.
+    /// </summary>
+    public Mesh ShadowOf(CarShape shape)
+    {
+        if (_shadows.TryGetValue(shape, out var mesh))
+            return mesh;
+        var height = Height(shape) * 0.9f;
+        var placement = Matrix4x4.CreateScale(Width(shape), height, Length(shape)) * Matrix4x4.CreateTranslation(0f, height * 0.5f, 0f);
+        mesh = MeshFactory.Merge([new MeshPart(UnitBox, placement, Color.White)], $"{shape}Shadow");
+        _shadows[shape] = mesh;
         return mesh;
     }
 

@@ -50,6 +50,14 @@ public sealed partial class CityBuilder
         }
     }
 
+    /// <summary>A box resting on something: its underside never shows.</summary>
+    private const BoxFaces Resting = BoxFaces.All & ~BoxFaces.Bottom;
+
+    /// <summary>
+    /// A building of whole floors in one of the facade styles. Every piece keeps only the faces that
+    /// can be seen, and pieces go in from the outside in, so the nearer layer of a facade is drawn
+    /// first and the wall behind it is mostly turned away by the depth test, not shaded twice.
+    /// </summary>
     private void AddBuilding(Vector3 foot, Vector2 footprint, float height)
     {
         var floor = _layout.FloorHeight;
@@ -59,96 +67,101 @@ public sealed partial class CityBuilder
         var glass = Pick(_layout.Windows);
         var roof = Pick(_layout.Roofs);
         var style = height > 30f && _random.NextDouble() < 0.55 ? Facade.Glass : (Facade)(_random.Next(3) == 0 ? 2 : 0);
+        // A shop front at street level on most buildings, under a coloured awning.
+        var shop = _random.NextDouble() < 0.7;
+        var awning = shop ? Pick(_layout.CarColors) : default;
         var size = new Vector3(footprint.X, height, footprint.Y);
         foot += new Vector3(0f, KerbHeight, 0f);
 
+        if (shop)
+        {
+            _buildings.Block(foot + new Vector3(0f, floor * 0.72f, 0f), new Vector3(size.X + 1.2f, 0.22f, size.Z + 1.2f), awning, detail: true);
+            _buildings.Block(foot + new Vector3(0f, 0.4f, 0f), new Vector3(size.X + 0.08f, floor * 0.55f, size.Z + 0.08f), new Color(0.16f, 0.2f, 0.25f), faces: BoxFaces.Sides, detail: true);
+        }
         switch (style)
         {
             case Facade.Glass:
-                _buildings.Block(foot, size, glass);
-                for (var f = 1; f < floors; f++)
-                    _buildings.Block(foot + new Vector3(0f, f * floor - 0.18f, 0f), new Vector3(size.X + 0.12f, 0.36f, size.Z + 0.12f), facade);
+                AddFloorBands(foot, size, floors, floor, -0.18f, 0.36f, 0.12f, facade);
+                _buildings.Block(foot, size, glass, faces: Resting);
                 break;
             case Facade.Grid:
-                _buildings.Block(foot, size, facade);
-                AddWindowColumns(foot + new Vector3(0f, floor, 0f), footprint, height - floor * 1.4f, glass, 2.6f);
-                for (var f = 1; f < floors; f++)
-                    _buildings.Block(foot + new Vector3(0f, f * floor - 0.25f, 0f), new Vector3(size.X + 0.2f, 0.5f, size.Z + 0.2f), facade);
+                AddFloorBands(foot, size, floors, floor, -0.25f, 0.5f, 0.2f, facade, detail: true);
+                AddStrips(foot + new Vector3(0f, floor, 0f), footprint, height - floor * 1.4f, spacing: 2.6f, widthShare: 0.55f, proud: 0.06f, glass, onCorners: false);
+                _buildings.Block(foot, size, facade, faces: Resting);
                 break;
             default:
-                _buildings.Block(foot, size, facade);
-                for (var f = 1; f < floors; f++)
-                    _buildings.Block(foot + new Vector3(0f, f * floor + floor * 0.25f, 0f), new Vector3(size.X + 0.1f, floor * 0.45f, size.Z + 0.1f), glass);
-                AddPiers(foot + new Vector3(0f, floor, 0f), footprint, height - floor, facade, 3.2f);
+                AddStrips(foot + new Vector3(0f, floor, 0f), footprint, height - floor, spacing: 3.2f, widthShare: 0f, proud: 0.15f, facade, onCorners: true);
+                AddFloorBands(foot, size, floors, floor, floor * 0.25f, floor * 0.45f, 0.1f, glass);
+                _buildings.Block(foot, size, facade, faces: Resting);
                 break;
         }
-
-        // A shop front at street level on most buildings, under a coloured awning.
-        if (_random.NextDouble() < 0.7)
-        {
-            _buildings.Block(foot + new Vector3(0f, 0.4f, 0f), new Vector3(size.X + 0.08f, floor * 0.55f, size.Z + 0.08f), new Color(0.16f, 0.2f, 0.25f));
-            _buildings.Block(foot + new Vector3(0f, floor * 0.72f, 0f), new Vector3(size.X + 1.2f, 0.22f, size.Z + 1.2f), Pick(_layout.CarColors));
-        }
-
-        // Parapet, then plant on the roof of the taller ones. The shadow is cast by the outline alone.
-        var top = foot + new Vector3(0f, height, 0f);
+        AddRoof(foot + new Vector3(0f, height, 0f), footprint, height, roof);
         _buildings.ShadowBlock(foot, new Vector3(size.X + 0.3f, height + 0.6f, size.Z + 0.3f));
-        _buildings.Block(top, new Vector3(size.X + 0.3f, 0.6f, size.Z + 0.3f), roof);
-        _buildings.Block(top + new Vector3(0f, 0.6f, 0f), new Vector3(size.X - 0.6f, 0.05f, size.Z - 0.6f), new Color(roof.R * 0.8f, roof.G * 0.8f, roof.B * 0.8f));
+    }
+
+    /// <summary>Parapet, then plant on the roof of the taller ones, each casting its own shadow.</summary>
+    private void AddRoof(Vector3 top, Vector2 footprint, float height, Color roof)
+    {
+        // The parapet stands out past the walls, so its underside shows from the street.
+        _buildings.Block(top, new Vector3(footprint.X + 0.3f, 0.6f, footprint.Y + 0.3f), roof);
+        _buildings.Block(top + new Vector3(0f, 0.6f, 0f), new Vector3(footprint.X - 0.6f, 0.05f, footprint.Y - 0.6f), new Color(roof.R * 0.8f, roof.G * 0.8f, roof.B * 0.8f), faces: Resting);
         if (height > 16f)
         {
             var plant = new Vector3(footprint.X * Range(0.25f, 0.45f), Range(1.8f, 3.2f), footprint.Y * Range(0.25f, 0.45f));
             var plantFoot = top + new Vector3(Range(-1f, 1f), 0.6f, Range(-1f, 1f));
-            _buildings.Block(plantFoot, plant, new Color(0.62f, 0.63f, 0.64f));
+            _buildings.Block(plantFoot, plant, new Color(0.62f, 0.63f, 0.64f), faces: Resting);
             _buildings.ShadowBlock(plantFoot, plant);
         }
         if (height > 38f && _random.NextDouble() < 0.5)
         {
             var mast = new Vector3(0.25f, Range(5f, 9f), 0.25f);
-            _buildings.Block(top + new Vector3(0f, 0.6f, 0f), mast, new Color(0.75f, 0.75f, 0.78f));
+            _buildings.Block(top + new Vector3(0f, 0.6f, 0f), mast, new Color(0.75f, 0.75f, 0.78f), faces: Resting, detail: true);
             _buildings.ShadowBlock(top + new Vector3(0f, 0.6f, 0f), mast);
         }
         else if (height < 20f && _random.NextDouble() < 0.35)
         {
             var tankFoot = top + new Vector3(footprint.X * 0.25f, 0.6f, -footprint.Y * 0.2f);
-            _buildings.Cylinder(tankFoot, 1.1f, 2.4f, new Color(0.45f, 0.36f, 0.3f));
+            _buildings.Cylinder(tankFoot, 1.1f, 2.4f, new Color(0.45f, 0.36f, 0.3f), detail: true);
             _buildings.ShadowBlock(tankFoot, new Vector3(2.2f, 2.4f, 2.2f));
         }
     }
 
-    /// <summary>Vertical piers standing proud of every face, splitting the window bands into windows.</summary>
-    private void AddPiers(Vector3 foot, Vector2 footprint, float height, Color color, float spacing)
+    /// <summary>
+    /// A band round the building at every floor above the ground one, standing <paramref name="proud"/>
+    /// metres out in all: only its four upright faces, since its top and bottom would lie inside the walls.
+    /// </summary>
+    private void AddFloorBands(Vector3 foot, Vector3 size, int floors, float floor, float offset, float bandHeight, float proud, Color color, bool detail = false)
     {
+        for (var f = 1; f < floors; f++)
+            _buildings.Block(foot + new Vector3(0f, f * floor + offset, 0f), new Vector3(size.X + proud, bandHeight, size.Z + proud), color, faces: BoxFaces.Sides, detail: detail);
+    }
+
+    /// <summary>
+    /// Upright strips standing <paramref name="proud"/> metres out of every face, about
+    /// <paramref name="spacing"/> apart: piers splitting window bands (from corner to corner, the
+    /// strip as wide as a pier) or tall windows (between the corners, a share of the spacing wide).
+    /// Each strip has its outer face and its two edges; what would lie inside the wall is left out.
+    /// Piers are the same colour as the wall behind them, so from afar they are left out too.
+    /// </summary>
+    private void AddStrips(Vector3 foot, Vector2 footprint, float height, float spacing, float widthShare, float proud, Color color, bool onCorners)
+    {
+        var width = onCorners ? 0.5f : spacing * widthShare;
         var hx = footprint.X * 0.5f;
         var hz = footprint.Y * 0.5f;
         var countX = Math.Max(1, (int)(footprint.X / spacing));
         var countZ = Math.Max(1, (int)(footprint.Y / spacing));
-        for (var i = 0; i <= countX; i++)
+        var depth = proud * 2f;
+        for (var i = 0; i < (onCorners ? countX + 1 : countX); i++)
         {
-            var x = -hx + footprint.X * i / countX;
-            _buildings.Block(foot + new Vector3(x, 0f, 0f), new Vector3(0.5f, height, footprint.Y + 0.3f), color);
+            var x = -hx + footprint.X * (onCorners ? i : i + 0.5f) / countX;
+            _buildings.Block(foot + new Vector3(x, 0f, hz), new Vector3(width, height, depth), color, faces: BoxFaces.Front | BoxFaces.Right | BoxFaces.Left, detail: onCorners);
+            _buildings.Block(foot + new Vector3(x, 0f, -hz), new Vector3(width, height, depth), color, faces: BoxFaces.Back | BoxFaces.Right | BoxFaces.Left, detail: onCorners);
         }
-        for (var i = 0; i <= countZ; i++)
+        for (var i = 0; i < (onCorners ? countZ + 1 : countZ); i++)
         {
-            var z = -hz + footprint.Y * i / countZ;
-            _buildings.Block(foot + new Vector3(0f, 0f, z), new Vector3(footprint.X + 0.3f, height, 0.5f), color);
-        }
-    }
-
-    /// <summary>Tall strips of glass on every face.</summary>
-    private void AddWindowColumns(Vector3 foot, Vector2 footprint, float height, Color glass, float spacing)
-    {
-        var countX = Math.Max(1, (int)(footprint.X / spacing));
-        var countZ = Math.Max(1, (int)(footprint.Y / spacing));
-        for (var i = 0; i < countX; i++)
-        {
-            var x = -footprint.X * 0.5f + footprint.X * (i + 0.5f) / countX;
-            _buildings.Block(foot + new Vector3(x, 0f, 0f), new Vector3(spacing * 0.55f, height, footprint.Y + 0.12f), glass);
-        }
-        for (var i = 0; i < countZ; i++)
-        {
-            var z = -footprint.Y * 0.5f + footprint.Y * (i + 0.5f) / countZ;
-            _buildings.Block(foot + new Vector3(0f, 0f, z), new Vector3(footprint.X + 0.12f, height, spacing * 0.55f), glass);
+            var z = -hz + footprint.Y * (onCorners ? i : i + 0.5f) / countZ;
+            _buildings.Block(foot + new Vector3(hx, 0f, z), new Vector3(depth, height, width), color, faces: BoxFaces.Right | BoxFaces.Front | BoxFaces.Back, detail: onCorners);
+            _buildings.Block(foot + new Vector3(-hx, 0f, z), new Vector3(depth, height, width), color, faces: BoxFaces.Left | BoxFaces.Front | BoxFaces.Back, detail: onCorners);
         }
     }
 }

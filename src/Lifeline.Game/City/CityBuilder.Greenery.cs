@@ -55,12 +55,16 @@ public sealed partial class CityBuilder
     private void AddTree(Vector3 foot, float scale)
     {
         var trunk = 2.4f * scale;
-        _greenery.Cylinder(foot, 0.22f * scale, trunk, Bark);
+        _greenery.Post(foot, 0.4f * scale, trunk, Bark);
         var leaves = Leaves[_random.Next(Leaves.Length)];
         var crown = new Vector3(3.4f, 3.6f, 3.4f) * scale;
-        _greenery.Sphere(foot + new Vector3(0f, trunk + crown.Y * 0.35f, 0f), crown, leaves);
+        var centre = foot + new Vector3(0f, trunk + crown.Y * 0.35f, 0f);
+        _greenery.Sphere(centre, crown, leaves);
         if (_random.NextDouble() < 0.5)
             _greenery.Sphere(foot + new Vector3(0.5f * scale, trunk + crown.Y * 0.75f, -0.3f * scale), crown * 0.65f, leaves);
+        // The crown's shadow from a box a little smaller than it: the ground shows a soft-edged blob either way.
+        var shadow = crown * 0.75f;
+        _greenery.ShadowBlock(centre - new Vector3(0f, shadow.Y * 0.5f, 0f), shadow);
     }
 
     /// <summary>Street trees on the pavements of some blocks, and a belt of woods round the town.</summary>

@@ -22,6 +22,12 @@ public sealed partial class CityBuilder
 
     private const int BlocksPerTile = 2;
 
+    /// <summary>
+    /// Metres beyond which a tile of buildings drops its piers, shop fronts and roof clutter: far
+    /// enough that they are a pixel wide and already in the haze on the High level.
+    /// </summary>
+    private const float BuildingDetailDistance = 150f;
+
     private static readonly Color Asphalt = new(0.23f, 0.24f, 0.26f);
     private static readonly Color Grass = new(0.37f, 0.55f, 0.23f);
     private static readonly Color Pavement = new(0.66f, 0.64f, 0.6f);
@@ -47,11 +53,11 @@ public sealed partial class CityBuilder
         _ground = Batch("Ground", castShadows: false);
         _markings = Batch("RoadMarkings", castShadows: false);
         _pavements = Batch("Pavements", castShadows: false);
-        _buildings = Batch("Buildings");
-        _greenery = Batch("Greenery");
+        _buildings = Batch("Buildings", detailDistance: BuildingDetailDistance, blocksPerTile: 1);
+        _greenery = Batch("Greenery", layer: CityLayers.StreetDetail);
         _hospital = Batch("Hospital");
-        _poles = Batch("StreetLights");
-        _lamps = Batch("Lamps", lit: false, castShadows: false);
+        _poles = Batch("StreetLights", layer: CityLayers.StreetDetail);
+        _lamps = Batch("Lamps", lit: false, castShadows: false, layer: CityLayers.StreetDetail);
     }
 
     /// <summary>Builds the whole city at once under <paramref name="root"/> and returns its map.</summary>
@@ -115,10 +121,12 @@ public sealed partial class CityBuilder
     /// A batch cut into tiles of two by two blocks with their edges on the streets: small enough that a
     /// view down a street skips most of the town, big enough that what it sees is a few dozen draws.
     /// </summary>
-    private MeshBatch Batch(string name, bool lit = true, bool castShadows = true) =>
+    private MeshBatch Batch(string name, bool lit = true, bool castShadows = true, int layer = 0, float detailDistance = float.PositiveInfinity, int blocksPerTile = BlocksPerTile) =>
         new(name, new Material(name, Color.White, lit), castShadows)
         {
-            TileSize = _layout.Spacing * BlocksPerTile,
+            Layer = layer,
+            DetailDistance = detailDistance,
+            TileSize = _layout.Spacing * blocksPerTile,
             TileOrigin = new Vector2(-_layout.HalfWidth, -_layout.HalfDepth),
         };
 
@@ -137,7 +145,13 @@ public sealed partial class CityBuilder
     {
         var width = _layout.HalfWidth * 2f + _layout.RoadWidth;
         var depth = _layout.HalfDepth * 2f + _layout.RoadWidth;
-        _ground.Flat(new Vector3(0f, -0.02f, 0f), new Vector2(width + 900f, depth + 900f), Grass);
+        // Grass round the town and not under it: under the asphalt it would only cost pixels.
+        const float border = 450f;
+        var sideDepth = depth + border * 2f;
+        _ground.Flat(new Vector3(0f, -0.02f, (depth + border) * 0.5f), new Vector2(width, border), Grass);
+        _ground.Flat(new Vector3(0f, -0.02f, -(depth + border) * 0.5f), new Vector2(width, border), Grass);
+        _ground.Flat(new Vector3((width + border) * 0.5f, -0.02f, 0f), new Vector2(border, sideDepth), Grass);
+        _ground.Flat(new Vector3(-(width + border) * 0.5f, -0.02f, 0f), new Vector2(border, sideDepth), Grass);
         _ground.Flat(Vector3.Zero, new Vector2(width, depth), Asphalt);
 
         // A pavement and a low wall round the outside of the ring road keep the town's edge tidy.

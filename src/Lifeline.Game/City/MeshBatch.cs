@@ -16,9 +16,15 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     private const int MaxVertices = 60_000;
 
     private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One, "UnitBox");
+    private static readonly Mesh UnitShadowBox = MeshFactory.Box(Vector3.One, "UnitShadowBox", BoxFaces.All & ~BoxFaces.Bottom);
+    // Unit boxes with some faces left out, indexed by the faces they keep; made when first asked for.
+    private static readonly Mesh?[] PartialBoxes = new Mesh?[(int)BoxFaces.All + 1];
     private static readonly Mesh UnitPlane = MeshFactory.Plane(1f, 1f, "UnitPlane");
-    private static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 6, "UnitCylinder");
-    private static readonly Mesh UnitSphere = MeshFactory.Sphere(0.5f, 6, 4, "UnitSphere");
+    // Low-poly on purpose: every triangle of the town costs the same to set up however small it
+    // ends up on screen, and there are hundreds of trees and posts in view. Everything the batch
+    // places stands on something, so cylinders leave out the cap underneath.
+    private static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 6, "UnitCylinder", bottomCap: false);
+    private static readonly Mesh UnitSphere = MeshFactory.Sphere(0.5f, 6, 3, "UnitSphere");
 
     private readonly Dictionary<(int X, int Z), Tile> _tiles = new();
     // Tiles in the order they were first used, so the same city always bakes the same meshes.
@@ -32,43 +38,71 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     /// <summary>Side of a square tile in metres; zero keeps every piece in one group.</summary>
     public float TileSize { get; init; }
 
+    /// <summary>The layer of every renderer the batch makes, so cameras can leave it out.</summary>
+    public int Layer { get; init; }
+
     /// <summary>A corner shared by all tiles, in world x and z; tile edges fall on it every <see cref="TileSize"/> metres.</summary>
     public Vector2 TileOrigin { get; init; }
 
-    public void Add(Mesh mesh, Matrix4x4 transform, Color color)
+    /// <summary>
+    /// Metres from a camera beyond which a chunk is drawn without its detail pieces (see
+    /// <see cref="Add"/>); never by default.
+    /// </summary>
+    public float DetailDistance { get; init; } = float.PositiveInfinity;
+
+    /// <param name="detail">
+    /// A small piece that is left out when the chunk is seen from further than <see cref="DetailDistance"/>:
+    /// at that distance it covers a pixel or two, but its triangles cost as much as any.
+    /// </param>
+    public void Add(Mesh mesh, Matrix4x4 transform, Color color, bool detail = false)
     {
         var tile = TileAt(Vector3.Transform(mesh.BoundsCenter, transform));
         if (tile.Vertices + mesh.Vertices.Length > MaxVertices)
             Flush(tile);
-        tile.Parts.Add(new MeshPart(mesh, transform, color));
+        var part = new MeshPart(mesh, transform, color);
+        tile.Parts.Add(part);
+        if (!detail)
+            tile.FarParts.Add(part);
         tile.Vertices += mesh.Vertices.Length;
     }
 
     /// <summary>
     /// A box that is never drawn but casts the shadow of what stands there: one plain box in place of
     /// the dozens that make a building. Once a tile has one, only these cast that tile's shadows.
+    /// Flattened onto the ground, a box's underside faces away and is never drawn, so it has none.
     /// </summary>
     public void ShadowBlock(Vector3 foot, Vector3 size)
     {
         var transform = Placement(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, 0f);
-        TileAt(Vector3.Transform(UnitBox.BoundsCenter, transform)).ShadowParts.Add(new MeshPart(UnitBox, transform, Color.White));
+        TileAt(Vector3.Transform(UnitShadowBox.BoundsCenter, transform)).ShadowParts.Add(new MeshPart(UnitShadowBox, transform, Color.White));
     }
 
-    /// <summary>A box with its centre at <paramref name="centre"/>, turned by <paramref name="yaw"/> degrees.</summary>
-    public void Box(Vector3 centre, Vector3 size, Color color, float yaw = 0f) =>
-        Add(UnitBox, Placement(centre, size, yaw), color);
+    /// <summary>
+    /// A box with its centre at <paramref name="centre"/>, turned by <paramref name="yaw"/> degrees,
+    /// with only the <paramref name="faces"/> that can ever be seen.
+    /// </summary>
+    public void Box(Vector3 centre, Vector3 size, Color color, float yaw = 0f, BoxFaces faces = BoxFaces.All, bool detail = false) =>
+        Add(faces == BoxFaces.All ? UnitBox : PartialBoxes[(int)faces] ??= MeshFactory.Box(Vector3.One, $"UnitBox{(int)faces}", faces),
+            Placement(centre, size, yaw), color, detail);
 
     /// <summary>A box standing on the ground at <paramref name="foot"/>.</summary>
-    public void Block(Vector3 foot, Vector3 size, Color color, float yaw = 0f) =>
-        Box(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, color, yaw);
+    public void Block(Vector3 foot, Vector3 size, Color color, float yaw = 0f, BoxFaces faces = BoxFaces.All, bool detail = false) =>
+        Box(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, color, yaw, faces, detail);
 
     /// <summary>A flat upward-facing rectangle, such as a road marking, at <paramref name="centre"/>.</summary>
     public void Flat(Vector3 centre, Vector2 size, Color color, float yaw = 0f) =>
         Add(UnitPlane, Placement(centre, new Vector3(size.X, 1f, size.Y), yaw), color);
 
     /// <summary>An upright cylinder standing on <paramref name="foot"/>.</summary>
-    public void Cylinder(Vector3 foot, float radius, float height, Color color) =>
-        Add(UnitCylinder, Placement(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(radius * 2f, height, radius * 2f), 0f), color);
+    public void Cylinder(Vector3 foot, float radius, float height, Color color, bool detail = false) =>
+        Add(UnitCylinder, Placement(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(radius * 2f, height, radius * 2f), 0f), color, detail);
+
+    /// <summary>
+    /// A thin square post, such as a trunk or a lamp post, <paramref name="width"/> across, standing on
+    /// <paramref name="foot"/>: its sides only, since its top is hidden under a crown or an arm.
+    /// </summary>
+    public void Post(Vector3 foot, float width, float height, Color color) =>
+        Block(foot, new Vector3(width, height, width), color, faces: BoxFaces.Sides);
 
     public void Sphere(Vector3 centre, Vector3 size, Color color) =>
         Add(UnitSphere, Placement(centre, size, 0f), color);
@@ -90,9 +124,16 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
             for (var i = 0; i < tile.Chunks.Count; i++)
             {
                 var obj = parent.CreateChild(total == 1 ? Name : $"{Name}{renderers.Count + 1}");
+                obj.Layer = Layer;
                 var renderer = obj.AddComponent<MeshRenderer>();
-                renderer.Mesh = tile.Chunks[i];
+                var (near, far) = tile.Chunks[i];
+                renderer.Mesh = near;
                 renderer.Material = Material;
+                if (far != near)
+                {
+                    renderer.FarMesh = far;
+                    renderer.FarDistance = DetailDistance;
+                }
                 // The tile's stand-in shadow goes with its first chunk; the others then cast none.
                 renderer.CastShadows = castShadows && (shadow is null || i == 0);
                 renderer.ShadowMesh = i == 0 ? shadow : null;
@@ -126,8 +167,13 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     {
         if (tile.Parts.Count == 0)
             return;
-        tile.Chunks.Add(MeshFactory.Merge(tile.Parts, $"{Name}{++_chunkCount}"));
+        var near = MeshFactory.Merge(tile.Parts, $"{Name}{++_chunkCount}");
+        var far = tile.FarParts.Count == tile.Parts.Count || DetailDistance == float.PositiveInfinity ? near
+            : tile.FarParts.Count == 0 ? null
+            : MeshFactory.Merge(tile.FarParts, $"{Name}{_chunkCount}Far");
+        tile.Chunks.Add((near, far));
         tile.Parts.Clear();
+        tile.FarParts.Clear();
         tile.Vertices = 0;
     }
 
@@ -137,7 +183,10 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
 
         public List<MeshPart> ShadowParts { get; } = new();
 
-        public List<Mesh> Chunks { get; } = new();
+        /// <summary>What is drawn of a chunk near and far; the same mesh when it has no detail pieces.</summary>
+        public List<(Mesh Near, Mesh? Far)> Chunks { get; } = new();
+
+        public List<MeshPart> FarParts { get; } = new();
 
         public int Vertices { get; set; }
     }

@@ -42,6 +42,7 @@ public static class TrafficBuilder
             obj.Tag = "Traffic";
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Mesh = models.Get(shape, paint);
+            renderer.ShadowMesh = models.ShadowOf(shape);
             renderer.Material = material;
             var height = CarModels.Height(shape);
             var collider = obj.AddComponent<BoxCollider>();

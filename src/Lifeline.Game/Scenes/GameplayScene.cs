@@ -151,6 +151,7 @@ public sealed class GameplayScene : ISceneBuilder
         camera.ClearColor = new Color(0.36f, 0.5f, 0.3f);
         camera.Fog = false;
         camera.Depth = -10f;
+        camera.CullingMask = CityLayers.WithoutStreetDetail;
 
         if (current is null || map.NavMesh is not { } navMesh)
             return (line, camera);

@@ -60,8 +60,9 @@ public sealed class VehicleBuilder
             var wheel = root.CreateChild(WheelNames[w]);
             wheel.Transform.LocalPosition = blueprint.WheelCentres[w];
             var group = new TyresModel { name = WheelNames[w] };
+            // The body's shadow already covers the ground under the wheels.
             for (var set = 0; set < blueprint.Tyres.Count; set++)
-                group.Models.Add(Draw(wheel, $"Tyres{set}", blueprint.Tyres[set], _wheels));
+                group.Models.Add(Draw(wheel, $"Tyres{set}", blueprint.Tyres[set], _wheels, shadows: false));
             wheels[w] = wheel;
             tyres.Add(group);
         }

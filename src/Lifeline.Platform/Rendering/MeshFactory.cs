@@ -9,22 +9,31 @@ namespace Lifeline.Platform.Rendering;
 /// </summary>
 public static class MeshFactory
 {
-    /// <summary>A box of the given full size.</summary>
-    public static Mesh Box(Vector3 size, string name = "Box")
+    /// <summary>A box of the given full size, with only the given <paramref name="faces"/> (right is +X, front +Z).</summary>
+    public static Mesh Box(Vector3 size, string name = "Box", BoxFaces faces = BoxFaces.All)
     {
         var h = size * 0.5f;
         var b = new MeshBuilder();
-        b.AddQuad(new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, h.Z), Vector3.UnitX);
-        b.AddQuad(new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), -Vector3.UnitX);
-        b.AddQuad(new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z), Vector3.UnitY);
-        b.AddQuad(new(-h.X, -h.Y, h.Z), new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), -Vector3.UnitY);
-        b.AddQuad(new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, -h.Y, h.Z), Vector3.UnitZ);
-        b.AddQuad(new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, -h.Y, -h.Z), -Vector3.UnitZ);
+        if (faces.HasFlag(BoxFaces.Right))
+            b.AddQuad(new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, h.Z), Vector3.UnitX);
+        if (faces.HasFlag(BoxFaces.Left))
+            b.AddQuad(new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), -Vector3.UnitX);
+        if (faces.HasFlag(BoxFaces.Top))
+            b.AddQuad(new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z), Vector3.UnitY);
+        if (faces.HasFlag(BoxFaces.Bottom))
+            b.AddQuad(new(-h.X, -h.Y, h.Z), new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), -Vector3.UnitY);
+        if (faces.HasFlag(BoxFaces.Front))
+            b.AddQuad(new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, -h.Y, h.Z), Vector3.UnitZ);
+        if (faces.HasFlag(BoxFaces.Back))
+            b.AddQuad(new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, -h.Y, -h.Z), -Vector3.UnitZ);
         return b.Build(name);
     }
 
-    /// <summary>An upright cylinder (along Y) with caps, <paramref name="segments"/> sides round.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 16, string name = "Cylinder")
+    /// <summary>
+    /// An upright cylinder (along Y) with caps, <paramref name="segments"/> sides round. Without
+    /// <paramref name="bottomCap"/> it is open underneath, for posts and trunks that always stand on something.
+    /// </summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 16, string name = "Cylinder", bool bottomCap = true)
     {
         segments = Math.Max(segments, 3);
         var b = new MeshBuilder();
@@ -47,6 +56,8 @@ public static class MeshFactory
             var t0 = b.AddVertex(d0 * radius + new Vector3(0f, top, 0f), Vector3.UnitY, new(0.5f + d0.X * 0.5f, 0.5f + d0.Z * 0.5f));
             var t1 = b.AddVertex(d1 * radius + new Vector3(0f, top, 0f), Vector3.UnitY, new(0.5f + d1.X * 0.5f, 0.5f + d1.Z * 0.5f));
             b.AddTriangle(topCentre, t0, t1, Vector3.UnitY);
+            if (!bottomCap)
+                continue;
             var u0 = b.AddVertex(d0 * radius + new Vector3(0f, -top, 0f), -Vector3.UnitY, new(0.5f + d0.X * 0.5f, 0.5f + d0.Z * 0.5f));
             var u1 = b.AddVertex(d1 * radius + new Vector3(0f, -top, 0f), -Vector3.UnitY, new(0.5f + d1.X * 0.5f, 0.5f + d1.Z * 0.5f));
             b.AddTriangle(bottomCentre, u0, u1, -Vector3.UnitY);

@@ -32,8 +32,9 @@ public class CityBuilderTests
     {
         using var city = new CityFixture();
         var renderers = city.Root.GetComponentsInChildren<MeshRenderer>();
-        // A few materials in each tile of two by two blocks; a view draws only the tiles it sees.
-        Assert.InRange(renderers.Count, 6, 200);
+        // A few materials in each tile of two by two blocks (buildings one block a tile); a view
+        // draws only the tiles it sees.
+        Assert.InRange(renderers.Count, 6, 300);
         Assert.All(renderers, r => Assert.True(r.Mesh!.Vertices.Length <= ushort.MaxValue, $"{r.Object.Name} is too big to draw indexed"));
         var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
         Assert.True(triangles > 50_000, $"a city of {triangles} triangles is too plain");
@@ -93,6 +94,26 @@ public class CityBuilderTests
             Assert.InRange(outline.Max.Y, body.Max.Y - 10f, body.Max.Y + 0.01f);
             Assert.True(Vector3.Distance(outline.Center with { Y = 0f }, body.Center with { Y = 0f }) < city.Layout.Spacing);
         }
+    }
+
+    [Fact]
+    public void Buildings_SeenFromAfar_DrawWithoutTheirDetail()
+    {
+        using var city = new CityFixture();
+        var renderers = city.Root.GetComponentsInChildren<MeshRenderer>();
+        var buildings = renderers.Where(r => r.Material!.Name == "Buildings").ToList();
+        Assert.All(buildings, r =>
+        {
+            Assert.NotNull(r.FarMesh);
+            Assert.InRange(r.FarDistance, 50f, 400f);
+            // The outline stays, less the masts and tanks on the roofs: only fewer pieces.
+            Assert.InRange(r.FarMesh!.Bounds.Max.Y, r.Mesh!.Bounds.Max.Y - 10f, r.Mesh.Bounds.Max.Y + 0.01f);
+            Assert.Equal(r.Mesh.Bounds.Min.Y, r.FarMesh.Bounds.Min.Y, 0.01f);
+        });
+        var near = buildings.Sum(r => r.Mesh!.TriangleCount);
+        var far = buildings.Sum(r => r.FarMesh!.TriangleCount);
+        Assert.True(far * 3 < near * 2, $"{far} triangles from afar for {near} near");
+        Assert.All(renderers.Except(buildings), r => Assert.Null(r.FarMesh));
     }
 
     [Fact]

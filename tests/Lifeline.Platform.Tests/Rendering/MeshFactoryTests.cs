@@ -16,6 +16,25 @@ public class MeshFactoryTests
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
 
+    [Theory]
+    [InlineData(BoxFaces.All, 6)]
+    [InlineData(BoxFaces.Sides, 4)]
+    [InlineData(BoxFaces.All & ~BoxFaces.Bottom, 5)]
+    [InlineData(BoxFaces.Front | BoxFaces.Left | BoxFaces.Right, 3)]
+    public void Box_KeepsOnlyTheFacesAskedFor_EachFacingOut(BoxFaces faces, int expectedFaces)
+    {
+        var mesh = MeshFactory.Box(new Vector3(2f, 3f, 4f), faces: faces);
+        Assert.Equal(expectedFaces * 2, mesh.TriangleCount);
+        AssertFacesOutwards(mesh, Vector3.Zero);
+        (BoxFaces Face, Vector3 Normal)[] directions =
+        [
+            (BoxFaces.Right, Vector3.UnitX), (BoxFaces.Left, -Vector3.UnitX), (BoxFaces.Top, Vector3.UnitY),
+            (BoxFaces.Bottom, -Vector3.UnitY), (BoxFaces.Front, Vector3.UnitZ), (BoxFaces.Back, -Vector3.UnitZ),
+        ];
+        foreach (var (face, normal) in directions)
+            Assert.Equal(faces.HasFlag(face), mesh.Normals.Contains(normal));
+    }
+
     [Fact]
     public void FlatShapes_FaceTheirDocumentedWay()
     {
