@@ -43,8 +43,8 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
-        var warmup = Argument(args, "--warmup", 120);
-        var measured = Argument(args, "--frames", 600);
+        var warmup = ChildArguments.Number(args, "--warmup", 120);
+        var measured = ChildArguments.Number(args, "--frames", 600);
         var recorder = new FrameRecorder(warmup, measured);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -111,12 +111,4 @@ public static unsafe class Program
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
-
-    private static int Argument(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : fallback;
-    }
 }

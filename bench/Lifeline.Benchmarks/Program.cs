@@ -8,9 +8,9 @@ namespace Lifeline.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks. With no arguments: every BenchmarkDotNet benchmark of this assembly with the
-/// short job of <see cref="BenchmarkConfig"/>, then the rendered-frame and start-up runners (skipped
+/// short job of <see cref="BenchmarkConfig"/>, then the rendered-frame, rendered-gameplay and start-up runners (skipped
 /// with the reason when there is no display and no virtual screen), then one table of every figure
-/// beside its target. <c>--windowed</c> runs only the two runners and the table. Any other arguments
+/// beside its target. <c>--windowed</c> runs only the three runners and the table. Any other arguments
 /// go to BenchmarkDotNet as given (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
 /// </summary>
 public static class Program
@@ -21,6 +21,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == GameFrameChild.Flag)
             return GameFrameChild.Run(args);
+        if (args.Length > 0 && args[0] == GameplayFrameChild.Flag)
+            return GameplayFrameChild.Run(args);
         var windowedOnly = args.Length == 1 && args[0] == WindowedOnlyFlag;
         var runAll = args.Length == 0;
         Summary[] summaries = [];
@@ -38,6 +40,7 @@ public static class Program
         var table = new FigureTable();
         BenchmarkFigures.AddTo(table, summaries);
         RenderedFrameRunner.Run(Console.Out, table);
+        RenderedGameplayRunner.Run(Console.Out, table);
         FirstFrameRunner.Run(Console.Out, table);
         table.Write(Console.Out);
         return failed ? 1 : 0;

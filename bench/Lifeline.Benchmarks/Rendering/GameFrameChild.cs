@@ -21,7 +21,7 @@ internal static class GameFrameChild
     {
         var shadows = args.Contains("--shadows");
         var side = shadows ? "game-shadows" : "game";
-        var recorder = new FrameRecorder(Argument(args, "--warmup", 120), Argument(args, "--frames", 600));
+        var recorder = new FrameRecorder(ChildArguments.Number(args, "--warmup", 120), ChildArguments.Number(args, "--frames", 600));
         var dataDirectory = Path.Combine(Path.GetTempPath(), "lifeline-bench-" + Guid.NewGuid().ToString("N")[..12]);
         try
         {
@@ -53,13 +53,5 @@ internal static class GameFrameChild
             if (Directory.Exists(dataDirectory))
                 Directory.Delete(dataDirectory, recursive: true);
         }
-    }
-
-    private static int Argument(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : fallback;
     }
 }

@@ -87,7 +87,7 @@ public static class RenderedFrameRunner
         table.Add("rendered frame", "skipped", reason);
     }
 
-    private static Dictionary<string, string> Parse(string line)
+    internal static Dictionary<string, string> Parse(string line)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var pair in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -96,16 +96,16 @@ public static class RenderedFrameRunner
         return values;
     }
 
-    private static double Number(Dictionary<string, string> result, string key) =>
+    internal static double Number(Dictionary<string, string> result, string key) =>
         double.Parse(result[key], NumberStyles.Float, CultureInfo.InvariantCulture);
 
-    private static double Median(List<Dictionary<string, string>> results, string key)
+    internal static double Median(List<Dictionary<string, string>> results, string key)
     {
         var values = results.Select(r => Number(r, key)).Order().ToArray();
         return values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2;
     }
 
-    private static string LastLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+    internal static string LastLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
 
     internal static string Milliseconds(double ms) => ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms";
 

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Lifeline.Benchmarks.Reporting;
+
+namespace Lifeline.Benchmarks.Rendering;
+
+/// <summary>
+/// Rendered gameplay frames: the first level driven by the autopilot in the game's own window at
+/// 1280×720 with vsync off, on High and on Low, each a process of its own under the virtual screen,
+/// in alternating rounds. Each figure is the median over the rounds.
+/// </summary>
+public static class RenderedGameplayRunner
+{
+    public const int Rounds = 3;
+    public const int Level = 1;
+    public const int HighLevel = 4;
+    public const int LowLevel = 1;
+    public const double TargetFps = 60;
+
+    /// <summary>Low's frames a second must be at least this many times High's.</summary>
+    public const double LowOverHigh = 1.5;
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    public static void Run(TextWriter output, FigureTable table)
+    {
+        output.WriteLine();
+        output.WriteLine($"Rendered gameplay frames: level {Level} with the autopilot at 1280x720, vsync off");
+        if (ChildProcess.WhyNoDisplay() is { } reason)
+        {
+            output.WriteLine($"  skipped: {reason}");
+            table.Add("rendered gameplay frame", "skipped", reason);
+            return;
+        }
+        (string Side, int Quality)[] sides = [("High", HighLevel), ("Low", LowLevel)];
+        var results = sides.ToDictionary(s => s.Side, _ => new List<Dictionary<string, string>>());
+        for (var round = 1; round <= Rounds; round++)
+            foreach (var (side, quality) in sides)
+            {
+                string[] arguments = [GameplayFrameChild.Flag, "--quality", quality.ToString(CultureInfo.InvariantCulture),
+                    "--level", Level.ToString(CultureInfo.InvariantCulture)];
+                var (exitCode, stdout, errors) = ChildProcess.RunWindowed(ChildProcess.Self(), arguments, Timeout);
+                var line = stdout.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+                if (exitCode != 0 || line is null || line.Contains(" error=", StringComparison.Ordinal))
+                {
+                    output.WriteLine($"  round {round} {side}: failed (exit {exitCode}) {line ?? RenderedFrameRunner.LastLine(errors)}");
+                    continue;
+                }
+                output.WriteLine($"  round {round} {side}: {line["RESULT ".Length..]}");
+                results[side].Add(RenderedFrameRunner.Parse(line));
+            }
+
+        if (results["High"].Count == 0 || results["Low"].Count == 0)
+        {
+            table.Add("rendered gameplay frame", "failed", "see the rounds above", false);
+            return;
+        }
+        var high = RenderedFrameRunner.Median(results["High"], "median_ms");
+        var low = RenderedFrameRunner.Median(results["Low"], "median_ms");
+        var highFps = 1000.0 / high;
+        var lowFps = 1000.0 / low;
+        table.Add("rendered gameplay frame, High, median", $"{RenderedFrameRunner.Milliseconds(high)} ({Fps(highFps)})",
+            $">= {TargetFps:0} fps", highFps >= TargetFps);
+        table.Add("rendered gameplay frame, High, p99", RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(results["High"], "p99_ms")));
+        table.Add("rendered gameplay frame, Low, median", $"{RenderedFrameRunner.Milliseconds(low)} ({Fps(lowFps)}, {lowFps / highFps:0.00}x High)",
+            $">= {LowOverHigh:0.0}x High", lowFps >= LowOverHigh * highFps);
+        table.Add("rendered gameplay frame, Low, p99", RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(results["Low"], "p99_ms")));
+        var bytes = results.Values.SelectMany(r => r).Max(r => RenderedFrameRunner.Number(r, "bytes_per_frame"));
+        table.Add("managed bytes per rendered gameplay frame", RenderedFrameRunner.Bytes(bytes), "0 B", bytes == 0);
+    }
+
+    private static string Fps(double fps) => fps.ToString("0", CultureInfo.InvariantCulture) + " fps";
+}
