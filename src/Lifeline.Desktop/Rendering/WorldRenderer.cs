@@ -18,6 +18,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    private const float ShadowOpacity = 0.32f;
+
+    /// <summary>Share of the fog's reach (or the far plane) that shadows are drawn out to.</summary>
+    private const float ShadowReachShare = 0.45f;
+
+    /// <summary>Share of the shadows' reach, at its far end, over which they fade out.</summary>
+    private const float ShadowFadeShare = 0.3f;
+
     private readonly RunContext _context;
     private readonly RenderRegistry _registry;
     private readonly MeshCache _meshes;
@@ -112,7 +120,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             Raylib.EndTextureMode();
             var source = new Rectangle(0, 0, _scaledWidth, -_scaledHeight);
+            BeginOpaque();
             Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            EndOpaque();
         }
     }
 
@@ -165,7 +175,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
             // A sky that deepens towards the top reads far better than one flat colour.
             if (camera.ReplacementShader == ReplacementShader.None)
+            {
+                BeginOpaque();
                 Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
+                EndOpaque();
+            }
         }
         var eye = camera.Transform.Position;
         var farClip = MathF.Min(camera.FarClip, quality.DrawDistance);
@@ -187,7 +201,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
         var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity);
-        CollectVisible(camera, view, eye, flat);
+        CollectVisible(camera, view, eye, flat, quality.DetailScale * camera.DetailScale);
         var lastMask = -1;
         // Opaque surfaces replace what is below them, so they skip blending, which the software
         // rasteriser pays for on every pixel; it comes back on for the see-through ones at the end.
@@ -231,9 +245,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>
     /// The renderers this camera sees, in the order they are drawn: opaque ones nearest first, so the
     /// depth test turns away the hidden pixels of what lies behind before they are shaded, then the
-    /// see-through ones in the order they were added.
+    /// see-through ones in the order they were added. A renderer further away than its far distance
+    /// (scaled by the quality level) is drawn with its far mesh, or not at all when it has none.
     /// </summary>
-    private void CollectVisible(Camera camera, in ViewFrustum view, Vector3 eye, bool flat)
+    private void CollectVisible(Camera camera, in ViewFrustum view, Vector3 eye, bool flat, float detailScale)
     {
         _visibleCount = 0;
         var renderers = _registry.MeshRenderers;
@@ -246,7 +261,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var bounds = mesh.Bounds.Transformed(world);
             if (!view.Sees(bounds))
                 continue;
-            var farDistance = renderer.FarDistance;
+            var farDistance = renderer.FarDistance * detailScale;
             if (farDistance < float.PositiveInfinity && bounds.DistanceSquaredTo(eye) > farDistance * farDistance)
             {
                 if (renderer.FarMesh is not { } far)
@@ -303,8 +318,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             -kx, 0f, -kz, 0f,
             0f, 0f, 1f, 0f,
             kx * h, h, kz * h, 1f);
-        var shadowColor = new PlatformColor(0f, 0f, 0.02f, 0.32f);
-        var shadowReach = reach * 0.6f;
+        // Shadows reach about as far as the fog starts, fading out over their last stretch so that
+        // none appears all at once in front of the player.
+        var shadowReach = reach * ShadowReachShare;
+        var fadeFrom = shadowReach * (1f - ShadowFadeShare);
         // Every shadow lies on the same plane, so with depth writes on, the first shadow drawn on a
         // pixel turns the others away there: where shadows overlap the ground darkens once, not
         // once per caster.
@@ -324,9 +341,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // A caster out of view may still throw its shadow into it: test where the shadow falls.
             var shadow = world * flatten;
             var onGround = caster.Bounds.Transformed(shadow);
-            if (!view.Sees(onGround) || onGround.DistanceSquaredTo(eye) > shadowReach * shadowReach)
+            var distanceSquared = onGround.DistanceSquaredTo(eye);
+            if (!view.Sees(onGround) || distanceSquared > shadowReach * shadowReach)
                 continue;
-            Draw(caster, shadowColor, null, _programs[(int)ShaderFeatures.None], shadow);
+            var fade = distanceSquared <= fadeFrom * fadeFrom ? 1f : (shadowReach - MathF.Sqrt(distanceSquared)) / (shadowReach - fadeFrom);
+            Draw(caster, new PlatformColor(0f, 0f, 0.02f, ShadowOpacity * fade), null, _programs[(int)ShaderFeatures.None], shadow);
         }
         Rlgl.DrawRenderBatchActive();
         GlExtras.DepthTestPassesEqual(true);
@@ -477,6 +496,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.Set(shader.FogTopColor, RaylibConvert.ToVector3(skyTop));
         shader.Set(shader.ViewHeight, (float)Math.Max(height, 1));
         shader.Set(shader.FogRange, fogRange);
+    }
+
+    /// <summary>
+    /// Starts shapes that cover what is below them outright, such as the sky or the stretched 3D view:
+    /// blending off, which the software rasteriser would otherwise pay for on every pixel.
+    /// </summary>
+    private static void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    private static void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static PlatformColor SkyTop(PlatformColor horizon) => new(horizon.R * 0.62f, horizon.G * 0.72f, horizon.B * 0.9f);

@@ -48,20 +48,21 @@ public sealed partial class CityBuilder
             for (var t = 0; t < trees; t++)
                 AddTree(centre + new Vector3(qx * Range(3.5f, h - 2f), 0f, qz * Range(3.5f, h - 2f)), Range(0.8f, 1.3f));
             var bench = centre + new Vector3(qx * 2.2f, 0f, qz * 7f);
-            _greenery.Block(bench, new Vector3(0.5f, 0.45f, 1.8f), new Color(0.55f, 0.38f, 0.22f));
+            _greenery.Block(bench, new Vector3(0.5f, 0.45f, 1.8f), new Color(0.55f, 0.38f, 0.22f), detail: true);
         }
     }
 
     private void AddTree(Vector3 foot, float scale)
     {
         var trunk = 2.4f * scale;
-        _greenery.Post(foot, 0.4f * scale, trunk, Bark);
+        // From afar a tree is its crown: the trunk and the second, smaller crown are detail.
+        _greenery.Post(foot, 0.4f * scale, trunk, Bark, detail: true);
         var leaves = Leaves[_random.Next(Leaves.Length)];
         var crown = new Vector3(3.4f, 3.6f, 3.4f) * scale;
         var centre = foot + new Vector3(0f, trunk + crown.Y * 0.35f, 0f);
         _greenery.Sphere(centre, crown, leaves);
         if (_random.NextDouble() < 0.5)
-            _greenery.Sphere(foot + new Vector3(0.5f * scale, trunk + crown.Y * 0.75f, -0.3f * scale), crown * 0.65f, leaves);
+            _greenery.Sphere(foot + new Vector3(0.5f * scale, trunk + crown.Y * 0.75f, -0.3f * scale), crown * 0.65f, leaves, detail: true);
         // The crown's shadow from a box a little smaller than it: the ground shows a soft-edged blob either way.
         var shadow = crown * 0.75f;
         _greenery.ShadowBlock(centre - new Vector3(0f, shadow.Y * 0.5f, 0f), shadow);

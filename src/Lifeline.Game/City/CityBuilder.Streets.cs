@@ -93,10 +93,10 @@ public sealed partial class CityBuilder
     {
         const float height = 7.2f;
         _poles.Post(foot, 0.24f, height, PoleGrey);
-        _poles.Block(foot, new Vector3(0.42f, 0.8f, 0.42f), PoleGrey, faces: BoxFaces.All & ~BoxFaces.Bottom);
+        _poles.Block(foot, new Vector3(0.42f, 0.8f, 0.42f), PoleGrey, faces: BoxFaces.All & ~BoxFaces.Bottom, detail: true);
         var yaw = Compass.YawOf(towardsRoad);
         var arm = foot + new Vector3(0f, height - 0.1f, 0f) + towardsRoad * 1.1f;
-        _poles.Box(arm, new Vector3(0.12f, 0.12f, 2.2f), PoleGrey, yaw);
+        _poles.Box(arm, new Vector3(0.12f, 0.12f, 2.2f), PoleGrey, yaw, detail: true);
         _lamps.Box(foot + new Vector3(0f, height - 0.28f, 0f) + towardsRoad * 2f, new Vector3(0.45f, 0.16f, 0.9f), LampGlow, yaw);
         _poles.ShadowBlock(foot, new Vector3(0.26f, height, 0.26f));
     }

@@ -28,6 +28,9 @@ public sealed partial class CityBuilder
     /// </summary>
     private const float BuildingDetailDistance = 150f;
 
+    /// <summary>Metres beyond which trees keep only their crowns and lamp posts lose their arms and feet.</summary>
+    private const float StreetDetailDistance = 150f;
+
     private static readonly Color Asphalt = new(0.23f, 0.24f, 0.26f);
     private static readonly Color Grass = new(0.37f, 0.55f, 0.23f);
     private static readonly Color Pavement = new(0.66f, 0.64f, 0.6f);
@@ -54,9 +57,9 @@ public sealed partial class CityBuilder
         _markings = Batch("RoadMarkings", castShadows: false);
         _pavements = Batch("Pavements", castShadows: false);
         _buildings = Batch("Buildings", detailDistance: BuildingDetailDistance, blocksPerTile: 1);
-        _greenery = Batch("Greenery", layer: CityLayers.StreetDetail);
+        _greenery = Batch("Greenery", layer: CityLayers.StreetDetail, detailDistance: StreetDetailDistance);
         _hospital = Batch("Hospital");
-        _poles = Batch("StreetLights", layer: CityLayers.StreetDetail);
+        _poles = Batch("StreetLights", layer: CityLayers.StreetDetail, detailDistance: StreetDetailDistance);
         _lamps = Batch("Lamps", lit: false, castShadows: false, layer: CityLayers.StreetDetail);
     }
 

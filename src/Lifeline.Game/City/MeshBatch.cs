@@ -101,11 +101,11 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     /// A thin square post, such as a trunk or a lamp post, <paramref name="width"/> across, standing on
     /// <paramref name="foot"/>: its sides only, since its top is hidden under a crown or an arm.
     /// </summary>
-    public void Post(Vector3 foot, float width, float height, Color color) =>
-        Block(foot, new Vector3(width, height, width), color, faces: BoxFaces.Sides);
+    public void Post(Vector3 foot, float width, float height, Color color, bool detail = false) =>
+        Block(foot, new Vector3(width, height, width), color, faces: BoxFaces.Sides, detail: detail);
 
-    public void Sphere(Vector3 centre, Vector3 size, Color color) =>
-        Add(UnitSphere, Placement(centre, size, 0f), color);
+    public void Sphere(Vector3 centre, Vector3 size, Color color, bool detail = false) =>
+        Add(UnitSphere, Placement(centre, size, 0f), color, detail);
 
     /// <summary>Bakes what is left and puts one renderer per chunk under <paramref name="parent"/>.</summary>
     public List<MeshRenderer> Emit(SceneObject parent)

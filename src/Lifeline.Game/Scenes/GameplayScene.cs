@@ -152,6 +152,8 @@ public sealed class GameplayScene : ISceneBuilder
         camera.Fog = false;
         camera.Depth = -10f;
         camera.CullingMask = CityLayers.WithoutStreetDetail;
+        // A 256-pixel map has no room for piers and shop fronts.
+        camera.DetailScale = 0f;
 
         if (current is null || map.NavMesh is not { } navMesh)
             return (line, camera);

@@ -47,6 +47,12 @@ public sealed class Camera : Component, IRegistered
     /// <summary>Distance fog for this camera's view (when the quality level draws fog).</summary>
     public bool Fog { get; set; } = true;
 
+    /// <summary>
+    /// Scales the distance at which renderers switch to their far meshes for this camera, on top of
+    /// the quality level's scale: 0 always draws the far meshes, as a small map would want.
+    /// </summary>
+    public float DetailScale { get; set; } = 1f;
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>True between <see cref="Render"/> and the render step that carries it out.</summary>

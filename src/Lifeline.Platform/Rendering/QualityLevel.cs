@@ -7,4 +7,8 @@ namespace Lifeline.Platform.Rendering;
 /// <param name="Shadows">Whether objects cast shadows.</param>
 /// <param name="Fog">Whether distance fog is drawn.</param>
 /// <param name="DrawDistance">Metres beyond which objects are not drawn.</param>
-public sealed record QualityLevel(string Name, float ResolutionScale, int AntiAliasing, bool Shadows, bool Fog, float DrawDistance);
+/// <param name="DetailScale">
+/// Scales every renderer's <see cref="MeshRenderer.FarDistance"/>: below 1 the lighter far meshes
+/// take over nearer the camera.
+/// </param>
+public sealed record QualityLevel(string Name, float ResolutionScale, int AntiAliasing, bool Shadows, bool Fog, float DrawDistance, float DetailScale = 1f);

@@ -11,10 +11,10 @@ public sealed class QualitySettings
 
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new("Fastest", 0.5f, 1, false, false, 120f),
-        new("Low", 0.75f, 1, false, true, 180f),
-        new("Simple", 0.85f, 1, false, true, 240f),
-        new("Medium", 1f, 2, false, true, 320f),
+        new("Fastest", 0.5f, 1, false, false, 120f, 0.3f),
+        new("Low", 0.6f, 1, false, true, 140f, 0.3f),
+        new("Simple", 0.85f, 1, false, true, 240f, 0.6f),
+        new("Medium", 1f, 2, false, true, 320f, 0.8f),
         new("High", 1f, 4, true, true, 450f),
         new("Ultra", 1f, 4, true, true, 700f),
     ];

@@ -50,7 +50,7 @@ public class CityBuilderTests
     {
         using var city = new CityFixture();
         var renderers = city.Root.GetComponentsInChildren<MeshRenderer>();
-        // Standing in the middle of town looking north, as far as the Low level draws.
+        // Standing in the middle of town looking north, a little further than the Low level draws.
         var eye = new Vector3(0f, 2f, 0f);
         var view = ViewFrustum.Perspective(eye, Quaternion.Identity, 58f, 16f / 9f, 0.3f, 180f, 180f);
         var seen = 0;
@@ -113,7 +113,7 @@ public class CityBuilderTests
         var near = buildings.Sum(r => r.Mesh!.TriangleCount);
         var far = buildings.Sum(r => r.FarMesh!.TriangleCount);
         Assert.True(far * 3 < near * 2, $"{far} triangles from afar for {near} near");
-        Assert.All(renderers.Except(buildings), r => Assert.Null(r.FarMesh));
+        Assert.All(renderers.Where(r => r.Material!.Name is "Ground" or "Pavements" or "RoadMarkings"), r => Assert.Null(r.FarMesh));
     }
 
     [Fact]
