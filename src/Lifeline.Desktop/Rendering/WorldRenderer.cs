@@ -18,6 +18,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>Sort keys of one sorting order apart: more than any squared distance in view.</summary>
+    private const float SortingOrderStep = 1e9f;
+
     private const float ShadowOpacity = 0.32f;
 
     /// <summary>Share of the fog's reach (or the far plane) that shadows are drawn out to.</summary>
@@ -276,7 +279,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _visibleLights[slot] = flat || !material.Lit ? 0 : LightMaskFor(renderer.Object.Layer, bounds);
             var opaque = material.Color.A >= 0.999f && material.Texture is null;
             // See-through surfaces sort after every opaque one and keep their own order among themselves.
-            _visibleOrder[slot] = opaque ? Vector3.DistanceSquared(bounds.Center, eye) : float.MaxValue;
+            _visibleOrder[slot] = opaque ? renderer.SortingOrder * SortingOrderStep + Vector3.DistanceSquared(bounds.Center, eye) : float.MaxValue;
             _visibleSlots[slot] = slot;
         }
         Array.Sort(_visibleOrder, _visibleSlots, 0, _visibleCount);

@@ -26,10 +26,10 @@ public sealed partial class CityBuilder
     /// Metres beyond which a tile of buildings drops its piers, shop fronts and roof clutter: far
     /// enough that they are a pixel wide and already in the haze on the High level.
     /// </summary>
-    private const float BuildingDetailDistance = 150f;
+    private const float BuildingDetailDistance = 120f;
 
     /// <summary>Metres beyond which trees keep only their crowns and lamp posts lose their arms and feet.</summary>
-    private const float StreetDetailDistance = 150f;
+    private const float StreetDetailDistance = 120f;
 
     private static readonly Color Asphalt = new(0.23f, 0.24f, 0.26f);
     private static readonly Color Grass = new(0.37f, 0.55f, 0.23f);
@@ -53,13 +53,14 @@ public sealed partial class CityBuilder
     {
         _layout = layout;
         _random = new Random(layout.Seed);
-        _ground = Batch("Ground", castShadows: false);
-        _markings = Batch("RoadMarkings", castShadows: false);
-        _pavements = Batch("Pavements", castShadows: false);
+        // What lies flat goes after what stands on it, and the asphalt under everything goes last.
+        _ground = Batch("Ground", castShadows: false, sortingOrder: 2);
+        _markings = Batch("RoadMarkings", castShadows: false, sortingOrder: 1);
+        _pavements = Batch("Pavements", castShadows: false, sortingOrder: 1);
         _buildings = Batch("Buildings", detailDistance: BuildingDetailDistance, blocksPerTile: 1);
-        _greenery = Batch("Greenery", layer: CityLayers.StreetDetail, detailDistance: StreetDetailDistance);
+        _greenery = Batch("Greenery", layer: CityLayers.StreetDetail, detailDistance: StreetDetailDistance, blocksPerTile: 1);
         _hospital = Batch("Hospital");
-        _poles = Batch("StreetLights", layer: CityLayers.StreetDetail, detailDistance: StreetDetailDistance);
+        _poles = Batch("StreetLights", layer: CityLayers.StreetDetail, detailDistance: StreetDetailDistance, blocksPerTile: 1);
         _lamps = Batch("Lamps", lit: false, castShadows: false, layer: CityLayers.StreetDetail);
     }
 
@@ -124,10 +125,12 @@ public sealed partial class CityBuilder
     /// A batch cut into tiles of two by two blocks with their edges on the streets: small enough that a
     /// view down a street skips most of the town, big enough that what it sees is a few dozen draws.
     /// </summary>
-    private MeshBatch Batch(string name, bool lit = true, bool castShadows = true, int layer = 0, float detailDistance = float.PositiveInfinity, int blocksPerTile = BlocksPerTile) =>
+    private MeshBatch Batch(string name, bool lit = true, bool castShadows = true, int layer = 0, float detailDistance = float.PositiveInfinity,
+        int blocksPerTile = BlocksPerTile, int sortingOrder = 0) =>
         new(name, new Material(name, Color.White, lit), castShadows)
         {
             Layer = layer,
+            SortingOrder = sortingOrder,
             DetailDistance = detailDistance,
             TileSize = _layout.Spacing * blocksPerTile,
             TileOrigin = new Vector2(-_layout.HalfWidth, -_layout.HalfDepth),

@@ -41,6 +41,9 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     /// <summary>The layer of every renderer the batch makes, so cameras can leave it out.</summary>
     public int Layer { get; init; }
 
+    /// <summary>The sorting order of every renderer the batch makes.</summary>
+    public int SortingOrder { get; init; }
+
     /// <summary>A corner shared by all tiles, in world x and z; tile edges fall on it every <see cref="TileSize"/> metres.</summary>
     public Vector2 TileOrigin { get; init; }
 
@@ -126,6 +129,7 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
                 var obj = parent.CreateChild(total == 1 ? Name : $"{Name}{renderers.Count + 1}");
                 obj.Layer = Layer;
                 var renderer = obj.AddComponent<MeshRenderer>();
+                renderer.SortingOrder = SortingOrder;
                 var (near, far) = tile.Chunks[i];
                 renderer.Mesh = near;
                 renderer.Material = Material;

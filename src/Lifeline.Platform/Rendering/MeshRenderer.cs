@@ -9,6 +9,13 @@ public sealed class MeshRenderer : Component, IRegistered
 
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// Among opaque renderers, higher orders draw after lower ones (nearest first within an order).
+    /// Give the ground and what lies flat on it a higher order than what stands on it, so the depth
+    /// test turns away the ground hidden under buildings instead of shading it first.
+    /// </summary>
+    public int SortingOrder { get; set; }
+
     /// <summary>Drops a shadow on the ground when the quality level draws shadows.</summary>
     public bool CastShadows { get; set; } = true;
 

@@ -15,7 +15,7 @@ public sealed class QualitySettings
         new("Low", 0.6f, 1, false, true, 140f, 0.3f),
         new("Simple", 0.85f, 1, false, true, 240f, 0.6f),
         new("Medium", 1f, 2, false, true, 320f, 0.8f),
-        new("High", 1f, 4, true, true, 450f),
+        new("High", 1f, 4, true, true, 400f),
         new("Ultra", 1f, 4, true, true, 700f),
     ];
 

@@ -32,9 +32,9 @@ public class CityBuilderTests
     {
         using var city = new CityFixture();
         var renderers = city.Root.GetComponentsInChildren<MeshRenderer>();
-        // A few materials in each tile of two by two blocks (buildings one block a tile); a view
-        // draws only the tiles it sees.
-        Assert.InRange(renderers.Count, 6, 300);
+        // A few materials in each tile of two by two blocks (buildings, trees and lamp posts one block
+        // a tile, so their far meshes take over block by block); a view draws only the tiles it sees.
+        Assert.InRange(renderers.Count, 6, 500);
         Assert.All(renderers, r => Assert.True(r.Mesh!.Vertices.Length <= ushort.MaxValue, $"{r.Object.Name} is too big to draw indexed"));
         var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
         Assert.True(triangles > 50_000, $"a city of {triangles} triangles is too plain");
