@@ -70,7 +70,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         if (window is null)
             return 1;
         var ui = UiSystem.Of(context);
-        using var renderer = new FrameRenderer(context);
+        using var renderer = new FrameRenderer(context, options.AntiAliasing);
         _renderer = renderer;
         using var audio = RaylibAudioBackend.TryOpen(context.Log);
         context.Input.Backend = new RaylibInputBackend();

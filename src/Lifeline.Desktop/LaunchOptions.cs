@@ -21,6 +21,8 @@ public sealed class LaunchOptions
           --fullscreen         start in fullscreen (F11 toggles it)
           --no-vsync           draw as fast as possible instead of with the display
           --quality N          start at renderer quality level N, 0 (fastest) to 5
+          --anti-aliasing M    auto (default: as the quality level asks, except on a
+                               software renderer), on or off
           --help               show this text
         """;
 
@@ -57,6 +59,8 @@ public sealed class LaunchOptions
     /// <summary>Renderer quality level to start at; null keeps the default until the game picks one.</summary>
     public int? Quality { get; private set; }
 
+    public AntiAliasingMode AntiAliasing { get; private set; } = AntiAliasingMode.Auto;
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -88,6 +92,7 @@ public sealed class LaunchOptions
                     case "--fullscreen": options.Fullscreen = true; break;
                     case "--no-vsync": options.VSync = false; break;
                     case "--quality": options.Quality = ParseQuality(flag, Value()); break;
+                    case "--anti-aliasing": options.AntiAliasing = ParseAntiAliasing(flag, Value()); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{flag}'");
                 }
@@ -126,6 +131,14 @@ public sealed class LaunchOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value is >= 0 and <= 5
             ? value
             : throw new FormatException($"{flag} needs a level from 0 to 5, not '{text}'");
+
+    private static AntiAliasingMode ParseAntiAliasing(string flag, string text) => text switch
+    {
+        "auto" => AntiAliasingMode.Auto,
+        "on" => AntiAliasingMode.On,
+        "off" => AntiAliasingMode.Off,
+        _ => throw new FormatException($"{flag} needs auto, on or off, not '{text}'"),
+    };
 
     private static LogLevel ParseLevel(string text) => text switch
     {

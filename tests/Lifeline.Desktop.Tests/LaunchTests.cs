@@ -21,10 +21,12 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("VQ_Splash", 1280, 720, 20)]
-    [InlineData("VQ_MainMenu", 1280, 720, 200)]
-    [InlineData("VQ_MainMenu", 800, 600, 200)]
-    public void Window_DrawsTheScene_AndSavesTheLastFrameAtExit(string scene, int width, int height, int minimumColours)
+    [InlineData("VQ_Splash", 1280, 720, 20, "")]
+    [InlineData("VQ_MainMenu", 1280, 720, 200, "")]
+    [InlineData("VQ_MainMenu", 800, 600, 200, "")]
+    // The menu's city drawn through the multisampled buffers and resolved onto the window.
+    [InlineData("VQ_MainMenu", 1280, 720, 200, "--quality 4 --anti-aliasing on")]
+    public void Window_DrawsTheScene_AndSavesTheLastFrameAtExit(string scene, int width, int height, int minimumColours, string extra)
     {
         if (LifelineProcess.WhyNoWindow() is { } reason)
         {
@@ -33,7 +35,8 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
         }
         var shot = Path.Combine(_dataDirectory, "shot.png");
         var result = LifelineProcess.Run(
-            ["--frames", "120", "--data-dir", _dataDirectory, "--scene", scene, "--size", $"{width}x{height}", "--screenshot", shot],
+            ["--frames", "120", "--data-dir", _dataDirectory, "--scene", scene, "--size", $"{width}x{height}", "--screenshot", shot,
+                .. extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)],
             windowed: true);
         output.WriteLine(result.Output);
 
@@ -59,6 +62,7 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     [InlineData("--size", "--size needs a value")]
     [InlineData("--size 12x", "--size needs WIDTHxHEIGHT")]
     [InlineData("--frames 0", "--frames needs a whole number above 0")]
+    [InlineData("--anti-aliasing maybe", "--anti-aliasing needs auto, on or off, not 'maybe'")]
     public void BadCommandLine_PrintsWhatWasWrongAndTheUsage_AndExitsNonZero(string arguments, string message)
     {
         var result = LifelineProcess.Run(arguments.Split(' '), windowed: false);

@@ -19,12 +19,12 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     private readonly RainOverlay _rain = new();
     private string? _screenshotPath;
 
-    public FrameRenderer(RunContext context)
+    public FrameRenderer(RunContext context, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
     {
         _context = context;
         _meshes = new MeshCache(context.Log);
         _textures = new TextureCache();
-        _world = new WorldRenderer(context, _meshes, _textures);
+        _world = new WorldRenderer(context, _meshes, _textures, antiAliasing);
         _ui = new UiRenderer(context, _textures);
     }
 

@@ -14,6 +14,9 @@ internal static unsafe class GlExtras
     private const int GlLessOrEqual = 0x0203;
 
     private static readonly delegate* unmanaged<void> FlushFunction = (delegate* unmanaged<void>)Load("glad_glFlush");
+    private const int GlRenderer = 0x1F01;
+
+    private static readonly delegate* unmanaged<int, byte*> GetStringFunction = (delegate* unmanaged<int, byte*>)Load("glad_glGetString");
     private static readonly delegate* unmanaged<int, void> DepthFuncFunction = (delegate* unmanaged<int, void>)Load("glad_glDepthFunc");
 
     /// <summary>
@@ -36,7 +39,20 @@ internal static unsafe class GlExtras
             DepthFuncFunction(passes ? GlLessOrEqual : GlLess);
     }
 
-    private static nint Load(string pointerName)
+    /// <summary>The GL's own name for its renderer, or "" when it cannot be asked.</summary>
+    public static string RendererName() =>
+        GetStringFunction != null && GetStringFunction(GlRenderer) is var name && name != null
+            ? Marshal.PtrToStringUTF8((nint)name) ?? ""
+            : "";
+
+    /// <summary>Whether <paramref name="rendererName"/> is one of Mesa's CPU rasterisers.</summary>
+    public static bool IsSoftwareRenderer(string rendererName) =>
+        rendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || rendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || rendererName.Contains("software", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The function a GL entry point of Raylib's loader points at, or 0.</summary>
+    internal static nint Load(string pointerName)
     {
         try
         {

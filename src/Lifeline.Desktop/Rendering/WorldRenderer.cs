@@ -45,6 +45,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[Shaders.MaxPointLights];
     private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
     private readonly Texture2D _whiteTexture;
+    private readonly MultisampleTarget _multisample = new();
+    private readonly bool _multisampling;
     // What one camera draws this frame, kept between frames so culling and sorting allocate nothing.
     private MeshRenderer[] _visible = new MeshRenderer[256];
     private Matrix4x4[] _visibleWorld = new Matrix4x4[256];
@@ -60,7 +62,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int _scaledWidth;
     private int _scaledHeight;
 
-    public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures)
+    public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
     {
         _context = context;
         _registry = RenderRegistry.Of(context);
@@ -76,6 +78,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _ownPrograms = _programs.Distinct().ToArray();
         _litPrograms = _programs.Where((_, i) => ((ShaderFeatures)i).HasFlag(ShaderFeatures.Lit)).Distinct().ToArray();
         _whiteTexture = _programs[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _multisampling = MultisamplingAllowed(antiAliasing, context);
     }
 
     /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>
@@ -102,9 +105,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             texture.NoteRendered();
         }
 
-        // Levels without multisampling draw the world smaller and stretch it to the window; levels
-        // with it draw straight to the window's multisampled back buffer.
-        var scaled = quality.AntiAliasing <= 1 && quality.ResolutionScale < 0.999f;
+        // Levels with anti-aliasing draw the world into multisampled buffers and resolve them onto
+        // the window; levels without may draw it smaller and stretch it to the window.
+        var multisampled = _multisampling && quality.AntiAliasing > 1 && _multisample.Ensure(screenWidth, screenHeight, quality.AntiAliasing);
+        var scaled = !multisampled && quality.ResolutionScale < 0.999f;
+        if (multisampled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _multisample.Begin();
+        }
         if (scaled)
         {
             EnsureScaledTarget(Math.Max(1, (int)(screenWidth * quality.ResolutionScale)), Math.Max(1, (int)(screenHeight * quality.ResolutionScale)));
@@ -127,6 +136,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
             EndOpaque();
         }
+        if (multisampled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _multisample.ResolveToWindow();
+        }
+    }
+
+    private static bool MultisamplingAllowed(AntiAliasingMode mode, RunContext context)
+    {
+        if (mode == AntiAliasingMode.Off)
+            return false;
+        if (!MultisampleTarget.Supported)
+        {
+            context.Log.Warning("Anti-aliasing is off: this GL cannot make multisampled buffers.");
+            return false;
+        }
+        var renderer = GlExtras.RendererName();
+        if (mode == AntiAliasingMode.Auto && GlExtras.IsSoftwareRenderer(renderer))
+        {
+            context.Log.Info($"Anti-aliasing is off on the software renderer ({renderer}); --anti-aliasing on forces it.");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -156,6 +188,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         if (_scaledWidth > 0)
             Raylib.UnloadRenderTexture(_scaledTarget);
+        _multisample.Dispose();
         foreach (var program in _ownPrograms)
             program.Dispose();
     }
