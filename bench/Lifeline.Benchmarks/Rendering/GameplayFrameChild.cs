@@ -1,10 +1,6 @@
-using System.Globalization;
-using Lifeline.Desktop;
 using Lifeline.Game;
 using Lifeline.Game.Core;
 using Lifeline.Game.Level;
-using Lifeline.Platform.Core;
-using Lifeline.Platform.Diagnostics;
 
 namespace Lifeline.Benchmarks.Rendering;
 
@@ -27,47 +23,18 @@ internal static class GameplayFrameChild
         var level = ChildArguments.Number(args, "--level", 2);
         var side = $"gameplay-q{quality}";
         var recorder = new FrameRecorder(ChildArguments.Number(args, "--warmup", 60), ChildArguments.Number(args, "--frames", 600));
-        var dataDirectory = Path.Combine(Path.GetTempPath(), "lifeline-bench-" + Guid.NewGuid().ToString("N")[..12]);
-        try
-        {
-            using (var context = new RunContext(new RunContextOptions
-            {
-                DataDirectory = dataDirectory,
-                ConfigureLog = log =>
-                {
-                    log.MinimumLevel = LogLevel.Warning;
-                    log.AddSink(new ConsoleLogSink());
-                },
-            }))
+        return WindowedChild.Run(side, recorder, context =>
             {
                 LifelineGame.Install(context);
                 GameRun.For(context).SaveData.CurrentLevel = level - 1;
                 context.Scenes.LoadScene(nameof(Game.Core.Scenes.VQ_Gameplay));
                 context.Quality.SetQualityLevel(quality);
-                string[] launch = ["--no-vsync", "--size", $"{BoxField.WindowWidth}x{BoxField.WindowHeight}",
-                    "--frames", (recorder.FramesNeeded + SettleFrames).ToString(CultureInfo.InvariantCulture)];
-                if (!LaunchOptions.TryParse(launch, out var options, out var error))
-                    throw new InvalidOperationException(error);
-                var frame = 0;
-                var host = new GameHost(context, options)
-                {
-                    BeforeFrame = _ =>
-                    {
-                        if (++frame == SettleFrames && context.Scenes.FindObjectOfType<AutoDrive>() is { } autopilot)
-                            autopilot.On = true;
-                        if (frame > SettleFrames)
-                            recorder.Tick();
-                    },
-                };
-                host.Run();
-            }
-            Console.WriteLine(recorder.ResultLine(side));
-            return recorder.Done ? 0 : 1;
-        }
-        finally
-        {
-            if (Directory.Exists(dataDirectory))
-                Directory.Delete(dataDirectory, recursive: true);
-        }
+            },
+            (context, frame) =>
+            {
+                if (frame == SettleFrames && context.Scenes.FindObjectOfType<AutoDrive>() is { } autopilot)
+                    autopilot.On = true;
+            },
+            SettleFrames);
     }
 }

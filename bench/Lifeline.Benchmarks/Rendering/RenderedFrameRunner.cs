@@ -41,20 +41,7 @@ public static class RenderedFrameRunner
             ("game", ChildProcess.Self(), [GameFrameChild.Flag, .. frames]),
             ("game-shadows", ChildProcess.Self(), [GameFrameChild.Flag, "--shadows", .. frames]),
         ];
-        var results = sides.ToDictionary(s => s.Side, _ => new List<Dictionary<string, string>>());
-        for (var round = 1; round <= Rounds; round++)
-            foreach (var (side, program, arguments) in sides)
-            {
-                var (exitCode, stdout, errors) = ChildProcess.RunWindowed(program, arguments, Timeout);
-                var line = stdout.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
-                if (exitCode != 0 || line is null || line.Contains(" error=", StringComparison.Ordinal))
-                {
-                    output.WriteLine($"  round {round} {side}: failed (exit {exitCode}) {line ?? LastLine(errors)}");
-                    continue;
-                }
-                output.WriteLine($"  round {round} {line["RESULT ".Length..]}");
-                results[side].Add(Parse(line));
-            }
+        var results = ChildRounds.Run(output, sides, Rounds, Timeout);
 
         if (results["bare"].Count == 0 || results["game"].Count == 0)
         {
@@ -87,15 +74,6 @@ public static class RenderedFrameRunner
         table.Add("rendered frame", "skipped", reason);
     }
 
-    internal static Dictionary<string, string> Parse(string line)
-    {
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var pair in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            if (pair.IndexOf('=') is var at and > 0)
-                values[pair[..at]] = pair[(at + 1)..];
-        return values;
-    }
-
     internal static double Number(Dictionary<string, string> result, string key) =>
         double.Parse(result[key], NumberStyles.Float, CultureInfo.InvariantCulture);
 
@@ -104,8 +82,6 @@ public static class RenderedFrameRunner
         var values = results.Select(r => Number(r, key)).Order().ToArray();
         return values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2;
     }
-
-    internal static string LastLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
 
     internal static string Milliseconds(double ms) => ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms";
 

@@ -31,23 +31,12 @@ public static class RenderedGameplayRunner
             table.Add("rendered gameplay frame", "skipped", reason);
             return;
         }
-        (string Side, int Quality)[] sides = [("High", HighLevel), ("Low", LowLevel)];
-        var results = sides.ToDictionary(s => s.Side, _ => new List<Dictionary<string, string>>());
-        for (var round = 1; round <= Rounds; round++)
-            foreach (var (side, quality) in sides)
-            {
-                string[] arguments = [GameplayFrameChild.Flag, "--quality", quality.ToString(CultureInfo.InvariantCulture),
-                    "--level", Level.ToString(CultureInfo.InvariantCulture)];
-                var (exitCode, stdout, errors) = ChildProcess.RunWindowed(ChildProcess.Self(), arguments, Timeout);
-                var line = stdout.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
-                if (exitCode != 0 || line is null || line.Contains(" error=", StringComparison.Ordinal))
-                {
-                    output.WriteLine($"  round {round} {side}: failed (exit {exitCode}) {line ?? RenderedFrameRunner.LastLine(errors)}");
-                    continue;
-                }
-                output.WriteLine($"  round {round} {side}: {line["RESULT ".Length..]}");
-                results[side].Add(RenderedFrameRunner.Parse(line));
-            }
+        (string Side, string Program, string[] Arguments)[] sides =
+        [
+            ("High", ChildProcess.Self(), Arguments(HighLevel)),
+            ("Low", ChildProcess.Self(), Arguments(LowLevel)),
+        ];
+        var results = ChildRounds.Run(output, sides, Rounds, Timeout);
 
         if (results["High"].Count == 0 || results["Low"].Count == 0)
         {
@@ -69,6 +58,9 @@ public static class RenderedGameplayRunner
         // shown) allocate a few kilobytes; the figure is shown for what it is, with no verdict.
         table.Add("managed bytes per rendered gameplay frame", RenderedFrameRunner.Bytes(bytes) + " (mission events included)");
     }
+
+    private static string[] Arguments(int quality) =>
+        [GameplayFrameChild.Flag, "--quality", quality.ToString(CultureInfo.InvariantCulture), "--level", Level.ToString(CultureInfo.InvariantCulture)];
 
     private static string Fps(double fps) => fps.ToString("0", CultureInfo.InvariantCulture) + " fps";
 }

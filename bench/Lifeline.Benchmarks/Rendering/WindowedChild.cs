@@ -1,0 +1,60 @@
+using System.Globalization;
+using Lifeline.Desktop;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Diagnostics;
+
+namespace Lifeline.Benchmarks.Rendering;
+
+/// <summary>
+/// What the benchmark's windowed children share: a fresh run context in a temporary data folder,
+/// the game's own window host at 1280×720 with vsync off, frames timed by a <see cref="FrameRecorder"/>,
+/// and one result line printed at the end.
+/// </summary>
+internal static class WindowedChild
+{
+    /// <param name="setUp">Puts the scene to measure into the run context before the window opens.</param>
+    /// <param name="beforeFrame">Called with the frame number (from 1) before each frame, if given.</param>
+    /// <param name="settleFrames">Frames run before the recorder starts counting, warm-up included after them.</param>
+    public static int Run(string side, FrameRecorder recorder, Action<RunContext> setUp, Action<RunContext, int>? beforeFrame = null, int settleFrames = 0)
+    {
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "lifeline-bench-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            using (var context = new RunContext(new RunContextOptions
+            {
+                DataDirectory = dataDirectory,
+                ConfigureLog = log =>
+                {
+                    log.MinimumLevel = LogLevel.Warning;
+                    log.AddSink(new ConsoleLogSink());
+                },
+            }))
+            {
+                setUp(context);
+                string[] launch = ["--no-vsync", "--size", $"{BoxField.WindowWidth}x{BoxField.WindowHeight}",
+                    "--frames", (recorder.FramesNeeded + settleFrames).ToString(CultureInfo.InvariantCulture)];
+                if (!LaunchOptions.TryParse(launch, out var options, out var error))
+                    throw new InvalidOperationException(error);
+                var frame = 0;
+                var host = new GameHost(context, options)
+                {
+                    BeforeFrame = _ =>
+                    {
+                        frame++;
+                        beforeFrame?.Invoke(context, frame);
+                        if (frame > settleFrames)
+                            recorder.Tick();
+                    },
+                };
+                host.Run();
+            }
+            Console.WriteLine(recorder.ResultLine(side));
+            return recorder.Done ? 0 : 1;
+        }
+        finally
+        {
+            if (Directory.Exists(dataDirectory))
+                Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+}
