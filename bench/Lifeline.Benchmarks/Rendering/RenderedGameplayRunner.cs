@@ -12,7 +12,7 @@ public static class RenderedGameplayRunner
 {
     public const int Rounds = 3;
     public const int Level = 1;
-    public const int HighLevel = 4;
+    public const int HighLevel = GameFrameChild.HighQualityLevel;
     public const int LowLevel = 1;
     public const double TargetFps = 60;
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Lifeline.Desktop.Rendering;
@@ -12,10 +11,10 @@ internal static unsafe class GlExtras
 {
     private const int GlLess = 0x0201;
     private const int GlLessOrEqual = 0x0203;
-
-    private static readonly delegate* unmanaged<void> FlushFunction = (delegate* unmanaged<void>)Load("glad_glFlush");
     private const int GlRenderer = 0x1F01;
 
+    private static readonly nint RaylibLibrary = LoadRaylib();
+    private static readonly delegate* unmanaged<void> FlushFunction = (delegate* unmanaged<void>)Load("glad_glFlush");
     private static readonly delegate* unmanaged<int, byte*> GetStringFunction = (delegate* unmanaged<int, byte*>)Load("glad_glGetString");
     private static readonly delegate* unmanaged<int, void> DepthFuncFunction = (delegate* unmanaged<int, void>)Load("glad_glDepthFunc");
 
@@ -52,12 +51,14 @@ internal static unsafe class GlExtras
         || rendererName.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The function a GL entry point of Raylib's loader points at, or 0.</summary>
-    internal static nint Load(string pointerName)
+    internal static nint Load(string pointerName) =>
+        RaylibLibrary != 0 && NativeLibrary.TryGetExport(RaylibLibrary, pointerName, out var slot) ? *(nint*)slot : 0;
+
+    private static nint LoadRaylib()
     {
         try
         {
-            var library = NativeLibrary.Load(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory);
-            return NativeLibrary.TryGetExport(library, pointerName, out var slot) ? *(nint*)slot : 0;
+            return NativeLibrary.Load(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory);
         }
         catch (DllNotFoundException)
         {

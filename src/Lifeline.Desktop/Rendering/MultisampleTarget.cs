@@ -34,6 +34,8 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private static readonly delegate* unmanaged<int, int*, void> GetIntegerv = (delegate* unmanaged<int, int*, void>)GlExtras.Load("glad_glGetIntegerv");
 
     private int _mostSamples;
+    // The size and count the GL refused last; not asked for again until one of them changes.
+    private (int Width, int Height, int Samples) _refused;
     private uint _framebuffer;
     private uint _colour;
     private uint _depth;
@@ -70,6 +72,8 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             return false;
         if (_framebuffer != 0 && width == Width && height == Height && samples == Samples)
             return true;
+        if (_refused == (width, height, samples))
+            return false;
         Release();
         uint id;
         GenFramebuffers(1, &id);
@@ -91,6 +95,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         if (!complete)
         {
             Release();
+            _refused = (width, height, samples);
             return false;
         }
         Width = width;

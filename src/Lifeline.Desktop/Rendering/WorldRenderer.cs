@@ -298,7 +298,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!view.Sees(bounds))
                 continue;
             var farDistance = renderer.FarDistance * detailScale;
-            if (farDistance < float.PositiveInfinity && bounds.DistanceSquaredTo(eye) > farDistance * farDistance)
+            if (renderer.FarDistance < float.PositiveInfinity && bounds.DistanceSquaredTo(eye) > farDistance * farDistance)
             {
                 if (renderer.FarMesh is not { } far)
                     continue;

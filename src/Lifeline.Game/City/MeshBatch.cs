@@ -16,7 +16,6 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     private const int MaxVertices = 60_000;
 
     private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One, "UnitBox");
-    private static readonly Mesh UnitShadowBox = MeshFactory.Box(Vector3.One, "UnitShadowBox", BoxFaces.All & ~BoxFaces.Bottom);
     // Unit boxes with some faces left out, indexed by the faces they keep; made when first asked for.
     private static readonly Mesh?[] PartialBoxes = new Mesh?[(int)BoxFaces.All + 1];
     private static readonly Mesh UnitPlane = MeshFactory.Plane(1f, 1f, "UnitPlane");
@@ -77,7 +76,8 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     public void ShadowBlock(Vector3 foot, Vector3 size)
     {
         var transform = Placement(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, 0f);
-        TileAt(Vector3.Transform(UnitShadowBox.BoundsCenter, transform)).ShadowParts.Add(new MeshPart(UnitShadowBox, transform, Color.White));
+        var box = UnitBoxWith(BoxFaces.All & ~BoxFaces.Bottom);
+        TileAt(Vector3.Transform(box.BoundsCenter, transform)).ShadowParts.Add(new MeshPart(box, transform, Color.White));
     }
 
     /// <summary>
@@ -85,8 +85,7 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     /// with only the <paramref name="faces"/> that can ever be seen.
     /// </summary>
     public void Box(Vector3 centre, Vector3 size, Color color, float yaw = 0f, BoxFaces faces = BoxFaces.All, bool detail = false) =>
-        Add(faces == BoxFaces.All ? UnitBox : PartialBoxes[(int)faces] ??= MeshFactory.Box(Vector3.One, $"UnitBox{(int)faces}", faces),
-            Placement(centre, size, yaw), color, detail);
+        Add(UnitBoxWith(faces), Placement(centre, size, yaw), color, detail);
 
     /// <summary>A box standing on the ground at <paramref name="foot"/>.</summary>
     public void Block(Vector3 foot, Vector3 size, Color color, float yaw = 0f, BoxFaces faces = BoxFaces.All, bool detail = false) =>
@@ -149,6 +148,9 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
         _chunkCount = 0;
         return renderers;
     }
+
+    private static Mesh UnitBoxWith(BoxFaces faces) =>
+        faces == BoxFaces.All ? UnitBox : PartialBoxes[(int)faces] ??= MeshFactory.Box(Vector3.One, $"UnitBox{(int)faces}", faces);
 
     private static Matrix4x4 Placement(Vector3 centre, Vector3 size, float yaw) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(centre);
