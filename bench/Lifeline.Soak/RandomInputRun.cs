@@ -20,17 +20,25 @@ public static class RandomInputRun
         var random = new Random(seed);
         var keys = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.Count).ToArray();
         var buttons = new List<Button>();
+        var tapped = Key.None;
         using var game = new SoakGame(seed);
         try
         {
             game.Start();
-            for (var frame = 0; frame < frames; frame++)
+            var feed = game.Context.InputFeed;
+            while (game.Frames < frames)
             {
+                if (tapped != Key.None)
+                {
+                    // A tap is down for exactly one frame.
+                    feed.SetKey(tapped, false);
+                    tapped = Key.None;
+                }
                 var roll = random.Next(60);
                 if (roll < 3 && PickButton(game.Ui, buttons, random) is { } button)
                 {
                     var path = button.Object.Path;
-                    if (game.Ui.ClickByPath(path) == UiClickResult.Clicked)
+                    if (game.Click(path))
                     {
                         result.Clicks++;
                         result.ButtonsClicked.Add(path);
@@ -38,13 +46,14 @@ public static class RandomInputRun
                 }
                 else if (roll == 3)
                 {
-                    game.Context.Input.ScriptTap(keys[random.Next(keys.Length)]);
+                    tapped = keys[random.Next(keys.Length)];
+                    feed.SetKey(tapped, true);
                     result.Keys++;
                 }
                 else if (roll == 4)
                 {
                     var key = HeldKeys[random.Next(HeldKeys.Length)];
-                    game.Context.Input.ScriptKey(key, !game.Context.Input.GetKey(key));
+                    feed.SetKey(key, !feed.IsKeyHeld(key));
                     result.Keys++;
                 }
                 var quitBefore = game.Context.Application.QuitRequested;

@@ -89,9 +89,23 @@ public sealed class SoakGame : IDisposable
             return false;
         // The consent panel shows only on a first run.
         if (Context.Scenes.Find(ConsentButton) is { ActiveInHierarchy: true })
-            Ui.ClickByPath(ConsentButton);
+            Click(ConsentButton);
         Step();
         return true;
+    }
+
+    /// <summary>
+    /// Clicks the button at <paramref name="path"/> with the pointer, as a player does (press, hold a
+    /// frame, release), running the frames that takes; false when no pointer can reach it or the
+    /// click did not land.
+    /// </summary>
+    public bool Click(string path)
+    {
+        if (PointerClick.Start(Context, path, out _) is not { } click)
+            return false;
+        while (!click.Advance())
+            Step();
+        return click.Problem is null;
     }
 
     /// <summary>
@@ -110,7 +124,7 @@ public sealed class SoakGame : IDisposable
                     continue;
                 foreach (var name in DismissNames)
                 {
-                    if (obj.FindChild(name) is { ActiveInHierarchy: true } button && Ui.ClickByPath(button.Path) == UiClickResult.Clicked)
+                    if (obj.FindChild(name) is { ActiveInHierarchy: true } button && Click(button.Path))
                         return true;
                 }
             }
@@ -126,7 +140,7 @@ public sealed class SoakGame : IDisposable
     {
         for (var i = 0; i < maxFrames; i++)
         {
-            if (Ui.ClickByPath(path) == UiClickResult.Clicked)
+            if (Click(path))
                 return true;
             DismissOverlay();
             Step();

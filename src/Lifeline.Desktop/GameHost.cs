@@ -73,7 +73,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         using var renderer = new FrameRenderer(context, options.AntiAliasing);
         _renderer = renderer;
         using var audio = RaylibAudioBackend.TryOpen(context.Log);
-        context.Input.Backend = new RaylibInputBackend();
+        context.InputFeed.Device = new RaylibInputBackend();
         context.Audio.Backend = audio;
         if (audio is not null)
         {
@@ -110,7 +110,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
             _renderer = null;
             context.Runtime.Renderer = null;
             context.Audio.Backend = null;
-            context.Input.Backend = null;
+            context.InputFeed.Device = null;
         }
         return 0;
     }

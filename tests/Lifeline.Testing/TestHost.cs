@@ -1,5 +1,8 @@
+using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Input;
+using Lifeline.Platform.Ui;
 
 namespace Lifeline.Testing;
 
@@ -93,6 +96,49 @@ public sealed class TestHost : IDisposable
             Thread.Sleep(1);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Clicks the button at <paramref name="path"/> as a player does: the pointer moves onto it,
+    /// presses, holds a frame and releases through the input feed. Throws with the reason when a
+    /// pointer cannot reach it or the click does not land.
+    /// </summary>
+    public void Click(string path)
+    {
+        var click = PointerClick.Start(Context, path, out var problem) ?? throw new InvalidOperationException($"cannot click {path}: {problem}");
+        Perform(click, $"click {path}");
+    }
+
+    /// <summary>Why a player's pointer cannot press the button at <paramref name="path"/> now.</summary>
+    public UiReach Reach(string path) => UiSystem.Of(Context).Locate(path).Reach;
+
+    /// <summary>Drags the pointer between two window points over <paramref name="seconds"/> of real time.</summary>
+    public void Drag(Vector2 from, Vector2 to, double seconds, int button = 0) =>
+        Perform(new PointerDrag(Context, from, to, seconds, button), "drag");
+
+    /// <summary>Holds or releases a key; the game sees it from the next frame.</summary>
+    public void HoldKey(Key key, bool held = true) => Context.InputFeed.SetKey(key, held);
+
+    /// <summary>Presses a key for exactly one frame and runs that frame.</summary>
+    public void TapKey(Key key)
+    {
+        Context.InputFeed.SetKey(key, true);
+        Step();
+        Context.InputFeed.SetKey(key, false);
+    }
+
+    /// <summary>Runs frames until the gesture is over; throws when it did not do what it was for.</summary>
+    public void Perform(IPointerGesture gesture, string what, int maxFrames = 10_000)
+    {
+        var frames = 0;
+        while (!gesture.Advance())
+        {
+            if (++frames > maxFrames)
+                throw new InvalidOperationException($"{what}: not over after {maxFrames} frames");
+            Step();
+        }
+        if (gesture.Problem is { } problem)
+            throw new InvalidOperationException($"{what}: {problem}");
     }
 
     /// <summary>Loads a registered scene at once (runs the frame that carries out the load).</summary>

@@ -2,11 +2,10 @@ using Lifeline.Game.Core;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Diagnostics;
-using Lifeline.Platform.Ui;
 
 namespace Lifeline.Desktop.Scripting;
 
-/// <summary>The script's view of the running game: clicks, the state dump and screenshots.</summary>
+/// <summary>The script's view of the running game: the autopilot, the state dump and screenshots.</summary>
 public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) : IScriptHost
 {
     /// <summary>Asks for a screenshot of the next drawn frame; returns why not, or null once asked.</summary>
@@ -24,22 +23,6 @@ public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) 
     }
 
     public string Dump() => StateDump.Build(context, RunValues(), recentLog.Entries);
-
-    /// <summary>Clicks through the UI's own hit test, exactly as the pointer would.</summary>
-    public bool Click(string path, out string? problem)
-    {
-        problem = UiSystem.Of(context).ClickByPath(path) switch
-        {
-            UiClickResult.Clicked => null,
-            UiClickResult.NotFound => "no such object",
-            UiClickResult.NoButton => "the object has no button",
-            UiClickResult.Inactive => "the button is not active",
-            UiClickResult.NotInteractable => "the button is not interactable",
-            UiClickResult.Blocked => "something on top of the button takes the click",
-            var other => other.ToString(),
-        };
-        return problem is null;
-    }
 
     public bool SetAutopilot(bool on, out string? problem)
     {

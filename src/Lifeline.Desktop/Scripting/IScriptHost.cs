@@ -9,9 +9,6 @@ public interface IScriptHost
     /// <summary>The state dump as JSON.</summary>
     string Dump();
 
-    /// <summary>Clicks a button by its object path through the UI's own dispatch.</summary>
-    bool Click(string path, out string? problem);
-
     /// <summary>Switches the autopilot that drives the player's vehicle.</summary>
     bool SetAutopilot(bool on, out string? problem);
 }

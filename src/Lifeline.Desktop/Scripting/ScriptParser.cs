@@ -13,6 +13,10 @@ public static class ScriptParser
     private static readonly Dictionary<string, (int Min, int Max)> Verbs = new(StringComparer.Ordinal)
     {
         ["click"] = (1, 1),
+        ["invoke"] = (1, 1),
+        ["mouse"] = (1, 3),
+        ["drag"] = (5, 5),
+        ["scroll"] = (1, 1),
         ["key"] = (2, 2),
         ["wait"] = (1, 1),
         ["frames"] = (1, 1),

@@ -25,6 +25,7 @@ public sealed class ScriptRunner
     private Func<bool>? _waitUntil;
     private double _waitDeadline = double.PositiveInfinity;
     private ScriptCommand? _waiting;
+    private Func<string?>? _afterWait;
 
     public ScriptRunner(string file, IReadOnlyList<ScriptCommand> commands, RunContext context, IScriptHost host)
     {
@@ -65,7 +66,11 @@ public sealed class ScriptRunner
             if (_waitUntil is not null)
             {
                 if (_waitUntil())
+                {
                     _waitUntil = null;
+                    if (TakeAfterWait() is { } late)
+                        return Fail(_waiting!, late);
+                }
                 else if (_context.Clock.UnscaledTime > _waitDeadline)
                     return Fail(_waiting!, "timed out");
                 else
@@ -83,6 +88,13 @@ public sealed class ScriptRunner
         return Status;
     }
 
+    private string? TakeAfterWait()
+    {
+        var check = _afterWait;
+        _afterWait = null;
+        return check?.Invoke();
+    }
+
     private ScriptStatus Fail(ScriptCommand command, string reason)
     {
         Failure = $"{_file}:{command.Line}: {command.Verb} {string.Join(' ', command.Args)}: {reason}";
@@ -96,7 +108,11 @@ public sealed class ScriptRunner
         problem = null;
         switch (command.Verb)
         {
-            case "click": return _host.Click(command.Arg(0), out problem);
+            case "click": return Click(command, out problem);
+            case "invoke": return Invoke(command.Arg(0), out problem);
+            case "mouse": return Mouse(command, out problem);
+            case "drag": return Drag(command, out problem);
+            case "scroll": return Scroll(command, out problem);
             case "key": return Key(command, out problem);
             case "wait": return WaitSeconds(command, out problem);
             case "frames": return WaitFrames(command, out problem);
@@ -117,18 +133,103 @@ public sealed class ScriptRunner
         }
     }
 
+    private bool Click(ScriptCommand command, out string? problem)
+    {
+        var click = PointerClick.Start(_context, command.Arg(0), out problem);
+        if (click is null)
+            return false;
+        StartGesture(command, click);
+        return true;
+    }
+
+    private bool Invoke(string path, out string? problem)
+    {
+        var reach = UiSystem.Of(_context).InvokeByPath(path);
+        problem = reach == UiReach.Reachable ? null : new UiTarget(reach, null, default).Problem;
+        return problem is null;
+    }
+
+    private bool Mouse(ScriptCommand command, out string? problem)
+    {
+        problem = null;
+        var feed = _context.InputFeed;
+        switch (command.Arg(0))
+        {
+            case "move" when command.Args.Count == 3 && TryPoint(command, 1, out var point):
+                feed.MovePointer(point);
+                return true;
+            case "down" or "up" when command.Args.Count <= 2 && TryMouseButton(command.Args.Count == 2 ? command.Arg(1) : "left", out var button):
+                feed.SetMouseButton(button, command.Arg(0) == "down");
+                return true;
+            default:
+                return Problem("use mouse move X Y, mouse down [left|right|middle] or mouse up [left|right|middle]", out problem);
+        }
+    }
+
+    private bool Drag(ScriptCommand command, out string? problem)
+    {
+        if (!TryPoint(command, 0, out var from) || !TryPoint(command, 2, out var to) || !TryNumber(command.Arg(4), out var seconds) || seconds < 0)
+            return Problem("use drag X1 Y1 X2 Y2 SECONDS", out problem);
+        StartGesture(command, new PointerDrag(_context, from, to, seconds), seconds);
+        problem = null;
+        return true;
+    }
+
+    private bool Scroll(ScriptCommand command, out string? problem)
+    {
+        if (!TryNumber(command.Arg(0), out var steps))
+            return Problem($"'{command.Arg(0)}' is not a number of wheel steps", out problem);
+        _context.InputFeed.Scroll((float)steps);
+        problem = null;
+        return true;
+    }
+
     private bool Key(ScriptCommand command, out string? problem)
     {
         if (!Enum.TryParse<Key>(command.Arg(1), ignoreCase: true, out var key) || key is Platform.Input.Key.None or Platform.Input.Key.Count)
             return Problem($"unknown key '{command.Arg(1)}'", out problem);
         problem = null;
+        var feed = _context.InputFeed;
         switch (command.Arg(0))
         {
-            case "down": _context.Input.ScriptKey(key, true); return true;
-            case "up": _context.Input.ScriptKey(key, false); return true;
-            case "tap": _context.Input.ScriptTap(key); return true;
+            case "down": feed.SetKey(key, true); return true;
+            case "up": feed.SetKey(key, false); return true;
+            case "tap":
+                // Held for exactly one frame's snapshot, as the quickest press a hand makes.
+                feed.SetKey(key, true);
+                var pressedAt = _context.Clock.FrameCount;
+                StartWait(command, () =>
+                {
+                    if (_context.Clock.FrameCount <= pressedAt)
+                        return false;
+                    feed.SetKey(key, false);
+                    return true;
+                }, double.PositiveInfinity);
+                return true;
             default: return Problem("use key down|up|tap KEY", out problem);
         }
+    }
+
+    /// <summary>A point given in pixels of the 1280x720 reference canvas, as window pixels.</summary>
+    private bool TryPoint(ScriptCommand command, int index, out System.Numerics.Vector2 windowPixels)
+    {
+        windowPixels = default;
+        if (command.Args.Count <= index + 1 || !TryNumber(command.Arg(index), out var x) || !TryNumber(command.Arg(index + 1), out var y))
+            return false;
+        windowPixels = UiSystem.Of(_context).CanvasToScreen(new System.Numerics.Vector2((float)x, (float)y));
+        return true;
+    }
+
+    private static bool TryMouseButton(string name, out int button)
+    {
+        button = name switch { "left" => 0, "right" => 1, "middle" => 2, _ => -1 };
+        return button >= 0;
+    }
+
+    private void StartGesture(ScriptCommand command, IPointerGesture gesture, double seconds = 0)
+    {
+        StartWait(command, gesture.Advance, DefaultTimeout + seconds);
+        _afterWait = () => gesture.Problem;
     }
 
     private bool WaitSeconds(ScriptCommand command, out string? problem)

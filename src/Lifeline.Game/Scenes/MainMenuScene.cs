@@ -66,7 +66,7 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.ExitDialogue = exit;
         // The loading screen goes last so it covers even the consent panel.
         ConsentPanelView.Build(canvas, menuRoot);
-        menu.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
+        menu.LoadingScreen = SceneParts.AddWaitScreen(canvas);
         yield return 1f;
     }
 

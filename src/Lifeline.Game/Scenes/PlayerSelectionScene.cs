@@ -70,7 +70,7 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
         });
         var orbit = cameraObject.GetComponent<CameraRotate>()!;
         cameraObject.AddComponent(new ShowroomCamera { Orbit = orbit, Home = home, Garage = garage.Object });
-        selection.Selection_UI.LoadingScreen = LoadingOverlay(canvas);
+        selection.Selection_UI.LoadingScreen = SceneParts.AddWaitScreen(canvas);
         yield return 1f;
     }
 
@@ -230,19 +230,5 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
         bar.CornerRadius = 7f;
         bar.FillAmount = 0f;
         return bar;
-    }
-
-    /// <summary>Vehicle selection loads its next scene itself, so its loading screen only shows the wait.</summary>
-    private static SceneObject LoadingOverlay(SceneObject canvas)
-    {
-        var screen = canvas.CreateChild("LoadingScreen");
-        screen.AddComponent<RectTransform>().Stretch();
-        var backdrop = screen.AddComponent<Image>();
-        backdrop.Color = new Color(0.05f, 0.07f, 0.1f);
-        backdrop.BottomColor = new Color(0.1f, 0.05f, 0.07f);
-        screen.AddComponent<ModalOverlay>();
-        SceneParts.AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White).Bold = true;
-        screen.SetActive(false);
-        return screen;
     }
 }

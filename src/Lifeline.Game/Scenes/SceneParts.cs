@@ -100,6 +100,23 @@ public static class SceneParts
         return loader;
     }
 
+    /// <summary>
+    /// A loading screen without a loader, for screens that load their next scene themselves (the main
+    /// menu and vehicle selection): it only shows the wait, modal, until the scene goes.
+    /// </summary>
+    public static SceneObject AddWaitScreen(SceneObject canvas)
+    {
+        var screen = canvas.CreateChild("LoadingScreen");
+        screen.AddComponent<RectTransform>().Stretch();
+        var backdrop = screen.AddComponent<Image>();
+        backdrop.Color = Panel;
+        backdrop.BottomColor = new Color(0.1f, 0.05f, 0.07f);
+        screen.AddComponent<ModalOverlay>();
+        AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White).Bold = true;
+        screen.SetActive(false);
+        return screen;
+    }
+
     /// <summary>A rounded red button with a bold caption, its pivot at <paramref name="anchor"/> of the parent.</summary>
     public static Button AddButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset)
     {

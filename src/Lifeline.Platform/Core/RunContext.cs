@@ -31,7 +31,8 @@ public sealed class RunContext : IDisposable
         Clock = new GameClock();
         Log = new Log(() => Clock.FrameCount);
         options.ConfigureLog?.Invoke(Log);
-        Input = new InputState();
+        InputFeed = new InputFeed();
+        Input = new InputState { Backend = InputFeed };
         Touch = new TouchInputKit(Input);
         Audio = new AudioSystem();
         Quality = new QualitySettings();
@@ -73,6 +74,9 @@ public sealed class RunContext : IDisposable
     public IPreferences Preferences { get; }
 
     public InputState Input { get; }
+
+    /// <summary>What the input snapshot polls: the real devices, once the window sets them, and scripted presses.</summary>
+    public InputFeed InputFeed { get; }
 
     /// <summary>The mouse seen as a touch screen, for the orbit camera.</summary>
     public TouchInputKit Touch { get; }

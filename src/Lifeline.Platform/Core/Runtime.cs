@@ -4,7 +4,7 @@ namespace Lifeline.Platform.Core;
 /// Owns the frame. One <see cref="Step"/> runs, in this order:
 /// <list type="number">
 /// <item>input snapshot;</item>
-/// <item>a pending immediate scene load;</item>
+/// <item>a pending scene switch: an immediate load, or a background load allowed in the last frame;</item>
 /// <item>UI pointer dispatch (clicks);</item>
 /// <item>start phase: started for every component enabled since the last one;</item>
 /// <item>fixed physics steps on game time (none while the time scale is 0), each followed by its trigger-enter events;</item>

@@ -3,7 +3,8 @@ namespace Lifeline.Platform.Core;
 /// <summary>
 /// A pending asynchronous scene load. <see cref="Progress"/> rises to 0.9 while the scene is built
 /// and stays there while <see cref="AllowSceneActivation"/> is false; once allowed, the scene is
-/// switched in during the frame's async-load step and the operation reports done with progress 1.
+/// switched in at the next frame's load step and the operation reports done with progress 1. A load
+/// dropped for a newer one reports done and failed.
 /// </summary>
 public sealed class SceneLoadOperation : IOperation
 {
@@ -15,7 +16,7 @@ public sealed class SceneLoadOperation : IOperation
 
     public bool IsDone { get; internal set; }
 
-    /// <summary>True when the name was not a registered scene; such an operation is done at once and loads nothing.</summary>
+    /// <summary>True when the name was not a registered scene (done at once), or the load was dropped for another; it loaded nothing.</summary>
     public bool Failed { get; internal set; }
 
     /// <summary>While false the load holds at 0.9 and the current scene keeps running.</summary>
@@ -26,4 +27,7 @@ public sealed class SceneLoadOperation : IOperation
     internal IEnumerator<float>? Builder { get; set; }
 
     internal bool Built { get; set; }
+
+    /// <summary>Built and allowed: the next frame's load step switches it in.</summary>
+    internal bool SwitchDue { get; set; }
 }

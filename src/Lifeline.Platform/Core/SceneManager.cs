@@ -50,7 +50,10 @@ public sealed class SceneManager
 
     public bool IsRegistered(string? name) => !string.IsNullOrEmpty(name) && _builders.ContainsKey(name);
 
-    /// <summary>Replaces the running scene at the next frame's load step.</summary>
+    /// <summary>
+    /// Replaces the running scene at the next frame's load step. Any background load still pending
+    /// is dropped then: the scene it was building would replace the one asked for now.
+    /// </summary>
     /// <returns>False (with an error logged) when the name is not a registered scene.</returns>
     public bool LoadScene(string? name)
     {
@@ -60,7 +63,10 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Starts building a scene in the background of the coming frames.</summary>
+    /// <summary>
+    /// Starts building a scene in the background of the coming frames. One background load runs at a
+    /// time: a newer one drops any still pending, so no load waits behind one that may never switch.
+    /// </summary>
     public SceneLoadOperation LoadSceneAsync(string? name)
     {
         var operation = new SceneLoadOperation(name ?? "");
@@ -70,6 +76,7 @@ public sealed class SceneManager
             operation.IsDone = true;
             return operation;
         }
+        DropAsyncLoads();
         _asyncLoads.Add(operation);
         return operation;
     }
@@ -129,35 +136,56 @@ public sealed class SceneManager
     /// <summary>Every living object, running scene first, then the kept ones.</summary>
     public IEnumerable<SceneObject> AllObjects() => ActiveScene.AllObjects().Concat(KeptScene.AllObjects());
 
-    /// <summary>The frame's load step: carries out a pending immediate load.</summary>
+    /// <summary>
+    /// The frame's load step: carries out a pending immediate load, or switches in a background load
+    /// that was allowed in the last frame (so that frame drew its loading screen full).
+    /// </summary>
     internal void RunPendingLoad()
     {
-        if (_pendingLoad is not { } name)
+        if (_pendingLoad is { } name)
+        {
+            _pendingLoad = null;
+            DropAsyncLoads();
+            var scene = new Scene(_context, name);
+            using (var slices = _builders[name].Build(scene).GetEnumerator())
+                while (slices.MoveNext()) { }
+            SwitchTo(scene);
             return;
-        _pendingLoad = null;
-        var scene = new Scene(_context, name);
-        using (var slices = _builders[name].Build(scene).GetEnumerator())
-            while (slices.MoveNext()) { }
-        SwitchTo(scene);
+        }
+        if (_asyncLoads.Count == 0 || !_asyncLoads[0].SwitchDue)
+            return;
+        var operation = _asyncLoads[0];
+        _asyncLoads.RemoveAt(0);
+        SwitchTo(operation.Staged!);
+        operation.Progress = 1f;
+        operation.IsDone = true;
     }
 
-    /// <summary>The frame's async-load step: one slice of the first pending load, or its switch.</summary>
+    /// <summary>The frame's async-load step: one slice of the pending load, or, once it is built and allowed, its switch for the next frame.</summary>
     internal void AdvanceAsyncLoads()
     {
         if (_asyncLoads.Count == 0)
             return;
         var operation = _asyncLoads[0];
         if (!operation.Built)
-        {
             BuildSlice(operation);
-            return;
+        else if (operation.AllowSceneActivation)
+            operation.SwitchDue = true;
+    }
+
+    /// <summary>Ends every pending background load unswitched; whoever follows one sees it done and failed.</summary>
+    private void DropAsyncLoads()
+    {
+        foreach (var operation in _asyncLoads)
+        {
+            operation.Builder?.Dispose();
+            operation.Builder = null;
+            operation.Staged?.Unload(_context.Runtime);
+            operation.Failed = true;
+            operation.IsDone = true;
+            _context.Log.Info($"Background load of {operation.SceneName} dropped: another scene was asked for.");
         }
-        if (!operation.AllowSceneActivation)
-            return;
-        _asyncLoads.RemoveAt(0);
-        SwitchTo(operation.Staged!);
-        operation.Progress = 1f;
-        operation.IsDone = true;
+        _asyncLoads.Clear();
     }
 
     private void BuildSlice(SceneLoadOperation operation)

@@ -4,13 +4,14 @@ using System.Text;
 using System.Text.Json;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Ui;
 
 namespace Lifeline.Platform.Diagnostics;
 
 /// <summary>
 /// A JSON picture of the running game for scripts and tests: the scene name, the time scale, the
-/// caller's run values, every object (kept ones included) with its path, active flags and its
-/// components by type name with their simple public values (a material as its colour, so a paint
+/// caller's run values, every object (kept ones included) with its path, active flags, a camera's
+/// pose, a UI element's rectangle and its components by type name with their simple public values (a material as its colour, so a paint
 /// job can be read), every preference, and the last log lines. Built on demand, never per frame. Main thread only.
 /// </summary>
 public static class StateDump
@@ -51,6 +52,7 @@ public static class StateDump
 
     private static void WriteObjects(Utf8JsonWriter json, RunContext context)
     {
+        var canvasSize = UiSystem.Of(context).CanvasSize;
         json.WriteStartArray("objects");
         foreach (var (obj, kept) in context.Scenes.ActiveScene.AllObjects().Select(o => (o, false))
                      .Concat(context.Scenes.KeptScene.AllObjects().Select(o => (o, true))))
@@ -63,12 +65,41 @@ public static class StateDump
                 json.WriteString("tag", obj.Tag);
             if (kept)
                 json.WriteBoolean("kept", true);
+            WritePlacement(json, obj, canvasSize);
             json.WriteStartArray("components");
             foreach (var component in obj.Components)
                 WriteComponent(json, component);
             json.WriteEndArray();
             json.WriteEndObject();
         }
+        json.WriteEndArray();
+    }
+
+    /// <summary>
+    /// Where a camera is and looks (world position, rotation in degrees), and where a UI element lies
+    /// on the canvas (x, y, width, height in reference pixels), so a script can check a view or aim a pointer.
+    /// </summary>
+    private static void WritePlacement(Utf8JsonWriter json, SceneObject obj, System.Numerics.Vector2 canvasSize)
+    {
+        if (obj.GetComponent<Camera>() is not null)
+        {
+            var position = obj.Transform.Position;
+            var rotation = obj.Transform.EulerAngles;
+            WriteNumbers(json, "position", position.X, position.Y, position.Z);
+            WriteNumbers(json, "rotation", rotation.X, rotation.Y, rotation.Z);
+        }
+        if (obj.GetComponent<RectTransform>() is not null)
+        {
+            var rect = UiSystem.RectOf(obj, canvasSize);
+            WriteNumbers(json, "rect", rect.X, rect.Y, rect.Width, rect.Height);
+        }
+    }
+
+    private static void WriteNumbers(Utf8JsonWriter json, string name, params ReadOnlySpan<float> values)
+    {
+        json.WriteStartArray(name);
+        foreach (var value in values)
+            json.WriteNumberValue(Math.Round(value, 3));
         json.WriteEndArray();
     }
 

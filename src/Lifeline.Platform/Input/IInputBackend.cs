@@ -12,6 +12,9 @@ public interface IInputBackend
 
     bool IsMouseButtonHeld(int button);
 
+    /// <summary>Whether there is a pointer at all; a window's mouse always is.</summary>
+    bool HasPointer => true;
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     Vector2 MousePosition { get; }
 

@@ -4,8 +4,8 @@ namespace Lifeline.Platform.Input;
 
 /// <summary>
 /// What the frame sees of the keyboard, mouse and gamepad: a snapshot taken at the start of every
-/// frame from the backend, merged with scripted input. Scripted presses are queued and take effect
-/// at the next snapshot, so a test or script drives the game exactly as a player would.
+/// frame from the backend (the run's <see cref="InputFeed"/>, which carries the real devices and
+/// whatever a script presses), so a change of the devices shows from the next frame on.
 /// Main thread only; nothing here allocates per frame.
 /// </summary>
 public sealed class InputState
@@ -14,8 +14,6 @@ public sealed class InputState
 
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly bool[] _wasHeld = new bool[(int)Key.Count];
-    private readonly bool[] _scriptHeld = new bool[(int)Key.Count];
-    private readonly bool[] _scriptTap = new bool[(int)Key.Count];
     private readonly bool[] _mouseHeld = new bool[MouseButtons];
     private readonly bool[] _mouseWasHeld = new bool[MouseButtons];
     private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
@@ -87,12 +85,6 @@ public sealed class InputState
         _ => 0f,
     };
 
-    /// <summary>Holds or releases a key from a script, from the next frame on.</summary>
-    public void ScriptKey(Key key, bool held) => _scriptHeld[(int)key] = held;
-
-    /// <summary>Presses a key for exactly one frame, from a script.</summary>
-    public void ScriptTap(Key key) => _scriptTap[(int)key] = true;
-
     /// <summary>The input snapshot at the start of a frame.</summary>
     internal void BeginFrame()
     {
@@ -100,8 +92,7 @@ public sealed class InputState
         for (var i = 1; i < _held.Length; i++)
         {
             _wasHeld[i] = _held[i];
-            _held[i] = _scriptHeld[i] || _scriptTap[i] || (backend?.IsKeyHeld((Key)i) ?? false);
-            _scriptTap[i] = false;
+            _held[i] = backend?.IsKeyHeld((Key)i) ?? false;
         }
         for (var i = 0; i < MouseButtons; i++)
         {
@@ -115,10 +106,10 @@ public sealed class InputState
         }
         for (var i = 0; i < _padAxes.Length; i++)
             _padAxes[i] = backend?.GamepadAxis((GamepadAxis)i) ?? 0f;
-        if (backend is null)
+        ScrollDelta = backend?.ScrollDelta ?? 0f;
+        if (backend is null || !backend.HasPointer)
         {
             MouseDelta = Vector2.Zero;
-            ScrollDelta = 0f;
             return;
         }
         var mouse = backend.MousePosition;
@@ -126,6 +117,5 @@ public sealed class InputState
         _lastMouse = mouse;
         _hasMouse = true;
         MousePosition = mouse;
-        ScrollDelta = backend.ScrollDelta;
     }
 }

@@ -18,4 +18,12 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 
     /// <summary>The point at fractions (0..1) of the width and height.</summary>
     public Vector2 At(Vector2 fraction) => new(X + Width * fraction.X, Y + Height * fraction.Y);
+
+    /// <summary>The part this rectangle shares with <paramref name="other"/>; null when they do not overlap.</summary>
+    public UiRect? Intersect(UiRect other)
+    {
+        var min = Vector2.Max(Min, other.Min);
+        var max = Vector2.Min(Max, other.Max);
+        return max.X > min.X && max.Y > min.Y ? new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y) : null;
+    }
 }

@@ -7,13 +7,23 @@ namespace Lifeline.Platform.Ui;
 /// The run's UI: the canvases, their draw list, the canvas scale and pointer dispatch. As the
 /// runtime's pointer stage it runs once a frame after the scene-load step: it maps the pointer from
 /// window pixels to canvas units, finds the topmost button under it, tracks hover and press, and
-/// clicks a button when the press is released over the same button. <see cref="ClickByPath"/> clicks
-/// through the same test, so a script and a player get the same result. Main thread only; a frame
+/// clicks a button when the press is released over the same button. <see cref="Locate"/> finds where
+/// a script's pointer should press a button, through the same hit test. Main thread only; a frame
 /// allocates nothing once the lists have grown.
 /// </summary>
 public sealed class UiSystem : IFrameStage
 {
+    /// <summary>Canvas units a button must show each way for a scripted pointer to press it.</summary>
+    public const float MinTargetSize = 8f;
+
     private static readonly Func<RunContext, UiSystem> Create = Install;
+
+    /// <summary>Where on a button a scripted press is tried, centre first.</summary>
+    private static readonly Vector2[] Probes =
+    [
+        new(0.5f, 0.5f), new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f),
+        new(0.5f, 0.15f), new(0.5f, 0.85f), new(0.15f, 0.5f), new(0.85f, 0.5f),
+    ];
 
     private readonly RunContext _context;
     private readonly List<Canvas> _canvases = new();
@@ -91,23 +101,33 @@ public sealed class UiSystem : IFrameStage
     /// overlay lies above, or nothing is there. Uses the current draw list. The button may not be
     /// interactable; dispatch checks that.
     /// </summary>
-    public Button? HitTest(Vector2 canvasPoint)
+    public Button? HitTest(Vector2 canvasPoint) => TopmostAt(canvasPoint) is { } top ? ButtonFor(top) : null;
+
+    /// <summary>The topmost element that catches the pointer at a canvas point: a modal overlay, a button or a raycast-target graphic.</summary>
+    private Component? TopmostAt(Vector2 canvasPoint)
     {
         var canvasSize = CanvasSize;
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
             switch (_drawList[i])
             {
-                case ModalOverlay:
-                    return null;
+                case ModalOverlay overlay:
+                    return overlay;
                 case Button button when RectOf(button.Object, canvasSize).Contains(canvasPoint):
                     return button;
                 case Graphic { RaycastTarget: true } graphic when RectOf(graphic.Object, canvasSize).Contains(canvasPoint):
-                    return ButtonAbove(graphic.Object);
+                    return graphic;
             }
         }
         return null;
     }
+
+    private static Button? ButtonFor(Component top) => top switch
+    {
+        Button button => button,
+        Graphic graphic => ButtonAbove(graphic.Object),
+        _ => null,
+    };
 
     /// <summary>
     /// Whether the pointer is over something of the UI that catches it (a button, a graphic that is a
@@ -116,51 +136,60 @@ public sealed class UiSystem : IFrameStage
     public bool IsPointerOverUi()
     {
         var input = _context.Input;
-        if (!input.HasPointer)
-            return false;
-        var point = ScreenToCanvas(input.MousePosition);
-        var canvasSize = CanvasSize;
-        for (var i = _drawList.Count - 1; i >= 0; i--)
-        {
-            switch (_drawList[i])
-            {
-                case ModalOverlay:
-                    return true;
-                case Button button when RectOf(button.Object, canvasSize).Contains(point):
-                    return true;
-                case Graphic { RaycastTarget: true } graphic when RectOf(graphic.Object, canvasSize).Contains(point):
-                    return true;
-            }
-        }
-        return false;
+        return input.HasPointer && TopmostAt(ScreenToCanvas(input.MousePosition)) is not null;
     }
 
     /// <summary>
-    /// Clicks the button on the object at <paramref name="objectPath"/> as the pointer would: only when
-    /// it is active, interactable and the topmost thing at its centre or at one of four points around it.
+    /// Where a pointer would press the button on the object at <paramref name="objectPath"/>: a point
+    /// of it that shows on screen and where the button is the topmost thing to catch the pointer. The
+    /// button must be active and interactable, and what shows of it at least
+    /// <see cref="MinTargetSize"/> canvas units each way.
     /// </summary>
-    public UiClickResult ClickByPath(string objectPath)
+    public UiTarget Locate(string objectPath)
     {
         var obj = _context.Scenes.Find(objectPath);
         if (obj is null)
-            return UiClickResult.NotFound;
+            return new UiTarget(UiReach.NotFound, null, default);
         var button = obj.GetComponent<Button>();
         if (button is null)
-            return UiClickResult.NoButton;
+            return new UiTarget(UiReach.NoButton, null, default);
         if (!obj.ActiveInHierarchy || !button.IsActiveAndEnabled)
-            return UiClickResult.Inactive;
+            return new UiTarget(UiReach.Inactive, button, default);
         if (!button.Interactable)
-            return UiClickResult.NotInteractable;
+            return new UiTarget(UiReach.NotInteractable, button, default);
         RebuildDrawList();
-        var rect = RectOf(obj, CanvasSize);
-        ReadOnlySpan<Vector2> probes = [new(0.5f, 0.5f), new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f)];
-        foreach (var probe in probes)
+        var canvas = CanvasSize;
+        var shown = RectOf(obj, canvas).Intersect(new UiRect(0f, 0f, canvas.X, canvas.Y));
+        if (shown is null)
+            return new UiTarget(UiReach.OffScreen, button, default);
+        if (shown.Value.Width < MinTargetSize || shown.Value.Height < MinTargetSize)
+            return new UiTarget(UiReach.TooSmall, button, default);
+        SceneObject? cover = null;
+        foreach (var probe in Probes)
         {
-            if (HitTest(rect.At(probe)) == button)
-                return button.Click() ? UiClickResult.Clicked : UiClickResult.Inactive;
+            var point = shown.Value.At(probe);
+            var top = TopmostAt(point);
+            if (top is not null && ButtonFor(top) == button)
+                return new UiTarget(UiReach.Reachable, button, point);
+            cover ??= top?.Object;
         }
-        return UiClickResult.Blocked;
+        return new UiTarget(UiReach.Blocked, button, default, cover);
     }
+
+    /// <summary>
+    /// Runs the click listeners of a button found by path, with the pointer's checks but without the
+    /// pointer: for tests of a listener itself. A player's click goes through <see cref="Run"/>.
+    /// </summary>
+    public UiReach InvokeByPath(string objectPath)
+    {
+        var target = Locate(objectPath);
+        if (!target.IsReachable)
+            return target.Reach;
+        return target.Button!.Click() ? UiReach.Reachable : UiReach.Inactive;
+    }
+
+    /// <summary>Window pixels of a point in canvas units.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * Scale;
 
     /// <summary>Collects the draw list from the enabled canvases, lowest sort order first.</summary>
     public void RebuildDrawList()

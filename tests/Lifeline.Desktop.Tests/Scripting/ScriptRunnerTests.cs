@@ -72,7 +72,7 @@ public class ScriptRunnerTests
     [Fact]
     public void Call_InvokesAPublicMethod_WithConvertedArguments()
     {
-        var (runner, host) = Start("call Canvas/LoadingScreen LoadScene ContinueLoadScene\ncall Graphics VQ_GraphicSetting updateGraphics 0", "VQ_MainMenu");
+        var (runner, host) = Start("call Canvas/LoadingScreen LoadScene ContinueLoadScene\ncall Graphics VQ_GraphicSetting updateGraphics 0", "VQ_LevelSelection");
         using var _ = host;
         host.Step();
         var graphics = host.Scene.CreateObject("Graphics").AddComponent<Lifeline.Game.Core.VQ_GraphicSetting>();
@@ -83,5 +83,41 @@ public class ScriptRunnerTests
         Assert.Equal("Low", host.Context.Preferences.GetString("QualityLevel"));
         Assert.Equal(1, host.Context.Quality.Level);
         Assert.True(graphics.IsAlive);
+    }
+
+    [Theory]
+    [InlineData("click Canvas/Menu/Title", "test.script:1: click Canvas/Menu/Title: the object has no button")]
+    [InlineData("click Canvas/SettingsDialogue/Panel/CloseButton", "test.script:1: click Canvas/SettingsDialogue/Panel/CloseButton: the button is not active")]
+    [InlineData("click Canvas/Menu/SettingsButton\nclick Canvas/Menu/PlayButton", "test.script:2: click Canvas/Menu/PlayButton: 'Canvas/SettingsDialogue/Panel/SoundOffButton' covers the button and takes the click")]
+    [InlineData("mouse press left", "test.script:1: mouse press left: use mouse move X Y, mouse down [left|right|middle] or mouse up [left|right|middle]")]
+    [InlineData("drag 1 2 3 four 1", "test.script:1: drag 1 2 3 four 1: use drag X1 Y1 X2 Y2 SECONDS")]
+    public void Click_FailsWithTheReason_WhenAPlayersPointerCouldNotPressTheButton(string script, string failure)
+    {
+        var (runner, host) = Start(script, "VQ_MainMenu");
+        using var _ = host;
+        host.Step();
+
+        Run(runner, host);
+
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.Equal(failure, runner.Failure);
+    }
+
+    [Fact]
+    public void MouseCommands_PressAButton_ThroughThePointerDispatch()
+    {
+        using var probe = new TestHost();
+        probe.Context.Preferences.SetInt("PolicyAgreed", 1);
+        LifelineGame.Start(probe.Context, "VQ_MainMenu");
+        probe.Step(2);
+        var centre = Lifeline.Platform.Ui.UiSystem.Of(probe.Context).Locate("Canvas/Menu/SettingsButton").Point;
+        var (runner, host) = Start(FormattableString.Invariant(
+            $"wait-scene VQ_MainMenu 10\nmouse move {centre.X} {centre.Y}\nmouse down\nframes 1\nmouse up left\nframes 1\nexpect active Canvas/SettingsDialogue\nscroll 2\nkey tap Escape"), "VQ_MainMenu");
+        using var _ = host;
+
+        Run(runner, host);
+
+        Assert.True(runner.Status == ScriptStatus.Finished, runner.Failure);
+        Assert.Equal(1, host.Scene.Find("Canvas/Menu/SettingsButton")!.GetComponent<Lifeline.Platform.Ui.Button>()!.ClickCount);
     }
 }

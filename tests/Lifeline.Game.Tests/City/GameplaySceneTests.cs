@@ -115,21 +115,20 @@ public class GameplaySceneTests
     public void PauseButton_EscAndResume_FreezeAndRestartTheGame()
     {
         using var host = LoadGameplay(level: 0);
-        var ui = UiSystem.Of(host.Context);
         var pauseMenu = VQ_GameController.instance!.Game_Elements.PauseMenu!;
 
-        Assert.Equal(UiClickResult.Clicked, ui.ClickByPath("Canvas/PauseButton"));
+        host.Click("Canvas/PauseButton");
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.True(pauseMenu.ActiveSelf);
-        Assert.Equal(UiClickResult.Blocked, ui.ClickByPath("Canvas/PauseButton"));
-        Assert.Equal(UiClickResult.Clicked, ui.ClickByPath("Canvas/PauseMenu/Card/ResumeButton"));
+        Assert.Equal(UiReach.Blocked, host.Reach("Canvas/PauseButton"));
+        host.Click("Canvas/PauseMenu/Card/ResumeButton");
         Assert.Equal(1f, host.Clock.TimeScale);
 
-        host.Context.Input.ScriptTap(Key.Escape);
-        host.Step(2);
+        host.TapKey(Key.Escape);
+        host.Step();
         Assert.True(pauseMenu.ActiveSelf);
-        host.Context.Input.ScriptTap(Key.Escape);
-        host.Step(2);
+        host.TapKey(Key.Escape);
+        host.Step();
         Assert.False(pauseMenu.ActiveSelf);
         Assert.Equal(1f, host.Clock.TimeScale);
     }
@@ -149,7 +148,7 @@ public class GameplaySceneTests
         Assert.Equal(level.Coins.ToString(), elements.levelCompleteReward!.Text);
         Assert.Equal(level.Gems.ToString(), elements.levelCompleteGem!.Text);
 
-        Assert.Equal(UiClickResult.Clicked, UiSystem.Of(host.Context).ClickByPath("Canvas/LevelComplete/Card/NextButton"));
+        host.Click("Canvas/LevelComplete/Card/NextButton");
         Assert.True(elements.LoadingScreen!.ActiveSelf);
         Assert.Equal("VQ_Gameplay", LoadScene.SceneName);
         Assert.Equal(4, GameRun.For(host.Context).SaveData.CurrentLevel);

@@ -17,7 +17,7 @@ public sealed class LoadSceneTests : IDisposable
         // A target that takes four frames to build, so progress can be watched on the way.
         _host.Context.Scenes.Register("SlowTarget", new SlowScene(this));
         _host.Context.Scenes.SceneLoaded += _ => _switches++;
-        _host.LoadScene("VQ_MainMenu");
+        _host.LoadScene("VQ_LevelSelection");
         _switches = 0;
     }
 
@@ -26,7 +26,7 @@ public sealed class LoadSceneTests : IDisposable
     private SceneObject Screen => _host.Context.Scenes.Find("Canvas/LoadingScreen")!;
 
     [Fact]
-    public void Bar_IsFullAtNinetyPercent_TogetherWithTheCaptionHiding_AndOnlyThenTheSceneSwitches()
+    public void Bar_IsFullAtNinetyPercent_TogetherWithTheCaptionHiding_AndTheSceneSwitchesAFrameLater()
     {
         var screen = Screen;
         var bar = screen.Find("LoadingBarBack/LoadingBar")!.GetComponent<Image>()!;
@@ -42,15 +42,15 @@ public sealed class LoadSceneTests : IDisposable
         }
 
         // Build slices reach 0.225, 0.45, 0.675 and then 0.9 of progress: the bar shows each a frame
-        // later, and the scene is held while the bar is short of full.
-        float[] expectedFill = [0f, 0.25f, 0.5f, 0.75f, 1f];
+        // later, the scene is held while the bar is short of full, and the frame that lets it in
+        // still ends on the loading screen with the bar full, so that frame is drawn.
+        float[] expectedFill = [0f, 0.25f, 0.5f, 0.75f, 1f, 1f];
         Assert.Equal(expectedFill.Length, trace.Count);
         for (var i = 0; i < trace.Count; i++)
         {
-            var last = i == trace.Count - 1;
             Assert.Equal(expectedFill[i], trace[i].Fill, 0.0001f);
-            Assert.Equal(!last, trace[i].Caption);
-            Assert.Equal(last ? "SlowTarget" : "VQ_MainMenu", trace[i].Scene);
+            Assert.Equal(i < 4, trace[i].Caption);
+            Assert.Equal(i == trace.Count - 1 ? "SlowTarget" : "VQ_LevelSelection", trace[i].Scene);
         }
         Assert.Equal(1, _targetBuilds);
         Assert.Equal(1, _switches);
@@ -95,11 +95,11 @@ public sealed class LoadSceneTests : IDisposable
         GameLoadScene.SceneName = "VQ_PlayerSelection";
 
         Screen.SetActive(true);
-        GameLoadScene.SceneName = "VQ_LevelSelection";
+        GameLoadScene.SceneName = "VQ_MainMenu";
 
-        Assert.True(_host.RunUntil(() => _host.Scene.Name != "VQ_MainMenu", maxFrames: 30));
-        Assert.Equal("VQ_LevelSelection", _host.Scene.Name);
-        Assert.Equal("VQ_LevelSelection", GameLoadScene.SceneName);
+        Assert.True(_host.RunUntil(() => _host.Scene.Name != "VQ_LevelSelection", maxFrames: 30));
+        Assert.Equal("VQ_MainMenu", _host.Scene.Name);
+        Assert.Equal("VQ_MainMenu", GameLoadScene.SceneName);
     }
 
     private sealed class SlowScene(LoadSceneTests owner) : ISceneBuilder

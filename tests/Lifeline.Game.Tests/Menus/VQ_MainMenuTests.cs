@@ -73,7 +73,7 @@ public class VQ_MainMenuTests
         menu.Start();
         Assert.False(menu.Exit.ActiveSelf);
 
-        menu.Host.Context.Input.ScriptKey(Key.Escape, true);
+        menu.Host.HoldKey(Key.Escape);
         menu.Host.Step(2);
         menu.Exit.SetActive(false);
         menu.Host.Step();

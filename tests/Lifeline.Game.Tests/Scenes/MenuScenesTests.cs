@@ -1,3 +1,4 @@
+using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
 using Lifeline.Testing;
@@ -24,8 +25,8 @@ public class MenuScenesTests
     [InlineData("VQ_Splash", "Canvas/Tagline")]
     [InlineData("VQ_MainMenu", "Canvas/Menu/Title")]
     [InlineData("VQ_MainMenu", "Canvas/LoadingScreen/LoadingText")]
-    [InlineData("VQ_MainMenu", "Canvas/LoadingScreen/LoadingBarBack/LoadingBar")]
-    [InlineData("VQ_MainMenu", "Canvas/LoadingScreen/ContinueButton")]
+    [InlineData("VQ_LevelSelection", "Canvas/LoadingScreen/LoadingBarBack/LoadingBar")]
+    [InlineData("VQ_LevelSelection", "Canvas/LoadingScreen/ContinueButton")]
     public void Screens_KeepTheObjectPathsTheGameAndScriptsUse(string scene, string path)
     {
         using var host = new TestHost();
@@ -38,15 +39,76 @@ public class MenuScenesTests
     public void LoadingScreen_IsModal_ButItsContinueButtonClicks()
     {
         using var host = new TestHost();
-        LifelineGame.Start(host.Context, "VQ_MainMenu");
+        LifelineGame.Start(host.Context, "VQ_LevelSelection");
         host.Step();
-        var ui = UiSystem.Of(host.Context);
-        Assert.Equal(UiClickResult.Inactive, ui.ClickByPath("Canvas/LoadingScreen/ContinueButton"));
+        Assert.Equal(UiReach.Inactive, host.Reach("Canvas/LoadingScreen/ContinueButton"));
 
-        Lifeline.Game.Core.LoadScene.SceneName = "VQ_LevelSelection";
+        Lifeline.Game.Core.LoadScene.SceneName = "VQ_MainMenu";
         host.Context.Scenes.Find("Canvas/LoadingScreen")!.SetActive(true);
         host.Step();
-        Assert.Equal(UiClickResult.Clicked, ui.ClickByPath("Canvas/LoadingScreen/ContinueButton"));
-        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_LevelSelection", 600));
+        Assert.Equal(UiReach.Blocked, host.Reach("Canvas/ModeSelection/BackButton"));
+        host.Click("Canvas/LoadingScreen/ContinueButton");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_MainMenu", 600));
+    }
+
+    [Fact]
+    public void MainMenuPlay_AfterAnEarlierHandOff_LeavesNoLoadBehind_SoDriveThisOneMovesOn()
+    {
+        using var host = ReturningPlayer("VQ_MainMenu");
+        // What the pause menu's Main Menu button leaves behind: the last hand-off name.
+        Lifeline.Game.Core.LoadScene.SceneName = "VQ_MainMenu";
+
+        ClickWhenReachable(host, "Canvas/Menu/PlayButton");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_PlayerSelection", 600));
+        host.Step();
+        ClickWhenReachable(host, "Canvas/Selection/PlayButton");
+
+        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_LevelSelection", 600), "vehicle selection stayed on its loading screen");
+    }
+
+    [Fact]
+    public void LoadingScreen_DrawsItsBarFull_AndTheNewScenesFirstDrawnFrameHasStarted()
+    {
+        using var host = ReturningPlayer("VQ_LevelSelection");
+        var bar = host.Scene.Find("Canvas/LoadingScreen/LoadingBarBack/LoadingBar")!.GetComponent<Image>()!;
+        StartProbe? probe = null;
+        host.Context.Scenes.SceneLoaded += scene => probe = scene.CreateObject("Probe").AddComponent<StartProbe>();
+        var drawn = new List<(string Scene, float Fill, bool Started)>();
+        host.Context.Runtime.Renderer = new DrawProbe(() => drawn.Add((host.Scene.Name, bar.FillAmount, probe?.HasStarted ?? false)));
+
+        ClickWhenReachable(host, "Canvas/ModeSelection/BackButton");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_PlayerSelection", 600));
+        host.Step();
+
+        Assert.Equal(1f, drawn.Last(frame => frame.Scene == "VQ_LevelSelection").Fill);
+        Assert.True(drawn.First(frame => frame.Scene == "VQ_PlayerSelection").Started, "vehicle selection was drawn before it started");
+    }
+
+    private static TestHost ReturningPlayer(string scene)
+    {
+        var host = new TestHost();
+        host.Context.Preferences.SetInt("PolicyAgreed", 1);
+        LifelineGame.Start(host.Context, scene);
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>Waits out an ad that may cover the screen, then clicks with the pointer.</summary>
+    private static void ClickWhenReachable(TestHost host, string path)
+    {
+        Assert.True(host.RunUntil(() => host.Reach(path) == UiReach.Reachable, 1_200), $"{path}: {UiSystem.Of(host.Context).Locate(path).Problem}");
+        host.Click(path);
+    }
+
+    private sealed class StartProbe : Component
+    {
+        public bool HasStarted { get; private set; }
+
+        protected override void OnStarted() => HasStarted = true;
+    }
+
+    private sealed class DrawProbe(Action draw) : IFrameStage
+    {
+        public void Run() => draw();
     }
 }

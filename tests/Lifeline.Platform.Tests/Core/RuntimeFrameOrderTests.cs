@@ -50,7 +50,12 @@ public class RuntimeFrameOrderTests
         var journal = new List<string>();
         var runtime = host.Context.Runtime;
         var scenes = host.Context.Scenes;
-        scenes.Register("Next", _ => journal.Add("load"));
+        // The new scene asks for a background load as it builds, so this frame's async step has one.
+        scenes.Register("Next", _ =>
+        {
+            journal.Add("load");
+            scenes.LoadSceneAsync("Staged");
+        });
         scenes.Register("Staged", scene => StagedBuild(journal));
         runtime.Physics = new FakePhysicsStepper(journal);
         runtime.Pointer = new FrameStageStub(journal, "pointer");
@@ -65,7 +70,6 @@ public class RuntimeFrameOrderTests
         recorder.StartRoutine(RoutineBody(journal));
         recorder.Invoke(() => journal.Add("delayed"), 0f);
         scenes.LoadScene("Next");
-        scenes.LoadSceneAsync("Staged");
         journal.Clear();
 
         host.Step();

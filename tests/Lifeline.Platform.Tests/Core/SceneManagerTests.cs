@@ -43,7 +43,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void LoadSceneAsync_BuildsInSlices_HoldsAtNinetyPercent_AndSwitchesOnlyWhenAllowed()
+    public void LoadSceneAsync_BuildsInSlices_HoldsAtNinetyPercent_AndSwitchesAtTheLoadStepAfterItIsAllowed()
     {
         using var host = new TestHost();
         var journal = new List<string>();
@@ -68,6 +68,10 @@ public class SceneManagerTests
         Assert.Contains("old.update", journal.TakeLast(2));
 
         load.AllowSceneActivation = true;
+        host.Step();
+        // The frame that allowed it still shows the old scene, so a loading bar is drawn full once.
+        Assert.False(load.IsDone);
+        Assert.Equal("", scenes.ActiveScene.Name);
         host.Step();
 
         Assert.True(load.IsDone);
@@ -101,6 +105,34 @@ public class SceneManagerTests
         owner.StartRoutine(LoadAndNote());
         Assert.True(host.RunUntil(() => sceneAtResume is not null, maxFrames: 20));
         Assert.Equal("Level", sceneAtResume);
+    }
+
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("background")]
+    public void ALaterLoad_DropsAHeldBackgroundLoad_SoTheLoadAfterItIsNotStuckBehindIt(string later)
+    {
+        using var host = new TestHost();
+        var journal = new List<string>();
+        var scenes = host.Context.Scenes;
+        scenes.Register("Held", scene => ThreeSlices(scene, journal));
+        scenes.Register("Menu", scene => ThreeSlices(scene, journal));
+        scenes.Register("Next", scene => ThreeSlices(scene, journal));
+        var held = scenes.LoadSceneAsync("Held");
+        held.AllowSceneActivation = false;
+        host.Step(6);
+
+        if (later == "direct")
+            scenes.LoadScene("Menu");
+        else
+            scenes.LoadSceneAsync("Menu");
+        Assert.True(host.RunUntil(() => scenes.ActiveScene.Name == "Menu", maxFrames: 20));
+        Assert.True(held.IsDone && held.Failed, "the held load ended unswitched");
+
+        var next = scenes.LoadSceneAsync("Next");
+        Assert.True(host.RunUntil(() => next.IsDone, maxFrames: 20), "a new load went through");
+        Assert.Equal("Next", scenes.ActiveScene.Name);
+        Assert.False(next.Failed);
     }
 
     [Theory]

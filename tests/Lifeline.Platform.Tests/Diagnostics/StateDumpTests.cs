@@ -22,4 +22,28 @@ public class StateDumpTests
             .Single(c => c.GetProperty("type").GetString() == nameof(MeshRenderer));
         Assert.Equal("#F77F00FF", renderer.GetProperty("MaterialColor").GetString());
     }
+
+    [Fact]
+    public void Camera_ShowsItsPoseAndFieldOfView_AndAUiElementItsRectangle()
+    {
+        using var host = new TestHost();
+        var camera = host.CreateObject("Cam");
+        camera.Transform.Position = new System.Numerics.Vector3(1f, 2f, 3f);
+        camera.Transform.Rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        var canvas = host.CreateObject("Canvas");
+        canvas.AddComponent<Lifeline.Platform.Ui.Canvas>();
+        canvas.CreateChild("Button").AddComponent<Lifeline.Platform.Ui.RectTransform>().Place(System.Numerics.Vector2.Zero, new(200f, 80f), new(40f, 30f));
+
+        using var dump = JsonDocument.Parse(StateDump.Build(host.Context, [], []));
+
+        var objects = dump.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+        Assert.Equal([1f, 2f, 3f], Numbers(objects["Cam"], "position"));
+        Assert.Equal(90f, Numbers(objects["Cam"], "rotation")[1], 0.01f);
+        Assert.Equal(50f, objects["Cam"].GetProperty("components")[0].GetProperty("FieldOfView").GetSingle());
+        Assert.Equal([40f, 30f, 200f, 80f], Numbers(objects["Canvas/Button"], "rect"));
+    }
+
+    private static float[] Numbers(JsonElement obj, string name) =>
+        obj.GetProperty(name).EnumerateArray().Select(v => v.GetSingle()).ToArray();
 }

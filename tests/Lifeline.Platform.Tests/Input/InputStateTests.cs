@@ -23,35 +23,26 @@ public class InputStateTests
         public bool IsGamepadButtonHeld(GamepadButton button) => false;
     }
 
-    /// <summary>Frame by frame: h held, d down, u up, - none. The script acts before the frame it names.</summary>
+    /// <summary>Frame by frame: h held, d down, u up, - none. The feed changes before the frame it names.</summary>
     [Theory]
-    [InlineData("tap", "d,u,-,-")]
-    [InlineData("hold", "d,h,h,h")]
-    [InlineData("hold release@2", "d,h,u,-")]
-    [InlineData("tap tap@2", "d,u,d,u")]
-    public void ScriptedKey_ShowsAsDownExactlyOneFrameAfterQueueing(string script, string expected)
+    [InlineData("down@0 up@1", "d,u,-,-")]
+    [InlineData("down@0", "d,h,h,h")]
+    [InlineData("down@0 up@2", "d,h,u,-")]
+    [InlineData("down@0 up@1 down@2 up@3", "d,u,d,u")]
+    public void FedKey_ShowsFromTheNextSnapshot(string script, string expected)
     {
         using var host = new TestHost();
         var input = host.Context.Input;
         var seen = new List<string>();
-        var actions = script.Split(' ');
+        var actions = script.Split(' ').Select(a => (Down: a.StartsWith("down"), At: int.Parse(a[(a.IndexOf('@') + 1)..]))).ToArray();
 
         for (var frame = 0; frame < 4; frame++)
         {
-            foreach (var action in actions)
-            {
-                var at = action.Contains('@') ? int.Parse(action[(action.IndexOf('@') + 1)..]) : 0;
-                if (at != frame)
-                    continue;
-                switch (action.Split('@')[0])
-                {
-                    case "tap": input.ScriptTap(Key.Space); break;
-                    case "hold": input.ScriptKey(Key.Space, true); break;
-                    case "release": input.ScriptKey(Key.Space, false); break;
-                }
-            }
+            foreach (var (down, at) in actions)
+                if (at == frame)
+                    host.HoldKey(Key.Space, down);
             if (frame == 0)
-                Assert.False(input.GetKey(Key.Space), "a queued key shows only from the next snapshot");
+                Assert.False(input.GetKey(Key.Space), "a fed key shows only from the next snapshot");
             host.Step();
             seen.Add(input.GetKeyDown(Key.Space) ? "d" : input.GetKeyUp(Key.Space) ? "u" : input.GetKey(Key.Space) ? "h" : "-");
         }
@@ -60,20 +51,42 @@ public class InputStateTests
     }
 
     [Fact]
-    public void BackendKeys_AndScriptedKeys_Merge()
+    public void DeviceInput_AndFedInput_Merge_AndAFedPointerTakesOverThePointer()
     {
         using var host = new TestHost();
         var input = host.Context.Input;
-        var backend = new MouseBackend();
-        input.Backend = backend;
-        backend.Held.Add(Key.W);
-        input.ScriptKey(Key.A, true);
+        var device = new MouseBackend { MousePosition = new Vector2(5f, 5f) };
+        host.Context.InputFeed.Device = device;
+        device.Held.Add(Key.W);
+        device.ScrollDelta = 1f;
+        host.HoldKey(Key.A);
+        host.Context.InputFeed.Scroll(2f);
 
         host.Step();
 
         Assert.True(input.GetKeyDown(Key.W));
         Assert.True(input.GetKeyDown(Key.A));
         Assert.False(input.GetKey(Key.S));
+        Assert.Equal(3f, input.ScrollDelta);
+        Assert.Equal(new Vector2(5f, 5f), input.MousePosition);
+
+        host.Context.InputFeed.MovePointer(new Vector2(40f, 30f));
+        device.ScrollDelta = 0f;
+        host.Step();
+        Assert.Equal(new Vector2(40f, 30f), input.MousePosition);
+        Assert.Equal(0f, input.ScrollDelta);
+    }
+
+    [Fact]
+    public void Headless_HasNoPointer_UntilOneIsFed()
+    {
+        using var host = new TestHost();
+        host.Step();
+        Assert.False(host.Context.Input.HasPointer);
+
+        host.Context.InputFeed.MovePointer(new Vector2(10f, 20f));
+        host.Step();
+        Assert.True(host.Context.Input.HasPointer);
     }
 
     [Fact]
@@ -82,7 +95,7 @@ public class InputStateTests
         using var host = new TestHost();
         var input = host.Context.Input;
         var backend = new MouseBackend { MousePosition = new Vector2(100f, 100f) };
-        input.Backend = backend;
+        host.Context.InputFeed.Device = backend;
         host.Step();
         Assert.Equal(Vector2.Zero, input.MouseDelta);
 
@@ -102,7 +115,7 @@ public class InputStateTests
         using var host = new TestHost();
         var input = host.Context.Input;
         var backend = new MouseBackend();
-        input.Backend = backend;
+        host.Context.InputFeed.Device = backend;
         backend.Held.Add(Key.Space);
 
         host.Step();

@@ -8,14 +8,12 @@ namespace Lifeline.Platform.Tests.Ui;
 public class UiSystemTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly FakePointer _pointer = new();
     private readonly SceneObject _canvas;
     private readonly List<string> _clicks = new();
 
     // A canvas with two overlapping buttons, Back under Front, and a hidden modal dialog with its own button.
     public UiSystemTests()
     {
-        _host.Context.Input.Backend = _pointer;
         _canvas = _host.CreateObject("Canvas");
         _canvas.AddComponent<Canvas>();
         _canvas.AddComponent<Image>();
@@ -94,7 +92,7 @@ public class UiSystemTests : IDisposable
         Click(new Vector2(150f, 150f));
         Click(new Vector2(350f, 200f));
         Assert.Empty(_clicks);
-        Assert.Equal(UiClickResult.Blocked, UiSystem.Of(_host.Context).ClickByPath("Canvas/Back"));
+        Assert.Equal(UiReach.Blocked, _host.Reach("Canvas/Back"));
 
         Click(new Vector2(950f, 520f));
         Assert.Equal(["Ok"], _clicks);
@@ -117,45 +115,84 @@ public class UiSystemTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Canvas/Front", UiClickResult.Clicked, "Front")]
-    [InlineData("Canvas/Back", UiClickResult.Clicked, "Back")]
-    [InlineData("Canvas/Missing", UiClickResult.NotFound, null)]
-    [InlineData("Canvas", UiClickResult.NoButton, null)]
-    [InlineData("Canvas/Dialog/Ok", UiClickResult.Inactive, null)]
-    public void ClickByPath_GoesThroughTheSameChecksAsThePointer(string path, UiClickResult expected, string? clicked)
+    [InlineData("Canvas/Front", UiReach.Reachable, "Front")]
+    [InlineData("Canvas/Back", UiReach.Reachable, "Back")]
+    [InlineData("Canvas/Missing", UiReach.NotFound, null)]
+    [InlineData("Canvas", UiReach.NoButton, null)]
+    [InlineData("Canvas/Dialog/Ok", UiReach.Inactive, null)]
+    public void ClickByPath_PressesWithThePointer_WhereTheButtonShows(string path, UiReach expected, string? clicked)
     {
-        Assert.Equal(expected, UiSystem.Of(_host.Context).ClickByPath(path));
+        Assert.Equal(expected, _host.Reach(path));
+        if (expected == UiReach.Reachable)
+            _host.Click(path);
         Assert.Equal(clicked is null ? [] : [clicked], _clicks);
     }
 
     [Fact]
-    public void ClickByPath_RefusesAButtonThatIsNotInteractable_OrHiddenUnderAnother()
+    public void ClickByPath_PressesThePartOfABackButtonThatShows_AndLetsTheDispatchClickIt()
+    {
+        // A badge over Back's centre: the press must go to a part of Back that shows.
+        var badge = _canvas.CreateChild("Badge");
+        badge.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(200f, 150f));
+        badge.AddComponent<Image>();
+        var before = Back.ClickCount;
+        _host.Click("Canvas/Back");
+
+        Assert.Equal(["Back"], _clicks);
+        Assert.Equal(before + 1, Back.ClickCount);
+        Assert.Null(UiSystem.Of(_host.Context).Pressed);
+    }
+
+    [Fact]
+    public void ClickByPath_RefusesAButtonThatIsCovered_OffScreen_TooSmall_OrNotInteractable()
     {
         var ui = UiSystem.Of(_host.Context);
         Front.Interactable = false;
-        Assert.Equal(UiClickResult.NotInteractable, ui.ClickByPath("Canvas/Front"));
+        Assert.Equal(UiReach.NotInteractable, _host.Reach("Canvas/Front"));
 
         // A panel drawn over the whole of Back catches the pointer everywhere on it.
         var cover = _canvas.CreateChild("Cover");
         cover.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(500f, 400f));
         cover.AddComponent<Image>();
-        Assert.Equal(UiClickResult.Blocked, ui.ClickByPath("Canvas/Back"));
-        Assert.Empty(_clicks);
+        var covered = ui.Locate("Canvas/Back");
+        Assert.Equal(UiReach.Blocked, covered.Reach);
+        Assert.Equal("'Canvas/Cover' covers the button and takes the click", covered.Problem);
+
+        AddButton(_canvas, "Away", new Vector2(1400f, 100f), new Vector2(100f, 50f));
+        AddButton(_canvas, "Tiny", new Vector2(700f, 600f), new Vector2(4f, 30f));
+        AddButton(_canvas, "HalfOut", new Vector2(1250f, 600f), new Vector2(100f, 50f));
+        Assert.Equal(UiReach.OffScreen, _host.Reach("Canvas/Away"));
+        Assert.Equal(UiReach.TooSmall, _host.Reach("Canvas/Tiny"));
+        _host.Click("Canvas/HalfOut");
+        Assert.Equal(["HalfOut"], _clicks);
     }
 
     [Fact]
     public void ClickByPath_ReachesTheButtonUnderACover_DestroyedEarlierInTheSameFrame()
     {
-        var ui = UiSystem.Of(_host.Context);
         var cover = _canvas.CreateChild("Cover");
         cover.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(500f, 400f));
         cover.AddComponent<Image>();
-        Assert.Equal(UiClickResult.Blocked, ui.ClickByPath("Canvas/Back"));
+        Assert.Equal(UiReach.Blocked, _host.Reach("Canvas/Back"));
 
         cover.Destroy();
 
-        Assert.Equal(UiClickResult.Clicked, ui.ClickByPath("Canvas/Back"));
-        Assert.Equal(["Back"], _clicks);
+        Assert.Equal(UiReach.Reachable, _host.Reach("Canvas/Back"));
+    }
+
+    [Fact]
+    public void ClickByPath_Fails_WhenTheButtonGoesWhileThePointerHoldsIt()
+    {
+        var click = PointerClick.Start(_host.Context, "Canvas/Front", out var problem)!;
+        Assert.Null(problem);
+        Assert.False(click.Advance());
+        _host.Step();
+        Front.Object.SetActive(false);
+        while (!click.Advance())
+            _host.Step();
+
+        Assert.Empty(_clicks);
+        Assert.Contains("did not click the button", click.Problem);
     }
 
     private Button AddButton(SceneObject parent, string name, Vector2 position, Vector2 size)
@@ -171,13 +208,13 @@ public class UiSystemTests : IDisposable
 
     private void MoveTo(Vector2 position)
     {
-        _pointer.Position = position;
+        _host.Context.InputFeed.MovePointer(position);
         _host.Step();
     }
 
     private void Press(bool held)
     {
-        _pointer.Held = held;
+        _host.Context.InputFeed.SetMouseButton(0, held);
         _host.Step();
     }
 

@@ -102,7 +102,7 @@ public class AutopilotTests
         Assert.True(rig.Host.RunUntil(() => pilot.HasArrived, FrameLimit));
         var stoppedAt = rig.Position;
         pilot.Enabled = false;
-        rig.Host.Context.Input.ScriptKey(Lifeline.Platform.Input.Key.W, true);
+        rig.Host.Context.InputFeed.SetKey(Lifeline.Platform.Input.Key.W, true);
         rig.Host.RunSeconds(0.5);
 
         Assert.False(arrivedAtOld);

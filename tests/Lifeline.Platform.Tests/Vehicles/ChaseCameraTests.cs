@@ -65,15 +65,13 @@ public class ChaseCameraTests
     {
         using var rig = new TestCar();
         var camera = Camera(rig.Host, rig.Object.Transform);
-        var input = rig.Host.Context.Input;
         rig.Settle(1.0);
 
-        input.ScriptTap(Key.C);
-        rig.Host.Step();
+        rig.Host.TapKey(Key.C);
         var bumper = camera.Transform.Position - rig.Position;
         var bumperView = camera.View;
         rig.Host.Step();
-        input.ScriptTap(Key.C);
+        rig.Host.TapKey(Key.C);
         rig.Host.RunSeconds(2.0);
 
         Assert.Equal(ChaseCameraView.Bumper, bumperView);

@@ -15,7 +15,7 @@ public class HornButtonTests
     {
         using var host = new TestHost();
         var horn = host.CreateObject("Horn").AddComponent<HornButton>();
-        host.Context.Input.ScriptKey(Key.H, keyHeld);
+        host.Context.InputFeed.SetKey(Key.H, keyHeld);
         horn.IsPressing = screenHeld;
 
         host.Step();
@@ -28,15 +28,16 @@ public class HornButtonTests
     {
         using var host = new TestHost();
         var horn = host.CreateObject("Horn").AddComponent<HornButton>();
+        var feed = host.Context.InputFeed;
         var input = host.Context.Input;
 
         host.Step();
         var before = horn.IsPressing;
-        input.ScriptKey(Key.H, true);
+        feed.SetKey(Key.H, true);
         var queued = horn.IsPressing;
         host.Step();
         var held = horn.IsPressing;
-        input.ScriptKey(Key.H, false);
+        feed.SetKey(Key.H, false);
         host.Step();
 
         Assert.False(before);

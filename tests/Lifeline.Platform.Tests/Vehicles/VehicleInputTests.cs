@@ -8,16 +8,16 @@ public class VehicleInputTests
     /// <summary>What the car drives with after a second of one control held: throttle, brake, steer, handbrake.</summary>
     public static TheoryData<string, Action<TestCar>, float, float, float, bool> Controls => new()
     {
-        { "W", rig => rig.Host.Context.Input.ScriptKey(Key.W, true), 1f, 0f, 0f, false },
-        { "Up", rig => rig.Host.Context.Input.ScriptKey(Key.Up, true), 1f, 0f, 0f, false },
-        { "S", rig => rig.Host.Context.Input.ScriptKey(Key.S, true), 0f, 1f, 0f, false },
-        { "Down", rig => rig.Host.Context.Input.ScriptKey(Key.Down, true), 0f, 1f, 0f, false },
-        { "A", rig => rig.Host.Context.Input.ScriptKey(Key.A, true), 0f, 0f, -1f, false },
-        { "Left", rig => rig.Host.Context.Input.ScriptKey(Key.Left, true), 0f, 0f, -1f, false },
-        { "D", rig => rig.Host.Context.Input.ScriptKey(Key.D, true), 0f, 0f, 1f, false },
-        { "Right", rig => rig.Host.Context.Input.ScriptKey(Key.Right, true), 0f, 0f, 1f, false },
-        { "Space", rig => rig.Host.Context.Input.ScriptKey(Key.Space, true), 0f, 0f, 0f, true },
-        { "A and D cancel", rig => { rig.Host.Context.Input.ScriptKey(Key.A, true); rig.Host.Context.Input.ScriptKey(Key.D, true); }, 0f, 0f, 0f, false },
+        { "W", rig => rig.Host.Context.InputFeed.SetKey(Key.W, true), 1f, 0f, 0f, false },
+        { "Up", rig => rig.Host.Context.InputFeed.SetKey(Key.Up, true), 1f, 0f, 0f, false },
+        { "S", rig => rig.Host.Context.InputFeed.SetKey(Key.S, true), 0f, 1f, 0f, false },
+        { "Down", rig => rig.Host.Context.InputFeed.SetKey(Key.Down, true), 0f, 1f, 0f, false },
+        { "A", rig => rig.Host.Context.InputFeed.SetKey(Key.A, true), 0f, 0f, -1f, false },
+        { "Left", rig => rig.Host.Context.InputFeed.SetKey(Key.Left, true), 0f, 0f, -1f, false },
+        { "D", rig => rig.Host.Context.InputFeed.SetKey(Key.D, true), 0f, 0f, 1f, false },
+        { "Right", rig => rig.Host.Context.InputFeed.SetKey(Key.Right, true), 0f, 0f, 1f, false },
+        { "Space", rig => rig.Host.Context.InputFeed.SetKey(Key.Space, true), 0f, 0f, 0f, true },
+        { "A and D cancel", rig => { rig.Host.Context.InputFeed.SetKey(Key.A, true); rig.Host.Context.InputFeed.SetKey(Key.D, true); }, 0f, 0f, 0f, false },
         { "screen throttle", rig => rig.Input.OnScreenThrottle = true, 1f, 0f, 0f, false },
         { "screen brake", rig => rig.Input.OnScreenBrake = true, 0f, 1f, 0f, false },
         { "screen left", rig => rig.Input.OnScreenLeft = true, 0f, 0f, -1f, false },
@@ -27,7 +27,7 @@ public class VehicleInputTests
         { "stick left", rig => rig.Host.Context.Input.Backend = new FakeGamepad().Set(GamepadAxis.LeftX, -1f), 0f, 0f, -1f, false },
         { "stick in dead zone", rig => rig.Host.Context.Input.Backend = new FakeGamepad().Set(GamepadAxis.LeftX, 0.1f), 0f, 0f, 0f, false },
         { "South button", rig => rig.Host.Context.Input.Backend = new FakeGamepad().Hold(GamepadButton.South), 0f, 0f, 0f, true },
-        { "override beats keys", rig => { rig.Host.Context.Input.ScriptKey(Key.W, true); rig.Input.Override = new DriveCommand(0f, 0.5f, 0.25f); }, 0f, 0.5f, 0.25f, false },
+        { "override beats keys", rig => { rig.Host.Context.InputFeed.SetKey(Key.W, true); rig.Input.Override = new DriveCommand(0f, 0.5f, 0.25f); }, 0f, 0.5f, 0.25f, false },
     };
 
     [Theory]
@@ -50,15 +50,16 @@ public class VehicleInputTests
     public void Steering_EasesOnAndBackOff_RatherThanSnapping()
     {
         using var rig = new TestCar();
+        var feed = rig.Host.Context.InputFeed;
         var input = rig.Host.Context.Input;
         rig.Settle(0.5);
 
-        input.ScriptKey(Key.D, true);
+        feed.SetKey(Key.D, true);
         rig.Host.Step(2);
         var winding = rig.Car.SteerInput;
         rig.Host.RunSeconds(0.5);
         var full = rig.Car.SteerInput;
-        input.ScriptKey(Key.D, false);
+        feed.SetKey(Key.D, false);
         rig.Host.Step(2);
         var returning = rig.Car.SteerInput;
         rig.Host.RunSeconds(0.5);
@@ -73,17 +74,18 @@ public class VehicleInputTests
     public void ScriptedKeys_DriveTheCar_AndClearingTheOverrideHandsItBack()
     {
         using var rig = new TestCar();
+        var feed = rig.Host.Context.InputFeed;
         var input = rig.Host.Context.Input;
         rig.Settle(0.5);
 
-        input.ScriptKey(Key.W, true);
+        feed.SetKey(Key.W, true);
         rig.Host.RunSeconds(2.0);
         var speedOnW = rig.Car.SpeedKmh;
         rig.Input.Override = DriveCommand.Idle with { Brake = 1f };
         rig.Host.RunSeconds(0.5);
         var throttleWhileOverridden = rig.Car.ThrottleInput;
         rig.Input.Override = null;
-        input.ScriptKey(Key.A, true);
+        feed.SetKey(Key.A, true);
         rig.Host.RunSeconds(2.0);
 
         Assert.True(speedOnW > 20f, $"W gave only {speedOnW} km/h");
@@ -99,7 +101,7 @@ public class VehicleInputTests
         rig.Settle(0.5);
         rig.Car.AcceptsInput = false;
 
-        rig.Host.Context.Input.ScriptKey(Key.W, true);
+        rig.Host.Context.InputFeed.SetKey(Key.W, true);
         rig.Host.RunSeconds(1.0);
 
         Assert.Equal(0f, rig.Car.ThrottleInput);
