@@ -77,6 +77,8 @@ public static class Program
             },
         });
         context.Own(fileSink);
+        // A player in the window expects a link to open; a headless run has no one to show it to.
+        context.Links.LaunchesPrograms = !options.Headless;
         context.Log.Info($"Lifeline {context.Application.Version} starting; data in {dataDirectory}");
         return context;
     }

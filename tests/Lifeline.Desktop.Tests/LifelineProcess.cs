@@ -12,11 +12,14 @@ internal static class LifelineProcess
     /// <summary>Why windowed runs cannot happen on this machine, or null when they can.</summary>
     public static string? WhyNoWindow() => GameLauncher.WhyNoWindow();
 
-    public static Result Run(IReadOnlyList<string> arguments, bool windowed)
+    /// <param name="environment">Variables set for the game on top of the test's own (PATH, for one).</param>
+    public static Result Run(IReadOnlyList<string> arguments, bool windowed, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = GameLauncher.StartInfo(windowed);
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("lifeline did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -28,7 +31,6 @@ internal static class LifelineProcess
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
-
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 }

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Net;
 
 namespace Lifeline.Game.Ads;
 
@@ -65,6 +67,35 @@ public sealed partial class AdCalls : Component, IAdManager, IVideoAdsListener
         if (!IsAlive)
             return;
         CreateAndLoadRewardedAd();
+        StartRoutine(RequestSwitchedAdsOnceAnswered());
+    }
+
+    /// <summary>
+    /// The switches are read once the server has answered or failed: the network may be ready long
+    /// before the answers, and in a headless run its start-up counts frames while HTTP counts real time.
+    /// </summary>
+    private IEnumerator RequestSwitchedAdsOnceAnswered()
+    {
+        var giveUpAt = Clock.UnscaledTime + HttpGetClient.For(Context).RequestTimeout.TotalSeconds;
+        while (AwaitingSwitches(giveUpAt))
+            yield return null;
+        RequestSwitchedAds();
+    }
+
+    /// <summary>
+    /// A fetching catalogue is waited for until its answers; one that is not fetching (not started yet,
+    /// or its object switched off, which ends its fetches) only as long as one request may take.
+    /// </summary>
+    private bool AwaitingSwitches(double giveUpAt)
+    {
+        var remote = GameRun.Current.CrossPromotion;
+        if (remote is null || remote.SwitchesSettled)
+            return false;
+        return (remote.SwitchesRequested && remote.IsActiveAndEnabled) || Clock.UnscaledTime < giveUpAt;
+    }
+
+    private void RequestSwitchedAds()
+    {
         if (!IsAdEnabled())
             return;
         RequestInterstitial();

@@ -41,6 +41,19 @@ public sealed class cpManager : Component
     /// <summary>This build's version number, from the application's version string.</summary>
     public float versionID { get; set; }
 
+    /// <summary>
+    /// Whether the switches hold what the server said, or its failure: true once both fetches have
+    /// ended, and at once with <see cref="isAdBackendCall"/> off. Each fetch ends within the HTTP
+    /// time-out on the real clock, however quickly frames run.
+    /// </summary>
+    public bool SwitchesSettled => !isAdBackendCall || (_versionFetched && _bannerFetched);
+
+    /// <summary>Whether the start step has begun fetching the switches.</summary>
+    public bool SwitchesRequested { get; private set; }
+
+    private bool _versionFetched;
+    private bool _bannerFetched;
+
     private HttpGetClient Http => HttpGetClient.For(Context);
 
     protected override void OnCreated()
@@ -61,6 +74,7 @@ public sealed class cpManager : Component
         StartRoutine(GetText());
         if (!isAdBackendCall)
             return;
+        SwitchesRequested = true;
         StartRoutine(checkAdsStatus());
         StartRoutine(checkBannerAds());
         if (TryParseNumber(Context.Application.Version, out var version))
@@ -112,6 +126,7 @@ public sealed class cpManager : Component
         getAdsStatus = request.Text;
         if (TryParseNumber(request.Text, out var served))
             AdsVersionID = served;
+        _versionFetched = true;
     }
 
     public IEnumerator checkBannerAds()
@@ -122,5 +137,6 @@ public sealed class cpManager : Component
             Log.Info($"Banner switch not fetched: {request.Error}");
         Log.Info(RemoteText.ForLog(request.Text));
         getBannerStatus = request.Text;
+        _bannerFetched = true;
     }
 }

@@ -1,15 +1,21 @@
 using System.Diagnostics;
+using System.Text;
 using Lifeline.Platform.Diagnostics;
 
 namespace Lifeline.Platform.App;
 
 /// <summary>
-/// Opens an address in the player's browser or store. Only http, https and the configured store
-/// scheme are opened, passed as one argument to the desktop's opener and never through a shell;
-/// anything else is refused with a log line. Headless runs and tests record what was asked instead.
+/// Opens an address in the player's browser or store. Only http and https addresses with a host, and
+/// the configured store scheme, are opened; an address holding white space or control characters is
+/// refused whole, so it cannot pass for two arguments or two log lines. The address goes as the one
+/// argument of the desktop's opener, started directly and never through a shell; anything refused gets
+/// a log line. Runs without a window (headless, tests) record what was asked and start nothing.
+/// Main thread; starting the opener does not wait for it.
 /// </summary>
 public sealed class UrlOpener
 {
+    private const int MaxLoggedChars = 200;
+
     private readonly Log _log;
     private readonly List<string> _opened = new();
 
@@ -20,6 +26,9 @@ public sealed class UrlOpener
 
     /// <summary>When false (headless runs, tests) addresses are recorded but no program is started.</summary>
     public bool LaunchesPrograms { get; set; }
+
+    /// <summary>The folders searched for the desktop's opener; null searches the process's PATH.</summary>
+    internal string? OpenerSearchPath { get; set; }
 
     /// <summary>Addresses accepted so far, in order.</summary>
     public IReadOnlyList<string> Opened => _opened;
@@ -35,31 +44,94 @@ public sealed class UrlOpener
         _opened.Add(address!);
         if (LaunchesPrograms)
             Launch(address!);
+        else
+            _log.Info($"Link not opened in a run without a window: {address}");
         return true;
     }
 
     public bool IsAllowed(string? address, out string? problem)
     {
         problem = null;
-        if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address, UriKind.Absolute, out var uri))
-            problem = $"'{address}' is not an address";
-        else if (uri.Scheme is not ("http" or "https") && (StoreScheme.Length == 0 || uri.Scheme != StoreScheme))
-            problem = $"'{address}' uses the scheme '{uri.Scheme}', which the game does not open";
+        if (string.IsNullOrWhiteSpace(address) || HasSpaceOrControl(address) || !Uri.TryCreate(address, UriKind.Absolute, out var uri))
+            problem = $"'{Printable(address)}' is not an address";
+        else if (uri.Scheme is "http" or "https")
+            problem = uri.Host.Length == 0 ? $"'{Printable(address)}' names no host" : null;
+        else if (StoreScheme.Length == 0 || uri.Scheme != StoreScheme)
+            problem = $"'{Printable(address)}' uses the scheme '{uri.Scheme}', which the game does not open";
         return problem is null;
     }
 
     private void Launch(string address)
     {
-        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var opener = FindOpener();
+        if (opener is null)
+        {
+            _log.Warning($"Could not open '{address}': no {OpenerName} found on PATH");
+            return;
+        }
         try
         {
             var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(address);
             using var process = Process.Start(start);
+            _log.Info($"Opened {address} with {opener}");
         }
         catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.Warning($"Could not open '{address}': {error.Message}");
         }
+    }
+
+    private static string OpenerName => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>
+    /// The opener's full path. On Windows it is the system's own explorer, never one found by a search.
+    /// Elsewhere only absolute PATH entries count: an empty or relative entry would make the working
+    /// folder (perhaps a download folder) choose the program.
+    /// </summary>
+    private string? FindOpener()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var system = Environment.GetFolderPath(Environment.SpecialFolder.Windows);
+            return system.Length == 0 ? null : Path.Combine(system, OpenerName);
+        }
+        var search = OpenerSearchPath ?? Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var folder in search.Split(Path.PathSeparator))
+        {
+            if (!Path.IsPathFullyQualified(folder))
+                continue;
+            var candidate = Path.Combine(folder, OpenerName);
+            if (File.Exists(candidate) && (File.GetUnixFileMode(candidate) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0)
+                return candidate;
+        }
+        return null;
+    }
+
+    private static bool HasSpaceOrControl(string address)
+    {
+        foreach (var c in address)
+            if (char.IsWhiteSpace(c) || char.IsControl(c))
+                return true;
+        return false;
+    }
+
+    /// <summary>A refused address as it may appear in a log line: control characters escaped, long ones cut.</summary>
+    private static string Printable(string? address)
+    {
+        if (string.IsNullOrEmpty(address))
+            return "";
+        var text = new StringBuilder();
+        for (var i = 0; i < address.Length && i < MaxLoggedChars; i++)
+        {
+            var c = address[i];
+            if (char.IsControl(c))
+                text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else
+                text.Append(c);
+        }
+        if (address.Length > MaxLoggedChars)
+            text.Append('…');
+        return text.ToString();
     }
 }

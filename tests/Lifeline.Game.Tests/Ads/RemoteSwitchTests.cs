@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lifeline.Game.Ads;
+using Lifeline.Platform.Net;
 using Lifeline.Testing;
 
 namespace Lifeline.Game.Tests.Ads;
@@ -90,6 +91,47 @@ public class RemoteSwitchTests
 
         Assert.Equal(9f, catalogue.AdsVersionID);
         Assert.False(AdCalls.IsBannerEnabled());
+    }
+
+    /// <summary>The catalogue beside the manager on one object, as the splash wakes them, with editor values <paramref name="editorVersion"/> and <paramref name="editorBanner"/>.</summary>
+    private static cpManager StartTogether(AdsFixture ads, string versionUrl, string bannerUrl, float editorVersion, string editorBanner)
+    {
+        var catalogue = new cpManager { isAdBackendCall = true, AdsStatusLink = versionUrl, bannerAdLink = bannerUrl, AdsVersionID = editorVersion, getBannerStatus = editorBanner };
+        ads.Start(settle: false, catalogue: catalogue);
+        return catalogue;
+    }
+
+    [Fact]
+    public void SwitchesAnsweredAfterTheNetworksStartUp_StillTurnInterstitialsAndBannersOn()
+    {
+        using var server = new LoopbackHttpServer().Held("ads/version", "2.0").Held("ads/banner", "true");
+        using var ads = new AdsFixture();
+        StartTogether(ads, server.Url("ads/version"), server.Url("ads/banner"), editorVersion: 0f, editorBanner: "");
+
+        // A headless frame takes no real time, so a whole second of game time goes by before the answers.
+        ads.Host.RunSeconds(1.0);
+        Assert.True(ads.Display.IsInitialized);
+        server.Release();
+
+        Assert.True(ads.Host.RunUntilAnswered(() => ads.Manager!.bannerView1 is not null, maxMilliseconds: 5_000), "no banner after the server said true");
+        Assert.NotNull(ads.Manager!.interstitial);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwitchServerFailing_LeavesTheEditorVersion_AndBannersOff(bool answersTooLate)
+    {
+        using var server = new LoopbackHttpServer().Held("ads/version", "0.1").Held("ads/banner", "true");
+        using var ads = new AdsFixture();
+        HttpGetClient.For(ads.Host.Context).RequestTimeout = TimeSpan.FromSeconds(0.5);
+        var root = answersTooLate ? server.BaseUrl : "http://127.0.0.1:1/";
+        var catalogue = StartTogether(ads, root + "ads/version", root + "ads/banner", editorVersion: 9f, editorBanner: "true");
+
+        Assert.True(ads.Host.RunUntilAnswered(() => catalogue.getBannerStatus == "" && ads.Manager!.interstitial is not null, maxMilliseconds: 5_000));
+
+        Assert.Equal(9f, catalogue.AdsVersionID);
+        Assert.Null(ads.Manager!.bannerView1);
     }
 
     [Fact]
