@@ -20,6 +20,12 @@ internal static class LifelineProcess
             start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             start.Environment[name] = value;
+        return Run(start);
+    }
+
+    /// <summary>Runs a prepared start to its end, its output captured.</summary>
+    public static Result Run(ProcessStartInfo start)
+    {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("lifeline did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

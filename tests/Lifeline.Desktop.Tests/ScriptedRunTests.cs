@@ -44,7 +44,7 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void ClickByPath_GivesTheSameResult_InTheWindowAndHeadless()
+    public void ScriptedClicks_GiveTheSameResult_InTheWindowAndHeadless()
     {
         const string script = "wait-scene VQ_MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/SettingsButton\nexpect active Canvas/SettingsDialogue\n"
             + "click Canvas/SettingsDialogue/Panel/Low\nclick Canvas/SettingsDialogue/Panel/SoundOffButton\n"

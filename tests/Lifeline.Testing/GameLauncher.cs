@@ -18,32 +18,29 @@ public static class GameLauncher
         return FindOnPath("xvfb-run") is null ? "no DISPLAY and no xvfb-run on PATH, so no window can be opened" : null;
     }
 
+    /// <summary>The built game next to the running tests.</summary>
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "lifeline.exe" : "lifeline");
+
     /// <summary>A start for the game with its output captured; the caller adds the game's arguments.</summary>
-    public static ProcessStartInfo StartInfo(bool windowed)
+    public static ProcessStartInfo StartInfo(bool windowed) => windowed ? OnScreen(Executable) : Captured(Executable);
+
+    /// <summary>
+    /// A start for <paramref name="program"/> on the display, or under a virtual screen of its own when
+    /// there is none (the program and everything it starts then share that screen).
+    /// </summary>
+    public static ProcessStartInfo OnScreen(string program)
     {
-        var executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "lifeline.exe" : "lifeline");
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (windowed && !HasDisplay)
-        {
-            start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not on PATH");
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add(VirtualScreen);
-            start.ArgumentList.Add(executable);
-        }
-        else
-            start.FileName = executable;
+        if (HasDisplay)
+            return Captured(program);
+        var start = Captured(FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not on PATH"));
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add(VirtualScreen);
+        start.ArgumentList.Add(program);
         return start;
     }
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
@@ -55,4 +52,14 @@ public static class GameLauncher
         }
         return null;
     }
+
+    private static ProcessStartInfo Captured(string program) => new()
+    {
+        FileName = program,
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        UseShellExecute = false,
+    };
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Lifeline.Game;
+using Lifeline.Platform.Ui;
+using Lifeline.Testing;
+using Xunit.Abstractions;
+
+namespace Lifeline.Desktop.Tests;
+
+/// <summary>
+/// The device path itself: a real X pointer (moved and pressed by xdotool on the game's screen, with
+/// nothing scripted touching the pointer) presses the first-run consent button in the window.
+/// </summary>
+public class DevicePointerTests(ITestOutputHelper output) : IDisposable
+{
+    private const string Button = "Canvas/PrivacyPolicyPanel/Card/ContinueButton";
+
+    private readonly string _folder = TestHost.NewTempDirectory();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleaner.
+        }
+    }
+
+    [Fact]
+    public void RealPointerPress_InTheWindow_ClicksTheConsentButton()
+    {
+        if ((LifelineProcess.WhyNoWindow() ?? (GameLauncher.FindOnPath("xdotool") is null ? "xdotool is not on PATH" : null)) is { } reason)
+        {
+            output.WriteLine($"Not run: {reason}.");
+            return;
+        }
+        var data = Path.Combine(_folder, "data");
+        var script = Path.Combine(_folder, "pointer.script");
+        // The script only waits and checks: the press comes from the X server.
+        File.WriteAllText(script, $"wait-scene VQ_MainMenu 30\nwait-active {Button} 10\nlog pointer-ready\nwait-inactive Canvas/PrivacyPolicyPanel 20\nexpect pref PolicyAgreed 1\nframes 2\n");
+        var driver = WriteDriver(ButtonCentre(), Path.Combine(data, "debug.log"));
+
+        var start = GameLauncher.OnScreen("/bin/sh");
+        foreach (var argument in new[] { driver, GameLauncher.Executable, "--size", "1280x720", "--script", script, "--data-dir", data })
+            start.ArgumentList.Add(argument);
+        var result = LifelineProcess.Run(start);
+        output.WriteLine(result.Output);
+        output.WriteLine(result.Errors);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+    }
+    /// <summary>Where the button's centre lies in a 1280x720 window, from the same layout run headless.</summary>
+    private static System.Numerics.Vector2 ButtonCentre()
+    {
+        using var host = new TestHost();
+        LifelineGame.Start(host.Context, "VQ_MainMenu");
+        host.Step(2);
+        var target = UiSystem.Of(host.Context).Locate(Button);
+        Assert.True(target.IsReachable, target.Problem);
+        return UiSystem.Of(host.Context).CanvasToScreen(target.Point);
+    }
+
+    /// <summary>
+    /// A shell driver on the game's screen: starts the game, waits for the script's ready line, then
+    /// moves the X pointer onto the button and holds it down a tenth of a second, as a hand does.
+    /// </summary>
+    private string WriteDriver(System.Numerics.Vector2 point, string log)
+    {
+        var x = ((int)point.X).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)point.Y).ToString(CultureInfo.InvariantCulture);
+        var path = Path.Combine(_folder, "driver.sh");
+        File.WriteAllText(path, $$"""
+            "$@" &
+            game=$!
+            tries=0
+            until grep -q "script: pointer-ready" "{{log}}" 2>/dev/null; do
+              kill -0 "$game" 2>/dev/null || { wait "$game"; exit $?; }
+              tries=$((tries + 1))
+              [ "$tries" -gt 1200 ] && { kill "$game"; echo "the game never got ready" >&2; exit 90; }
+              sleep 0.1
+            done
+            window=$(xdotool search --sync --name '^Lifeline$' | head -n 1)
+            xdotool mousemove --window "$window" {{x}} {{y}}
+            sleep 0.2
+            xdotool mousedown 1
+            sleep 0.1
+            xdotool mouseup 1
+            wait "$game"
+
+            """);
+        return path;
+    }
+}
