@@ -1,6 +1,5 @@
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
-using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
 namespace Lifeline.Platform.Tests.Ads;
@@ -13,9 +12,6 @@ public class DisplayAdNetworkTests
         network.Simulation = new AdNetworkSimulation { Fill = fill, Failure = failure, LoadDelaySeconds = 0.1, CloseDelaySeconds = 1, WatchSeconds = 2 };
         return network;
     }
-
-    private static Button ButtonAt(TestHost host, string path) =>
-        host.Context.Scenes.Find(path)?.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"no button at {path}");
 
     [Theory]
     [InlineData(AdPosition.Top, false, 480, 0, 320)]
@@ -62,8 +58,7 @@ public class DisplayAdNetworkTests
         Assert.False(close.ActiveSelf);
         host.RunSeconds(1.1);
 
-        Assert.True(ButtonAt(host, "DisplayAdOverlay/Interstitial/CloseButton").Click());
-        host.Step();
+        host.Click("DisplayAdOverlay/Interstitial/CloseButton");
         Assert.Equal((1, AdState.Closed), (closed, ad.State));
         Assert.Null(host.Context.Scenes.Find("DisplayAdOverlay/Interstitial"));
     }
@@ -83,7 +78,7 @@ public class DisplayAdNetworkTests
 
         ad.Show();
         host.RunSeconds(closeAfterSeconds);
-        ButtonAt(host, "DisplayAdOverlay/RewardedAd/CloseButton").Click();
+        host.Click("DisplayAdOverlay/RewardedAd/CloseButton");
 
         Assert.Equal(earned ? ["earned", "closed"] : ["closed"], events);
     }

@@ -1,5 +1,4 @@
 using Lifeline.Platform.Ads;
-using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
 namespace Lifeline.Platform.Tests.Ads;
@@ -42,7 +41,7 @@ public class VideoAdNetworkTests
         network.Show(VideoAdNetwork.RewardedPlacement);
         Assert.False(network.IsReady(VideoAdNetwork.RewardedPlacement));
         if (skip)
-            host.Context.Scenes.Find("VideoAdOverlay/Video(rewardedVideo)/SkipButton")!.GetComponent<Button>()!.Click();
+            host.Click("VideoAdOverlay/Video(rewardedVideo)/SkipButton");
         else
             host.RunSeconds(1.1);
 

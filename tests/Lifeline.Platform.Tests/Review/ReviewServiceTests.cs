@@ -1,5 +1,4 @@
 using Lifeline.Platform.Review;
-using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
 namespace Lifeline.Platform.Tests.Review;
@@ -25,8 +24,7 @@ public class ReviewServiceTests
         var prompt = host.Context.Scenes.Find("ReviewPrompt/Panel/Stars");
         Assert.NotNull(prompt);
         Assert.Equal(5, prompt.Children.Count);
-        Assert.True(prompt.Find("Star4")!.GetComponent<Button>()!.Click());
-        host.Step();
+        host.Click("ReviewPrompt/Panel/Stars/Star4");
         Assert.True(first.IsDone);
         Assert.Equal(4, service.Rating);
 
