@@ -16,10 +16,11 @@ internal sealed class PlayThrough : IDisposable
 
     private readonly string _folder = TestHost.NewTempDirectory();
 
-    public PlayThrough()
+    /// <param name="promotionServer">The server the game asks for its ads switches and promotion tiles; none answers when null.</param>
+    public PlayThrough(PromoServer.PromoServer? promotionServer = null)
     {
         Directory.CreateDirectory(DataDirectory);
-        WriteOwnSettings();
+        WriteOwnSettings(promotionServer);
     }
 
     public string Folder => _folder;
@@ -93,20 +94,28 @@ internal sealed class PlayThrough : IDisposable
     }
 
     /// <summary>
-    /// Points the ads switches at a local port nobody listens on, so a promotion server someone left
-    /// running cannot turn interstitials on in the middle of a play-through.
+    /// Points the ads switches and promotion tiles at the given server, or else at a local port nobody
+    /// listens on, so a promotion server someone left running cannot turn interstitials on in the
+    /// middle of a play-through.
     /// </summary>
-    private void WriteOwnSettings()
+    private void WriteOwnSettings(PromoServer.PromoServer? server)
+    {
+        var baseUrl = server?.BaseUrl ?? $"http://127.0.0.1:{UnusedPort()}/";
+        var folder = Path.Combine(ConfigHome, "lifeline");
+        Directory.CreateDirectory(folder);
+        var promotion = server is null ? "" : ", \"crossPromotion\": [" + string.Join(", ", server.Titles.Select((title, i) =>
+            $$"""{ "name": "{{title.Name}}", "textUrl": "{{server.LinkUrl(i)}}", "imageUrl": "{{server.TileUrl(i)}}" }""")) + "]";
+        File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
+            { "remote": { "adsStatusLink": "{{baseUrl}}ads/version", "bannerAdLink": "{{baseUrl}}ads/banner" }{{promotion}} }
+            """);
+    }
+
+    private static int UnusedPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
-        var folder = Path.Combine(ConfigHome, "lifeline");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""
-            { "remote": { "adsStatusLink": "http://127.0.0.1:{{port}}/ads/version", "bannerAdLink": "http://127.0.0.1:{{port}}/ads/banner" } }
-            """);
+        return port;
     }
-
 }
