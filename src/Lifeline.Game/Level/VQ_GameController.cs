@@ -75,8 +75,8 @@ public sealed class VQ_GameController : Component
         if (_runEnded)
             return;
         _runEnded = true;
-        if (checkLevelReward())
-            UnlockNextLevel();
+        checkLevelReward();
+        UnlockNextLevel();
         Game_Elements.levelCompleteText?.SetActive(true);
         LevelCompleteEvent.Invoke();
         StartRoutine(completeDialogue());
@@ -243,8 +243,8 @@ public sealed class VQ_GameController : Component
         }
     }
 
-    /// <summary>Pays the level's reward; false when the level pays none.</summary>
-    private bool checkLevelReward()
+    /// <summary>Pays the level's reward, or hides the reward displays of a level that pays none.</summary>
+    private void checkLevelReward()
     {
         var level = Current;
         var ui = Game_Elements;
@@ -253,7 +253,7 @@ public sealed class VQ_GameController : Component
             ui.gameCompleteRewardCoinsObj?.SetActive(false);
             ui.gameCompleteRewardGemsObj?.SetActive(false);
             ui.doubleRewardBtn?.SetActive(false);
-            return false;
+            return;
         }
         var store = VQ_SaveData.instance;
         if (level.coinReward <= 0)
@@ -270,7 +270,6 @@ public sealed class VQ_GameController : Component
             SetText(gemLabel, level.gemReward);
             store.Gems += level.gemReward;
         }
-        return true;
     }
 
     /// <summary>Completing the highest unlocked level unlocks the next; every third unlock asks for a review.</summary>
