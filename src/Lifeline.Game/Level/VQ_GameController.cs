@@ -24,8 +24,8 @@ public sealed class VQ_GameController : Component
 
     private bool _runEnded;
 
-    /// <summary>The controller of the loaded gameplay scene; set when created, never cleared.</summary>
-    public static VQ_GameController? instance => GameRun.Current.GameController;
+    /// <summary>The controller of the running gameplay scene; registered in that scene when created, gone with it.</summary>
+    public static VQ_GameController? instance => RunContext.Current.Scenes.FindService<VQ_GameController>();
 
     public Scenes MainMenu { get; set; } = Scenes.VQ_MainMenu;
 
@@ -148,7 +148,7 @@ public sealed class VQ_GameController : Component
     protected override void OnCreated()
     {
         Env?.SetActive(true);
-        GameRun.Current.GameController = this;
+        Object.Scene.Services.Register(this);
     }
 
     protected override void OnStarted()
