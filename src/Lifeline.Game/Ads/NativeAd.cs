@@ -25,4 +25,11 @@ public sealed class NativeAd : Component
         ads.RawImg = Object;
         ads.RequestNativeAd();
     }
+
+    // The ad manager outlives this menu: once the menu goes it must not keep the menu's object.
+    protected override void OnDestroyed()
+    {
+        if (_ads is { } ads && ads.RawImg == Object)
+            ads.RawImg = null;
+    }
 }

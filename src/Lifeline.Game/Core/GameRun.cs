@@ -5,7 +5,9 @@ namespace Lifeline.Game.Core;
 /// <summary>
 /// Every piece of the game's state that outlives a scene, in one place. The statics the game names
 /// (<c>VQ_SaveData.instance</c>, <c>LoadScene.SceneName</c>, each run-long service's <c>instance</c>)
-/// read and write these fields of the current run, so a new run context is a fresh game.
+/// read and write these fields of the current run, so a new run context is a fresh game. Nothing
+/// that belongs to one scene is held here: the screens' controllers, the path line and the fit-out
+/// register in their scene's services and go with it.
 /// </summary>
 public sealed class GameRun
 {
@@ -50,21 +52,6 @@ public sealed class GameRun
 
     private Ads.AdSettings? _adSettings;
 
-    /// <summary>The level controller of the loaded gameplay scene; callers check it is still alive.</summary>
-    public Level.VQ_GameController? GameController { get; set; }
-
-    /// <summary>The open vehicle selection screen, if any; callers check it is still alive.</summary>
-    public Menus.VQ_PlayerSelection? PlayerSelection { get; set; }
-
-    /// <summary>The path line of the loaded gameplay scene.</summary>
-    public Level.MapLine? MapLine { get; set; }
-
-    /// <summary>The vehicle fit-out enabled last.</summary>
-    public Garage.PlayerCustomization? Customization { get; set; }
-
     /// <summary>The decal value the decal manager read at its start; 10 before any has started.</summary>
     public int SelectedDecal { get; set; } = 10;
-
-    /// <summary>The open level and mode selection screen, if any.</summary>
-    public Menus.VQ_LevelSelection? LevelSelection { get; set; }
 }

@@ -8,10 +8,15 @@ namespace Lifeline.Game.Core;
 /// <summary>
 /// Keeps a coin or gem label in step with the balance: subscribed to the store's notifications
 /// exactly while enabled, and filled once before its first frame. With both flags set it follows coins.
+/// The flags are read when it is enabled.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; scenes depend on them.")]
 public sealed class VQ_CashUpdate : Component
 {
+    // The list joined when enabled, left when disabled even if the flags changed in between: the store
+    // lives for the whole run, and a listener left in it would keep this label's scene.
+    private EventList? _joined;
+
     public Label? CashText { get; set; }
 
     public Label? GemsText { get; set; }
@@ -34,9 +39,17 @@ public sealed class VQ_CashUpdate : Component
             GemsText.Text = store.Gems.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnEnabled() => ListenerList()?.Add(updateCash);
+    protected override void OnEnabled()
+    {
+        _joined = ListenerList();
+        _joined?.Add(updateCash);
+    }
 
-    protected override void OnDisabled() => ListenerList()?.Remove(updateCash);
+    protected override void OnDisabled()
+    {
+        _joined?.Remove(updateCash);
+        _joined = null;
+    }
 
     protected override void OnStarted() => updateCash();
 

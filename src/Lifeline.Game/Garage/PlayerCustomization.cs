@@ -13,8 +13,11 @@ namespace Lifeline.Game.Garage;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; saved keys and the garage depend on them.")]
 public sealed class PlayerCustomization : Component
 {
-    /// <summary>The fit-out enabled last; kept after it is disabled until another one is enabled.</summary>
-    public static PlayerCustomization? instance => GameRun.Current.Customization;
+    /// <summary>
+    /// The fit-out enabled last in the running scene; kept after it is disabled until another one is
+    /// enabled, and gone with its scene.
+    /// </summary>
+    public static PlayerCustomization? instance => RunContext.Current.Scenes.FindService<PlayerCustomization>();
 
     /// <summary>The vehicle's id in every fit-out key.</summary>
     public int playerID { get; set; }
@@ -90,7 +93,7 @@ public sealed class PlayerCustomization : Component
 
     protected override void OnEnabled()
     {
-        GameRun.Current.Customization = this;
+        Object.Scene.Services.Register(this);
         checkTyres();
         checkSpoilers();
         checkDecals();

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Navigation;
 using Lifeline.Platform.Rendering;
@@ -17,8 +16,8 @@ public sealed class MapLine : Component
 {
     public const string TargetTag = "Target";
 
-    /// <summary>The path line of the loaded scene.</summary>
-    public static MapLine? instance => GameRun.Current.MapLine;
+    /// <summary>The path line of the running scene.</summary>
+    public static MapLine? instance => RunContext.Current.Scenes.FindService<MapLine>();
 
     public LineRenderer? line { get; private set; }
 
@@ -48,7 +47,7 @@ public sealed class MapLine : Component
             line.SetPosition(i, corners[i]);
     }
 
-    protected override void OnCreated() => GameRun.Current.MapLine = this;
+    protected override void OnCreated() => Object.Scene.Services.Register(this);
 
     protected override void OnStarted()
     {

@@ -24,8 +24,8 @@ public sealed class VQ_GameController : Component
 
     private bool _runEnded;
 
-    /// <summary>The controller of the loaded gameplay scene; set when created, never cleared.</summary>
-    public static VQ_GameController? instance => GameRun.Current.GameController;
+    /// <summary>The controller of the running gameplay scene; registered in that scene when created, gone with it.</summary>
+    public static VQ_GameController? instance => RunContext.Current.Scenes.FindService<VQ_GameController>();
 
     public Scenes MainMenu { get; set; } = Scenes.VQ_MainMenu;
 
@@ -75,8 +75,8 @@ public sealed class VQ_GameController : Component
         if (_runEnded)
             return;
         _runEnded = true;
-        if (checkLevelReward())
-            UnlockNextLevel();
+        checkLevelReward();
+        UnlockNextLevel();
         Game_Elements.levelCompleteText?.SetActive(true);
         LevelCompleteEvent.Invoke();
         StartRoutine(completeDialogue());
@@ -148,7 +148,7 @@ public sealed class VQ_GameController : Component
     protected override void OnCreated()
     {
         Env?.SetActive(true);
-        GameRun.Current.GameController = this;
+        Object.Scene.Services.Register(this);
     }
 
     protected override void OnStarted()
@@ -243,8 +243,8 @@ public sealed class VQ_GameController : Component
         }
     }
 
-    /// <summary>Pays the level's reward; false when the level pays none.</summary>
-    private bool checkLevelReward()
+    /// <summary>Pays the level's reward, or hides the reward displays of a level that pays none.</summary>
+    private void checkLevelReward()
     {
         var level = Current;
         var ui = Game_Elements;
@@ -253,7 +253,7 @@ public sealed class VQ_GameController : Component
             ui.gameCompleteRewardCoinsObj?.SetActive(false);
             ui.gameCompleteRewardGemsObj?.SetActive(false);
             ui.doubleRewardBtn?.SetActive(false);
-            return false;
+            return;
         }
         var store = VQ_SaveData.instance;
         if (level.coinReward <= 0)
@@ -270,7 +270,6 @@ public sealed class VQ_GameController : Component
             SetText(gemLabel, level.gemReward);
             store.Gems += level.gemReward;
         }
-        return true;
     }
 
     /// <summary>Completing the highest unlocked level unlocks the next; every third unlock asks for a review.</summary>

@@ -22,7 +22,7 @@ public sealed class VQ_LevelSelection : Component
     public const string Mode4Tag = "Mode4";
 
     /// <summary>The component of the open level selection scene.</summary>
-    public static VQ_LevelSelection? instance => GameRun.Current.LevelSelection;
+    public static VQ_LevelSelection? instance => RunContext.Current.Scenes.FindService<VQ_LevelSelection>();
 
     public Scenes PreviousScene { get; set; } = Scenes.VQ_PlayerSelection;
 
@@ -130,7 +130,7 @@ public sealed class VQ_LevelSelection : Component
         mode4locked?.SetActive(preferences.GetInt(PrefKeys.UnlockMode4) != PrefKeys.Owned);
     }
 
-    protected override void OnCreated() => GameRun.Current.LevelSelection = this;
+    protected override void OnCreated() => Object.Scene.Services.Register(this);
 
     protected override void OnStarted()
     {

@@ -24,7 +24,7 @@ public sealed class VQ_PlayerSelection : Component
     private SceneLoadOperation? _async;
 
     /// <summary>The component of the open vehicle selection scene.</summary>
-    public static VQ_PlayerSelection? instance => GameRun.Current.PlayerSelection;
+    public static VQ_PlayerSelection? instance => RunContext.Current.Scenes.FindService<VQ_PlayerSelection>();
 
     public Scenes PreviousScene { get; set; } = Scenes.VQ_MainMenu;
 
@@ -175,7 +175,7 @@ public sealed class VQ_PlayerSelection : Component
         ui.NextBtn?.SetActive(current != Players.Count - 1);
     }
 
-    protected override void OnCreated() => GameRun.Current.PlayerSelection = this;
+    protected override void OnCreated() => Object.Scene.Services.Register(this);
 
     protected override void OnStarted()
     {

@@ -39,8 +39,15 @@ public sealed class DisplayAdNetwork
     /// <summary>Every load started, by unit id, in order.</summary>
     public IReadOnlyList<string> Loads => _loads;
 
-    /// <summary>The icon object the game registered for the last native ad.</summary>
-    public SceneObject? RegisteredIconObject { get; internal set; }
+    /// <summary>
+    /// The icon object the game registered for the last native ad, while it lives. The network outlives
+    /// every scene, so it holds the object weakly and never keeps a left scene in memory.
+    /// </summary>
+    public SceneObject? RegisteredIconObject
+    {
+        get => _iconObject is not null && _iconObject.TryGetTarget(out var icon) && icon.IsAlive ? icon : null;
+        internal set => _iconObject = value is null ? null : new WeakReference<SceneObject>(value);
+    }
 
     /// <summary>How many times an icon object was registered.</summary>
     public int IconRegistrations { get; internal set; }
@@ -50,6 +57,7 @@ public sealed class DisplayAdNetwork
     internal AdScheduler Scheduler { get; }
 
     private readonly List<string> _loads = new();
+    private WeakReference<SceneObject>? _iconObject;
 
     /// <summary>Starts the network; <paramref name="onComplete"/> runs on the main thread once it is ready.</summary>
     public void Initialize(Action<InitializationStatus>? onComplete)

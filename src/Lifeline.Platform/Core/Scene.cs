@@ -20,6 +20,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>The services its components registered; emptied when the scene unloads.</summary>
+    public SceneServices Services { get; } = new();
+
     /// <summary>True while the scene is the running one (or the kept scene); its objects may be active.</summary>
     public bool IsActive { get; private set; }
 
@@ -90,7 +93,10 @@ public sealed class Scene
                 root.RefreshHierarchy();
     }
 
-    /// <summary>Tears down every object at once, as when the scene is replaced.</summary>
+    /// <summary>
+    /// Tears down every object at once, as when the scene is replaced. The services go last, so the
+    /// objects' destroyed moments can still reach them.
+    /// </summary>
     internal void Unload(Runtime runtime)
     {
         IsActive = false;
@@ -98,5 +104,6 @@ public sealed class Scene
         foreach (var root in roots)
             runtime.TearDownNow(root);
         _roots.Clear();
+        Services.Clear();
     }
 }

@@ -130,6 +130,9 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>The <typeparamref name="T"/> registered in the running scene, else in the kept scene; null when neither has one.</summary>
+    public T? FindService<T>() where T : class => ActiveScene.Services.Get<T>() ?? KeptScene.Services.Get<T>();
+
     /// <summary>Finds an object by path in the running scene, then in the kept scene.</summary>
     public SceneObject? Find(string path) => ActiveScene.Find(path) ?? KeptScene.Find(path);
 

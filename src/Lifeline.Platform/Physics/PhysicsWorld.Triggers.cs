@@ -72,6 +72,9 @@ public sealed partial class PhysicsWorld
                     _pendingEnters.Add(new PendingEnter(trigger, other, other.Object.Tag));
             }
         }
+        // The scratch list would otherwise keep the last query's colliders, and through them a scene
+        // that has since been unloaded.
+        _candidates.Clear();
     }
 
     /// <summary>An overlap that began in the step: everything the event needs, copied at that moment.</summary>

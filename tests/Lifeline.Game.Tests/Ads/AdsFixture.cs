@@ -67,11 +67,11 @@ public sealed class AdsFixture : IDisposable
     /// <summary>The three screens that receive rewards, parked on inactive objects.</summary>
     public void AddReceivers(int coinReward = 100)
     {
-        var run = GameRun.For(Host.Context);
-        run.GameController = Parked("GameController", new VQ_GameController { levels = [new Level_Data { coinReward = coinReward, gemReward = 4 }] });
+        var services = Host.Scene.Services;
+        services.Register(Parked("GameController", new VQ_GameController { levels = [new Level_Data { coinReward = coinReward, gemReward = 4 }] }));
         Store.CurrentLevel = 0;
-        run.PlayerSelection = Parked("PlayerSelection", new VQ_PlayerSelection { Players = [new PlayerAttributes { playerID = 3, Locked = true, UnlockThroughWatchVideo = true }] });
-        run.LevelSelection = Parked("LevelSelection", new VQ_LevelSelection());
+        services.Register(Parked("PlayerSelection", new VQ_PlayerSelection { Players = [new PlayerAttributes { playerID = 3, Locked = true, UnlockThroughWatchVideo = true }] }));
+        services.Register(Parked("LevelSelection", new VQ_LevelSelection()));
     }
 
     /// <summary>What each reward tag changed in the store, in tag order: coins, vehicle 3, mode 3, mode 4.</summary>

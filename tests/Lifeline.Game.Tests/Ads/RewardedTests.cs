@@ -148,7 +148,7 @@ public class RewardedTests
         using var ads = new AdsFixture("Android OS 8.1.0 / API-27", 1536);
         ads.AddReceivers();
         var manager = ads.Start();
-        Lifeline.Game.Core.GameRun.For(ads.Host.Context).LevelSelection!.Object.Destroy();
+        ads.Host.Context.Scenes.FindService<Lifeline.Game.Menus.VQ_LevelSelection>()!.Object.Destroy();
 
         manager.RewardVideo("Mode3");
 

@@ -73,6 +73,20 @@ public class VQ_CashUpdateTests
     }
 
     [Fact]
+    public void FlagsSwitchedWhileEnabled_TheLabelStillLeavesTheListItJoined()
+    {
+        using var host = new TestHost();
+        var (updater, _, _) = AddLabel(host, cash: true, gems: false);
+        (updater.cash, updater.gems) = (false, true);
+
+        updater.Object.Destroy();
+        host.Step();
+
+        // The store lives for the whole run: a listener left in it would hold the label's scene.
+        Assert.Equal((0, 0), (VQ_SaveData.allCashUpdate.Count, VQ_SaveData.allGemsUpdate.Count));
+    }
+
+    [Fact]
     public void CoinLabel_DisabledWhileCoinsChanged_ShowsTheOldNumberUntilTheNextChange()
     {
         using var host = new TestHost();

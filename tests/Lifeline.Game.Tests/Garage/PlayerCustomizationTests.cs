@@ -88,7 +88,7 @@ public class PlayerCustomizationTests
         rootB.SetActive(true);
         rootA.SetActive(false);
 
-        Assert.Same(b, GameRun.For(host.Context).Customization);
+        Assert.Same(b, host.Context.Scenes.FindService<PlayerCustomization>());
         Assert.Equal([false, false, true], Shown(a.spoilers));
     }
 

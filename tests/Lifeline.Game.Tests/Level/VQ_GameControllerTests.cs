@@ -150,17 +150,18 @@ public class VQ_GameControllerTests
     }
 
     [Fact]
-    public void LevelWithoutReward_HidesTheRewardsAndTheDoubleButton_AndUnlocksNothing()
+    public void LevelWithoutReward_HidesTheRewardsAndTheDoubleButton_ButStillUnlocksTheNextAndAsksForAReview()
     {
-        using var level = new LevelFixture();
-        var controller = level.Start();
+        using var level = new LevelFixture(levelCount: 10, playableLevels: 10);
+        level.Store.Level = 2;
+        var controller = level.Start(currentLevel: 1);
 
         controller.levelCompleted();
 
         Assert.False(level.Elements.gameCompleteRewardCoinsObj!.ActiveSelf);
         Assert.False(level.Elements.gameCompleteRewardGemsObj!.ActiveSelf);
         Assert.False(level.Elements.doubleRewardBtn!.ActiveSelf);
-        Assert.Equal((0, 1), (level.Store.Coins, level.Store.Level));
+        Assert.Equal((0, 0, 3, 1), (level.Store.Coins, level.Store.Gems, level.Store.Level, level.Review.Requests));
         Assert.True(level.Elements.levelCompleteText!.ActiveSelf);
     }
 

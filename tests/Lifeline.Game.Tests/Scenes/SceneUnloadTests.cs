@@ -1,0 +1,129 @@
+using System.Runtime.CompilerServices;
+using Lifeline.Game.Ads;
+using Lifeline.Game.Core;
+using Lifeline.Game.Garage;
+using Lifeline.Game.Level;
+using Lifeline.Game.Menus;
+using Lifeline.Testing;
+using GameScenes = Lifeline.Game.Core.Scenes;
+
+namespace Lifeline.Game.Tests.Scenes;
+
+/// <summary>
+/// A scene that has been left must be free for the collector: nothing that lives for the whole run
+/// (the run's state, the physics world, the ad manager and networks) may keep it. The weak references
+/// are made in methods kept out of line, so no local of the test itself holds a scene.
+/// </summary>
+public class SceneUnloadTests
+{
+    [Fact]
+    public void LeftGameplayScene_IsCollected_OnceTheMainMenuHasReplacedIt()
+    {
+        using var host = StartAtTheMainMenu();
+
+        var (scene, controller) = PlayALevelAndLeaveForTheMainMenu(host);
+        Assert.True(host.RunUntil(() => host.Scene.Name == nameof(GameScenes.VQ_MainMenu), 1_000));
+        host.Step(5);
+
+        CollectEverything();
+        Assert.False(controller.IsAlive, "the left level's controller is still held");
+        Assert.False(scene.IsAlive, "the left gameplay scene is still held");
+    }
+
+    [Fact]
+    public void EveryLeftMenuScene_IsCollected_OnceTheNextSceneHasReplacedIt()
+    {
+        using var host = StartAtTheMainMenu();
+
+        var left = TourTheMenus(host);
+
+        CollectEverything();
+        Assert.Empty(left.Where(scene => scene.Reference.IsAlive).Select(scene => scene.Name));
+    }
+
+    private static TestHost StartAtTheMainMenu()
+    {
+        var host = new TestHost();
+        // A returning player: the menu shows at once, native ad and promotion tiles included.
+        host.Context.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
+        // Ads stay on whatever a promotion server on this machine might answer.
+        var run = GameRun.For(host.Context);
+        run.AdSettings = run.AdSettings with { IsAdBackendCall = false };
+        LifelineGame.Start(host.Context);
+        Assert.True(host.RunUntil(() => host.Scene.Name == nameof(GameScenes.VQ_MainMenu), 1_000));
+        host.Step(30);
+        return host;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Scene, WeakReference Controller) PlayALevelAndLeaveForTheMainMenu(TestHost host)
+    {
+        var store = GameRun.For(host.Context).SaveData;
+        store.CurrentLevel = 0;
+        store.finalPlayer = 0;
+        host.LoadScene(nameof(GameScenes.VQ_Gameplay));
+        host.Step(120);
+        var controller = VQ_GameController.instance!;
+        controller.levelCompleted();
+        host.RunSeconds(1.2);
+        Assert.True(controller.Game_Elements.LevelComplete!.ActiveSelf);
+        controller.resume();
+        controller.mainMenu();
+        return (new WeakReference(controller.Object.Scene), new WeakReference(controller));
+    }
+
+    /// <summary>
+    /// Main menu (with its native ad in place), vehicle selection with the garage opened, level
+    /// selection, a level, the main menu again, and level selection to end on: every scene but the last.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<(string Name, WeakReference Reference)> TourTheMenus(TestHost host)
+    {
+        ShowTheNativeAd(host);
+        var left = new List<(string, WeakReference)> { ("first main menu", new WeakReference(host.Scene)) };
+
+        host.LoadScene(nameof(GameScenes.VQ_PlayerSelection));
+        host.Step(30);
+        var selection = VQ_PlayerSelection.instance!;
+        selection.cutmizationActive();
+        host.Step(30);
+        Assert.NotNull(PlayerCustomization.instance);
+        selection.backtoPlayerSelection.Invoke();
+        selection.Next();
+        host.Step(30);
+        left.Add(("vehicle selection", new WeakReference(host.Scene)));
+
+        host.LoadScene(nameof(GameScenes.VQ_LevelSelection));
+        host.Step(30);
+        left.Add(("first level selection", new WeakReference(host.Scene)));
+
+        host.LoadScene(nameof(GameScenes.VQ_Gameplay));
+        host.Step(60);
+        left.Add(("gameplay", new WeakReference(host.Scene)));
+
+        host.LoadScene(nameof(GameScenes.VQ_MainMenu));
+        ShowTheNativeAd(host);
+        left.Add(("second main menu", new WeakReference(host.Scene)));
+
+        host.LoadScene(nameof(GameScenes.VQ_LevelSelection));
+        host.Step(5);
+        return left;
+    }
+
+    /// <summary>
+    /// Runs the menu until its native ad is on screen, handed to the ad manager and the network. The ad
+    /// arrives on another thread, so real time has to pass between the frames.
+    /// </summary>
+    private static void ShowTheNativeAd(TestHost host)
+    {
+        Assert.True(host.RunUntilAnswered(() => host.Scene.Find("Canvas/Menu/NativeAd/AdsText") is { ActiveSelf: true }));
+        Assert.Same(host.Scene.Find("Canvas/Menu/NativeAd"), AdCalls.instance!.RawImg);
+    }
+
+    private static void CollectEverything()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+}
