@@ -10,7 +10,8 @@ namespace Lifeline.Game.Scenes;
 
 /// <summary>
 /// The garage panel of vehicle selection: four category tabs, each with its item bar and buy button,
-/// the two popups and the back button, plus the camera's four viewpoints around the turntable.
+/// the two popups and the back button, plus the camera's four viewpoints around the turntable. The
+/// panel carries the decal set-up of a first visit; the tyre bar is marked as the wheel set-up.
 /// </summary>
 public static class GaragePanel
 {
@@ -30,6 +31,8 @@ public static class GaragePanel
         SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(420f, 54f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
 
         var screen = panel.AddComponent(new VQ_Customization());
+        // Starts with the panel, so the first visit to the garage sets up the stored decal.
+        panel.AddComponent<DecalManager>();
         var bars = new SceneObject[Categories.Length];
         var items = new List<SceneObject?>[Categories.Length];
         for (var c = 0; c < Categories.Length; c++)
@@ -40,6 +43,7 @@ public static class GaragePanel
         screen.UI_DecalsObj = items[3];
         screen.colorBar = bars[0];
         screen.tyreBar = bars[1];
+        bars[1].AddComponent<wheelCustomizationManager>();
         screen.defaultColor = items[0][0]!.GetComponent<Image>();
         screen.allColors = garageCatalog.Palette(roster.Vehicles[0]).Select(p => p.Color).ToList();
         screen.Players = builds.Select(b => new playerStats { playerMat = [b.Paint] }).ToList();
