@@ -9,8 +9,8 @@ namespace Lifeline.Game.Scenes;
 /// <summary>
 /// Lays out the gameplay HUD for a 1280×720 canvas: the pause button and the objective along the
 /// top left, the countdown in the middle, the minimap top right, steering bottom left, pedals and
-/// the siren bottom right with the speedometer between; then the completion, failure and pause
-/// panels, and the loading screen over everything. The panels' buttons call the level controller.
+/// the siren bottom right with the speedometer between; then the banners and the "Ad" notice at the
+/// end of a level, the completion, failure and pause panels, and the loading screen over everything. The panels' buttons call the level controller.
 /// </summary>
 public static class HudBuilder
 {
@@ -67,6 +67,9 @@ public static class HudBuilder
         // Banners at the moment of completion and failure.
         dialogues.levelCompleteText = Banner(canvas, "LevelCompleteText", "PATIENT DELIVERED!", Go);
         dialogues.levelFailedText = Banner(canvas, "LevelFailedText", "TIME'S UP!", SceneParts.Accent);
+        var adNotice = AddAdNotice(canvas);
+        controller.LevelCompleteEvent.Add(() => ShowAdNotice(adNotice));
+        controller.LevelFailedEvent.Add(() => ShowAdNotice(adNotice));
 
         AddCompletePanel(canvas, controller, dialogues);
         AddFailedPanel(canvas, controller, dialogues);
@@ -212,6 +215,41 @@ public static class HudBuilder
         label.Bold = true;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
         return banner;
+    }
+
+    /// <summary>
+    /// The short "Ad" notice under the banners. The end of a level asks for an interstitial one
+    /// second later; the notice warns of it and hides itself just before it comes.
+    /// </summary>
+    private static SceneObject AddAdNotice(SceneObject canvas)
+    {
+        var notice = canvas.CreateChild("AdNotice");
+        notice.SetActive(false);
+        notice.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 52f), new Vector2(0f, 10f));
+        var back = notice.AddComponent<Image>();
+        back.Color = PanelColor;
+        back.CornerRadius = 14f;
+        back.RaycastTarget = false;
+        var badge = notice.CreateChild("Badge");
+        badge.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(48f, 32f), new Vector2(12f, 0f), new Vector2(0f, 0.5f));
+        var badgeBack = badge.AddComponent<Image>();
+        badgeBack.Color = Gold;
+        badgeBack.CornerRadius = 7f;
+        badgeBack.RaycastTarget = false;
+        SceneParts.AddLabel(badge, "Text", "Ad", 18f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
+        var text = SceneParts.AddLabel(notice, "Text", "An ad follows", 20f, Color.White);
+        text.Alignment = TextAlignment.Left;
+        SceneParts.Rect(text.Object).Stretch(74f, 0f, 12f, 0f);
+        notice.AddComponent<Ads.DisableAdUi>();
+        return notice;
+    }
+
+    /// <summary>Without an ad manager no interstitial follows, so there is nothing to warn of.</summary>
+    private static void ShowAdNotice(SceneObject notice)
+    {
+        if (Core.GameRun.For(notice.Context).AdManager is null)
+            return;
+        notice.SetActive(true);
     }
 
     /// <summary>A full-screen dimmed, modal panel with a card in the middle; starts hidden.</summary>
