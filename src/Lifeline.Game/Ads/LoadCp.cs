@@ -22,6 +22,9 @@ public sealed class LoadCp : Component
     /// <summary>Shows the tile; its object carries the tile's button, and its first child appears with the picture.</summary>
     public RawImage? YourRawImage { get; set; }
 
+    /// <summary>Whether the catalogue holds this tile's picture, so showing the tile shows it at once.</summary>
+    public bool HasPicture => Entry?.CpTexture is not null;
+
     private Links? Entry
     {
         get

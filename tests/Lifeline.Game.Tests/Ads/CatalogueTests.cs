@@ -61,6 +61,8 @@ public class CatalogueTests
         Catalogue(host, links);
         var canvas = host.CreateObject("Canvas");
         var early = PromoTilesView.Build(canvas, 1);
+        // Shown by hand: the menu's own control waits for the catalogue's picture.
+        early.AdsArray[0]!.SetActive(true);
         host.Step();
         var earlyRaw = canvas.Find("PromoTiles/Tile0")!.GetComponent<RawImage>()!;
         Assert.False(earlyRaw.Enabled);
@@ -72,7 +74,10 @@ public class CatalogueTests
         Assert.Equal(2 * 3 + 2, server.RequestCount);
 
         var later = host.CreateObject("Canvas2");
-        PromoTilesView.Build(later, 3);
+        var promotion = PromoTilesView.Build(later, 3);
+        host.Step();
+        for (var i = 0; i < 3; i++)
+            promotion.CallCrossPromoAd();
         host.Step();
 
         Assert.All(Enumerable.Range(0, 3), i => Assert.Same(links[i].CpTexture, later.Find($"PromoTiles/Tile{i}")!.GetComponent<RawImage>()!.Texture));
@@ -113,7 +118,7 @@ public class CatalogueTests
         var entry = Entry(server.Url("link"), server.Url("tile.png"));
         Catalogue(host, entry);
         var canvas = host.CreateObject("Canvas");
-        PromoTilesView.Build(canvas, 1);
+        PromoTilesView.Build(canvas, 1).AdsArray[0]!.SetActive(true);
         host.Step();
         var tile = canvas.Find("PromoTiles/Tile0")!;
         var raw = tile.GetComponent<RawImage>()!;
@@ -198,5 +203,25 @@ public class CatalogueTests
         }
 
         Assert.Equal(4, seen.Count);
+    }
+
+    [Fact]
+    public void CallCrossPromoAd_ShowsAnotherTileEachTime_AndHidesItsControlOnceAllAreOut()
+    {
+        using var host = new TestHost(seed: 3);
+        var tiles = Enumerable.Range(0, 3).Select(i => host.CreateObject("Tile" + i)).ToArray();
+        foreach (var tile in tiles)
+            tile.SetActive(false);
+        var control = host.CreateObject("Control");
+        var promotion = host.CreateObject("Promotion").AddComponent(new CrossPromotion { AdsArray = tiles, DrawControl = control });
+        host.Step();
+
+        for (var shown = 1; shown <= 3; shown++)
+        {
+            Assert.True(control.ActiveSelf);
+            promotion.CallCrossPromoAd();
+            Assert.Equal(shown, tiles.Count(t => t.ActiveSelf));
+        }
+        Assert.False(control.ActiveSelf);
     }
 }

@@ -1,3 +1,5 @@
+using Lifeline.Game.Ads;
+using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -82,6 +84,38 @@ public class MenuScenesTests
 
         Assert.Equal(1f, drawn.Last(frame => frame.Scene == "VQ_LevelSelection").Fill);
         Assert.True(drawn.First(frame => frame.Scene == "VQ_PlayerSelection").Started, "vehicle selection was drawn before it started");
+    }
+
+    [Fact]
+    public void PromotionControl_ShowsOnceTheCataloguesPictureIsIn_AndDrawsThatTile()
+    {
+        using var host = new TestHost();
+        LifelineGame.Install(host.Context);
+        var run = GameRun.For(host.Context);
+        const string unreachable = "http://127.0.0.1:1/";
+        run.AdSettings = run.AdSettings with { CrossPromotion = [new PromoEntry("Harbour Haul", unreachable + "link", unreachable + "tile.png")] };
+        host.Context.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
+        var entry = new Links { TextUrl = unreachable + "link", ImageUrl = unreachable + "tile.png", Link = "https://lifeline-game.example/harbour-haul" };
+        host.CreateObject("Ads").AddComponent(new cpManager { _links = [entry] });
+        host.LoadScene("VQ_MainMenu");
+        host.Step(2);
+        var discover = host.Context.Scenes.Find("Canvas/Menu/PromoTiles/DiscoverButton")!;
+        var tile = host.Context.Scenes.Find("Canvas/Menu/PromoTiles/Tile0")!;
+        Assert.False(discover.ActiveInHierarchy, "without a picture there is nothing to draw");
+
+        entry.CpTexture = Texture2D.Solid(2, 2, Color.Red);
+        host.Step();
+        Assert.True(discover.ActiveInHierarchy);
+        Assert.False(tile.ActiveSelf);
+        ClickWhenReachable(host, "Canvas/Menu/PromoTiles/DiscoverButton");
+        host.Step();
+
+        var raw = tile.GetComponent<RawImage>()!;
+        Assert.True(tile.ActiveInHierarchy);
+        Assert.True(raw.Enabled);
+        Assert.Same(entry.CpTexture, raw.Texture);
+        Assert.True(tile.GetComponent<Button>()!.Interactable);
+        Assert.False(discover.ActiveInHierarchy, "every tile is out, so the control has nothing more to draw");
     }
 
     private static TestHost ReturningPlayer(string scene)
