@@ -9,9 +9,10 @@ namespace Lifeline.Game.City;
 /// <summary>
 /// Builds one level's objects in the city: its root (inactive until the level controller picks it),
 /// the spawn point on the right-hand lane, the accident site (wrecked cars, cones, a police car with
-/// its lights, the blur haze and the trigger volume tagged "Target" with its spinning arrow) and the
-/// hospital target at the entrance bay (hidden until the accident is attended, holding the finish
-/// trigger tagged "Target" with its own arrow).
+/// its lights, a casualty with a first-aider behind the cones, the blur haze and the trigger volume
+/// tagged "Target" with its spinning arrow) and the hospital target at the entrance bay (hidden until
+/// the accident is attended, holding the finish trigger tagged "Target" with its own arrow and the
+/// lamp over the bay).
 /// </summary>
 public sealed class LevelBuilder(CityLayout city, CarModels cars)
 {
@@ -20,6 +21,8 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
 
     private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One);
     private static readonly Mesh Cone = MeshFactory.Cylinder(0.5f, 1f, 8);
+    private static readonly Mesh Head = MeshFactory.Sphere(0.14f, 8, 6);
+    private static readonly Color PeopleRed = new(0.8f, 0.12f, 0.12f);
     private static readonly Color ConeOrange = new(1f, 0.45f, 0.05f);
     private static readonly Color AccidentArrow = new(1f, 0.78f, 0.1f);
     private static readonly Color HospitalArrow = new(0.2f, 0.95f, 0.45f);
@@ -54,6 +57,7 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
         site.Transform.Position = centre;
         var random = new Random(city.Seed * 31 + index);
         AddWreck(site, centre, side, along, random);
+        var (casualty, firstAider) = AddPeople(site, centre, side, along);
 
         var blur = site.CreateChild("Blur");
         blur.SetActive(false);
@@ -88,8 +92,9 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
         var bayAcross = MathF.Abs(Vector3.Dot(new Vector3(baySize.X, 0f, baySize.Y), Compass.RightOf(outward)));
         finishBox.Size = new Vector3(bayAcross - 2f, 4f, city.BayDepth - 1f);
         AddMarker(finish, HospitalArrow);
+        var bayLight = AddBayLight(hospital, bay, outward);
 
-        return new MissionObjects(root, spawn.Transform, accident, blur, hospital, finish);
+        return new MissionObjects(root, spawn.Transform, accident, blur, hospital, finish, casualty, firstAider, bayLight);
     }
 
     /// <summary>Two crashed cars on the kerb, a spill of debris, a row of cones and a police car with flashing lights.</summary>
@@ -135,6 +140,59 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
         var red = WarningLight(site, "WarningRed", police + new Vector3(0f, 2f, 0f) + along * 0.4f, new Color(1f, 0.15f, 0.1f));
         var blue = WarningLight(site, "WarningBlue", police + new Vector3(0f, 2f, 0f) - along * 0.4f, new Color(0.2f, 0.35f, 1f));
         site.AddComponent(new AlternatingLights { First = red, Second = blue });
+    }
+
+    /// <summary>
+    /// The casualty lying behind the cones under a red blanket, and a first-aider kneeling at their
+    /// side, both facing along the street.
+    /// </summary>
+    private (SceneObject Casualty, SceneObject FirstAider) AddPeople(SceneObject site, Vector3 centre, Vector3 side, Vector3 along)
+    {
+        var spot = centre + side * (city.RoadWidth * 0.5f - 2f) + along * 0.5f;
+        var rotation = Compass.Rotation(Compass.YawOf(along));
+        var skin = new Color(0.82f, 0.64f, 0.5f);
+
+        var casualty = site.CreateChild("Casualty");
+        casualty.Transform.Position = spot;
+        casualty.Transform.Rotation = rotation;
+        Person(casualty, "Casualty",
+        [
+            new(UnitBox, Matrix4x4.CreateScale(0.55f, 0.2f, 1.5f) * Matrix4x4.CreateTranslation(0f, 0.12f, -0.1f), new Color(0.2f, 0.3f, 0.5f)),
+            new(UnitBox, Matrix4x4.CreateScale(0.62f, 0.08f, 1f) * Matrix4x4.CreateTranslation(0f, 0.26f, 0f), PeopleRed),
+            new(Head, Matrix4x4.CreateTranslation(0f, 0.14f, 0.82f), skin),
+        ]);
+
+        var firstAider = site.CreateChild("FirstAider");
+        firstAider.Transform.Position = spot - side * 0.9f;
+        firstAider.Transform.Rotation = rotation;
+        var vest = new Color(0.3f, 0.75f, 0.3f);
+        Person(firstAider, "FirstAider",
+        [
+            new(UnitBox, Matrix4x4.CreateScale(0.4f, 0.3f, 0.7f) * Matrix4x4.CreateTranslation(0f, 0.15f, -0.2f), new Color(0.15f, 0.17f, 0.2f)),
+            new(UnitBox, Matrix4x4.CreateScale(0.46f, 0.65f, 0.3f) * Matrix4x4.CreateTranslation(0f, 0.62f, 0.05f), vest),
+            new(Head, Matrix4x4.CreateTranslation(0f, 1.1f, 0.08f), skin),
+        ]);
+        return (casualty, firstAider);
+    }
+
+    private void Person(SceneObject holder, string name, List<MeshPart> parts)
+    {
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Merge(parts, name);
+        renderer.Material = _props;
+    }
+
+    /// <summary>A warm lamp over the entrance bay, so the way in stands out once it is the target.</summary>
+    private static SceneObject AddBayLight(SceneObject hospital, Vector3 bay, Vector3 outward)
+    {
+        var lamp = hospital.CreateChild("BayLight");
+        lamp.Transform.Position = bay - outward * 2f + new Vector3(0f, 6f, 0f);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.9f, 0.7f);
+        light.Intensity = 1.6f;
+        light.Range = 14f;
+        return lamp;
     }
 
     private static Light WarningLight(SceneObject parent, string name, Vector3 position, Color color)

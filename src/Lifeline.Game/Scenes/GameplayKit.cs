@@ -33,6 +33,9 @@ public static class GameplayKit
         {
             level.AccidentTrigger.AddComponent(new AccidentTrigger { Blur = level.Blur, Hospital_target = level.HospitalTarget });
             level.FinishTrigger.AddComponent<MissionComplete>();
+            // The blur shows as the ambulance reaches the accident: the casualty and the first-aider board it.
+            level.Blur.AddComponent(new ACTIVEEcAR { playerEnable = parts.Hud.PatientAboard, playerDisable = [level.Casualty, level.FirstAider] });
+            level.BayLight.AddComponent<Change_Light>();
         }
 
         var scene = parts.Controller.Object.Scene;

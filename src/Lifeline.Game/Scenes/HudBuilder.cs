@@ -9,8 +9,9 @@ namespace Lifeline.Game.Scenes;
 /// <summary>
 /// Lays out the gameplay HUD for a 1280×720 canvas: the pause button and the objective along the
 /// top left, the countdown in the middle, the minimap top right, steering bottom left, pedals and
-/// the siren bottom right with the speedometer between; then the banners and the "Ad" notice at the
-/// end of a level, the completion, failure and pause panels, and the loading screen over everything. The panels' buttons call the level controller.
+/// the siren bottom right with the speedometer between; then the banners (patient on board, the end
+/// of a level) and the "Ad" notice, the completion, failure and pause panels, and the loading screen
+/// over everything. The canvas logs the screen's size as the level starts. The panels' buttons call the level controller.
 /// </summary>
 public static class HudBuilder
 {
@@ -22,6 +23,9 @@ public static class HudBuilder
     private static readonly Color GemBlue = new(0.3f, 0.85f, 1f);
     private static readonly Color Go = new(0.16f, 0.68f, 0.34f);
     private static readonly Color Muted = new(0.25f, 0.29f, 0.36f);
+
+    /// <summary>Game seconds the "patient on board" banner stays up.</summary>
+    public const float PatientAboardSeconds = 3f;
 
     public static GameplayHud Build(SceneObject canvas, VQ_GameController controller, Texture minimapTexture)
     {
@@ -67,6 +71,9 @@ public static class HudBuilder
         // Banners at the moment of completion and failure.
         dialogues.levelCompleteText = Banner(canvas, "LevelCompleteText", "PATIENT DELIVERED!", Go);
         dialogues.levelFailedText = Banner(canvas, "LevelFailedText", "TIME'S UP!", SceneParts.Accent);
+        // Up while the patient is put aboard at the accident, then out of the driver's way.
+        var patientAboard = Banner(canvas, "PatientAboard", "PATIENT ON BOARD", new Color(0.15f, 0.45f, 0.85f));
+        patientAboard.AddComponent(new DisableAfterTime { time = PatientAboardSeconds });
         var adNotice = AddAdNotice(canvas);
         controller.LevelCompleteEvent.Add(() => ShowAdNotice(adNotice));
         controller.LevelFailedEvent.Add(() => ShowAdNotice(adNotice));
@@ -76,8 +83,9 @@ public static class HudBuilder
         AddPauseMenu(canvas, controller, dialogues);
         dialogues.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
         canvas.AddComponent(new HudPauseKey { Controller = controller });
+        canvas.AddComponent<fre>();
 
-        return new GameplayHud(canvas, dialogues, throttle, brake, left, right, horn, speedometer, minimap, pause);
+        return new GameplayHud(canvas, dialogues, throttle, brake, left, right, horn, speedometer, minimap, pause, patientAboard);
     }
 
     private static RawImage AddMinimap(SceneObject canvas, Texture texture)
