@@ -2,23 +2,14 @@ using Lifeline.Platform.Audio;
 
 namespace Lifeline.Game.Core;
 
-/// <summary>The game's sounds, synthesised once per process and shared by every scene.</summary>
+/// <summary>The menus' sounds, synthesised once per process and shared by every scene; gameplay has its own loops.</summary>
 public static class SoundBank
 {
     private static readonly Lazy<AudioClip> LazyClick = new(() => new AudioClip("click", ToneSynth.Pluck(1250f, 0.06f, 0.45f, 60f), ToneSynth.SampleRate));
     private static readonly Lazy<AudioClip> LazyMenuMusic = new(() => new AudioClip("menu music", MenuLoop(), ToneSynth.SampleRate));
     private static readonly Lazy<AudioClip> LazyGameplayMusic = new(() => new AudioClip("gameplay music", GameplayLoop(), ToneSynth.SampleRate));
 
-    private static readonly Lazy<AudioClip> LazySiren = new(() => new AudioClip("siren", ToneSynth.Siren(4f, 620f, 1250f, 2), ToneSynth.SampleRate));
-    private static readonly Lazy<AudioClip> LazyEngine = new(() => new AudioClip("engine", ToneSynth.EngineHum(2f, 55f), ToneSynth.SampleRate));
-
     public static AudioClip Click => LazyClick.Value;
-
-    /// <summary>The emergency vehicle's wail, a seamless loop of two rises and falls.</summary>
-    public static AudioClip Siren => LazySiren.Value;
-
-    /// <summary>The engine's idle hum, a seamless loop.</summary>
-    public static AudioClip Engine => LazyEngine.Value;
 
     public static AudioClip MenuMusic => LazyMenuMusic.Value;
 

@@ -48,12 +48,6 @@ public sealed class VQ_GraphicSetting : Component
         ShowMarks(graphicID);
     }
 
-    public void acticveLowGraphics() => ShowMarks(0);
-
-    public void acticveMediumGraphics() => ShowMarks(1);
-
-    public void acticveHighGraphics() => ShowMarks(2);
-
     protected override void OnEnabled() => loadGraphic();
 
     private void ShowMarks(int chosen)

@@ -20,8 +20,6 @@ public sealed class VQ_SaveData
     /// <summary>The one store of the current run.</summary>
     public static VQ_SaveData instance => GameRun.Current.SaveData;
 
-    public static VQ_SaveData Instance => instance;
-
     /// <summary>Called after every write of the coin balance, changed or not.</summary>
     public static EventList allCashUpdate => instance.CashListeners;
 

@@ -16,8 +16,6 @@ public sealed class AutoDrive : Component
 
     public bool On { get; set; }
 
-    public Autopilot? Pilot => _autopilot;
-
     protected override void OnUpdate()
     {
         if (Context.Input.WasPressed(InputAction.Autopilot))

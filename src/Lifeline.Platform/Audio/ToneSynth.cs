@@ -40,60 +40,6 @@ public static class ToneSynth
         return buffer;
     }
 
-    /// <summary>
-    /// A siren's wail that loops without a click: the pitch swings between about <paramref name="low"/>
-    /// and <paramref name="high"/> Hz <paramref name="cycles"/> times over <paramref name="seconds"/>,
-    /// tuned a hair so the wave ends on the phase it started with.
-    /// </summary>
-    public static short[] Siren(float seconds, float low, float high, int cycles, float volume = 0.4f)
-    {
-        var count = (int)(seconds * SampleRate);
-        var frequencies = new float[count];
-        var totalCycles = 0.0;
-        for (var i = 0; i < count; i++)
-        {
-            // Half a cosine per sweep: slow at the ends, quick in the middle, as a mechanical wail sounds.
-            var sweep = 0.5f - 0.5f * MathF.Cos(MathF.Tau * cycles * i / count);
-            frequencies[i] = low + (high - low) * sweep;
-            totalCycles += frequencies[i] / SampleRate;
-        }
-        var tune = totalCycles > 0 ? Math.Round(totalCycles) / totalCycles : 1.0;
-        var samples = new short[count];
-        var phase = 0.0;
-        for (var i = 0; i < count; i++)
-        {
-            var p = (float)(phase % 1.0);
-            // A rounded square: a sine with its third and fifth harmonics.
-            var wave = MathF.Sin(MathF.Tau * p) + 0.3f * MathF.Sin(3f * MathF.Tau * p) + 0.12f * MathF.Sin(5f * MathF.Tau * p);
-            samples[i] = ToSample(wave * volume * 0.7f);
-            phase += frequencies[i] * tune / SampleRate;
-        }
-        return samples;
-    }
-
-    /// <summary>
-    /// An engine's idle hum that loops seamlessly: a low tone with a rough edge and a slow throb.
-    /// The tone is rounded to a whole number of cycles in <paramref name="seconds"/>.
-    /// </summary>
-    public static short[] EngineHum(float seconds, float frequency, float volume = 0.35f)
-    {
-        var count = (int)(seconds * SampleRate);
-        var samples = new short[count];
-        var cycles = MathF.Max(1f, MathF.Round(frequency * seconds));
-        var throbs = MathF.Max(1f, MathF.Round(seconds * 6f));
-        for (var i = 0; i < count; i++)
-        {
-            var t = (float)i / count;
-            var a = MathF.Tau * cycles * t;
-            var wave = MathF.Sin(a) + 0.55f * MathF.Sin(2f * a + 0.4f) + 0.3f * MathF.Sin(3f * a + 1.1f) + 0.18f * MathF.Sin(5f * a + 2f);
-            var throb = 0.8f + 0.2f * MathF.Sin(MathF.Tau * throbs * t);
-            samples[i] = ToSample(wave * throb * volume * 0.45f);
-        }
-        return samples;
-    }
-
-    private static short ToSample(float value) => (short)Math.Clamp(value * short.MaxValue, short.MinValue, short.MaxValue);
-
     /// <summary>Frequency of a note given in semitones from A4 (440 Hz).</summary>
     public static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 }

@@ -1,8 +1,9 @@
+using Lifeline.Game.Scenes;
 using Lifeline.Platform.Audio;
 
-namespace Lifeline.Platform.Tests.Audio;
+namespace Lifeline.Game.Tests.Scenes;
 
-public class ToneSynthTests
+public class GameplaySoundsTests
 {
     public static TheoryData<string> Loops => new() { "siren", "engine" };
 
@@ -12,7 +13,8 @@ public class ToneSynthTests
     [MemberData(nameof(Loops))]
     public void Loop_JoinsItsEndToItsStartWithoutAClick(string name)
     {
-        var samples = name == "siren" ? ToneSynth.Siren(4f, 620f, 1250f, 2) : ToneSynth.EngineHum(2f, 55f);
+        AudioClip clip = name == "siren" ? GameplaySounds.SirenLoop : GameplaySounds.EngineLoop;
+        var samples = clip.Samples;
         var largestStep = 0;
         for (var i = 1; i < samples.Length; i++)
             largestStep = Math.Max(largestStep, Math.Abs(samples[i] - samples[i - 1]));
