@@ -7,7 +7,8 @@ namespace Lifeline.Game.Vehicles;
 
 /// <summary>
 /// The fit-out items of the garage (garage.json): seven paint colours after each vehicle's factory
-/// colour, and four tyre sets, spoilers and decals. Item 0 of every category is free.
+/// colour, and four tyre sets, spoilers and decals. The file says how the items look; what they cost
+/// is the garage's rule (item 0 of every category free, every other item the same price), not data.
 /// </summary>
 public sealed class GarageCatalog
 {
@@ -51,11 +52,11 @@ public sealed class GarageCatalog
 
     public static GarageCatalog Load(Log? log = null, string? folder = null) => ContentReader.Load(FileName, Parse, log, folder);
 
-    /// <summary>The eight paint colours for a vehicle: its factory colour first, free, then the catalog's.</summary>
+    /// <summary>The eight paint colours for a vehicle: its factory colour first, then the catalog's.</summary>
     public IReadOnlyList<PaintColour> Palette(VehicleInfo vehicle)
     {
         var palette = new PaintColour[Paints.Count + 1];
-        palette[0] = new PaintColour("Factory", vehicle.BodyColor, 0);
+        palette[0] = new PaintColour("Factory", vehicle.BodyColor);
         for (var i = 0; i < Paints.Count; i++)
             palette[i + 1] = Paints[i];
         return palette;
@@ -68,7 +69,7 @@ public sealed class GarageCatalog
         for (var i = 0; i < paintList.Count; i++)
         {
             var at = ContentReader.Index("paint", i);
-            paints.Add(new PaintColour(content.Text(paintList[i], at, "name"), content.Colour(paintList[i], at, "color"), content.Int(paintList[i], at, "price", min: 0)));
+            paints.Add(new PaintColour(content.Text(paintList[i], at, "name"), content.Colour(paintList[i], at, "color")));
         }
 
         var tyreList = Exactly(content, "tyres", ItemsPerCategory);
@@ -83,8 +84,7 @@ public sealed class GarageCatalog
                 content.Int(entry, at, "spokes", 3, 12),
                 Number(content, entry, at, "rimSize", 0.4f, 0.85f),
                 Number(content, entry, at, "width", 0.7f, 1.5f),
-                content.Colour(entry, at, "rubber"),
-                Price(content, entry, at, i)));
+                content.Colour(entry, at, "rubber")));
         }
 
         var spoilerList = Exactly(content, "spoilers", ItemsPerCategory);
@@ -96,8 +96,7 @@ public sealed class GarageCatalog
             spoilers.Add(new SpoilerLook(
                 content.Text(entry, at, "name"),
                 content.OneOf(entry, at, "shape", Shapes),
-                ColourOr(content, entry, at, "paint"),
-                Price(content, entry, at, i)));
+                ColourOr(content, entry, at, "paint")));
         }
 
         var decalList = Exactly(content, "decals", ItemsPerCategory);
@@ -108,7 +107,7 @@ public sealed class GarageCatalog
             var entry = decalList[i];
             var kind = content.OneOf(entry, at, "kind", Kinds);
             var number = kind == DecalKind.Number ? Digits(content, entry, at) : "";
-            decals.Add(new DecalLook(content.Text(entry, at, "name"), kind, ColourOr(content, entry, at, "stripe"), number, Price(content, entry, at, i)));
+            decals.Add(new DecalLook(content.Text(entry, at, "name"), kind, ColourOr(content, entry, at, "stripe"), number));
         }
         return new GarageCatalog(paints, tyres, spoilers, decals);
     }
@@ -119,15 +118,6 @@ public sealed class GarageCatalog
         if (list.Count != count)
             throw new ContentError(content.File, name, $"must hold exactly {count} entries, not {list.Count}");
         return list;
-    }
-
-    /// <summary>Item 0 of a category is what every vehicle starts with, so it must cost nothing.</summary>
-    private static int Price(ContentReader content, JsonElement entry, string at, int index)
-    {
-        var price = content.Int(entry, at, "price", min: 0);
-        if (index == 0 && price != 0)
-            throw new ContentError(content.File, ContentReader.Join(at, "price"), "must be 0: the first item of a category is free");
-        return price;
     }
 
     private static float Number(ContentReader content, JsonElement entry, string at, string name, float min, float max)

@@ -5,10 +5,10 @@ namespace Lifeline.Game.Tests.Vehicles;
 
 public class GarageCatalogTests
 {
-    private const string Paint = "{ \"name\": \"P\", \"color\": \"#112233\", \"price\": 100 }";
-    private const string Tyre = "{ \"name\": \"T\", \"rim\": \"#C0C0C0\", \"spokes\": 5, \"rimSize\": 0.6, \"width\": 1.0, \"rubber\": \"#111111\", \"price\": 0 }";
-    private const string Spoiler = "{ \"name\": \"S\", \"shape\": \"wing\", \"color\": \"paint\", \"price\": 0 }";
-    private const string Decal = "{ \"name\": \"D\", \"kind\": \"number\", \"color\": \"stripe\", \"number\": \"24\", \"price\": 0 }";
+    private const string Paint = "{ \"name\": \"P\", \"color\": \"#112233\" }";
+    private const string Tyre = "{ \"name\": \"T\", \"rim\": \"#C0C0C0\", \"spokes\": 5, \"rimSize\": 0.6, \"width\": 1.0, \"rubber\": \"#111111\" }";
+    private const string Spoiler = "{ \"name\": \"S\", \"shape\": \"wing\", \"color\": \"paint\" }";
+    private const string Decal = "{ \"name\": \"D\", \"kind\": \"number\", \"color\": \"stripe\", \"number\": \"24\" }";
 
     private static string File(string? paint = null, string? tyre = null, string? spoiler = null, string? decal = null, int tyres = 4)
     {
@@ -17,7 +17,7 @@ public class GarageCatalogTests
     }
 
     [Fact]
-    public void ShippedCatalog_HasFourOfEachPart_EveryKindOnce_AndFreeFirstItems()
+    public void ShippedCatalog_HasFourOfEachPart_EveryKindOnce_AndNoPrices()
     {
         var garage = GarageCatalog.BuiltIn();
 
@@ -25,7 +25,8 @@ public class GarageCatalogTests
         Assert.Equal(Enum.GetValues<SpoilerShape>(), garage.Spoilers.Select(s => s.Shape).Order());
         Assert.Equal(Enum.GetValues<DecalKind>(), garage.Decals.Select(d => d.Kind).Order());
         Assert.Equal(4, garage.Tyres.Select(t => (t.Rim, t.Spokes, t.Width)).Distinct().Count());
-        Assert.Equal([0, 0, 0], new[] { garage.Tyres[0].Price, garage.Spoilers[0].Price, garage.Decals[0].Price });
+        // Every item costs the garage's one price, so a price in the file would only mislead its editor.
+        Assert.DoesNotContain("\"price\"", ContentReader.BuiltIn(GarageCatalog.FileName));
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class GarageCatalogTests
         var palette = garage.Palette(vehicle);
 
         Assert.Equal(8, palette.Count);
-        Assert.Equal((vehicle.BodyColor, 0), (palette[0].Color, palette[0].Price));
+        Assert.Equal(vehicle.BodyColor, palette[0].Color);
         Assert.Equal(garage.Paints.Select(p => p.Color), palette.Skip(1).Select(p => p.Color));
     }
 
@@ -48,7 +49,6 @@ public class GarageCatalogTests
     [InlineData("rimSize", "garage.json: tyres[0].rimSize: must be a number")]
     [InlineData("shape", "garage.json: spoilers[0].shape: must be one of lip, wing, roof, twin, not \"kite\"")]
     [InlineData("spoilerColour", "garage.json: spoilers[0].color: must be \"paint\" or a colour like \"#D62828\", not \"blue\"")]
-    [InlineData("price", "garage.json: decals[0].price: must be 0: the first item of a category is free")]
     [InlineData("number", "garage.json: decals[0].number: must be one to three digits, not \"A1\"")]
     [InlineData("paint", "garage.json: paint[0].color: must be a colour like \"#D62828\", not \"pink\"")]
     public void BadFile_IsAClearErrorNamingTheField(string fault, string message)
@@ -60,7 +60,6 @@ public class GarageCatalogTests
             "rimSize" => File(tyre: Tyre.Replace("0.6", "\"big\"")),
             "shape" => File(spoiler: Spoiler.Replace("wing", "kite")),
             "spoilerColour" => File(spoiler: Spoiler.Replace("paint", "blue")),
-            "price" => File(decal: Decal.Replace("\"price\": 0", "\"price\": 50")),
             "number" => File(decal: Decal.Replace("\"24\"", "\"A1\"")),
             _ => File(paint: Paint.Replace("#112233", "pink")),
         };
