@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lifeline.Game.Ads;
+using Lifeline.Game.Core;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -248,14 +250,14 @@ public static class HudBuilder
         var text = SceneParts.AddLabel(notice, "Text", "An ad follows", 20f, Color.White);
         text.Alignment = TextAlignment.Left;
         SceneParts.Rect(text.Object).Stretch(74f, 0f, 12f, 0f);
-        notice.AddComponent<Ads.DisableAdUi>();
+        notice.AddComponent<DisableAdUi>();
         return notice;
     }
 
     /// <summary>Without an ad manager no interstitial follows, so there is nothing to warn of.</summary>
     private static void ShowAdNotice(SceneObject notice)
     {
-        if (Core.GameRun.For(notice.Context).AdManager is null)
+        if (GameRun.For(notice.Context).AdManager is null)
             return;
         notice.SetActive(true);
     }
