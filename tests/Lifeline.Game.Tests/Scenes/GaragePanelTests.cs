@@ -1,5 +1,4 @@
 using Lifeline.Game.Core;
-using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
 namespace Lifeline.Game.Tests.Scenes;
@@ -15,7 +14,7 @@ public class GaragePanelTests
         var prefs = host.Context.Preferences;
         Assert.False(prefs.HasKey(PrefKeys.FirstTime), "the showroom alone leaves the decal set-up to the garage");
 
-        Assert.True(host.Context.Scenes.Find("Canvas/Selection/GarageButton")!.GetComponent<Button>()!.Click());
+        host.Click("Canvas/Selection/GarageButton");
         host.Step(2);
 
         Assert.True(host.Context.Scenes.Find("Canvas/Garage")!.ActiveInHierarchy);
