@@ -4,7 +4,8 @@ namespace Lifeline.Platform.Input;
 
 /// <summary>
 /// The mouse as a touch screen would feed it, for the orbit camera: "Mouse X" and "Mouse Y" move
-/// only while the primary button drags a gesture that began over the 3D view (not over UI), the
+/// only while the primary button drags a gesture that began over the 3D view (not over UI), counted
+/// from where the press landed, as a finger's would be (the pointer's way there is no drag); the
 /// scroll wheel always counts, and the middle button, left Alt and left Control pass straight
 /// through. On-screen zoom buttons add scroll steps for players without a wheel. One per run;
 /// the frame updates it after the input snapshot. Main thread only.
@@ -13,6 +14,7 @@ public sealed class TouchInputKit
 {
     private readonly InputState _input;
     private bool _dragging;
+    private bool _pressedThisFrame;
     private float _pendingZoom;
     private float _zoomThisFrame;
 
@@ -29,7 +31,7 @@ public sealed class TouchInputKit
 
     public float GetAxis(string name) => name switch
     {
-        "Mouse X" or "Mouse Y" => _dragging ? _input.GetAxis(name) : 0f,
+        "Mouse X" or "Mouse Y" => _dragging && !_pressedThisFrame ? _input.GetAxis(name) : 0f,
         "Mouse ScrollWheel" => _input.GetAxis(name) + _zoomThisFrame * 0.1f,
         _ => 0f,
     };
@@ -43,7 +45,8 @@ public sealed class TouchInputKit
     {
         _zoomThisFrame = _pendingZoom;
         _pendingZoom = 0f;
-        if (_input.GetMouseButtonDown(0))
+        _pressedThisFrame = _input.GetMouseButtonDown(0);
+        if (_pressedThisFrame)
             _dragging = !(IsPointerOverUi?.Invoke() ?? false);
         else if (!_input.GetMouseButton(0))
             _dragging = false;
