@@ -69,6 +69,20 @@ public sealed partial class VQ_Customization : Component
     /// <summary>Which viewpoints the camera is gliding to, in the order paint, tyres, spoilers, decals (for tests).</summary>
     public (bool Paint, bool Tyres, bool Spoilers, bool Decals) Viewpoints => (colorPosition, tyrePosition, spoilerPosition, decalsPosition);
 
+    /// <summary>The viewpoint the glide heads for: the last of those it follows each frame.</summary>
+    public Transform? CameraViewpoint =>
+        decalsPosition ? cameraDecalsPosition
+        : spoilerPosition ? cameraSpoilerPosition
+        : tyrePosition ? cameraTyrePosition
+        : colorPosition ? cameraColorPosition
+        : null;
+
+    /// <summary>
+    /// While true the player's orbit has the camera and the glide rests, so the two never pull
+    /// against each other; choosing a category ends it, and the camera glides back to that viewpoint.
+    /// </summary>
+    public bool OrbitHasCamera { get; set; }
+
     public void colors() => SelectCategory(paint: true);
 
     public void tyres() => SelectCategory(tyres: true);
@@ -80,6 +94,7 @@ public sealed partial class VQ_Customization : Component
     /// <summary>Switches to the spoiler viewpoint while leaving the decal one as it was.</summary>
     public void engines()
     {
+        OrbitHasCamera = false;
         colorPosition = false;
         tyrePosition = false;
         spoilerPosition = true;
@@ -142,6 +157,8 @@ public sealed partial class VQ_Customization : Component
 
     protected override void OnUpdate()
     {
+        if (OrbitHasCamera)
+            return;
         if (colorPosition && cameraColorPosition is not null)
             updateCameraPosition(cameraColorPosition);
         if (tyrePosition && cameraTyrePosition is not null)
@@ -161,6 +178,7 @@ public sealed partial class VQ_Customization : Component
     private void SelectCategory(bool paint = false, bool tyres = false, bool spoilers = false, bool decals = false)
     {
         (colorPosition, tyrePosition, spoilerPosition, decalsPosition) = (paint, tyres, spoilers, decals);
+        OrbitHasCamera = false;
         buyColorsBtn?.SetActive(false);
         buyTyresBtn?.SetActive(false);
         buySpoilerBtn?.SetActive(false);

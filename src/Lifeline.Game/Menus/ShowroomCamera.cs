@@ -5,31 +5,78 @@ using Lifeline.Platform.Core;
 namespace Lifeline.Game.Menus;
 
 /// <summary>
-/// Lets the player orbit the showroom camera while the garage is closed and the camera is back at its
-/// viewpoint; while the garage is open, or the camera is still gliding home, the orbit stays off so
-/// it never fights the glides.
+/// Hands the showroom camera between the glides and the player's orbit. Once the camera has glided
+/// to the viewpoint of the moment (vehicle selection's home, or the garage tab's), the orbit takes
+/// it from there, turning about the point of the line of sight nearest the vehicle's centre, and
+/// the glide rests so that a drag turns the view all the way and it stays turned. When the viewpoint
+/// changes (the garage opens or closes, a tab is chosen) the orbit lets go and the glide takes the
+/// camera there.
 /// </summary>
 public sealed class ShowroomCamera : Component
 {
+    // A centimetre and half a degree short: the last of the glide is too small to see, so the orbit
+    // takes the camera from the viewpoint itself.
+    private const float ArrivedDistanceSquared = 0.0001f;
+    private const float ArrivedRotationDot = 0.99999f;
+
+    private Transform? _orbitingFrom;
+
+    /// <summary>The orbit on the camera; its target is moved to each viewpoint's turning point.</summary>
     public CameraRotate? Orbit { get; set; }
+
+    /// <summary>The vehicle's centre, which the orbit turns around.</summary>
+    public Transform? Centre { get; set; }
 
     public Transform? Home { get; set; }
 
-    /// <summary>The garage panel; while it is shown the orbit is off.</summary>
-    public SceneObject? Garage { get; set; }
+    /// <summary>Vehicle selection, whose glide home rests while the orbit has the camera.</summary>
+    public VQ_PlayerSelection? Selection { get; set; }
+
+    /// <summary>The garage screen; while it is open its tab's viewpoint is the one that counts.</summary>
+    public VQ_Customization? Garage { get; set; }
 
     protected override void OnUpdate()
     {
-        if (Orbit is null || Home is null)
+        if (Orbit?.targetObject is null || Centre is null)
             return;
-        var garageOpen = Garage is { ActiveInHierarchy: true };
-        if (garageOpen)
+        var garageOpen = Garage is { IsActiveAndEnabled: true };
+        var viewpoint = garageOpen ? Garage!.CameraViewpoint : Home;
+        if (Orbit.Enabled)
         {
-            if (Orbit.Enabled)
+            if (viewpoint != _orbitingFrom || !OrbitHasCamera(garageOpen))
                 Orbit.Enabled = false;
             return;
         }
-        if (!Orbit.Enabled && Vector3.DistanceSquared(Orbit.Transform.Position, Home.Position) < 0.01f)
-            Orbit.Enabled = true;
+        if (viewpoint is not null && Arrived(viewpoint))
+            TakeCamera(viewpoint, garageOpen);
+    }
+
+    private bool OrbitHasCamera(bool garageOpen) =>
+        garageOpen ? Garage!.OrbitHasCamera : Selection is { defaultPosition: false };
+
+    private bool Arrived(Transform viewpoint)
+    {
+        var camera = Orbit!.Transform;
+        return Vector3.DistanceSquared(camera.Position, viewpoint.Position) < ArrivedDistanceSquared
+            && MathF.Abs(Quaternion.Dot(camera.Rotation, viewpoint.Rotation)) > ArrivedRotationDot;
+    }
+
+    private void TakeCamera(Transform viewpoint, bool garageOpen)
+    {
+        if (garageOpen)
+            Garage!.OrbitHasCamera = true;
+        else if (Selection is not null)
+            Selection.defaultPosition = false;
+        else
+            return;
+        var orbit = Orbit!;
+        var camera = orbit.Transform;
+        camera.Position = viewpoint.Position;
+        camera.Rotation = viewpoint.Rotation;
+        var along = MathF.Max(Vector3.Dot(Centre!.Position - camera.Position, camera.Forward), orbit.minDistance);
+        orbit.targetObject!.Position = camera.Position + camera.Forward * along;
+        orbit.averageDistance = along;
+        _orbitingFrom = viewpoint;
+        orbit.Enabled = true;
     }
 }

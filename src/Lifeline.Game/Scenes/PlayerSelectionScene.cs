@@ -68,8 +68,14 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
             selectionUi.SetActive(true);
             turntable.GetComponent<Turntable>()!.Spinning = true;
         });
-        var orbit = cameraObject.GetComponent<CameraRotate>()!;
-        cameraObject.AddComponent(new ShowroomCamera { Orbit = orbit, Home = home, Garage = garage.Object });
+        cameraObject.AddComponent(new ShowroomCamera
+        {
+            Orbit = cameraObject.GetComponent<CameraRotate>(),
+            Centre = scene.Find("Showroom/Focus")!.Transform,
+            Home = home,
+            Selection = selection,
+            Garage = garage,
+        });
         selection.Selection_UI.LoadingScreen = SceneParts.AddWaitScreen(canvas);
         yield return 1f;
     }
@@ -149,9 +155,12 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
         cameraObject.AddComponent(new Camera { FieldOfView = 45f, ClearColor = new Color(0.1f, 0.11f, 0.14f) });
         cameraObject.Transform.Position = home.Transform.Position;
         cameraObject.Transform.Rotation = home.Transform.Rotation;
+        // The showroom camera moves it to each viewpoint's turning point when the orbit takes over.
+        var pivot = room.CreateChild("Orbit Pivot");
+        pivot.Transform.LocalPosition = Focus;
         cameraObject.AddComponent(new CameraRotate
         {
-            targetObject = focus.Transform,
+            targetObject = pivot.Transform,
             averageDistance = Vector3.Distance(HomePosition, Focus),
             minDistance = 4f,
             maxDistance = 12f,
