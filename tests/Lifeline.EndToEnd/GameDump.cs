@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Lifeline.EndToEnd;
@@ -53,6 +54,15 @@ internal sealed class GameDump
     }
 
     public string Text(string path) => Value(path, "Label", "Text").GetString()!;
+
+    /// <summary>A camera's world position, or its rotation in degrees (<paramref name="field"/> "position" or "rotation").</summary>
+    public Vector3 Placement(string path, string field)
+    {
+        var obj = Find(path) ?? throw new Xunit.Sdk.XunitException($"the dump has no object {path}");
+        if (!obj.TryGetProperty(field, out var numbers))
+            throw new Xunit.Sdk.XunitException($"{path} shows no {field}");
+        return new Vector3(numbers[0].GetSingle(), numbers[1].GetSingle(), numbers[2].GetSingle());
+    }
 
     private JsonElement? Find(string path)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lifeline.Game.Content;
 using Lifeline.Game.Vehicles;
 using StbImageSharp;
@@ -180,6 +181,21 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(coins, store["coins"]);
         Assert.Equal(gems, store["gems"]);
         Assert.Equal(_levels.PlayableLevels + 1, store["Level"]);
+    }
+
+    [Fact]
+    public void ShowroomDrag_TurnsTheCameraAroundTheVehicle_ByTheDragsWorth()
+    {
+        Play("ShowroomDrag.script");
+
+        const string camera = "Showroom/Main Camera";
+        var before = _player.Dump("before-drag.json");
+        var after = _player.Dump("after-drag.json");
+        var turned = after.Placement(camera, "rotation").Y - before.Placement(camera, "rotation").Y;
+        Assert.Equal(80f, (turned + 540f) % 360f - 180f, 1f);
+        // The vehicle stands on the turntable's axis: turning around it keeps the camera's distance from it.
+        static float FromAxis(Vector3 at) => new Vector2(at.X, at.Z).Length();
+        Assert.Equal(FromAxis(before.Placement(camera, "position")), FromAxis(after.Placement(camera, "position")), 0.1f);
     }
 
     private void Play(string script, bool windowed = false, string? screenshot = null)
