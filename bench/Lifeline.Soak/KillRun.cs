@@ -145,7 +145,8 @@ public static class KillRun
         return (rewards, endedFirst, errors.Result);
     }
 
-    private static string? IntegrityCheck(string path)
+    /// <summary>SQLite's own check of a store file: "ok" when sound (or when there is no file yet).</summary>
+    internal static string? IntegrityCheck(string path)
     {
         if (!File.Exists(path))
             return "ok";

@@ -4,14 +4,17 @@ namespace Lifeline.Soak;
 
 /// <summary>
 /// The soak and fault runs: <c>soak</c> (levels in a row with the autopilot), <c>random</c> (random
-/// input across every screen) and <c>kill</c> (hard kills of the real game while it earns rewards).
+/// input across every screen), <c>kill</c> (hard kills of the real game at random moments while it
+/// earns rewards) and <c>sync-kill</c> (a kill at every point where the store syncs during a run of
+/// purchases, rewards and garage buys).
 /// Each prints what it found and exits 0 only when it passed.
 /// </summary>
 public static class Program
 {
     public const string Usage = "usage: Lifeline.Soak soak [--levels N] [--every N] [--seed N]\n"
         + "       Lifeline.Soak random [--frames N] [--seed N]\n"
-        + "       Lifeline.Soak kill [--kills N] [--seed N]";
+        + "       Lifeline.Soak kill [--kills N] [--seed N]\n"
+        + "       Lifeline.Soak sync-kill [--parallel N] [--every N]";
 
     public static int Main(string[] args)
     {
@@ -45,6 +48,17 @@ public static class Program
             case "kill":
             {
                 var result = KillRun.Run(Get("kills", 30), Get("seed", 1));
+                Console.WriteLine(result.Describe());
+                return result.Passed ? 0 : 1;
+            }
+            case "sync-kill":
+            {
+                if (SyncPointKillRun.WhyNotRun() is { } reason)
+                {
+                    Console.Error.WriteLine($"Lifeline.Soak: {reason}");
+                    return 2;
+                }
+                var result = SyncPointKillRun.Run(Get("parallel", Math.Max(1, Environment.ProcessorCount / 2)), Get("every", 1));
                 Console.WriteLine(result.Describe());
                 return result.Passed ? 0 : 1;
             }
