@@ -28,14 +28,9 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Fact]
+    [WindowedFact("xdotool")]
     public void RealPointerPress_InTheWindow_ClicksTheConsentButton()
     {
-        if ((LifelineProcess.WhyNoWindow() ?? (GameLauncher.FindOnPath("xdotool") is null ? "xdotool is not on PATH" : null)) is { } reason)
-        {
-            output.WriteLine($"Not run: {reason}.");
-            return;
-        }
         var data = Path.Combine(_folder, "data");
         var script = Path.Combine(_folder, "pointer.script");
         // The script only waits and checks: the press comes from the X server.

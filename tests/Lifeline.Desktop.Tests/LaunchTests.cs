@@ -20,7 +20,7 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Theory]
+    [WindowedTheory]
     [InlineData("VQ_Splash", 1280, 720, 20, "")]
     [InlineData("VQ_MainMenu", 1280, 720, 200, "")]
     [InlineData("VQ_MainMenu", 800, 600, 200, "")]
@@ -28,11 +28,6 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     [InlineData("VQ_MainMenu", 1280, 720, 200, "--quality 4 --anti-aliasing on")]
     public void Window_DrawsTheScene_AndSavesTheLastFrameAtExit(string scene, int width, int height, int minimumColours, string extra)
     {
-        if (LifelineProcess.WhyNoWindow() is { } reason)
-        {
-            output.WriteLine($"Not run: {reason}.");
-            return;
-        }
         var shot = Path.Combine(_dataDirectory, "shot.png");
         var result = LifelineProcess.Run(
             ["--frames", "120", "--data-dir", _dataDirectory, "--scene", scene, "--size", $"{width}x{height}", "--screenshot", shot,

@@ -9,9 +9,6 @@ namespace Lifeline.Desktop.Tests;
 /// </summary>
 internal static class LifelineProcess
 {
-    /// <summary>Why windowed runs cannot happen on this machine, or null when they can.</summary>
-    public static string? WhyNoWindow() => GameLauncher.WhyNoWindow();
-
     /// <param name="environment">Variables set for the game on top of the test's own (PATH, for one).</param>
     public static Result Run(IReadOnlyList<string> arguments, bool windowed, IReadOnlyDictionary<string, string>? environment = null)
     {

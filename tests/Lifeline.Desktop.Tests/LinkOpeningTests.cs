@@ -40,7 +40,7 @@ public class LinkOpeningTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Fact]
+    [WindowedFact]
     public void Window_OpensEachClickedLink_AsOneArgumentToTheDesktopsOpener()
     {
         if (WhyNotRun() is { } reason)
@@ -60,7 +60,7 @@ public class LinkOpeningTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Headless_TakesTheClicks_ButStartsNoProgram()
     {
-        if (WhyNotRun(needsWindow: false) is { } reason)
+        if (WhyNotRun() is { } reason)
         {
             output.WriteLine($"Not run: {reason}.");
             return;
@@ -74,12 +74,9 @@ public class LinkOpeningTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(Record), "a headless run started the opener");
     }
 
-    private string? WhyNotRun(bool needsWindow = true)
-    {
-        if (OperatingSystem.IsWindows())
-            return "the opener on Windows comes from the system folder, not PATH, so no stand-in can take its place";
-        return needsWindow ? LifelineProcess.WhyNoWindow() : null;
-    }
+    private static string? WhyNotRun() => OperatingSystem.IsWindows()
+        ? "the opener on Windows comes from the system folder, not PATH, so no stand-in can take its place"
+        : null;
 
     private LifelineProcess.Result Run(string name, bool windowed)
     {

@@ -22,14 +22,9 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Fact]
+    [WindowedFact]
     public void Window_ScriptWaitsForTheMainMenu_ThenTheScreenshotAndDumpShowIt()
     {
-        if (LifelineProcess.WhyNoWindow() is { } reason)
-        {
-            output.WriteLine($"Not run: {reason}.");
-            return;
-        }
         var shot = Path.Combine(_folder, "menu.png");
         var dump = Path.Combine(_folder, "menu.json");
         var result = Run($"wait-scene VQ_MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nframes 10\nscreenshot {shot}\nframes 2\ndump {dump}\n", "window", windowed: true);
@@ -43,7 +38,7 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(image.Data.Distinct().Count() > 16, "the screenshot is all one colour");
     }
 
-    [Fact]
+    [WindowedFact]
     public void ScriptedClicks_GiveTheSameResult_InTheWindowAndHeadless()
     {
         const string script = "wait-scene VQ_MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/SettingsButton\nexpect active Canvas/SettingsDialogue\n"
@@ -53,11 +48,6 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(headless.ExitCode == 0, $"headless: {headless.Errors}");
         var headlessPrefs = Preferences(Path.Combine(_folder, "headless.json"));
         Assert.Equal(("Low", "off"), (headlessPrefs["QualityLevel"], headlessPrefs["sound"]));
-        if (LifelineProcess.WhyNoWindow() is { } reason)
-        {
-            output.WriteLine($"Window half not run: {reason}.");
-            return;
-        }
 
         var windowed = Run(string.Format(script, Path.Combine(_folder, "window.json")), "window", windowed: true);
 

@@ -29,9 +29,6 @@ internal sealed class PlayThrough : IDisposable
 
     private string ConfigHome => Path.Combine(_folder, "config");
 
-    /// <summary>Why a windowed run cannot happen on this machine, or null when it can.</summary>
-    public static string? WhyNoWindow() => GameLauncher.WhyNoWindow();
-
     /// <summary>Runs the script <paramref name="scriptName"/> to its end; the final state goes to <c>final.json</c>.</summary>
     public RunResult Run(string scriptName, bool windowed = false, string? screenshot = null)
     {

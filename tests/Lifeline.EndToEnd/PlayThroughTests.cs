@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Game.Content;
 using Lifeline.Game.Vehicles;
+using Lifeline.Testing;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -117,16 +118,14 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(3, store["Level"]);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void GarageParts_BoughtBeforeAQuit_AreOnTheVehicleAfterTheRestart(bool windowed)
+    [Fact]
+    public void GarageParts_BoughtBeforeAQuit_AreOnTheVehicleAfterTheRestart() => GarageAfterRestart(windowed: false);
+
+    [WindowedFact]
+    public void GarageParts_BoughtBeforeAQuit_AreOnTheVehicleAfterARestartInTheWindow() => GarageAfterRestart(windowed: true);
+
+    private void GarageAfterRestart(bool windowed)
     {
-        if (windowed && PlayThrough.WhyNoWindow() is { } reason)
-        {
-            output.WriteLine($"Not run: {reason}.");
-            return;
-        }
         Play("GaragePurchase.script");
         var vehicle = _roster.Vehicles[0];
         var store = _player.Store();
