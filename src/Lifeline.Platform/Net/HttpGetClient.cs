@@ -9,8 +9,8 @@ namespace Lifeline.Platform.Net;
 /// <summary>
 /// The game's HTTP GET client: http and https addresses only, redirects followed only to http or
 /// https, a time-out reported as a transport error, bodies capped (text 64 KiB, images 8 MiB and
-/// 4096×4096 pixels). Requests start on the main thread and run in the background; pictures are
-/// decoded there too. The finished request is handed to the main thread through
+/// 4096×4096 pixels, or less where a request asks). Requests start on the main thread and run in the
+/// background; pictures are decoded there too, one at a time. The finished request is handed to the main thread through
 /// <see cref="RunContext.MainThread"/>, so game code only ever sees a request change in its own frame.
 /// One client per run, disposed with it.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class HttpGetClient : IDisposable
     private readonly RunContext _context;
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _shutdown = new();
+    private readonly SemaphoreSlim _decodeGate = new(1, 1);
 
     private HttpGetClient(RunContext context)
     {
@@ -56,12 +57,19 @@ public sealed class HttpGetClient : IDisposable
     }
 
     /// <summary>Starts fetching <paramref name="url"/> as a picture; main thread.</summary>
-    public TextureRequest GetTexture(string? url)
+    /// <param name="maxSide">
+    /// The widest and tallest picture this use can show, in pixels (at most <see cref="MaxImageSide"/>);
+    /// a bigger one is refused from its header, before it is decoded.
+    /// </param>
+    public TextureRequest GetTexture(string? url, int maxSide = MaxImageSide)
     {
-        var request = new TextureRequest(url ?? "");
+        var request = new TextureRequest(url ?? "", Math.Clamp(maxSide, 1, MaxImageSide));
         Begin(request, MaxImageBytes);
         return request;
     }
+
+    /// <summary>Called on the decoding thread as each picture's decoding begins; lets tests see how many run at once.</summary>
+    internal Action? DecodeStarting { get; set; }
 
     /// <summary>True for an absolute http or https address.</summary>
     public static bool IsWebAddress(string? address, out Uri? uri) =>
@@ -105,7 +113,7 @@ public sealed class HttpGetClient : IDisposable
             if (request is TextRequest)
                 text = Encoding.UTF8.GetString(body);
             else
-                texture = Decode(body);
+                texture = await DecodeAsync(body, ((TextureRequest)request).MaxSide).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (!_shutdown.IsCancellationRequested)
         {
@@ -182,16 +190,39 @@ public sealed class HttpGetClient : IDisposable
         }
     }
 
-    /// <summary>Checks the picture's size from its header before decoding, so a small file cannot unpack into a huge one.</summary>
-    private static Texture2D Decode(byte[] body)
+    /// <summary>
+    /// Checks the picture's size from its header, so a small file cannot unpack into a huge one, then
+    /// decodes it once no other picture is being decoded: answers that arrive together would otherwise
+    /// each hold a full-size pixel buffer at the same moment.
+    /// </summary>
+    private async Task<Texture2D> DecodeAsync(byte[] body, int maxSide)
+    {
+        CheckSize(body, maxSide);
+        await _decodeGate.WaitAsync(_shutdown.Token).ConfigureAwait(false);
+        try
+        {
+            DecodeStarting?.Invoke();
+            return DecodePixels(body);
+        }
+        finally
+        {
+            _decodeGate.Release();
+        }
+    }
+
+    private static void CheckSize(byte[] body, int maxSide)
     {
         ImageInfo? info;
         using (var header = new MemoryStream(body, writable: false))
             info = ImageInfo.FromStream(header);
         if (info is not { } found)
             throw new RefusedAnswerException("answer is not a picture");
-        if (found.Width <= 0 || found.Height <= 0 || found.Width > MaxImageSide || found.Height > MaxImageSide)
-            throw new RefusedAnswerException($"picture of {found.Width}×{found.Height} is larger than {MaxImageSide}×{MaxImageSide}");
+        if (found.Width <= 0 || found.Height <= 0 || found.Width > maxSide || found.Height > maxSide)
+            throw new RefusedAnswerException($"picture of {found.Width}×{found.Height} is larger than {maxSide}×{maxSide}");
+    }
+
+    private static Texture2D DecodePixels(byte[] body)
+    {
         ImageResult image;
         try
         {

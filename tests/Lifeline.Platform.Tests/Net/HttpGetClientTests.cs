@@ -90,6 +90,55 @@ public class HttpGetClientTests
             Assert.Null(picture.Texture);
     }
 
+    [Theory]
+    [InlineData(512, 512, true)]
+    [InlineData(513, 512, false)]
+    [InlineData(513, HttpGetClient.MaxImageSide, true)]
+    public void PictureSideCap_IsTheRequestsOwn(int side, int maxSide, bool accepted)
+    {
+        using var server = new LoopbackHttpServer().Bytes("wide.png", PngEncoder.Encode(side, 1, new byte[side * 4]), "image/png");
+        using var host = new TestHost();
+
+        var request = Fetch(host, HttpGetClient.For(host.Context).GetTexture(server.Url("wide.png"), maxSide));
+
+        Assert.Equal(accepted, request.Texture is not null);
+        if (!accepted)
+            Assert.Equal($"picture of {side}×1 is larger than {maxSide}×{maxSide}", request.Error);
+    }
+
+    [Fact]
+    public void Pictures_AreDecodedOneAtATime()
+    {
+        const int pictures = 6;
+        using var server = new LoopbackHttpServer().HeldBytes("tile.png", TileArt.Png('S', (200, 60, 40)), "image/png");
+        using var host = new TestHost();
+        var client = HttpGetClient.For(host.Context);
+        int running = 0, most = 0;
+        client.DecodeStarting = () =>
+        {
+            var now = Interlocked.Increment(ref running);
+            InterlockedMax(ref most, now);
+            // Long enough that decodes left to run side by side would overlap here.
+            Thread.Sleep(30);
+            Interlocked.Decrement(ref running);
+        };
+
+        var requests = Enumerable.Range(0, pictures).Select(_ => client.GetTexture(server.Url("tile.png"))).ToArray();
+        Assert.True(SpinWait.SpinUntil(() => server.Requests == pictures, 10_000));
+        server.Release();
+
+        Assert.True(host.RunUntilAnswered(() => requests.All(r => r.IsDone)));
+        Assert.All(requests, r => Assert.NotNull(r.Texture));
+        Assert.Equal(1, most);
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        for (var seen = Volatile.Read(ref target); value > seen; seen = Volatile.Read(ref target))
+            if (Interlocked.CompareExchange(ref target, value, seen) == seen)
+                return;
+    }
+
     [Fact]
     public void RedirectToWebAddress_IsFollowed()
     {
