@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using Lifeline.Game.Ads.Views;
 using Lifeline.Platform.Analytics;
 using Lifeline.Platform.Net;
 using Lifeline.Platform.Rendering;
@@ -55,7 +56,7 @@ public sealed class LoadCp : Component
     {
         if (Entry is not { } entry)
             yield break;
-        var request = HttpGetClient.For(Context).GetTexture(entry.ImageUrl);
+        var request = HttpGetClient.For(Context).GetTexture(entry.ImageUrl, PromoTilesView.MaxPictureSide);
         yield return request;
         if (request.IsTransportError || request.Texture is not { } texture)
         {

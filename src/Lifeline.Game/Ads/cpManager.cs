@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Lifeline.Game.Ads.Views;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Net;
@@ -90,7 +91,7 @@ public sealed class cpManager : Component
         for (var i = 0; i < _links.Length; i++)
         {
             var entry = _links[i];
-            var request = Http.GetTexture(entry.ImageUrl);
+            var request = Http.GetTexture(entry.ImageUrl, PromoTilesView.MaxPictureSide);
             yield return request;
             if (request.IsTransportError)
                 Log.Info($"Promotion tile {i} not fetched: {request.Error}");

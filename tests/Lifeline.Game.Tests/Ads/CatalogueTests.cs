@@ -163,6 +163,35 @@ public class CatalogueTests
         Assert.NotNull(catalogue);
     }
 
+    [Fact]
+    public void TilePictureClaiming4096Square_IsRefusedWithOneLine_AndItsTileStaysHidden()
+    {
+        // 65 KB on the wire, 64 MB once decoded.
+        var blank = PngEncoder.Encode(4096, 4096, new byte[4096 * 4096 * 4]);
+        using var server = new LoopbackHttpServer()
+            .Bytes("huge.png", blank, "image/png")
+            .Bytes("tile.png", TileArt.Png('H', (30, 90, 200)), "image/png")
+            .Text("link", "https://lifeline-game.example/x");
+        using var host = new TestHost();
+        var links = new[] { Entry(server.Url("link"), server.Url("huge.png")), Entry(server.Url("link"), server.Url("tile.png")) };
+        Catalogue(host, links);
+        host.Step();
+
+        Assert.True(host.RunUntilAnswered(() => host.Context.Runtime.Routines.Count == 0));
+        var canvas = host.CreateObject("Canvas");
+        var promotion = PromoTilesView.Build(canvas, 2);
+        host.Step();
+        promotion.CallCrossPromoAd();
+        promotion.CallCrossPromoAd();
+        host.Step();
+
+        Assert.Null(links[0].CpTexture);
+        Assert.Single(host.LogSink.Messages, m => m.Contains("4096×4096"));
+        Assert.False(canvas.Find("PromoTiles/Tile0")!.ActiveSelf);
+        Assert.True(canvas.Find("PromoTiles/Tile1")!.ActiveSelf);
+        Assert.True(canvas.Find("PromoTiles/Tile1")!.GetComponent<RawImage>()!.Enabled);
+    }
+
     [Theory]
     [InlineData("https://lifeline-game.example/games/harbour-haul", true)]
     [InlineData("market://details?id=harbour.haul", true)]

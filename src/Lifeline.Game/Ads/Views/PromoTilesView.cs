@@ -17,6 +17,15 @@ public static class PromoTilesView
 {
     public const float TileSize = 112f;
 
+    /// <summary>
+    /// The widest and tallest tile picture fetched, in pixels. A tile is <see cref="TileSize"/> canvas
+    /// units square, 448 pixels at a canvas scale of 4 (a 5120×2880 window), so 512 shows a picture
+    /// sharp on any screen a player has, with room for art drawn at a power-of-two size; a larger
+    /// window stretches it a little rather than paying for more. Decoded, such a picture is 1 MB,
+    /// where one claiming 4096×4096 would be 64 MB.
+    /// </summary>
+    public const int MaxPictureSide = 512;
+
     private const float Gap = 12f;
 
     public static CrossPromotion Build(SceneObject canvas, int tileCount)
