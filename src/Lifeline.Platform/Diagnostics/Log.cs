@@ -2,8 +2,11 @@ namespace Lifeline.Platform.Diagnostics;
 
 /// <summary>
 /// The debug log: plain text lines, warnings and errors, stamped with the frame number and handed to
-/// every installed sink. Safe to call from any thread. A warning or error repeated many times is
-/// rate-limited so a fault that recurs every frame cannot flood the sinks.
+/// every installed sink. Safe to call from any thread. Each message becomes exactly one line, with
+/// its control characters escaped (<see cref="LogEntry.Message"/>), so text from outside the game
+/// cannot pass for lines of its own; cutting such text short is the caller's part (<see cref="LogText"/>).
+/// A warning or error repeated many times is rate-limited so a fault that recurs every frame cannot
+/// flood the sinks.
 /// </summary>
 public sealed class Log
 {

@@ -74,6 +74,46 @@ public class LogTests
         Assert.Equal(["one"], second.Messages);
     }
 
+    [Theory]
+    [InlineData("link\n[12] Scene loaded: VQ_Gameplay", @"link\n[12] Scene loaded: VQ_Gameplay")]
+    [InlineData("a\r\nb\rc", @"a\r\nb\rc")]
+    [InlineData("nul\0bell\aesc\u001b[31m", @"nul\u0000bell\u0007esc\u001b[31m")]
+    [InlineData("tab\tdel\u007fnext\u0085", @"tab\tdel\u007fnext\u0085")]
+    [InlineData("line\u2028paragraph\u2029end", @"line\u2028paragraph\u2029end")]
+    [InlineData("plain text, é and 🚑 kept", "plain text, é and 🚑 kept")]
+    public void Message_IsOneLine_WithControlCharactersEscaped_InEverySink(string message, string expected)
+    {
+        var folder = TestHost.NewTempDirectory();
+        try
+        {
+            var path = Path.Combine(folder, "debug.log");
+            var memory = new MemoryLogSink();
+            var log = new Log(() => 4);
+            log.AddSink(memory);
+            using (var file = new FileLogSink(path))
+            {
+                log.AddSink(file);
+                log.Warning(message);
+            }
+
+            Assert.Equal(expected, Assert.Single(memory.Messages));
+            Assert.Equal($"[4] warning: {expected}", Assert.Single(File.ReadAllLines(path)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("abcd", "abcd")]
+    [InlineData("abcde", "abcd… (1 more character)")]
+    [InlineData("abcdef", "abcd… (2 more characters)")]
+    [InlineData("abc🚑", "abc… (2 more characters)")]
+    public void Cut_KeepsTheStart_AndCountsWhatItLeftOut(string? text, string expected) =>
+        Assert.Equal(expected, LogText.Cut(text, 4));
+
     [Fact]
     public void FileSink_AppendsFormattedLines()
     {
