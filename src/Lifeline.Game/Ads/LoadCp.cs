@@ -6,6 +6,7 @@ using Lifeline.Platform.Net;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Diagnostics;
 using static Lifeline.Platform.Core.Liveness;
 
 namespace Lifeline.Game.Ads;
@@ -78,7 +79,7 @@ public sealed class LoadCp : Component
             Log.Info($"Promotion link {CpID} not fetched: {request.Error}");
             yield break;
         }
-        Log.Info(RemoteText.ForLog(request.Text));
+        Log.Info(LogText.Cut(request.Text));
         entry.Link = request.Text;
     }
 
@@ -91,7 +92,7 @@ public sealed class LoadCp : Component
     {
         if (Entry is not { } entry)
             return;
-        Log.Info("link is " + RemoteText.ForLog(entry.Link));
+        Log.Info("link is " + LogText.Cut(entry.Link));
         if (string.IsNullOrEmpty(entry.Link))
         {
             Log.Info($"Promotion link {CpID} is not fetched yet; nothing opened.");

@@ -4,6 +4,7 @@ using System.Globalization;
 using Lifeline.Game.Ads.Views;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Net;
 
 namespace Lifeline.Game.Ads;
@@ -112,7 +113,7 @@ public sealed class cpManager : Component
                 Log.Info($"Promotion link {i} not fetched: {request.Error}");
                 continue;
             }
-            Log.Info(RemoteText.ForLog(request.Text));
+            Log.Info(LogText.Cut(request.Text));
             entry.Link = request.Text;
         }
     }
@@ -123,7 +124,7 @@ public sealed class cpManager : Component
         yield return request;
         if (request.IsTransportError)
             Log.Info($"Ads version not fetched: {request.Error}");
-        Log.Info(RemoteText.ForLog(request.Text));
+        Log.Info(LogText.Cut(request.Text));
         getAdsStatus = request.Text;
         if (TryParseNumber(request.Text, out var served))
             AdsVersionID = served;
@@ -136,7 +137,7 @@ public sealed class cpManager : Component
         yield return request;
         if (request.IsTransportError)
             Log.Info($"Banner switch not fetched: {request.Error}");
-        Log.Info(RemoteText.ForLog(request.Text));
+        Log.Info(LogText.Cut(request.Text));
         getBannerStatus = request.Text;
         _bannerFetched = true;
     }

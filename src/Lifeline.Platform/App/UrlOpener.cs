@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Lifeline.Platform.Diagnostics;
 
 namespace Lifeline.Platform.App;
@@ -7,15 +6,13 @@ namespace Lifeline.Platform.App;
 /// <summary>
 /// Opens an address in the player's browser or store. Only http and https addresses with a host, and
 /// the configured store scheme, are opened; an address holding white space or control characters is
-/// refused whole, so it cannot pass for two arguments or two log lines. The address goes as the one
+/// refused whole, so it cannot pass for two arguments. The address goes as the one
 /// argument of the desktop's opener, started directly and never through a shell; anything refused gets
 /// a log line. Runs without a window (headless, tests) record what was asked and start nothing.
 /// Main thread; starting the opener does not wait for it.
 /// </summary>
 public sealed class UrlOpener
 {
-    private const int MaxLoggedChars = 200;
-
     private readonly Log _log;
     private readonly List<string> _opened = new();
 
@@ -45,7 +42,7 @@ public sealed class UrlOpener
         if (LaunchesPrograms)
             Launch(address!);
         else
-            _log.Info($"Link not opened in a run without a window: {address}");
+            _log.Info($"Link not opened in a run without a window: {LogText.Cut(address)}");
         return true;
     }
 
@@ -53,11 +50,11 @@ public sealed class UrlOpener
     {
         problem = null;
         if (string.IsNullOrWhiteSpace(address) || HasSpaceOrControl(address) || !Uri.TryCreate(address, UriKind.Absolute, out var uri))
-            problem = $"'{Printable(address)}' is not an address";
+            problem = $"'{LogText.Cut(address)}' is not an address";
         else if (uri.Scheme is "http" or "https")
-            problem = uri.Host.Length == 0 ? $"'{Printable(address)}' names no host" : null;
+            problem = uri.Host.Length == 0 ? $"'{LogText.Cut(address)}' names no host" : null;
         else if (StoreScheme.Length == 0 || uri.Scheme != StoreScheme)
-            problem = $"'{Printable(address)}' uses the scheme '{uri.Scheme}', which the game does not open";
+            problem = $"'{LogText.Cut(address)}' uses the scheme '{uri.Scheme}', which the game does not open";
         return problem is null;
     }
 
@@ -66,7 +63,7 @@ public sealed class UrlOpener
         var opener = FindOpener();
         if (opener is null)
         {
-            _log.Warning($"Could not open '{address}': no {OpenerName} found on PATH");
+            _log.Warning($"Could not open '{LogText.Cut(address)}': no {OpenerName} found on PATH");
             return;
         }
         try
@@ -74,11 +71,11 @@ public sealed class UrlOpener
             var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(address);
             using var process = Process.Start(start);
-            _log.Info($"Opened {address} with {opener}");
+            _log.Info($"Opened {LogText.Cut(address)} with {opener}");
         }
         catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            _log.Warning($"Could not open '{address}': {error.Message}");
+            _log.Warning($"Could not open '{LogText.Cut(address)}': {error.Message}");
         }
     }
 
@@ -114,24 +111,5 @@ public sealed class UrlOpener
             if (char.IsWhiteSpace(c) || char.IsControl(c))
                 return true;
         return false;
-    }
-
-    /// <summary>A refused address as it may appear in a log line: control characters escaped, long ones cut.</summary>
-    private static string Printable(string? address)
-    {
-        if (string.IsNullOrEmpty(address))
-            return "";
-        var text = new StringBuilder();
-        for (var i = 0; i < address.Length && i < MaxLoggedChars; i++)
-        {
-            var c = address[i];
-            if (char.IsControl(c))
-                text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
-            else
-                text.Append(c);
-        }
-        if (address.Length > MaxLoggedChars)
-            text.Append('…');
-        return text.ToString();
     }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Rendering;
 using StbImageSharp;
 
@@ -91,7 +92,7 @@ public sealed class HttpGetClient : IDisposable
         Interlocked.Increment(ref _inFlight);
         if (!IsWebAddress(request.Url, out var uri))
         {
-            Finish(request, 0, $"'{request.Url}' is not an http or https address", null, null);
+            Finish(request, 0, $"'{LogText.Cut(request.Url)}' is not an http or https address", null, null);
             return;
         }
         var timeout = RequestTimeout;
@@ -129,7 +130,8 @@ public sealed class HttpGetClient : IDisposable
         }
         catch (Exception failure) when (failure is HttpRequestException or IOException or RefusedAnswerException or InvalidOperationException)
         {
-            error = failure.Message;
+            // Our own refusals cut what they quote; the others may quote a server's bytes at any length.
+            error = failure is RefusedAnswerException ? failure.Message : LogText.Cut(failure.Message);
         }
         Finish(request, status, error, text, texture);
     }
@@ -157,15 +159,15 @@ public sealed class HttpGetClient : IDisposable
             if (IsRedirect(response.StatusCode) && response.Headers.Location is { } location)
             {
                 if (hop >= MaxRedirects)
-                    throw new RefusedAnswerException($"more than {MaxRedirects} redirects from '{uri}'");
+                    throw new RefusedAnswerException($"more than {MaxRedirects} redirects from '{LogText.Cut(uri.ToString())}'");
                 var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
                 if (!IsWeb(next))
-                    throw new RefusedAnswerException($"redirect from '{uri}' to a '{next.Scheme}' address refused");
+                    throw new RefusedAnswerException($"redirect from '{LogText.Cut(uri.ToString())}' to a '{next.Scheme}' address refused");
                 uri = next;
                 continue;
             }
             if (response.Content.Headers.ContentLength > maxBytes)
-                throw new RefusedAnswerException($"answer from '{uri}' is larger than {maxBytes} bytes");
+                throw new RefusedAnswerException($"answer from '{LogText.Cut(uri.ToString())}' is larger than {maxBytes} bytes");
             return (status, await ReadCappedAsync(response.Content, maxBytes, uri, token).ConfigureAwait(false));
         }
     }
@@ -185,7 +187,7 @@ public sealed class HttpGetClient : IDisposable
             if (read == 0)
                 return buffer.ToArray();
             if (buffer.Length + read > maxBytes)
-                throw new RefusedAnswerException($"answer from '{uri}' is larger than {maxBytes} bytes");
+                throw new RefusedAnswerException($"answer from '{LogText.Cut(uri.ToString())}' is larger than {maxBytes} bytes");
             buffer.Write(chunk, 0, read);
         }
     }
@@ -230,7 +232,10 @@ public sealed class HttpGetClient : IDisposable
         }
         catch (Exception failure) when (failure is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
         {
-            throw new RefusedAnswerException("answer is not a picture the game can read: " + failure.Message);
+            const string refusal = "answer is not a picture the game can read";
+            // The decoder's messages come from fixed-size buffers padded with NULs.
+            var reason = LogText.Cut(failure.Message.TrimEnd('\0'));
+            throw new RefusedAnswerException(reason.Length == 0 ? refusal : $"{refusal}: {reason}");
         }
         return new Texture2D(image.Width, image.Height, image.Data);
     }

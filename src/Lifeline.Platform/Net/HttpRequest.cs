@@ -22,7 +22,7 @@ public abstract class HttpRequest : IOperation
     /// </summary>
     public bool IsTransportError => Error is not null;
 
-    /// <summary>Why there was no usable answer; null after a good one.</summary>
+    /// <summary>Why there was no usable answer, with what it quotes of the address or the server cut short; null after a good one.</summary>
     public string? Error { get; private set; }
 
     /// <summary>The HTTP status of the last answer; 0 when none came.</summary>
