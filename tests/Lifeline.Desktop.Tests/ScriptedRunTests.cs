@@ -64,6 +64,17 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("fail.script:2: expect active Canvas/NoSuchThing: no such object", result.Errors);
     }
 
+    [Fact]
+    public void HugeTimeScale_InALevel_IsClamped_AndTheGameRunsOn()
+    {
+        var dump = Path.Combine(_folder, "timescale.json");
+        var result = Run($"load VQ_Gameplay\nwait-scene VQ_Gameplay 60\ntimescale 1e30\nframes 30\ndump {dump}\n", "timescale", windowed: false);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(100, state.RootElement.GetProperty("timeScale").GetDouble());
+    }
+
     private LifelineProcess.Result Run(string script, string name, bool windowed)
     {
         var file = Path.Combine(_folder, name + ".script");

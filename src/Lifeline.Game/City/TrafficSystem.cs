@@ -23,6 +23,13 @@ public sealed class TrafficSystem : Component
     private const float Braking = 9f;
     private const float TurnSpeedFactor = 0.55f;
 
+    /// <summary>
+    /// Lanes and turns a car may finish in one frame. Even at the fastest time scale a frame carries a
+    /// car through a handful; past this it waits at the end of its piece, so no frame, however long,
+    /// can keep a car moving for ever.
+    /// </summary>
+    private const int MaxPiecesPerFrame = 8;
+
     private readonly List<TrafficCar> _cars = new();
     private readonly List<(Transform Transform, float Length)> _blockers = new();
     private int[] _junctionHolder = [];
@@ -148,8 +155,13 @@ public sealed class TrafficSystem : Component
         var target = car.TargetSpeed;
         car.Speed = target < car.Speed ? MathF.Max(target, car.Speed - Braking * dt) : MathF.Min(target, car.Speed + Acceleration * dt);
         car.Distance += car.Speed * dt;
-        while (car.Distance >= car.PieceLength)
+        for (var pieces = 0; car.Distance >= car.PieceLength; pieces++)
         {
+            if (pieces == MaxPiecesPerFrame)
+            {
+                car.Distance = car.PieceLength;
+                break;
+            }
             if (!car.InTurn)
             {
                 var holder = _junctionHolder[lanes[car.Lane].To];

@@ -8,14 +8,32 @@ namespace Lifeline.Platform.Core;
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>
+    /// The fastest game time may run. Everything that moves by a frame's game seconds (traffic, glides,
+    /// the physics budget) stays sane up to this; far beyond it a single frame can take for ever.
+    /// </summary>
+    public const float MaxTimeScale = 100f;
+
     private float _timeScale = 1f;
 
-    /// <summary>Multiplier from real to game time; negative values are clamped to 0.</summary>
+    /// <summary>
+    /// Multiplier from real to game time, from 0 to <see cref="MaxTimeScale"/>; a value outside that
+    /// (or not a number) is clamped, and the clamp is logged.
+    /// </summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set
+        {
+            var clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, MaxTimeScale);
+            if (clamped != value)
+                Log?.Warning($"A time scale of {value} is out of range; using {clamped} (0 to {MaxTimeScale}).");
+            _timeScale = clamped;
+        }
     }
+
+    /// <summary>Where a clamped time scale is reported; the run context sets it once its log exists.</summary>
+    internal Diagnostics.Log? Log { get; set; }
 
     /// <summary>Game seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }

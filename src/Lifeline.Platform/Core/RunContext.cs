@@ -30,6 +30,7 @@ public sealed class RunContext : IDisposable
         Directory.CreateDirectory(options.DataDirectory);
         Clock = new GameClock();
         Log = new Log(() => Clock.FrameCount);
+        Clock.Log = Log;
         options.ConfigureLog?.Invoke(Log);
         InputFeed = new InputFeed();
         Input = new InputState { Backend = InputFeed };

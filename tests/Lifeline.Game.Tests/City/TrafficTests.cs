@@ -91,4 +91,23 @@ public class TrafficTests
             Assert.Equal(0f, order[i].Speed, 2);
         }
     }
+
+    [Fact]
+    public async Task AFrameOfAnyLength_MovesEachCarAFewPiecesAtMost_AndKeepsItOnTheRoad()
+    {
+        using var city = new CityFixture(withTraffic: true);
+        var host = city.Host;
+        host.Step();
+        // So long that a car's distance along its piece no longer changes when a piece is taken off.
+        host.FrameSeconds = 1e9;
+
+        var frame = Task.Run(() => host.Step());
+
+        Assert.True(await Task.WhenAny(frame, Task.Delay(TimeSpan.FromSeconds(30))) == frame, "a frame of 1e9 seconds never ended");
+        Assert.All(city.Traffic!.Cars, car =>
+        {
+            Assert.InRange(car.Distance, 0f, car.PieceLength);
+            Assert.True(city.Layout.IsOnRoad(car.Position, 0.5f), $"{car.Object.Name} left the road at {car.Position}");
+        });
+    }
 }
