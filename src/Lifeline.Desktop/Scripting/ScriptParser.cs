@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Lifeline.Desktop.Scripting;
@@ -9,6 +10,12 @@ namespace Lifeline.Desktop.Scripting;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>
+    /// Problems reported one by one; the rest are only counted, so a file that is not a script at all
+    /// gives a screenful, not a line for each of its lines.
+    /// </summary>
+    public const int ReportedProblemLimit = 10;
+
     /// <summary>Each verb with its least and most argument counts.</summary>
     private static readonly Dictionary<string, (int Min, int Max)> Verbs = new(StringComparer.Ordinal)
     {
@@ -35,10 +42,14 @@ public static class ScriptParser
         ["quit"] = (0, 0),
     };
 
+    /// <summary>
+    /// The commands of <paramref name="text"/>; <paramref name="errors"/> holds the first
+    /// <see cref="ReportedProblemLimit"/> problems, then a line counting any others.
+    /// </summary>
     public static IReadOnlyList<ScriptCommand> Parse(string text, out IReadOnlyList<string> errors)
     {
         var commands = new List<ScriptCommand>();
-        var problems = new List<string>();
+        var problems = new ProblemList();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -60,8 +71,29 @@ public static class ScriptParser
             else
                 commands.Add(new ScriptCommand(i + 1, verb, args));
         }
-        errors = problems;
+        errors = problems.Report();
         return commands;
+    }
+
+    private sealed class ProblemList
+    {
+        private readonly List<string> _reported = new();
+        private int _unreported;
+
+        public void Add(string problem)
+        {
+            if (_reported.Count < ReportedProblemLimit)
+                _reported.Add(problem);
+            else
+                _unreported++;
+        }
+
+        public IReadOnlyList<string> Report()
+        {
+            if (_unreported > 0)
+                _reported.Add(string.Create(CultureInfo.InvariantCulture, $"... and {_unreported:N0} more problem{(_unreported == 1 ? "" : "s")}"));
+            return _reported;
+        }
     }
 
     private static string Describe((int Min, int Max) counts) =>

@@ -30,4 +30,18 @@ public class ScriptParserTests
 
         Assert.Equal([expected], errors);
     }
+
+    [Fact]
+    public void Parse_OfALargeRandomScript_ReportsTheFirstTenProblems_AndCountsTheRest()
+    {
+        // 12,292 bad lines, as a megabyte of random text gave.
+        var script = string.Join('\n', Enumerable.Range(1, 12_292).Select(i => i % 2 == 0 ? $"jump{i}" : "click"));
+
+        ScriptParser.Parse(script, out var errors);
+
+        Assert.Equal(11, errors.Count);
+        Assert.Equal("line 1: 'click' takes 1 argument(s), not 0", errors[0]);
+        Assert.Equal("line 10: unknown command 'jump10'", errors[9]);
+        Assert.Equal("... and 12,282 more problems", errors[^1]);
+    }
 }
