@@ -42,6 +42,9 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         return null;
     }
 
+    /// <summary>Shows <paramref name="text"/> on screen for a few seconds; a headless run has no one to show it to.</summary>
+    public void ShowNotice(string text) => _renderer?.Notice.Show(text, context.Clock.UnscaledTime);
+
     private FrameRenderer? _renderer;
 
     /// <summary>Frames run so far.</summary>

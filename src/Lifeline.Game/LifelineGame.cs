@@ -11,6 +11,9 @@ public static class LifelineGame
     /// <summary>The scene a fresh start opens with.</summary>
     public const Core.Scenes FirstScene = Core.Scenes.VQ_Splash;
 
+    /// <summary>The names the scenes are registered and loaded by, in the game's order.</summary>
+    public static IReadOnlyList<string> SceneNames => Enum.GetNames<Core.Scenes>();
+
     public static void Install(RunContext context)
     {
         foreach (var (action, keys) in GameRun.For(context).AdSettings.Controls)

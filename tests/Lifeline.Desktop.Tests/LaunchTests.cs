@@ -66,6 +66,113 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("usage: lifeline", result.Errors);
     }
 
+    [Fact]
+    public void UnknownScene_IsRefusedAtStart_WithTheNamesOfTheScenes()
+    {
+        var result = LifelineProcess.Run(["--headless", "--frames", "600", "--data-dir", _dataDirectory, "--scene", "VQ_Nowhere"], windowed: false);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(Lines(result.Errors));
+        Assert.Contains("'VQ_Nowhere'", line);
+        foreach (var scene in new[] { "VQ_Splash", "VQ_MainMenu", "VQ_PlayerSelection", "VQ_LevelSelection", "VQ_Gameplay" })
+            Assert.Contains(scene, line);
+        Assert.DoesNotContain("Scene loaded", result.Output);
+    }
+
+    /// <summary>
+    /// Tests may run as root, whom no permission bit stops, so a read-only folder is one under /proc:
+    /// nobody can create a file there.
+    /// </summary>
+    [Theory]
+    [InlineData("--data-dir {temp}/file", "", 2, "'{temp}/file'", "not a folder")]
+    [InlineData("--data-dir /dev/null", "", 2, "'/dev/null'", "not a folder")]
+    [InlineData("--data-dir ", "", 2, "--data-dir ''", "empty")]
+    [InlineData("--data-dir /proc", "", 2, "'/proc'", "no file can be created in it")]
+    [InlineData("--data-dir /proc/lifeline", "", 2, "'/proc/lifeline'", "cannot be created in '/proc'")]
+    [InlineData("--data-dir {temp}/file/lifeline", "", 2, "'{temp}/file/lifeline'", "'{temp}/file' is not a folder")]
+    [InlineData("", "{temp}/file", 1, "'{temp}/file/lifeline'", "'{temp}/file' is not a folder")]
+    [InlineData("", "/proc", 1, "'/proc/lifeline'", "cannot be created in '/proc'")]
+    [InlineData("--data-dir {temp}/store", "", 1, "'{temp}/store/prefs.db'", "is a folder")]
+    [InlineData("--data-dir {temp}/log", "", 1, "'{temp}/log/debug.log'", "is a folder")]
+    [InlineData("--dump /proc/lifeline/dump.json", "", 2, "'/proc/lifeline'", "cannot be created in '/proc'")]
+    [InlineData("--dump /proc/dump.json", "", 2, "'/proc'", "no file can be created in it")]
+    [InlineData("--dump {temp}", "", 2, "'{temp}'", "is a folder")]
+    [InlineData("--dump {temp}/file/dump.json", "", 2, "'{temp}/file'", "not a folder")]
+    [InlineData("--dump ", "", 2, "--dump ''", "empty")]
+    public void UnusablePath_IsOneLineNamingThePathAndWhy_BeforeTheGameRuns(string flags, string dataHome, int exitCode, string path, string reason)
+    {
+        File.WriteAllText(Path.Combine(_dataDirectory, "file"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(_dataDirectory, "store", "prefs.db"));
+        Directory.CreateDirectory(Path.Combine(_dataDirectory, "log", "debug.log"));
+        string Fill(string text) => text.Replace("{temp}", _dataDirectory);
+        var arguments = new List<string> { "--headless", "--frames", "600" };
+        if (!flags.Contains("--data-dir") && dataHome.Length == 0)
+            arguments.AddRange(["--data-dir", Path.Combine(_dataDirectory, "fresh")]);
+        if (flags.Length > 0)
+            arguments.AddRange(Fill(flags).Split(' '));
+        var environment = dataHome.Length > 0 ? new Dictionary<string, string> { ["XDG_DATA_HOME"] = Fill(dataHome) } : null;
+
+        var result = LifelineProcess.Run(arguments, windowed: false, environment);
+        output.WriteLine(result.Errors);
+
+        Assert.Equal(exitCode, result.ExitCode);
+        var line = Assert.Single(Lines(result.Errors));
+        Assert.Contains(Fill(path), line);
+        Assert.Contains(Fill(reason), line);
+        Assert.DoesNotContain("   at ", result.Output + result.Errors);
+        Assert.DoesNotContain("Scene loaded", result.Output);
+    }
+
+    [FullDiskFact]
+    public void LogOnAFullDisk_IsKeptInMemory_AndThePlayerIsToldOnce_AndTheGameRunsOn()
+    {
+        var result = RunOnAFullDisk(["--headless", "--frames", "60", "--data-dir", _dataDirectory], windowed: false);
+
+        var warning = Assert.Single(Lines(result.Errors), l => l.Contains("debug.log"));
+        Assert.Contains("No space left on device", warning);
+    }
+
+    [FullDiskFact(windowed: true)]
+    public void Window_LogOnAFullDisk_ShowsTheNotice_AndTheGameRunsOn()
+    {
+        var shot = Path.Combine(_dataDirectory, "shot.png");
+
+        RunOnAFullDisk(["--frames", "120", "--data-dir", _dataDirectory, "--screenshot", shot], windowed: true);
+
+        Assert.True(NoticePixels(shot) > 200, "the notice is not on screen");
+    }
+
+    /// <summary>Runs the game with its debug.log on the device that is always full; it must run on and exit cleanly.</summary>
+    private LifelineProcess.Result RunOnAFullDisk(string[] arguments, bool windowed)
+    {
+        File.CreateSymbolicLink(Path.Combine(_dataDirectory, "debug.log"), FullDiskFactAttribute.FullDevice);
+        var result = LifelineProcess.Run(arguments, windowed);
+        output.WriteLine(result.Errors);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("Scene loaded: VQ_Splash", result.Output);
+        Assert.Contains("Lifeline closed.", result.Output);
+        Assert.DoesNotContain("   at ", result.Output + result.Errors);
+        return result;
+    }
+
+    /// <summary>Pixels of the notice's amber text (not white, grey or red) in the band along the foot of a 1280x720 shot.</summary>
+    private static int NoticePixels(string shot)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        var count = 0;
+        for (var y = 600; y < 700; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var at = (y * image.Width + x) * 3;
+                int r = image.Data[at], g = image.Data[at + 1], b = image.Data[at + 2];
+                if (r > 140 && g > b + 40 && r > g && r - b > 70)
+                    count++;
+            }
+        return count;
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
     private static int CountColours(byte[] rgb)
     {
         var seen = new HashSet<int>();

@@ -7,7 +7,8 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// The render step of the frame: the world from every camera, the UI on top, the diagnostics overlay,
-/// and a screenshot when one was asked for. Installed as the runtime's renderer by the window host.
+/// any notice to the player, and a screenshot when one was asked for. Installed as the runtime's
+/// renderer by the window host.
 /// </summary>
 internal sealed class FrameRenderer : IFrameStage, IDisposable
 {
@@ -30,6 +31,8 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
 
     public FrameStatsOverlay Stats { get; } = new();
 
+    public NoticeOverlay Notice { get; } = new();
+
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -43,6 +46,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         _rain.Draw(_context, width, height);
         _ui.Draw();
         Stats.Draw(_ui, _world.DrawCalls);
+        Notice.Draw(_ui, _context.Clock.UnscaledTime, width, height);
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
