@@ -46,7 +46,7 @@ public sealed class SoakGame : IDisposable
 
     public VQ_SaveData Store => GameRun.For(Context).SaveData;
 
-    public UiSystem Ui => UiSystem.Of(Context);
+    public UiSystem Ui => Context.Ui;
 
     public string SceneName => Context.Scenes.ActiveScene.Name;
 

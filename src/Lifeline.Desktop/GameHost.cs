@@ -7,7 +7,6 @@ using Lifeline.Desktop.Input;
 using Lifeline.Desktop.Rendering;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Input;
-using Lifeline.Platform.Ui;
 
 namespace Lifeline.Desktop;
 
@@ -72,7 +71,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         using var window = DesktopWindow.Open(options, context.Log);
         if (window is null)
             return 1;
-        var ui = UiSystem.Of(context);
+        var ui = context.Ui;
         using var renderer = new FrameRenderer(context, options.AntiAliasing);
         _renderer = renderer;
         using var audio = RaylibAudioBackend.TryOpen(context.Log);

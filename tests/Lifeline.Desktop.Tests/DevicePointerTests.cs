@@ -52,9 +52,9 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
         using var host = new TestHost();
         LifelineGame.Start(host.Context, "VQ_MainMenu");
         host.Step(2);
-        var target = UiSystem.Of(host.Context).Locate(Button);
+        var target = host.Context.Ui.Locate(Button);
         Assert.True(target.IsReachable, target.Problem);
-        return UiSystem.Of(host.Context).CanvasToScreen(target.Point);
+        return host.Context.Ui.CanvasToScreen(target.Point);
     }
 
     /// <summary>

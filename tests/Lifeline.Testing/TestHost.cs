@@ -110,7 +110,7 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>Why a player's pointer cannot press the button at <paramref name="path"/> now.</summary>
-    public UiReach Reach(string path) => UiSystem.Of(Context).Locate(path).Reach;
+    public UiReach Reach(string path) => Context.Ui.Locate(path).Reach;
 
     /// <summary>Drags the pointer between two window points over <paramref name="seconds"/> of real time.</summary>
     public void Drag(Vector2 from, Vector2 to, double seconds, int button = 0) =>

@@ -65,7 +65,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
     {
         _context = context;
-        _registry = RenderRegistry.Of(context);
+        _registry = context.Render;
         _meshes = meshes;
         _textures = textures;
         for (var i = 0; i < _programs.Length; i++)

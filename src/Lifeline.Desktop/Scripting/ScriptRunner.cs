@@ -144,7 +144,7 @@ public sealed class ScriptRunner
 
     private bool Invoke(string path, out string? problem)
     {
-        var reach = UiSystem.Of(_context).InvokeByPath(path);
+        var reach = _context.Ui.InvokeByPath(path);
         problem = reach == UiReach.Reachable ? null : new UiTarget(reach, null, default).Problem;
         return problem is null;
     }
@@ -216,7 +216,7 @@ public sealed class ScriptRunner
         windowPixels = default;
         if (command.Args.Count <= index + 1 || !TryNumber(command.Arg(index), out var x) || !TryNumber(command.Arg(index + 1), out var y))
             return false;
-        windowPixels = UiSystem.Of(_context).CanvasToScreen(new System.Numerics.Vector2((float)x, (float)y));
+        windowPixels = _context.Ui.CanvasToScreen(new System.Numerics.Vector2((float)x, (float)y));
         return true;
     }
 

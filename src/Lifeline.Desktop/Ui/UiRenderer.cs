@@ -20,7 +20,7 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(RunContext context, TextureCache textures)
     {
-        _ui = UiSystem.Of(context);
+        _ui = context.Ui;
         _textures = textures;
         Regular = UiFont.Load("DejaVu Sans", "DejaVuSans.ttf", context.Log);
         Bold = UiFont.Load("DejaVu Sans:bold", "DejaVuSans-Bold.ttf", context.Log);

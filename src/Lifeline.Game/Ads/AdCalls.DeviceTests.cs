@@ -1,5 +1,4 @@
 using Lifeline.Game.Core;
-using Lifeline.Platform.Analytics;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Ads;
@@ -62,7 +61,7 @@ public sealed partial class AdCalls
 
     private static void Report(RunContext context, string eventName)
     {
-        var analytics = AnalyticsReporter.For(context);
+        var analytics = context.Analytics;
         if (analytics.IsAvailable)
             analytics.ReportEvent(eventName);
     }

@@ -1,4 +1,3 @@
-using Lifeline.Platform.Analytics;
 
 namespace Lifeline.Game.Ads;
 
@@ -37,7 +36,7 @@ public sealed partial class AdCalls
             Guarded.RewardVideo => "RewardVideo " + message,
             _ => message,
         };
-        var analytics = AnalyticsReporter.For(Context);
+        var analytics = Context.Analytics;
         if (analytics.IsAvailable)
             analytics.ReportEvent(eventName);
         if (operation != Guarded.Display_Video)

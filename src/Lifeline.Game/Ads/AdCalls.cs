@@ -3,7 +3,6 @@ using System.Diagnostics.CodeAnalysis;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
-using Lifeline.Platform.Net;
 
 namespace Lifeline.Game.Ads;
 
@@ -30,9 +29,9 @@ public sealed partial class AdCalls : Component, IAdManager, IVideoAdsListener
 
     public bool TwoBanners { get; set; }
 
-    private DisplayAdNetwork Display => DisplayAdNetwork.For(Context);
+    private DisplayAdNetwork Display => Context.DisplayAds;
 
-    private VideoAdNetwork Video => VideoAdNetwork.For(Context);
+    private VideoAdNetwork Video => Context.VideoAds;
 
     protected override void OnCreated()
     {
@@ -76,7 +75,7 @@ public sealed partial class AdCalls : Component, IAdManager, IVideoAdsListener
     /// </summary>
     private IEnumerator RequestSwitchedAdsOnceAnswered()
     {
-        var giveUpAt = Clock.UnscaledTime + HttpGetClient.For(Context).RequestTimeout.TotalSeconds;
+        var giveUpAt = Clock.UnscaledTime + Context.Http.RequestTimeout.TotalSeconds;
         while (AwaitingSwitches(giveUpAt))
             yield return null;
         RequestSwitchedAds();

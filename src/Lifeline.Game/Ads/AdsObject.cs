@@ -1,8 +1,5 @@
 using Lifeline.Game.Core;
-using Lifeline.Platform.Ads;
-using Lifeline.Platform.Analytics;
 using Lifeline.Platform.Core;
-using Lifeline.Platform.Net;
 
 namespace Lifeline.Game.Ads;
 
@@ -25,10 +22,10 @@ public static class AdsObject
 
     public static void Configure(RunContext context, AdSettings settings)
     {
-        DisplayAdNetwork.For(context).Simulation = settings.DisplayNetwork;
-        VideoAdNetwork.For(context).Simulation = settings.VideoNetwork;
-        HttpGetClient.For(context).RequestTimeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds);
-        AnalyticsReporter.For(context).Enabled = settings.Analytics;
+        context.DisplayAds.Simulation = settings.DisplayNetwork;
+        context.VideoAds.Simulation = settings.VideoNetwork;
+        context.Http.RequestTimeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds);
+        context.Analytics.Enabled = settings.Analytics;
         context.Links.StoreScheme = settings.StoreScheme;
     }
 

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Lifeline.Game.Ads.Views;
-using Lifeline.Platform.Analytics;
-using Lifeline.Platform.Net;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
 using Lifeline.Platform.Core;
@@ -57,7 +55,7 @@ public sealed class LoadCp : Component
     {
         if (Entry is not { } entry)
             yield break;
-        var request = HttpGetClient.For(Context).GetTexture(entry.ImageUrl, PromoTilesView.MaxPictureSide);
+        var request = Context.Http.GetTexture(entry.ImageUrl, PromoTilesView.MaxPictureSide);
         yield return request;
         if (request.IsTransportError || request.Texture is not { } texture)
         {
@@ -72,7 +70,7 @@ public sealed class LoadCp : Component
     {
         if (Entry is not { } entry)
             yield break;
-        var request = HttpGetClient.For(Context).GetText(entry.TextUrl);
+        var request = Context.Http.GetText(entry.TextUrl);
         yield return request;
         if (request.IsTransportError)
         {
@@ -100,7 +98,7 @@ public sealed class LoadCp : Component
         }
         if (!Context.Links.Open(entry.Link))
             return;
-        var analytics = AnalyticsReporter.For(Context);
+        var analytics = Context.Analytics;
         if (analytics.IsAvailable)
             analytics.ReportEvent(entry.Link);
     }

@@ -29,7 +29,7 @@ public sealed class PrivacyPolicy : Component
         Game?.SetActive(true);
         var consent = new MetaData("gdpr");
         consent.Set("consent", "true");
-        VideoAdNetwork.For(Context).SetMetaData(consent);
+        Context.VideoAds.SetMetaData(consent);
         VQ_SaveData.instance.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
         Object.SetActive(false);
     }

@@ -29,7 +29,7 @@ public sealed class Reveiwrequest : Component, IReviewRequester
 
     public void RequestReview()
     {
-        var client = ReviewService.For(Context).CreateClient();
+        var client = Context.Reviews.CreateClient();
         var request = client.RequestReviewFlow();
         request.Completed += done =>
         {

@@ -56,7 +56,7 @@ public sealed class cpManager : Component
     private bool _versionFetched;
     private bool _bannerFetched;
 
-    private HttpGetClient Http => HttpGetClient.For(Context);
+    private HttpGetClient Http => Context.Http;
 
     protected override void OnCreated()
     {

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Lifeline.Platform.Core;
-using Lifeline.Platform.Ui;
 
 #pragma warning disable CS8981 // the name is the game's own
 
@@ -13,7 +12,7 @@ public sealed class fre : Component
 {
     protected override void OnStarted()
     {
-        var screen = UiSystem.Of(Context).ScreenSize;
+        var screen = Context.Ui.ScreenSize;
         Log.Info(((int)screen.X).ToString(CultureInfo.InvariantCulture));
         Log.Info(((int)screen.Y).ToString(CultureInfo.InvariantCulture));
     }

@@ -36,7 +36,7 @@ public sealed class HudHoldButton : Component
 
     protected override void OnUpdate()
     {
-        var pointer = _button is not null && UiSystem.Of(Context).Pressed == _button;
+        var pointer = _button is not null && Context.Ui.Pressed == _button;
         Set(_held || pointer);
     }
 

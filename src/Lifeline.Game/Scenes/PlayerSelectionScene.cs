@@ -103,7 +103,7 @@ public sealed class PlayerSelectionScene(VehicleRoster roster) : ISceneBuilder
         sun.Color = new Color(1f, 0.96f, 0.9f);
         sun.Intensity = 0.85f;
         sun.Transform.LookAt(new Vector3(0.5f, -1f, -0.6f));
-        var registry = RenderRegistry.Of(scene.Context);
+        var registry = scene.Context.Render;
         registry.AmbientSkyColor = new Color(0.5f, 0.52f, 0.6f);
         registry.AmbientGroundColor = new Color(0.22f, 0.2f, 0.22f);
 

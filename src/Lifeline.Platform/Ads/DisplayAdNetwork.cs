@@ -18,15 +18,12 @@ public sealed class DisplayAdNetwork
     private readonly Random _random;
     private Action<InitializationStatus>? _onInitialized;
 
-    private DisplayAdNetwork(RunContext context)
+    internal DisplayAdNetwork(RunContext context)
     {
         _context = context;
         _random = new Random(unchecked(context.Options.Seed * 7919 + 1));
         Scheduler = new AdScheduler(context, "DisplayAdOverlay");
     }
-
-    /// <summary>The run's network.</summary>
-    public static DisplayAdNetwork For(RunContext context) => context.State(static c => new DisplayAdNetwork(c));
 
     /// <summary>Fill, delays and failures; set before the first load.</summary>
     public AdNetworkSimulation Simulation { get; set; } = new();

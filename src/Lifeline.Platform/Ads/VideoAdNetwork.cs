@@ -25,15 +25,12 @@ public sealed class VideoAdNetwork
     private readonly List<string> _shows = new();
     private SceneObject? _showing;
 
-    private VideoAdNetwork(RunContext context)
+    internal VideoAdNetwork(RunContext context)
     {
         _context = context;
         _random = new Random(unchecked(context.Options.Seed * 7919 + 2));
         Scheduler = new AdScheduler(context, "VideoAdOverlay");
     }
-
-    /// <summary>The run's network.</summary>
-    public static VideoAdNetwork For(RunContext context) => context.State(static c => new VideoAdNetwork(c));
 
     /// <summary>Fill, delays and failures; set before initialising.</summary>
     public AdNetworkSimulation Simulation { get; set; } = new();

@@ -16,14 +16,11 @@ public sealed class AnalyticsReporter
     private readonly object _gate = new();
     private bool _broken;
 
-    private AnalyticsReporter(RunContext context)
+    internal AnalyticsReporter(RunContext context)
     {
         _context = context;
         FilePath = Path.Combine(context.DataDirectory, FileName);
     }
-
-    /// <summary>The run's reporter.</summary>
-    public static AnalyticsReporter For(RunContext context) => context.State(static c => new AnalyticsReporter(c));
 
     public string FilePath { get; }
 

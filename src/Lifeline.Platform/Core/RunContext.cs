@@ -1,18 +1,25 @@
+using Lifeline.Platform.Ads;
+using Lifeline.Platform.Analytics;
 using Lifeline.Platform.App;
 using Lifeline.Platform.Audio;
 using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Input;
+using Lifeline.Platform.Net;
 using Lifeline.Platform.Preferences;
 using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Review;
+using Lifeline.Platform.Ui;
 
 namespace Lifeline.Platform.Core;
 
 /// <summary>
 /// Everything that lives for one run of the game: the clock, the log, the frame, the scenes, the
 /// preferences store and the platform services. A new run context is a fresh game, so tests create
-/// one each. The game's own process-wide state (its static <c>instance</c> members, the loading
-/// hand-off name, the level to play) lives in one object of the game's choosing, reached through
-/// <see cref="State{T}"/>; the statics the game names are thin accessors to it.
+/// one each. The constructor makes every service of the run, in one list, and wires the frame's
+/// pointer stage. The game's own process-wide state (its static
+/// <c>instance</c> members, the loading hand-off name, the level to play) lives in one object of the
+/// game's choosing, reached through <see cref="State{T}"/>; the statics the game names are thin
+/// accessors to it.
 /// <see cref="Current"/> is the context of the calling flow: set when the context is created and at
 /// the start of every frame.
 /// </summary>
@@ -52,6 +59,20 @@ public sealed class RunContext : IDisposable
             _owned.Add(opened);
             Preferences = opened;
         }
+
+        // The run's services: each costs a few small lists, so every run has them all from the start.
+        Ui = new UiSystem(this);
+        Render = new RenderRegistry();
+        Http = new HttpGetClient(this);
+        _owned.Add(Http);
+        Reviews = new ReviewService(this);
+        Analytics = new AnalyticsReporter(this);
+        VideoAds = new VideoAdNetwork(this);
+        DisplayAds = new DisplayAdNetwork(this);
+
+        // The frame's pointer stage; drawing is attached by the desktop host.
+        Runtime.Pointer = Ui;
+        Touch.IsPointerOverUi = Ui.IsPointerOverUi;
     }
 
     /// <summary>The context of the calling flow. Throws when no run context exists.</summary>
@@ -96,6 +117,27 @@ public sealed class RunContext : IDisposable
 
     /// <summary>The run's seeded random source; main thread only.</summary>
     public Random Random { get; }
+
+    /// <summary>The canvases, the canvas scale and pointer dispatch; the frame's pointer stage.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Everything enabled that there is to draw, and the scene-wide lighting.</summary>
+    public RenderRegistry Render { get; }
+
+    /// <summary>The run's HTTP GET client; disposed with the run.</summary>
+    public HttpGetClient Http { get; }
+
+    /// <summary>The in-app review service.</summary>
+    public ReviewService Reviews { get; }
+
+    /// <summary>Writes the game's analytics events to the data dir.</summary>
+    public AnalyticsReporter Analytics { get; }
+
+    /// <summary>The video ad network.</summary>
+    public VideoAdNetwork VideoAds { get; }
+
+    /// <summary>The display ad network: interstitials, banners, rewarded and native ads.</summary>
+    public DisplayAdNetwork DisplayAds { get; }
 
     public bool IsDisposed { get; private set; }
 

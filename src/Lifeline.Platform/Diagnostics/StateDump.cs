@@ -52,7 +52,7 @@ public static class StateDump
 
     private static void WriteObjects(Utf8JsonWriter json, RunContext context)
     {
-        var canvasSize = UiSystem.Of(context).CanvasSize;
+        var canvasSize = context.Ui.CanvasSize;
         json.WriteStartArray("objects");
         foreach (var (obj, kept) in context.Scenes.ActiveScene.AllObjects().Select(o => (o, false))
                      .Concat(context.Scenes.KeptScene.AllObjects().Select(o => (o, true))))

@@ -27,7 +27,7 @@ public sealed class HttpGetClient : IDisposable
     private readonly CancellationTokenSource _shutdown = new();
     private readonly SemaphoreSlim _decodeGate = new(1, 1);
 
-    private HttpGetClient(RunContext context)
+    internal HttpGetClient(RunContext context)
     {
         _context = context;
         // Redirects are followed by hand so each hop's address can be checked before it is fetched.
@@ -35,11 +35,7 @@ public sealed class HttpGetClient : IDisposable
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
-        context.Own(this);
     }
-
-    /// <summary>The run's client.</summary>
-    public static HttpGetClient For(RunContext context) => context.State(static c => new HttpGetClient(c));
 
     /// <summary>How long a request may take from start to its last byte; set before starting requests.</summary>
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(10);

@@ -82,7 +82,7 @@ public sealed class Camera : Component, IRegistered
         }
     }
 
-    protected override void OnEnabled() => RenderRegistry.Of(Context).Add(this);
+    protected override void OnEnabled() => Context.Render.Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.Of(Context).Remove(this);
+    protected override void OnDisabled() => Context.Render.Remove(this);
 }

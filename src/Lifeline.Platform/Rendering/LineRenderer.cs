@@ -54,7 +54,7 @@ public sealed class LineRenderer : Component, IRegistered
     /// <summary>A point in world space, whichever space the line keeps its points in.</summary>
     public Vector3 GetWorldPosition(int index) => UseWorldSpace ? GetPosition(index) : Transform.TransformPoint(GetPosition(index));
 
-    protected override void OnEnabled() => RenderRegistry.Of(Context).Add(this);
+    protected override void OnEnabled() => Context.Render.Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.Of(Context).Remove(this);
+    protected override void OnDisabled() => Context.Render.Remove(this);
 }

@@ -42,7 +42,7 @@ public sealed class MeshRenderer : Component, IRegistered
 
     int IRegistered.RegistryIndex { get; set; } = -1;
 
-    protected override void OnEnabled() => RenderRegistry.Of(Context).Add(this);
+    protected override void OnEnabled() => Context.Render.Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.Of(Context).Remove(this);
+    protected override void OnDisabled() => Context.Render.Remove(this);
 }

@@ -19,5 +19,5 @@ public sealed class RainFilter : Component
 
     /// <summary>The first enabled rain filter on the main camera, or null.</summary>
     public static RainFilter? OnMainCamera(RunContext context) =>
-        RenderRegistry.Of(context).MainCamera?.GetComponent<RainFilter>() is { IsActiveAndEnabled: true } rain ? rain : null;
+        context.Render.MainCamera?.GetComponent<RainFilter>() is { IsActiveAndEnabled: true } rain ? rain : null;
 }

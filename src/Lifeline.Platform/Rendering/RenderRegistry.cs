@@ -9,6 +9,10 @@ namespace Lifeline.Platform.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
+    internal RenderRegistry()
+    {
+    }
+
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
@@ -31,9 +35,6 @@ public sealed class RenderRegistry
 
     /// <summary>Colour distant things fade to; null uses each camera's clear colour.</summary>
     public Color? FogColor { get; set; }
-
-    /// <summary>The run's registry.</summary>
-    public static RenderRegistry Of(RunContext context) => context.State<RenderRegistry>();
 
     /// <summary>
     /// The camera the player sees the world through: the enabled camera tagged "MainCamera", else the

@@ -13,10 +13,7 @@ public sealed class ReviewService
     private readonly RunContext _context;
     private ReviewOperation<ReviewInfo>? _openLaunch;
 
-    private ReviewService(RunContext context) => _context = context;
-
-    /// <summary>The run's service.</summary>
-    public static ReviewService For(RunContext context) => context.State(static c => new ReviewService(c));
+    internal ReviewService(RunContext context) => _context = context;
 
     /// <summary>Off makes every request end with <see cref="ReviewErrorCode.ServiceUnavailable"/>.</summary>
     public bool Available { get; set; } = true;

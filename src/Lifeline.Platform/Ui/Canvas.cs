@@ -19,7 +19,7 @@ public sealed class Canvas : Component
 
     internal int Registration { get; set; }
 
-    protected override void OnEnabled() => UiSystem.Of(Context).Add(this);
+    protected override void OnEnabled() => Context.Ui.Add(this);
 
-    protected override void OnDisabled() => UiSystem.Of(Context).Remove(this);
+    protected override void OnDisabled() => Context.Ui.Remove(this);
 }

@@ -21,7 +21,7 @@ public sealed class PointerClick : IPointerGesture
         _context = context;
         _button = target.Button!;
         _clicksBefore = _button.ClickCount;
-        context.InputFeed.MovePointer(UiSystem.Of(context).CanvasToScreen(target.Point));
+        context.InputFeed.MovePointer(context.Ui.CanvasToScreen(target.Point));
         context.InputFeed.SetMouseButton(0, true);
         _pressedAt = context.Clock.FrameCount;
     }
@@ -31,7 +31,7 @@ public sealed class PointerClick : IPointerGesture
     /// <summary>Starts a click on the button at <paramref name="objectPath"/>; null with the reason when a pointer cannot reach it.</summary>
     public static PointerClick? Start(RunContext context, string objectPath, out string? problem)
     {
-        var target = UiSystem.Of(context).Locate(objectPath);
+        var target = context.Ui.Locate(objectPath);
         problem = target.Problem;
         return target.IsReachable ? new PointerClick(context, target) : null;
     }

@@ -25,7 +25,7 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>The element's rectangle on the canvas as of now.</summary>
-    public UiRect Rect => UiSystem.RectOf(Object, UiSystem.Of(Context).CanvasSize);
+    public UiRect Rect => UiSystem.RectOf(Object, Context.Ui.CanvasSize);
 
     /// <summary>The layout rule: this element's rectangle inside <paramref name="parent"/>.</summary>
     public UiRect Place(UiRect parent)

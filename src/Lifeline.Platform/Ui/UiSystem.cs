@@ -4,10 +4,11 @@ using Lifeline.Platform.Core;
 namespace Lifeline.Platform.Ui;
 
 /// <summary>
-/// The run's UI: the canvases, their draw list, the canvas scale and pointer dispatch. As the
-/// runtime's pointer stage it runs once a frame after the scene-load step: it maps the pointer from
-/// window pixels to canvas units, finds the topmost button under it, tracks hover and press, and
-/// clicks a button when the press is released over the same button. <see cref="Locate"/> finds where
+/// The run's UI: the canvases, their draw list, the canvas scale and pointer dispatch. The run
+/// context makes it and wires it as the runtime's pointer stage, which runs once a frame after the
+/// scene-load step: it maps the pointer from window pixels to canvas units, finds the topmost button
+/// under it, tracks hover and press, and clicks a button when the press is released over the same
+/// button. <see cref="Locate"/> finds where
 /// a script's pointer should press a button, through the same hit test. Main thread only; a frame
 /// allocates nothing once the lists have grown.
 /// </summary>
@@ -15,8 +16,6 @@ public sealed class UiSystem : IFrameStage
 {
     /// <summary>Canvas units a button must show each way for a scripted pointer to press it.</summary>
     public const float MinTargetSize = 8f;
-
-    private static readonly Func<RunContext, UiSystem> Create = Install;
 
     /// <summary>Where on a button a scripted press is tried, centre first.</summary>
     private static readonly Vector2[] Probes =
@@ -31,10 +30,7 @@ public sealed class UiSystem : IFrameStage
     private int _registrations;
     private Vector2 _screenSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
-    private UiSystem(RunContext context) => _context = context;
-
-    /// <summary>The run's UI system; the first call also installs it as the runtime's pointer stage.</summary>
-    public static UiSystem Of(RunContext context) => context.State(Create);
+    internal UiSystem(RunContext context) => _context = context;
 
     /// <summary>Window size in pixels; the desktop host keeps it current, headless runs keep 1280×720.</summary>
     public Vector2 ScreenSize
@@ -209,14 +205,6 @@ public sealed class UiSystem : IFrameStage
     }
 
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
-
-    private static UiSystem Install(RunContext context)
-    {
-        var system = new UiSystem(context);
-        context.Runtime.Pointer ??= system;
-        context.Touch.IsPointerOverUi ??= system.IsPointerOverUi;
-        return system;
-    }
 
     private static Button? ButtonAbove(SceneObject obj)
     {

@@ -110,7 +110,7 @@ public class ScriptRunnerTests
         probe.Context.Preferences.SetInt("PolicyAgreed", 1);
         LifelineGame.Start(probe.Context, "VQ_MainMenu");
         probe.Step(2);
-        var centre = Lifeline.Platform.Ui.UiSystem.Of(probe.Context).Locate("Canvas/Menu/SettingsButton").Point;
+        var centre = probe.Context.Ui.Locate("Canvas/Menu/SettingsButton").Point;
         var (runner, host) = Start(FormattableString.Invariant(
             $"wait-scene VQ_MainMenu 10\nmouse move {centre.X} {centre.Y}\nmouse down\nframes 1\nmouse up left\nframes 1\nexpect active Canvas/SettingsDialogue\nscroll 2\nkey tap Escape"), "VQ_MainMenu");
         using var _ = host;

@@ -44,7 +44,7 @@ public class AdCallsDeviceTests
     public void Analytics_Off_ChangesNoDecision()
     {
         using var ads = new AdsFixture("Linux", 1023);
-        Lifeline.Platform.Analytics.AnalyticsReporter.For(ads.Host.Context).Enabled = false;
+        ads.Host.Context.Analytics.Enabled = false;
 
         ads.Start();
 

@@ -3,7 +3,6 @@ using Lifeline.Game.Core;
 using Lifeline.Game.Level;
 using Lifeline.Game.Menus;
 using Lifeline.Platform.Ads;
-using Lifeline.Platform.Analytics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Ui;
 using Lifeline.Testing;
@@ -41,13 +40,13 @@ public sealed class AdsFixture : IDisposable
 
     public AdCalls? Manager { get; private set; }
 
-    public DisplayAdNetwork Display => DisplayAdNetwork.For(Host.Context);
+    public DisplayAdNetwork Display => Host.Context.DisplayAds;
 
-    public VideoAdNetwork Video => VideoAdNetwork.For(Host.Context);
+    public VideoAdNetwork Video => Host.Context.VideoAds;
 
     public VQ_SaveData Store => GameRun.For(Host.Context).SaveData;
 
-    public IReadOnlyList<string> Events => AnalyticsReporter.For(Host.Context).ReadEvents();
+    public IReadOnlyList<string> Events => Host.Context.Analytics.ReadEvents();
 
     public static AdNetworkSimulation Quick(double fill) => new() { Fill = fill, LoadDelaySeconds = 0.1, CloseDelaySeconds = 0.5, WatchSeconds = 1.0 };
 

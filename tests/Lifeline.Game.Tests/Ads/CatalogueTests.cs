@@ -145,7 +145,7 @@ public class CatalogueTests
             .Redirect("redirect-to-file", "file:///home/player/secret.txt")
             .Text("not-a-picture", "<html></html>");
         using var host = new TestHost();
-        Lifeline.Platform.Net.HttpGetClient.For(host.Context).RequestTimeout = TimeSpan.FromMilliseconds(300);
+        host.Context.Http.RequestTimeout = TimeSpan.FromMilliseconds(300);
         var picture = kind == "not-a-picture";
         var entry = new Links
         {

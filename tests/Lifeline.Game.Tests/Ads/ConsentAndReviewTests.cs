@@ -2,7 +2,6 @@ using Lifeline.Game.Ads;
 using Lifeline.Game.Ads.Views;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
-using Lifeline.Platform.Review;
 using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
@@ -20,7 +19,7 @@ public class ConsentAndReviewTests
     }
 
     private static bool SentConsent(TestHost host) =>
-        Lifeline.Platform.Ads.VideoAdNetwork.For(host.Context).LatestMetaData("gdpr")?.Get("consent") == "true";
+        host.Context.VideoAds.LatestMetaData("gdpr")?.Get("consent") == "true";
 
     [Fact]
     public void FirstLaunch_HoldsTheMenuBack_UntilContinue_AndTheNextLaunchSkipsThePanel()
@@ -78,7 +77,7 @@ public class ConsentAndReviewTests
         var requester = host.CreateObject("Ads").AddComponent<Reveiwrequest>();
         var copy = host.CreateObject("Ads (2)");
         copy.AddComponent<Reveiwrequest>();
-        var service = ReviewService.For(host.Context);
+        var service = host.Context.Reviews;
 
         requester.RequestReview();
         requester.RequestReview();
@@ -96,12 +95,12 @@ public class ConsentAndReviewTests
     {
         using var host = new TestHost();
         var requester = host.CreateObject("Ads").AddComponent<Reveiwrequest>();
-        ReviewService.For(host.Context).Available = false;
+        host.Context.Reviews.Available = false;
 
         requester.RequestReview();
         host.Step(3);
 
-        Assert.Equal(0, ReviewService.For(host.Context).PromptsShown);
+        Assert.Equal(0, host.Context.Reviews.PromptsShown);
         Assert.DoesNotContain(host.LogSink.Messages, m => m.Contains("review", StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lifeline.Game.Ads;
-using Lifeline.Platform.Net;
 using Lifeline.Testing;
 
 namespace Lifeline.Game.Tests.Ads;
@@ -124,7 +123,7 @@ public class RemoteSwitchTests
     {
         using var server = new LoopbackHttpServer().Held("ads/version", "0.1").Held("ads/banner", "true");
         using var ads = new AdsFixture();
-        HttpGetClient.For(ads.Host.Context).RequestTimeout = TimeSpan.FromSeconds(0.5);
+        ads.Host.Context.Http.RequestTimeout = TimeSpan.FromSeconds(0.5);
         var root = answersTooLate ? server.BaseUrl : "http://127.0.0.1:1/";
         var catalogue = StartTogether(ads, root + "ads/version", root + "ads/banner", editorVersion: 9f, editorBanner: "true");
 

@@ -126,7 +126,7 @@ public class ShowroomCameraTests
 
     private static void ClickWhenReachable(TestHost host, string path)
     {
-        Assert.True(host.RunUntil(() => host.Reach(path) == UiReach.Reachable, 1_200), $"{path}: {UiSystem.Of(host.Context).Locate(path).Problem}");
+        Assert.True(host.RunUntil(() => host.Reach(path) == UiReach.Reachable, 1_200), $"{path}: {host.Context.Ui.Locate(path).Problem}");
         host.Click(path);
     }
 

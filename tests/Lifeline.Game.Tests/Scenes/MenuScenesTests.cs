@@ -15,7 +15,7 @@ public class MenuScenesTests
         using var host = new TestHost();
         LifelineGame.Start(host.Context, "VQ_MainMenu");
         host.Step(2);
-        var registry = RenderRegistry.Of(host.Context);
+        var registry = host.Context.Render;
         Assert.NotNull(registry.MainCamera);
         Assert.Contains(registry.Lights, light => light.Type == LightType.Directional);
         Assert.Contains(registry.Lights, light => light.Type == LightType.Point);
@@ -130,7 +130,7 @@ public class MenuScenesTests
     /// <summary>Waits out an ad that may cover the screen, then clicks with the pointer.</summary>
     private static void ClickWhenReachable(TestHost host, string path)
     {
-        Assert.True(host.RunUntil(() => host.Reach(path) == UiReach.Reachable, 1_200), $"{path}: {UiSystem.Of(host.Context).Locate(path).Problem}");
+        Assert.True(host.RunUntil(() => host.Reach(path) == UiReach.Reachable, 1_200), $"{path}: {host.Context.Ui.Locate(path).Problem}");
         host.Click(path);
     }
 

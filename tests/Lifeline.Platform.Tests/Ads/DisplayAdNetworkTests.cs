@@ -8,7 +8,7 @@ public class DisplayAdNetworkTests
 {
     private static DisplayAdNetwork Network(TestHost host, double fill = 1.0, double failure = 0.0)
     {
-        var network = DisplayAdNetwork.For(host.Context);
+        var network = host.Context.DisplayAds;
         network.Simulation = new AdNetworkSimulation { Fill = fill, Failure = failure, LoadDelaySeconds = 0.1, CloseDelaySeconds = 1, WatchSeconds = 2 };
         return network;
     }

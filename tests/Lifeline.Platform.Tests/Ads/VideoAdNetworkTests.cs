@@ -20,7 +20,7 @@ public class VideoAdNetworkTests
 
     private static (VideoAdNetwork, Listener) Started(TestHost host, double fill = 1.0)
     {
-        var network = VideoAdNetwork.For(host.Context);
+        var network = host.Context.VideoAds;
         network.Simulation = new AdNetworkSimulation { Fill = fill, LoadDelaySeconds = 0.1, WatchSeconds = 1 };
         var listener = new Listener();
         network.AddListener(listener);

@@ -9,7 +9,7 @@ public class AnalyticsReporterTests
     public void Events_AreJsonLines_InTheDataDir_WithAnyTextEscaped()
     {
         using var host = new TestHost();
-        var analytics = AnalyticsReporter.For(host.Context);
+        var analytics = host.Context.Analytics;
 
         analytics.ReportEvent("ValidSDK");
         analytics.ReportEvent("link \"quoted\"\n{\"event\":\"forged\"}");
@@ -24,7 +24,7 @@ public class AnalyticsReporterTests
     public void SwitchedOff_IsUnavailable_AndWritesNothing()
     {
         using var host = new TestHost();
-        var analytics = AnalyticsReporter.For(host.Context);
+        var analytics = host.Context.Analytics;
         analytics.Enabled = false;
 
         analytics.ReportEvent("ValidSDK");

@@ -18,7 +18,7 @@ public class HttpGetClientTests
         using var server = new LoopbackHttpServer().Text("body", "true\n");
         using var host = new TestHost();
 
-        var request = HttpGetClient.For(host.Context).GetText(server.Url("body"));
+        var request = host.Context.Http.GetText(server.Url("body"));
         Thread.Sleep(200);
         Assert.False(request.IsDone);
 
@@ -34,7 +34,7 @@ public class HttpGetClientTests
         using var server = new LoopbackHttpServer().Text("gone", "no such title", status: 404);
         using var host = new TestHost();
 
-        var request = Fetch(host, HttpGetClient.For(host.Context).GetText(server.Url("gone")));
+        var request = Fetch(host, host.Context.Http.GetText(server.Url("gone")));
 
         Assert.False(request.IsTransportError);
         Assert.Equal(404, request.StatusCode);
@@ -47,7 +47,7 @@ public class HttpGetClientTests
         using var server = new LoopbackHttpServer().Bytes("tile.png", TileArt.Png('H', (30, 90, 200)), "image/png");
         using var host = new TestHost();
 
-        var request = Fetch(host, HttpGetClient.For(host.Context).GetTexture(server.Url("tile.png")));
+        var request = Fetch(host, host.Context.Http.GetTexture(server.Url("tile.png")));
 
         Assert.Null(request.Error);
         var texture = Assert.IsType<Lifeline.Platform.Rendering.Texture2D>(request.Texture);
@@ -77,7 +77,7 @@ public class HttpGetClientTests
             .Bytes("picture-too-large", PngEncoder.Encode(HttpGetClient.MaxImageSide + 1, 1, new byte[(HttpGetClient.MaxImageSide + 1) * 4]), "image/png")
             .Redirect("too-many-redirects", "too-many-redirects");
         using var host = new TestHost();
-        var client = HttpGetClient.For(host.Context);
+        var client = host.Context.Http;
         var asPicture = kind.Contains("picture");
 
         HttpRequest request = asPicture ? client.GetTexture(server.Url(kind)) : client.GetText(server.Url(kind));
@@ -99,7 +99,7 @@ public class HttpGetClientTests
         using var server = new LoopbackHttpServer().Bytes("wide.png", PngEncoder.Encode(side, 1, new byte[side * 4]), "image/png");
         using var host = new TestHost();
 
-        var request = Fetch(host, HttpGetClient.For(host.Context).GetTexture(server.Url("wide.png"), maxSide));
+        var request = Fetch(host, host.Context.Http.GetTexture(server.Url("wide.png"), maxSide));
 
         Assert.Equal(accepted, request.Texture is not null);
         if (!accepted)
@@ -112,7 +112,7 @@ public class HttpGetClientTests
         const int pictures = 6;
         using var server = new LoopbackHttpServer().HeldBytes("tile.png", TileArt.Png('S', (200, 60, 40)), "image/png");
         using var host = new TestHost();
-        var client = HttpGetClient.For(host.Context);
+        var client = host.Context.Http;
         int running = 0, most = 0;
         client.DecodeStarting = () =>
         {
@@ -146,7 +146,7 @@ public class HttpGetClientTests
         server.Redirect("moved", server.Url("final"));
         using var host = new TestHost();
 
-        var request = Fetch(host, HttpGetClient.For(host.Context).GetText(server.Url("moved")));
+        var request = Fetch(host, host.Context.Http.GetText(server.Url("moved")));
 
         Assert.Equal("here", request.Text);
     }
@@ -156,7 +156,7 @@ public class HttpGetClientTests
     {
         using var server = new LoopbackHttpServer().Held("slow", "too late");
         using var host = new TestHost();
-        var client = HttpGetClient.For(host.Context);
+        var client = host.Context.Http;
         client.RequestTimeout = TimeSpan.FromMilliseconds(200);
 
         var request = Fetch(host, client.GetText(server.Url("slow")));
@@ -175,7 +175,7 @@ public class HttpGetClientTests
     {
         using var host = new TestHost();
 
-        var request = Fetch(host, HttpGetClient.For(host.Context).GetText(address));
+        var request = Fetch(host, host.Context.Http.GetText(address));
 
         Assert.True(request.IsTransportError);
     }

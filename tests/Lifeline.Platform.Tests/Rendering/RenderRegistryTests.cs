@@ -9,7 +9,7 @@ public class RenderRegistryTests
     public void Renderers_JoinWhileActive_AndLeaveWhenDisabledOrDeactivated()
     {
         using var host = new TestHost();
-        var registry = RenderRegistry.Of(host.Context);
+        var registry = host.Context.Render;
         var a = host.CreateObject("a").AddComponent<MeshRenderer>();
         var b = host.CreateObject("b").AddComponent<MeshRenderer>();
         var c = host.CreateObject("c").AddComponent<MeshRenderer>();

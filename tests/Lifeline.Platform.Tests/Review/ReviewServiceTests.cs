@@ -18,7 +18,7 @@ public class ReviewServiceTests
     public void Launch_ShowsAFiveStarPrompt_OncePerRun()
     {
         using var host = new TestHost();
-        var service = ReviewService.For(host.Context);
+        var service = host.Context.Reviews;
 
         var first = RequestAndLaunch(host, service.CreateClient());
         var prompt = host.Context.Scenes.Find("ReviewPrompt/Panel/Stars");
@@ -39,7 +39,7 @@ public class ReviewServiceTests
     public void Tokens_AreGoodOnce_OnTheirOwnClient()
     {
         using var host = new TestHost();
-        var service = ReviewService.For(host.Context);
+        var service = host.Context.Reviews;
         var client = service.CreateClient();
         var request = client.RequestReviewFlow();
         host.Step();
@@ -55,7 +55,7 @@ public class ReviewServiceTests
     public void UnavailableService_EndsTheRequestWithAnError()
     {
         using var host = new TestHost();
-        var service = ReviewService.For(host.Context);
+        var service = host.Context.Reviews;
         service.Available = false;
 
         var request = service.CreateClient().RequestReviewFlow();

@@ -41,7 +41,7 @@ public class RectTransformTests
         var group = panel.CreateChild("Group");
         var bar = group.CreateChild("Bar").AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(200f, 10f));
 
-        Assert.Equal(new UiRect(40f, 20f, 1200f, 680f), UiSystem.RectOf(group, UiSystem.Of(host.Context).CanvasSize));
+        Assert.Equal(new UiRect(40f, 20f, 1200f, 680f), UiSystem.RectOf(group, host.Context.Ui.CanvasSize));
         Assert.Equal(new UiRect(1040f, 20f, 200f, 10f), bar.Rect);
     }
 
@@ -53,7 +53,7 @@ public class RectTransformTests
     public void Canvas_ScalesBySmallerRatio_AndGainsRoomInTheOtherDirection(float width, float height, float scale, float canvasWidth, float canvasHeight)
     {
         using var host = new TestHost();
-        var ui = UiSystem.Of(host.Context);
+        var ui = host.Context.Ui;
         ui.ScreenSize = new Vector2(width, height);
         Assert.Equal(scale, ui.Scale, 4);
         Assert.Equal(canvasWidth, ui.CanvasSize.X, 2);

@@ -40,7 +40,7 @@ public class UiSystemTests : IDisposable
     [Fact]
     public void Pointer_PicksTheTopmostButton_WhereTwoOverlap()
     {
-        var ui = UiSystem.Of(_host.Context);
+        var ui = _host.Context.Ui;
         Assert.Same(Front, ui.HitTest(new Vector2(350f, 200f)));
         Assert.Same(Back, ui.HitTest(new Vector2(150f, 150f)));
         Assert.Null(ui.HitTest(new Vector2(1000f, 100f)));
@@ -140,13 +140,13 @@ public class UiSystemTests : IDisposable
 
         Assert.Equal(["Back"], _clicks);
         Assert.Equal(before + 1, Back.ClickCount);
-        Assert.Null(UiSystem.Of(_host.Context).Pressed);
+        Assert.Null(_host.Context.Ui.Pressed);
     }
 
     [Fact]
     public void ClickByPath_RefusesAButtonThatIsCovered_OffScreen_TooSmall_OrNotInteractable()
     {
-        var ui = UiSystem.Of(_host.Context);
+        var ui = _host.Context.Ui;
         Front.Interactable = false;
         Assert.Equal(UiReach.NotInteractable, _host.Reach("Canvas/Front"));
 
