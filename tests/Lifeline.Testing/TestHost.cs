@@ -17,7 +17,8 @@ public sealed class TestHost : IDisposable
     /// <param name="frameSeconds">Real seconds each frame lasts.</param>
     /// <param name="dataDirectory">Reuse a data dir (to reopen a store); a new temp dir when null.</param>
     /// <param name="rethrowComponentErrors">False to see the game's own handling of a throwing component.</param>
-    public TestHost(double frameSeconds = DefaultFrameSeconds, string? dataDirectory = null, bool rethrowComponentErrors = true, int seed = 1)
+    /// <param name="physics">Start the run's physics world, as a scene with bodies does before building them.</param>
+    public TestHost(double frameSeconds = DefaultFrameSeconds, string? dataDirectory = null, bool rethrowComponentErrors = true, int seed = 1, bool physics = false)
     {
         FrameSeconds = frameSeconds;
         OwnsDirectory = dataDirectory is null;
@@ -29,6 +30,8 @@ public sealed class TestHost : IDisposable
             Seed = seed,
         });
         Context.Log.AddSink(LogSink);
+        if (physics)
+            Context.StartPhysics();
     }
 
     public RunContext Context { get; }

@@ -24,7 +24,7 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new TestHost();
+        _host = new TestHost(physics: true);
         var ground = _host.CreateObject("Ground");
         ground.Transform.Position = new Vector3(250f, -0.5f, 250f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(520f, 1f, 520f) });
@@ -46,7 +46,7 @@ public class PhysicsStepBenchmarks
         car.Transform.Position = CarStart;
         car.AddComponent(new BoxCollider { Size = new Vector3(2f, 1.5f, 4f) });
         _car = car.AddComponent(new Rigidbody { Mass = 1200f, Drag = 0.05f });
-        _world = PhysicsWorld.For(_host.Context);
+        _world = _host.Context.Physics;
         _host.Step(60);
     }
 

@@ -25,7 +25,7 @@ public class AutopilotFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new TestHost();
+        _host = new TestHost(physics: true);
         var ground = _host.CreateObject("Ground");
         ground.Transform.Position = new Vector3(2.5f * Spacing, -0.5f, 2.5f * Spacing);
         ground.AddComponent(new BoxCollider { Size = new Vector3(5f * Spacing + 20f, 1f, 5f * Spacing + 20f) });

@@ -35,6 +35,8 @@ public sealed class GameplayScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         var context = scene.Context;
+        // The only scene with bodies, so the only one that pays for a physics world.
+        context.StartPhysics();
         var log = context.Log;
         var city = CityLayout.Load(log);
         var catalog = LevelCatalog.Load(log);

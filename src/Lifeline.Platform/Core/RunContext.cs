@@ -5,6 +5,7 @@ using Lifeline.Platform.Audio;
 using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Input;
 using Lifeline.Platform.Net;
+using Lifeline.Platform.Physics;
 using Lifeline.Platform.Preferences;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Review;
@@ -16,7 +17,8 @@ namespace Lifeline.Platform.Core;
 /// Everything that lives for one run of the game: the clock, the log, the frame, the scenes, the
 /// preferences store and the platform services. A new run context is a fresh game, so tests create
 /// one each. The constructor makes every service of the run, in one list, and wires the frame's
-/// pointer stage. The game's own process-wide state (its static
+/// pointer stage; only the physics world waits for <see cref="StartPhysics"/>, as it is too heavy
+/// for the many runs that never simulate. The game's own process-wide state (its static
 /// <c>instance</c> members, the loading hand-off name, the level to play) lives in one object of the
 /// game's choosing, reached through <see cref="State{T}"/>; the statics the game names are thin
 /// accessors to it.
@@ -30,6 +32,7 @@ public sealed class RunContext : IDisposable
 
     private readonly Dictionary<Type, object> _state = new();
     private readonly List<IDisposable> _owned = new();
+    private PhysicsWorld? _physics;
 
     public RunContext(RunContextOptions options)
     {
@@ -70,7 +73,7 @@ public sealed class RunContext : IDisposable
         VideoAds = new VideoAdNetwork(this);
         DisplayAds = new DisplayAdNetwork(this);
 
-        // The frame's pointer stage; drawing is attached by the desktop host.
+        // The frame's stages: pointer dispatch here, physics in StartPhysics, drawing by the desktop host.
         Runtime.Pointer = Ui;
         Touch.IsPointerOverUi = Ui.IsPointerOverUi;
     }
@@ -139,6 +142,13 @@ public sealed class RunContext : IDisposable
     /// <summary>The display ad network: interstitials, banners, rewarded and native ads.</summary>
     public DisplayAdNetwork DisplayAds { get; }
 
+    /// <summary>
+    /// The run's physics world, made by <see cref="StartPhysics"/>. Throws before that: a body enabled
+    /// in a run that never started physics is a scene that forgot to.
+    /// </summary>
+    public PhysicsWorld Physics =>
+        _physics ?? throw new InvalidOperationException("This run has no physics world: the scene that holds bodies calls StartPhysics() before it builds them.");
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>
@@ -158,6 +168,24 @@ public sealed class RunContext : IDisposable
         if (!_state.TryGetValue(typeof(T), out var value))
             _state[typeof(T)] = value = create(this);
         return (T)value;
+    }
+
+    /// <summary>
+    /// Makes the run's physics world, has the frame step it and disposes it with the run; later calls
+    /// return the same world. A world costs about a megabyte, so only a scene that holds bodies calls
+    /// this, before it builds them. Main thread; throws when the frame already steps another physics
+    /// stepper.
+    /// </summary>
+    public PhysicsWorld StartPhysics()
+    {
+        if (_physics is not null)
+            return _physics;
+        if (Runtime.Physics is not null)
+            throw new InvalidOperationException($"The run already steps another physics world ({Runtime.Physics.GetType().Name}).");
+        _physics = new PhysicsWorld(this);
+        _owned.Add(_physics);
+        Runtime.Physics = _physics;
+        return _physics;
     }
 
     /// <summary>Makes this the context of the calling flow and thread.</summary>

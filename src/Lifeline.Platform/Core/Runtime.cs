@@ -15,6 +15,10 @@ namespace Lifeline.Platform.Core;
 /// <item>render (when a renderer is attached);</item>
 /// <item>end of frame: queued destruction is carried out.</item>
 /// </list>
+/// The stages come from three places: the pointer stage is the run's <see cref="RunContext.Ui"/>,
+/// wired by the run context's constructor; the physics stage is the world
+/// <see cref="RunContext.StartPhysics"/> makes when a scene with bodies asks for it (no physics
+/// runs before); the renderer is attached by the desktop host alone.
 /// Components created during a phase join the iteration lists only between phases, so no list is
 /// changed while it is being walked. Main thread only.
 /// </summary>
@@ -46,9 +50,10 @@ public sealed class Runtime
 
     public DelayedCallScheduler DelayedCalls { get; }
 
-    /// <summary>UI pointer dispatch, run after the load step.</summary>
+    /// <summary>UI pointer dispatch, run after the load step; the run context sets its UI here. Tests may put a stand-in.</summary>
     public IFrameStage? Pointer { get; set; }
 
+    /// <summary>Stepped on fixed slices of game time; <see cref="RunContext.StartPhysics"/> sets the run's world here. Tests may put a stand-in.</summary>
     public IPhysicsStepper? Physics { get; set; }
 
     /// <summary>Draws the frame; only the desktop host attaches one.</summary>

@@ -58,7 +58,7 @@ public abstract class Collider : Component
     /// <summary>The body the shape sits on, static or the rigidbody's.</summary>
     internal RigidBody? Body => OwnBody ?? AttachedRigidbody?.Body;
 
-    protected override void OnEnabled() => PhysicsWorld.For(Context).AddCollider(this);
+    protected override void OnEnabled() => Context.Physics.AddCollider(this);
 
     protected override void OnDisabled() => World?.RemoveCollider(this);
 

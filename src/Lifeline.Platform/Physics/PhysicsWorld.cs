@@ -7,9 +7,9 @@ using Lifeline.Platform.Core;
 namespace Lifeline.Platform.Physics;
 
 /// <summary>
-/// The physics simulation of one run. <see cref="For"/> makes it on first use and installs it as the
-/// frame's physics stepper, so the frame steps it on fixed slices of game time (none while the time
-/// scale is 0) and then has it hand out the trigger events found in the step.
+/// The physics simulation of one run. <see cref="RunContext.StartPhysics"/> makes it and has the frame
+/// step it on fixed slices of game time (none while the time scale is 0), then has it hand out the
+/// trigger events found in the step.
 /// <para>Each <see cref="Step"/> runs, in this order: the fixed-step listeners act (a car's suspension
 /// and engine), kinematic bodies take their transform's pose,
 /// transforms moved by hand teleport their bodies, queued forces and drag change the velocities, the
@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private int _nextColliderId;
     private bool _stepping;
 
-    private PhysicsWorld(RunContext context)
+    internal PhysicsWorld(RunContext context)
     {
         _runtime = context.Runtime;
         _world = new World();
@@ -54,23 +54,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     public int BodyCount => _rigidbodies.Count + _staticColliders.Count;
 
     public bool IsDisposed { get; private set; }
-
-    /// <summary>
-    /// The physics world of <paramref name="context"/>, made and installed as its frame's physics stepper
-    /// on first use and disposed with the context. Throws when another physics stepper is installed.
-    /// </summary>
-    public static PhysicsWorld For(RunContext context)
-    {
-        var runtime = context.Runtime;
-        if (runtime.Physics is PhysicsWorld existing)
-            return existing;
-        if (runtime.Physics is not null)
-            throw new InvalidOperationException($"The run already steps another physics world ({runtime.Physics.GetType().Name}).");
-        var world = new PhysicsWorld(context);
-        runtime.Physics = world;
-        context.Own(world);
-        return world;
-    }
 
     /// <summary>
     /// Advances the simulation by <paramref name="fixedDeltaTime"/> seconds. Called by the frame; trigger

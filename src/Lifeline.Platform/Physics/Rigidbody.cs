@@ -157,7 +157,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    protected override void OnEnabled() => PhysicsWorld.For(Context).AddRigidbody(this);
+    protected override void OnEnabled() => Context.Physics.AddRigidbody(this);
 
     protected override void OnDisabled()
     {

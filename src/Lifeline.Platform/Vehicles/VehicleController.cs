@@ -189,7 +189,7 @@ public sealed class VehicleController : Component, IFixedStepListener
 
     protected override void OnEnabled()
     {
-        _world = PhysicsWorld.For(Context);
+        _world = Context.Physics;
         _world.AddStepListener(this);
     }
 

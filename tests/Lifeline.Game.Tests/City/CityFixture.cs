@@ -20,7 +20,7 @@ public sealed class CityFixture : IDisposable
         Host.LoadScene("City");
     }
 
-    public TestHost Host { get; } = new();
+    public TestHost Host { get; } = new(physics: true);
 
     public CityLayout Layout { get; }
 

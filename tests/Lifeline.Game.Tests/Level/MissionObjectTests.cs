@@ -13,6 +13,7 @@ public class MissionObjectTests
 {
     private static SceneObject Car(TestHost host, string tag = "Player")
     {
+        host.Context.StartPhysics();
         var car = host.CreateObject("Car");
         car.Tag = tag;
         car.AddComponent(new Rigidbody { UseGravity = false });

@@ -1,4 +1,5 @@
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Physics;
 using Lifeline.Testing;
 
 namespace Lifeline.Platform.Tests.Core;
@@ -79,5 +80,31 @@ public class RunContextTests
 
         Assert.Null(RunContext.CurrentOrNull);
         Assert.True(host.Context.IsDisposed);
+    }
+
+    [Fact]
+    public void NewRun_HasItsPointerStage_ButNoPhysicsUntilASceneStartsIt()
+    {
+        using var host = new TestHost();
+        var context = host.Context;
+
+        Assert.Same(context.Ui, context.Runtime.Pointer);
+        Assert.NotNull(context.Touch.IsPointerOverUi);
+        Assert.Null(context.Runtime.Physics);
+        Assert.Throws<InvalidOperationException>(() => host.CreateObject("Wall").AddComponent(new BoxCollider()));
+        Assert.Null(context.Runtime.Physics);
+    }
+
+    [Fact]
+    public void StartPhysics_MakesOneWorld_ThatTheFrameSteps_AndTheRunDisposes()
+    {
+        var host = new TestHost();
+        var world = host.Context.StartPhysics();
+
+        Assert.Same(world, host.Context.StartPhysics());
+        Assert.Same(world, host.Context.Runtime.Physics);
+        Assert.Same(world, host.Context.Physics);
+        host.Dispose();
+        Assert.True(world.IsDisposed);
     }
 }

@@ -29,7 +29,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Body_FallingOnStaticGround_ComesToRestOnIt()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(physics: true);
         Ground(host);
         var body = Body(host, new Vector3(0f, 3f, 0f));
 
@@ -46,11 +46,11 @@ public class PhysicsWorldTests
     [InlineData(0.01f, 60, 9.9005066f)]
     public void Drag_ScalesVelocityByOneOverOnePlusDragTimesStep(float drag, int steps, float expectedSpeed)
     {
-        using var host = new TestHost();
+        using var host = new TestHost(physics: true);
         var body = Body(host, Vector3.Zero, gravity: false, drag: drag);
         body.Velocity = new Vector3(10f, 0f, 0f);
         host.Step();  // the start frame runs one physics step too
-        var world = PhysicsWorld.For(host.Context);
+        var world = host.Context.Physics;
         body.Velocity = new Vector3(10f, 0f, 0f);
 
         for (var i = 0; i < steps; i++)
@@ -63,7 +63,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Physics_DoesNothing_WhileTimeScaleIsZero()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(physics: true);
         var body = Body(host, new Vector3(0f, 5f, 0f));
         body.Velocity = new Vector3(3f, 0f, 0f);
         host.Clock.TimeScale = 0f;
@@ -77,7 +77,7 @@ public class PhysicsWorldTests
     [Fact]
     public void KinematicBody_FollowsItsTransform_AndPushesNothingIntoIt()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(physics: true);
         var lift = host.CreateObject("Lift");
         lift.AddComponent(new BoxCollider { Size = new Vector3(2f, 0.5f, 2f) });
         var body = lift.AddComponent(new Rigidbody { IsKinematic = true });
@@ -90,7 +90,7 @@ public class PhysicsWorldTests
         Assert.True(Vector3.Distance(new Vector3(3f, 1f, -2f), body.Position) < 1e-3f, $"at {body.Position}");
         Assert.True(MathF.Abs(Quaternion.Dot(lift.Transform.Rotation, body.Rotation)) > 0.9999f, $"turned {body.Rotation}");
         Assert.Equal(new Vector3(3f, 1f, -2f), lift.Transform.Position);
-        var world = PhysicsWorld.For(host.Context);
+        var world = host.Context.Physics;
         Assert.True(world.Raycast(new Vector3(3f, 5f, -2f), -Vector3.UnitY, 10f, out var hit));
         Assert.Equal(1.25f, hit.Point.Y, 1e-3f);
     }
@@ -98,7 +98,7 @@ public class PhysicsWorldTests
     [Fact]
     public void DynamicBody_MovedByHand_TeleportsThere()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(physics: true);
         var body = Body(host, Vector3.Zero, gravity: false);
         host.Step();
 
@@ -112,10 +112,10 @@ public class PhysicsWorldTests
     [Fact]
     public void AddForce_ChangesVelocityOverTheNextStep_ByForceOverMass()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(physics: true);
         var body = Body(host, Vector3.Zero, gravity: false);
         host.Step();
-        var world = PhysicsWorld.For(host.Context);
+        var world = host.Context.Physics;
 
         body.AddForce(new Vector3(120f, 0f, 0f));
         world.Step(Step);
@@ -128,11 +128,11 @@ public class PhysicsWorldTests
     [Fact]
     public void Bodies_AreRemoved_WhenDisabledOrDestroyed()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(physics: true);
         var ground = Ground(host);
         var car = Body(host, new Vector3(0f, 2f, 0f), gravity: false);
         host.Step();
-        var world = PhysicsWorld.For(host.Context);
+        var world = host.Context.Physics;
         Assert.Equal(2, world.BodyCount);
 
         car.Enabled = false;

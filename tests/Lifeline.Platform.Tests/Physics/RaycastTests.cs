@@ -8,7 +8,7 @@ public class RaycastTests
 {
     private static (TestHost Host, PhysicsWorld World, BoxCollider Ground, SphereCollider Gate) World()
     {
-        var host = new TestHost();
+        var host = new TestHost(physics: true);
         var ground = host.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         var groundCollider = ground.AddComponent(new BoxCollider { Size = new Vector3(20f, 1f, 20f) });
@@ -16,7 +16,7 @@ public class RaycastTests
         gate.Transform.Position = new Vector3(0f, 3f, 0f);
         var gateCollider = gate.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
         host.Step();
-        return (host, PhysicsWorld.For(host.Context), groundCollider, gateCollider);
+        return (host, host.Context.Physics, groundCollider, gateCollider);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class TriggerTests
     /// <summary>A checkpoint box at x = 5 with two listeners, and a car standing outside it.</summary>
     private static (TestHost Host, SceneObject Checkpoint, EnterLog First, EnterLog Second, Rigidbody Car) Scene(bool checkpointActive = true)
     {
-        var host = new TestHost();
+        var host = new TestHost(physics: true);
         var checkpoint = host.CreateObject("Checkpoint");
         checkpoint.SetActive(checkpointActive);
         checkpoint.Transform.Position = Inside;

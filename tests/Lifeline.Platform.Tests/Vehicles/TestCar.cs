@@ -14,7 +14,7 @@ public sealed class TestCar : IDisposable
 
     public TestCar(Vector3? start = null, bool ground = true, Action<VehicleController>? setUp = null)
     {
-        Host = new TestHost();
+        Host = new TestHost(physics: true);
         if (ground)
         {
             var road = Host.CreateObject("Ground");
