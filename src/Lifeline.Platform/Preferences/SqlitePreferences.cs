@@ -1,12 +1,14 @@
 using Lifeline.Platform.Diagnostics;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Lifeline.Platform.Preferences;
 
 /// <summary>
-/// The preferences store in one SQLite file: one table, an integer or a text per key. Every write is
-/// its own transaction in WAL mode with full synchronisation, so it survives the process being killed
-/// right after it returns. Statements are prepared once and always parameterised.
+/// The preferences store in one SQLite file: one table, an integer or a text per key. A lone write is
+/// its own transaction and a <see cref="Change"/> is one transaction for all its writes, in WAL mode
+/// with full synchronisation, so what has returned survives the process being killed right after.
+/// Statements are prepared once and always parameterised.
 /// A file that is not a store of ours (garbage, truncated, another program's database) is moved aside
 /// next to itself under a timestamped name, with a warning in the log, and a fresh store is started:
 /// the player's old file is never deleted.
@@ -30,8 +32,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private SqliteCommand _write = null!;
     private SqliteCommand _exists = null!;
 
+    // The open change: how deeply changes are nested, the keys written in it in order, and the first
+    // failure of a change inside it (its writes cannot be picked out, so the whole change must go).
+    private int _changeDepth;
+    private readonly List<string> _changedKeys = new();
+    private Exception? _innerChangeFailure;
+
     /// <param name="path">The store's file; created when missing.</param>
-    /// <param name="log">Where the moved-aside warning and write failures go.</param>
+    /// <param name="log">Where the moved-aside warning, write failures and rolled-back changes go.</param>
     /// <param name="now">Clock for the moved-aside file's timestamp.</param>
     public SqlitePreferences(string path, Log? log = null, Func<DateTime>? now = null)
     {
@@ -43,6 +51,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             Directory.CreateDirectory(folder);
         Open();
     }
+
+    public event Action<string>? Changed;
 
     public string Path { get; }
 
@@ -97,11 +107,44 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
+    public bool Change(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        string[] committed;
+        lock (_gate)
+        {
+            if (_changeDepth > 0)
+            {
+                JoinOpenChange(writes);
+                return true;
+            }
+            try
+            {
+                Execute("BEGIN IMMEDIATE");
+            }
+            catch (SqliteException error)
+            {
+                LogRolledBack(error);
+                return false;
+            }
+            if (!RunOutermost(writes) || !TryCommit())
+                return false;
+            committed = [.. _changedKeys];
+            _changedKeys.Clear();
+        }
+        foreach (var key in committed)
+            Changed?.Invoke(key);
+        return true;
+    }
+
     public void Dispose()
     {
         lock (_gate)
             CloseConnection();
     }
+
+    /// <summary>The open connection, for tests that make SQLite itself fail.</summary>
+    internal SqliteConnection Connection => _connection;
 
     private void Write(string key, object value)
     {
@@ -109,6 +152,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             _write.Parameters[0].Value = key;
             _write.Parameters[1].Value = value;
+            if (_changeDepth > 0)
+            {
+                // Inside a change a failure ends the change, which rolls back and logs it whole.
+                if (!_changedKeys.Contains(key))
+                    _changedKeys.Add(key);
+                _write.ExecuteNonQuery();
+                return;
+            }
             try
             {
                 _write.ExecuteNonQuery();
@@ -117,8 +168,99 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             {
                 // The game has nothing to fall back on; say so loudly rather than pretend it was saved.
                 _log?.Error($"Could not save '{key}' to the preferences file '{Path}': {error.Message}");
+                return;
             }
         }
+        Changed?.Invoke(key);
+    }
+
+    private void JoinOpenChange(Action writes)
+    {
+        _changeDepth++;
+        try
+        {
+            writes();
+        }
+        catch (Exception error)
+        {
+            _innerChangeFailure ??= error;
+            throw;
+        }
+        finally
+        {
+            _changeDepth--;
+        }
+    }
+
+    /// <summary>Runs the writes of the outermost change; false (rolled back and logged) when the store failed.</summary>
+    private bool RunOutermost(Action writes)
+    {
+        _changeDepth = 1;
+        try
+        {
+            writes();
+            if (_innerChangeFailure is { } caught)
+            {
+                // The writes swallowed a failure of a change inside them; what that change did cannot be told apart.
+                RollBack(caught);
+                return false;
+            }
+        }
+        catch (SqliteException error)
+        {
+            RollBack(error);
+            return false;
+        }
+        catch (Exception error)
+        {
+            RollBack(error);
+            throw;
+        }
+        finally
+        {
+            _changeDepth = 0;
+            _innerChangeFailure = null;
+        }
+        return true;
+    }
+
+    private bool TryCommit()
+    {
+        try
+        {
+            Execute("COMMIT");
+            return true;
+        }
+        catch (SqliteException error)
+        {
+            RollBack(error);
+            return false;
+        }
+    }
+
+    private void RollBack(Exception error)
+    {
+        // SQLite ends the transaction itself after some failures (a full disk, an I/O error, a vetoed
+        // commit); after others (a failed statement) it stays open and must be ended here.
+        if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+        {
+            try
+            {
+                Execute("ROLLBACK");
+            }
+            catch (SqliteException rollbackError)
+            {
+                _log?.Error($"Could not roll back a change of the preferences file '{Path}': {rollbackError.Message}");
+            }
+        }
+        LogRolledBack(error);
+        _changedKeys.Clear();
+    }
+
+    private void LogRolledBack(Exception error)
+    {
+        var keys = _changedKeys.Count == 0 ? "before its first write" : string.Join(", ", _changedKeys);
+        _log?.Error($"A change of the preferences file '{Path}' was rolled back and nothing of it was saved ({keys}): {error.GetType().Name}: {error.Message}");
     }
 
     private void Open()
