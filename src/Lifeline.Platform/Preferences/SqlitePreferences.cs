@@ -11,7 +11,8 @@ namespace Lifeline.Platform.Preferences;
 /// Statements are prepared once and always parameterised.
 /// A file that is not a store of ours (garbage, truncated, another program's database) is moved aside
 /// next to itself under a timestamped name, with a warning in the log, and a fresh store is started:
-/// the player's old file is never deleted.
+/// the player's old file is never deleted. A file that holds nothing yet (left by a first start that
+/// was cut short) is completed in place.
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
@@ -306,8 +307,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
             connection.Open();
             var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"));
-            var tables = Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
-            if (applicationId == 0 && tables == 0)
+            if ((applicationId is 0 or ApplicationId) && HoldsNothingYet(connection))
             {
                 fresh = true;
                 return null;
@@ -328,6 +328,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             connection?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// True for a file with no tables, or with nothing but an empty table of preferences: what a first
+    /// start leaves when it is cut short before anything of the player's was written.
+    /// </summary>
+    private static bool HoldsNothingYet(SqliteConnection connection)
+    {
+        var objects = Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
+        if (objects == 0)
+            return true;
+        return objects == 1
+            && Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'")) == 1
+            && Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM prefs")) == 0;
     }
 
     private void MoveAside(string reason)
@@ -353,11 +367,28 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Execute("PRAGMA synchronous = FULL");
     }
 
+    /// <summary>
+    /// Makes the table and marks the file as ours in one transaction, so a start that is cut short
+    /// leaves either nothing or a whole empty store. An empty table found from such a start is made
+    /// again, so the store always has this table's shape.
+    /// </summary>
     private void CreateSchema()
     {
-        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID");
-        Execute($"PRAGMA application_id = {ApplicationId}");
-        Execute($"PRAGMA user_version = {SchemaVersion}");
+        Execute("BEGIN IMMEDIATE");
+        try
+        {
+            Execute("DROP TABLE IF EXISTS prefs");
+            Execute("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID");
+            Execute($"PRAGMA application_id = {ApplicationId}");
+            Execute($"PRAGMA user_version = {SchemaVersion}");
+            Execute("COMMIT");
+        }
+        catch (SqliteException)
+        {
+            if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+                Execute("ROLLBACK");
+            throw;
+        }
     }
 
     private void PrepareStatements()

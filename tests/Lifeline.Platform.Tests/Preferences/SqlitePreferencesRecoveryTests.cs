@@ -82,18 +82,39 @@ public class SqlitePreferencesRecoveryTests
         Assert.False(reopened.HasKey("leaked"));
     }
 
-    [Fact]
-    public void EmptyFile_BecomesAStore_WithoutBeingMovedAside()
+    public enum CutShort
+    {
+        ZeroLengthFile,
+        JournalModeSetNoTable,
+        EmptyTableNotYetMarked,
+        MarkedNoTable,
+        EmptyTableOnlyInTheWriteAheadLog,
+    }
+
+    /// <summary>What a first start killed part-way can leave: files that hold nothing of the player's yet.</summary>
+    [Theory]
+    [InlineData(CutShort.ZeroLengthFile)]
+    [InlineData(CutShort.JournalModeSetNoTable)]
+    [InlineData(CutShort.EmptyTableNotYetMarked)]
+    [InlineData(CutShort.MarkedNoTable)]
+    [InlineData(CutShort.EmptyTableOnlyInTheWriteAheadLog)]
+    public void StoreHoldingNothingYet_IsCompletedInPlace_NotMovedAside(CutShort state)
     {
         using var folder = new StoreFolder();
-        File.WriteAllBytes(folder.StorePath, []);
+        MakeCutShortFile(folder, state);
 
-        using var store = folder.Open();
-        store.SetInt("coins", 3);
+        using (var store = folder.Open())
+        {
+            Assert.Null(store.MovedAsidePath);
+            Assert.Empty(store.Entries());
+            store.SetInt("coins", 3);
+        }
 
-        Assert.Null(store.MovedAsidePath);
-        Assert.Equal(3, store.GetInt("coins"));
+        Assert.DoesNotContain(Directory.GetFiles(folder.Directory), f => f.Contains(".unreadable-"));
         Assert.Empty(folder.LogSink.Entries);
+        using var reopened = folder.Open();
+        Assert.Null(reopened.MovedAsidePath);
+        Assert.Equal(3, reopened.GetInt("coins"));
     }
 
     private static void MakeDamagedFile(StoreFolder folder, Damage damage)
@@ -119,6 +140,61 @@ public class SqlitePreferencesRecoveryTests
                 }
                 break;
         }
+    }
+
+    private static void MakeCutShortFile(StoreFolder folder, CutShort state)
+    {
+        const string table = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID";
+        switch (state)
+        {
+            case CutShort.ZeroLengthFile:
+                File.WriteAllBytes(folder.StorePath, []);
+                break;
+            case CutShort.JournalModeSetNoTable:
+                RunSql(folder.StorePath, "PRAGMA journal_mode = WAL");
+                break;
+            case CutShort.EmptyTableNotYetMarked:
+                RunSql(folder.StorePath, "PRAGMA journal_mode = WAL", table);
+                break;
+            case CutShort.MarkedNoTable:
+                RunSql(folder.StorePath, "PRAGMA journal_mode = WAL", $"PRAGMA application_id = {SqlitePreferences.ApplicationId}");
+                break;
+            case CutShort.EmptyTableOnlyInTheWriteAheadLog:
+                // The files as a kill finds them: copied while the connection is open, before closing folds the log in.
+                var scratch = Path.Combine(folder.Directory, "scratch.db");
+                using (var connection = new SqliteConnection($"Data Source={scratch};Pooling=False"))
+                {
+                    connection.Open();
+                    Execute(connection, "PRAGMA journal_mode = WAL");
+                    Execute(connection, table);
+                    foreach (var suffix in new[] { "", "-wal", "-shm" })
+                        CopyOpenFile(scratch + suffix, folder.StorePath + suffix);
+                }
+                File.Delete(scratch);
+                break;
+        }
+    }
+
+    private static void RunSql(string path, params string[] statements)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        foreach (var sql in statements)
+            Execute(connection, sql);
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static void CopyOpenFile(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var target = File.Create(to);
+        source.CopyTo(target);
     }
 
     /// <summary>A store of ours with enough in it to span many pages, cut short.</summary>
