@@ -12,7 +12,8 @@ namespace Lifeline.Platform.Preferences;
 /// A file that is not a store of ours (garbage, truncated, another program's database) is moved aside
 /// next to itself under a timestamped name, with a warning in the log, and a fresh store is started:
 /// the player's old file is never deleted. A file that holds nothing yet (left by a first start that
-/// was cut short) is completed in place.
+/// was cut short) is completed in place. When the disk or the system will not let the file be used,
+/// the store is not opened and the file is not touched: see <see cref="PreferencesUnavailableException"/>.
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
@@ -42,15 +43,24 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <param name="path">The store's file; created when missing.</param>
     /// <param name="log">Where the moved-aside warning, write failures and rolled-back changes go.</param>
     /// <param name="now">Clock for the moved-aside file's timestamp.</param>
+    /// <exception cref="PreferencesUnavailableException">The disk or the system will not let the file be used.</exception>
     public SqlitePreferences(string path, Log? log = null, Func<DateTime>? now = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
         _now = now ?? (() => DateTime.Now);
-        var folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        Open();
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            Open();
+        }
+        catch (Exception error) when (StoreFailures.IsUnavailable(error))
+        {
+            CloseConnection();
+            throw StoreFailures.Unavailable(Path, error);
+        }
     }
 
     public event Action<string>? Changed;
@@ -320,7 +330,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 return "its table of preferences is missing";
             return null;
         }
-        catch (SqliteException error)
+        catch (SqliteException error) when (StoreFailures.IsDamage(error))
         {
             return error.Message;
         }
