@@ -8,22 +8,27 @@ namespace Lifeline.Game.Core;
 /// The profile store: the player's balances, unlocked levels, chosen vehicle and mode, read and
 /// written straight through the preferences store (nothing is cached, so two screens never
 /// disagree), and the level to play, held in memory only. Writes of coins and gems notify the
-/// currency labels of every open screen.
+/// currency labels of every open screen once they are saved: a lone write at once, the writes of a
+/// <see cref="Change"/> when the whole change is, and a write that was not saved never.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; saved data and scenes depend on them.")]
 public sealed class VQ_SaveData
 {
     private readonly IPreferences _preferences;
 
-    internal VQ_SaveData(IPreferences preferences) => _preferences = preferences;
+    internal VQ_SaveData(IPreferences preferences)
+    {
+        _preferences = preferences;
+        preferences.Changed += OnSaved;
+    }
 
     /// <summary>The one store of the current run.</summary>
     public static VQ_SaveData instance => GameRun.Current.SaveData;
 
-    /// <summary>Called after every write of the coin balance, changed or not.</summary>
+    /// <summary>Called after every saved write of the coin balance, changed or not.</summary>
     public static EventList allCashUpdate => instance.CashListeners;
 
-    /// <summary>Called after every write of the gem balance.</summary>
+    /// <summary>Called after every saved write of the gem balance.</summary>
     public static EventList allGemsUpdate => instance.GemListeners;
 
     /// <summary>Index (from 0) of the level to play next; 1 when the run starts; never saved.</summary>
@@ -36,21 +41,13 @@ public sealed class VQ_SaveData
     public int Coins
     {
         get => _preferences.GetInt(PrefKeys.Coins, 0);
-        set
-        {
-            _preferences.SetInt(PrefKeys.Coins, value);
-            CashListeners.Invoke();
-        }
+        set => _preferences.SetInt(PrefKeys.Coins, value);
     }
 
     public int Gems
     {
         get => _preferences.GetInt(PrefKeys.Gems, 0);
-        set
-        {
-            _preferences.SetInt(PrefKeys.Gems, value);
-            GemListeners.Invoke();
-        }
+        set => _preferences.SetInt(PrefKeys.Gems, value);
     }
 
     /// <summary>Number of unlocked levels.</summary>
@@ -77,6 +74,21 @@ public sealed class VQ_SaveData
     /// <summary>The preferences store the profile reads through, for the keys without a property.</summary>
     public IPreferences Preferences => _preferences;
 
+    /// <summary>
+    /// Saves everything one player action writes as one change: a price and what it bought, a reward
+    /// and the level it unlocks. A kill or a failing disk leaves all of it or none. False when the
+    /// change was rolled back (and logged); the caller then shows nothing as done.
+    /// </summary>
+    public bool Change(Action writes) => _preferences.Change(writes);
+
     /// <summary>Asks the ad manager for an interstitial, when there is one.</summary>
     public void showAd() => GameRun.Current.AdManager?.Display_Video();
+
+    private void OnSaved(string key)
+    {
+        if (key == PrefKeys.Coins)
+            CashListeners.Invoke();
+        else if (key == PrefKeys.Gems)
+            GemListeners.Invoke();
+    }
 }

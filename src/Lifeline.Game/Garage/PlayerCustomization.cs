@@ -60,22 +60,19 @@ public sealed class PlayerCustomization : Component
     public void buyTyres()
     {
         updateTyres();
-        Preferences.SetInt(PrefKeys.PlayerTyres(playerID), activeTyresID);
-        Preferences.SetInt(PrefKeys.TyrePurchased(playerID, activeTyresID), PrefKeys.Owned);
+        SaveOwned(PrefKeys.PlayerTyres(playerID), PrefKeys.TyrePurchased(playerID, activeTyresID), activeTyresID);
     }
 
     public void buySpoilers()
     {
         updateSpoilers();
-        Preferences.SetInt(PrefKeys.PlayerSpoilers(playerID), activeSpoilerID);
-        Preferences.SetInt(PrefKeys.SpoilerPurchased(playerID, activeSpoilerID), PrefKeys.Owned);
+        SaveOwned(PrefKeys.PlayerSpoilers(playerID), PrefKeys.SpoilerPurchased(playerID, activeSpoilerID), activeSpoilerID);
     }
 
     public void buyDecals()
     {
         updateDecals();
-        Preferences.SetInt(PrefKeys.PlayerDecals(playerID), activeDecalsID);
-        Preferences.SetInt(PrefKeys.DecalsPurchased(playerID, activeDecalsID), PrefKeys.Owned);
+        SaveOwned(PrefKeys.PlayerDecals(playerID), PrefKeys.DecalsPurchased(playerID, activeDecalsID), activeDecalsID);
     }
 
     /// <summary>Paints the body with the saved colour, when one is saved and lies in the palette.</summary>
@@ -100,6 +97,14 @@ public sealed class PlayerCustomization : Component
         // A bought colour is part of the vehicle like its tyres: without this a restart showed the factory paint.
         checkPaint();
     }
+
+    /// <summary>Saves a part as the vehicle's choice and as owned, together: one without the other is half a purchase.</summary>
+    private void SaveOwned(string choiceKey, string ownedKey, int part) =>
+        VQ_SaveData.instance.Change(() =>
+        {
+            Preferences.SetInt(choiceKey, part);
+            Preferences.SetInt(ownedKey, PrefKeys.Owned);
+        });
 
     /// <summary>Shows tyre set <paramref name="set"/> in every wheel group; a set a group lacks shows nothing there.</summary>
     private void ShowTyres(int set)

@@ -63,14 +63,13 @@ public sealed partial class VQ_Customization
 
     public void buyColor()
     {
-        if (!TakePrice(() =>
-            {
-                if (PaintColor(activeColorID) is { } colour)
-                    Paint(colour);
-                Preferences.SetInt(PrefKeys.PlayerColor(VehicleId), activeColorID);
-            }))
+        var colour = PaintColor(activeColorID);
+        if (!TakePrice(
+                () => Preferences.SetInt(PrefKeys.PlayerColor(VehicleId), activeColorID),
+                () => Preferences.SetInt(PrefKeys.ColorPurchased(VehicleId, activeColorID), PrefKeys.Owned)))
             return;
-        Preferences.SetInt(PrefKeys.ColorPurchased(VehicleId, activeColorID), PrefKeys.Owned);
+        if (colour is { } bought)
+            Paint(bought);
         Purchased(buyColorsBtn);
         isColorPurchased();
     }
@@ -107,8 +106,12 @@ public sealed partial class VQ_Customization
 
     public void isDecalPurchased() => Relabel(UI_DecalsObj, PrefKeys.DecalsPurchased);
 
-    /// <summary>Takes the price when the coins cover it, after <paramref name="fitOut"/> has applied the item.</summary>
-    private bool TakePrice(Action fitOut)
+    /// <summary>
+    /// When the coins cover the price, saves <paramref name="fitOut"/>'s choice, the price taken and
+    /// <paramref name="owned"/>'s ownership flag as one change: a purchase is either whole or not made.
+    /// </summary>
+    /// <returns>True when the purchase was saved.</returns>
+    private bool TakePrice(Action fitOut, Action? owned = null)
     {
         var store = VQ_SaveData.instance;
         if (store.Coins < Price)
@@ -116,9 +119,12 @@ public sealed partial class VQ_Customization
             insufficentCash?.SetActive(true);
             return false;
         }
-        fitOut();
-        store.Coins -= Price;
-        return true;
+        return store.Change(() =>
+        {
+            fitOut();
+            store.Coins -= Price;
+            owned?.Invoke();
+        });
     }
 
     private void Purchased(SceneObject? buyButton)

@@ -75,8 +75,15 @@ public sealed class VQ_GameController : Component
         if (_runEnded)
             return;
         _runEnded = true;
-        checkLevelReward();
-        UnlockNextLevel();
+        var unlocked = false;
+        // The reward and the unlocked level are one change: a kill between them must not keep one without the other.
+        var saved = VQ_SaveData.instance.Change(() =>
+        {
+            checkLevelReward();
+            unlocked = UnlockNextLevel();
+        });
+        if (saved && unlocked && VQ_SaveData.instance.Level % 3 == 0)
+            GameRun.Current.ReviewRequester?.RequestReview();
         Game_Elements.levelCompleteText?.SetActive(true);
         LevelCompleteEvent.Invoke();
         StartRoutine(completeDialogue());
@@ -85,21 +92,32 @@ public sealed class VQ_GameController : Component
     /// <summary>Asks for a rewarded video that doubles this level's reward once watched.</summary>
     public void doubleRewardBtn() => GameRun.Current.AdManager?.RewardVideo(DoubleRewardTag);
 
-    /// <summary>The rewarded video was watched: pay the base reward once more and show the doubled numbers.</summary>
+    /// <summary>
+    /// The rewarded video was watched: pay the base reward once more and show the doubled numbers.
+    /// Both currencies are one change; when it cannot be saved the panel keeps the base numbers and
+    /// the button, so nothing shows as paid that was not.
+    /// </summary>
     public void doubleTheReward()
     {
         if (Current is not { } level)
             return;
         var store = VQ_SaveData.instance;
-        level.coinReward *= 2;
-        level.gemReward *= 2;
-        SetText(Game_Elements.levelCompleteReward, level.coinReward);
-        store.Coins += level.coinReward / 2;
-        if (Game_Elements.levelCompleteGem is { } gemLabel)
+        var coins = level.coinReward * 2;
+        var gems = level.gemReward * 2;
+        var gemLabel = Game_Elements.levelCompleteGem;
+        var paid = store.Change(() =>
         {
-            SetText(gemLabel, level.gemReward);
-            store.Gems += level.gemReward / 2;
-        }
+            store.Coins += coins / 2;
+            if (gemLabel is not null)
+                store.Gems += gems / 2;
+        });
+        if (!paid)
+            return;
+        level.coinReward = coins;
+        level.gemReward = gems;
+        SetText(Game_Elements.levelCompleteReward, coins);
+        if (gemLabel is not null)
+            SetText(gemLabel, gems);
         Game_Elements.doubleRewardBtn?.SetActive(false);
     }
 
@@ -272,15 +290,15 @@ public sealed class VQ_GameController : Component
         }
     }
 
-    /// <summary>Completing the highest unlocked level unlocks the next; every third unlock asks for a review.</summary>
-    private void UnlockNextLevel()
+    /// <summary>Completing the highest unlocked level unlocks the next.</summary>
+    /// <returns>Whether a level was unlocked.</returns>
+    private bool UnlockNextLevel()
     {
         var store = VQ_SaveData.instance;
         if (store.Level != store.CurrentLevel + 1 || playableLevels < store.Level)
-            return;
+            return false;
         store.Level += 1;
-        if (store.Level % 3 == 0)
-            GameRun.Current.ReviewRequester?.RequestReview();
+        return true;
     }
 
     private IEnumerator completeDialogue()

@@ -58,32 +58,31 @@ public sealed class VQ_LevelSelection : Component
     public void playMode(int modeID)
     {
         var store = VQ_SaveData.instance;
-        store.ModeID = modeID;
         var preferences = store.Preferences;
-        switch (modeID)
+        var started = modeID switch
         {
-            case 1:
-                ModeSelection?.SetActive(false);
-                LevelSelection?.SetActive(true);
-                preferences.SetInt(PrefKeys.Mode, 1);
-                break;
-            case 2:
-                DirectStart(2);
-                break;
-            case 3 when preferences.GetInt(PrefKeys.UnlockMode3) == PrefKeys.Owned:
-                // Mode 3 plays exactly like mode 2, and is saved as such.
-                DirectStart(2);
-                break;
-            case 3:
-                GameRun.Current.AdManager?.RewardVideo(Mode3Tag);
-                break;
-            case 4 when preferences.GetInt(PrefKeys.UnlockMode4) == PrefKeys.Owned:
-                DirectStart(4);
-                break;
-            case 4:
-                GameRun.Current.AdManager?.RewardVideo(Mode4Tag);
-                break;
+            1 or 2 => modeID,
+            // Mode 3 plays exactly like mode 2, and is saved as such.
+            3 when preferences.GetInt(PrefKeys.UnlockMode3) == PrefKeys.Owned => 2,
+            4 when preferences.GetInt(PrefKeys.UnlockMode4) == PrefKeys.Owned => 4,
+            _ => 0,
+        };
+        // The mode pressed and the mode started are saved together.
+        store.Change(() =>
+        {
+            store.ModeID = modeID;
+            if (started != 0)
+                preferences.SetInt(PrefKeys.Mode, started);
+        });
+        if (modeID == 1)
+        {
+            ModeSelection?.SetActive(false);
+            LevelSelection?.SetActive(true);
         }
+        else if (started != 0)
+            DirectStart();
+        else if (modeID is 3 or 4)
+            GameRun.Current.AdManager?.RewardVideo(modeID == 3 ? Mode3Tag : Mode4Tag);
         VQ_SoundManager.PlayButtonClick();
     }
 
@@ -151,13 +150,12 @@ public sealed class VQ_LevelSelection : Component
             TextObject[i]?.SetActive(i == shown);
     }
 
-    private void DirectStart(int savedMode)
+    private void DirectStart()
     {
         ModeSelection?.SetActive(false);
         LoadingScreen?.SetActive(true);
         LoadScene.SceneName = NextScene.ToString();
         PlayLevel(0);
-        VQ_SaveData.instance.Preferences.SetInt(PrefKeys.Mode, savedMode);
     }
 
     private void CacheButtons()

@@ -74,29 +74,16 @@ public sealed class VQ_PlayerSelection : Component
     {
         if (Shown is not { } vehicle)
             return;
-        var store = VQ_SaveData.instance;
-        if (vehicle.UnlockThroughCoins)
+        if (vehicle.UnlockThroughCoins || vehicle.UnlockThroughGems)
         {
-            if (store.Coins < vehicle.CoinsPrice)
-                return;
-            store.Coins -= vehicle.CoinsPrice;
-        }
-        else if (vehicle.UnlockThroughGems)
-        {
-            if (store.Gems < vehicle.CoinsPrice)
-                return;
-            store.Gems -= vehicle.CoinsPrice;
-        }
-        else
-        {
-            if (vehicle.UnlockThroughWatchVideo && GameRun.Current.AdManager is { } ads)
-            {
-                Log.Error("Calling");
-                ads.RewardVideo(WatchVideoTag);
-            }
+            BuyWithBalance(vehicle);
             return;
         }
-        Unlock(vehicle);
+        if (vehicle.UnlockThroughWatchVideo && GameRun.Current.AdManager is { } ads)
+        {
+            Log.Error("Calling");
+            ads.RewardVideo(WatchVideoTag);
+        }
     }
 
     /// <summary>The rewarded video was watched: unlocks the vehicle shown now.</summary>
@@ -217,9 +204,36 @@ public sealed class VQ_PlayerSelection : Component
         camera.Rotation = Quaternion.Lerp(camera.Rotation, cameraDefaultPosition.Rotation, t);
     }
 
+    /// <summary>Takes the price from coins (or, for a gem vehicle, gems) and stores the ownership, as one change.</summary>
+    private void BuyWithBalance(PlayerAttributes vehicle)
+    {
+        var store = VQ_SaveData.instance;
+        var withCoins = vehicle.UnlockThroughCoins;
+        if ((withCoins ? store.Coins : store.Gems) < vehicle.CoinsPrice)
+            return;
+        var bought = store.Change(() =>
+        {
+            if (withCoins)
+                store.Coins -= vehicle.CoinsPrice;
+            else
+                store.Gems -= vehicle.CoinsPrice;
+            SaveOwnership(vehicle);
+        });
+        if (bought)
+            ShowUnlocked(vehicle);
+    }
+
     private void Unlock(PlayerAttributes vehicle)
     {
+        SaveOwnership(vehicle);
+        ShowUnlocked(vehicle);
+    }
+
+    private static void SaveOwnership(PlayerAttributes vehicle) =>
         VQ_SaveData.instance.Preferences.SetString(PrefKeys.UnlockedPlayer(vehicle.playerID), PrefKeys.Purchased);
+
+    private void ShowUnlocked(PlayerAttributes vehicle)
+    {
         vehicle.Locked = false;
         GetPlayerInfo();
         playBtnSound();

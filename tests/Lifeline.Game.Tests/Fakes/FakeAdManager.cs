@@ -11,5 +11,12 @@ public sealed class FakeAdManager : IAdManager
 
     public void VideoInterstitial() => Calls.Add("VideoInterstitial");
 
-    public void RewardVideo(string tag) => Calls.Add("RewardVideo:" + tag);
+    /// <summary>Called with the tag of each rewarded video, as if it had been watched at once.</summary>
+    public Action<string>? Watched { get; set; }
+
+    public void RewardVideo(string tag)
+    {
+        Calls.Add("RewardVideo:" + tag);
+        Watched?.Invoke(tag);
+    }
 }
