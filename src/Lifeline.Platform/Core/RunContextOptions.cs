@@ -8,7 +8,11 @@ public sealed class RunContextOptions
     /// <summary>Folder for the store, logs, analytics and screenshots; created when missing.</summary>
     public required string DataDirectory { get; init; }
 
-    /// <summary>The preferences store; when null a <see cref="SqlitePreferences"/> on <c>prefs.db</c> in the data dir is opened.</summary>
+    /// <summary>
+    /// The preferences store; when null a <see cref="SqlitePreferences"/> on <c>prefs.db</c> in the data
+    /// dir is opened, and a disk or system that will not let it be used raises
+    /// <see cref="PreferencesUnavailableException"/> from the context's constructor.
+    /// </summary>
     public IPreferences? Preferences { get; init; }
 
     /// <summary>Let exceptions thrown in component moments through instead of logging and disabling (tests).</summary>
