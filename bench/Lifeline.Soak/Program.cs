@@ -14,7 +14,7 @@ public static class Program
     public const string Usage = "usage: Lifeline.Soak soak [--levels N] [--every N] [--seed N]\n"
         + "       Lifeline.Soak random [--frames N] [--seed N]\n"
         + "       Lifeline.Soak kill [--kills N] [--seed N]\n"
-        + "       Lifeline.Soak sync-kill [--parallel N] [--every N]";
+        + "       Lifeline.Soak sync-kill [--levels N] [--parallel N] [--every N]";
 
     public static int Main(string[] args)
     {
@@ -58,7 +58,7 @@ public static class Program
                     Console.Error.WriteLine($"Lifeline.Soak: {reason}");
                     return 2;
                 }
-                var result = SyncPointKillRun.Run(Get("parallel", Math.Max(1, Environment.ProcessorCount / 2)), Get("every", 1));
+                var result = SyncPointKillRun.Run(Get("parallel", Math.Max(1, Environment.ProcessorCount / 2)), Get("levels", 3), Get("every", 1));
                 Console.WriteLine(result.Describe());
                 return result.Passed ? 0 : 1;
             }

@@ -34,15 +34,16 @@ public static partial class SyncPointKillRun
     }
 
     /// <param name="parallel">Lives run side by side; each replays the run on a profile of its own.</param>
+    /// <param name="levels">Levels won in a row, each with its reward doubled (at most the playable ones).</param>
     /// <param name="every">Kill at every this-many-th sync point only (1 is every one).</param>
-    public static SyncPointKillResult Run(int parallel, int every = 1)
+    public static SyncPointKillResult Run(int parallel, int levels = 1, int every = 1)
     {
         var result = new SyncPointKillResult();
         var folder = SoakGame.NewFolder("lifeline-sync-kill-");
         try
         {
             var script = Path.Combine(folder, "actions.script");
-            File.WriteAllText(script, Script);
+            File.WriteAllText(script, Script(levels));
             var config = WriteOwnSettings(folder);
             var reference = Life(folder, "reference", script, config, killAt: null);
             if (reference.ExitCode != 0)
@@ -51,7 +52,7 @@ public static partial class SyncPointKillRun
                 return result;
             }
             result.SyncPoints = reference.Syncs;
-            var allowed = AllowedWorths();
+            var allowed = AllowedWorths(levels);
             var endWorth = Worth(Path.Combine(folder, "reference", "prefs.db"));
             if (endWorth != allowed[^1])
                 result.Problems.Add($"the whole run ends with a worth of {endWorth}, not the {allowed[^1]} its actions add up to");
@@ -78,8 +79,8 @@ public static partial class SyncPointKillRun
         return result;
     }
 
-    /// <summary>Consent, a grant, a vehicle, one item of each garage category, a level won and its reward doubled.</summary>
-    public static string Script => $"""
+    /// <summary>Consent, a grant, a vehicle, one item of each garage category, then levels won and their rewards doubled.</summary>
+    public static string Script(int levels) => $"""
         wait-scene VQ_MainMenu 30
         click Canvas/PrivacyPolicyPanel/Card/ContinueButton
         pref int coins {GrantedCoins}
@@ -114,25 +115,41 @@ public static partial class SyncPointKillRun
         click Canvas/LevelSelection/Levels/1
         click Canvas/LevelSelection/NextButton
         wait-scene VQ_Gameplay 60
-        frames 5
-        autopilot on
-        wait-active Canvas/LevelComplete 150
-        click Canvas/LevelComplete/Card/DoubleRewardButton
-        wait-active DisplayAdOverlay/RewardedAd 10
-        wait 6
-        click DisplayAdOverlay/RewardedAd/CloseButton
-        expect inactive Canvas/LevelComplete/Card/DoubleRewardButton
+        {string.Join("click Canvas/LevelComplete/Card/NextButton\nwait-inactive Canvas/LevelComplete 60\n", Enumerable.Range(1, levels).Select(WinAndDouble))}
         frames 10
         """;
 
+    /// <summary>One level won (the first of the run is level 1) and its reward doubled.</summary>
+    private static string WinAndDouble(int level)
+    {
+        // The win that makes the unlocked count 3 asks for a rating (once a run), which a player puts off.
+        var rating = level + 1 == 3 ? "wait-active ReviewPrompt/Panel 10\nclick ReviewPrompt/Panel/NotNow\n" : "";
+        return $"""
+            frames 5
+            autopilot on
+            wait-active Canvas/LevelComplete 150
+            {rating}click Canvas/LevelComplete/Card/DoubleRewardButton
+            wait-active DisplayAdOverlay/RewardedAd 10
+            wait 6
+            click DisplayAdOverlay/RewardedAd/CloseButton
+            expect inactive Canvas/LevelComplete/Card/DoubleRewardButton
+
+            """;
+    }
+
     /// <summary>
     /// The worths a profile may have between whole actions, in order: a fresh one, after the grant,
-    /// after the level's reward, after its doubling. Purchases move value from currency to goods.
+    /// then after each level's reward and after its doubling. Purchases move value from currency to goods.
     /// </summary>
-    private static List<(int Coins, int Gems)> AllowedWorths()
+    private static List<(int Coins, int Gems)> AllowedWorths(int levels)
     {
-        var level = LevelCatalog.Load().Levels[0];
-        return [(0, 0), (GrantedCoins, 0), (GrantedCoins + level.Coins, level.Gems), (GrantedCoins + 2 * level.Coins, 2 * level.Gems)];
+        var worths = new List<(int Coins, int Gems)> { (0, 0), (GrantedCoins, 0) };
+        foreach (var level in LevelCatalog.Load().Levels.Take(levels))
+        {
+            for (var payment = 0; payment < 2; payment++)
+                worths.Add((worths[^1].Coins + level.Coins, worths[^1].Gems + level.Gems));
+        }
+        return worths;
     }
 
     private static List<string> KillAndCheck(string folder, string script, string config, int syncPoint, List<(int Coins, int Gems)> allowed)

@@ -3,6 +3,7 @@ using Lifeline.Desktop.Scripting;
 using Lifeline.Game;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Preferences;
 
 namespace Lifeline.Desktop;
 
@@ -185,6 +186,13 @@ public static class Program
         {
             failure = null;
             return CreateContext(options, dataDirectory, recentLog, fileSink);
+        }
+        catch (PreferencesUnavailableException error)
+        {
+            // Already says what failed, where, and what to do; the profile is left as it was.
+            fileSink.Dispose();
+            failure = new Refusal(FirstLine(error.Message), CannotRun);
+            return null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or DbException)
         {

@@ -123,6 +123,30 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("Scene loaded", result.Output);
     }
 
+    [Fact]
+    public void StoreTheDiskCannotRead_IsOneLineAndExitOne_AndTheProfileIsLeftAsItWas()
+    {
+        var data = Path.Combine(_dataDirectory, "profile");
+        Assert.Equal(0, LifelineProcess.Run(["--headless", "--frames", "30", "--data-dir", data], windowed: false).ExitCode);
+        var store = Path.Combine(data, "prefs.db");
+        var before = File.ReadAllBytes(store);
+        // SQLite reads its shared-memory file as a disk that fails: a good profile it cannot open.
+        File.Delete(store + "-shm");
+        using (var fifo = System.Diagnostics.Process.Start("mkfifo", [store + "-shm"]))
+            fifo.WaitForExit();
+
+        var result = LifelineProcess.Run(["--headless", "--frames", "30", "--data-dir", data], windowed: false);
+        output.WriteLine(result.Errors);
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(Lines(result.Errors));
+        Assert.Contains(store, line);
+        Assert.Contains("disk I/O error", line);
+        Assert.DoesNotContain("   at ", result.Output + result.Errors);
+        Assert.Equal(before, File.ReadAllBytes(store));
+        Assert.Empty(Directory.GetFiles(data, "prefs.db.unreadable-*"));
+    }
+
     [FullDiskFact]
     public void LogOnAFullDisk_IsKeptInMemory_AndThePlayerIsToldOnce_AndTheGameRunsOn()
     {

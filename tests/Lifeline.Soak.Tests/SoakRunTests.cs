@@ -40,13 +40,17 @@ public class SoakRunTests(ITestOutputHelper output)
         Assert.True(result.Clicks > 0);
     }
 
-    [Fact]
-    public void HardKills_WhileRewardsArePaid_LoseNoRewardAndLeaveASoundStore()
+    /// <summary>
+    /// Kills at each sync of the store rather than at moments of the clock, so the run is the same on
+    /// a fast or a busy machine. The random-moment kills stay in the soak program.
+    /// </summary>
+    [StraceFact]
+    public void HardKills_AtEverySyncPointOfPurchasesAndRewards_LoseNothingAndLeaveASoundStore()
     {
-        var result = KillRun.Run(kills: 6, seed: 5, minMilliseconds: 1_000, maxMilliseconds: 8_000);
+        var result = SyncPointKillRun.Run(parallel: Math.Max(1, Environment.ProcessorCount / 2));
         output.WriteLine(result.Describe());
 
         Assert.True(result.Passed, string.Join("; ", result.Problems));
-        Assert.True(result.RewardsSeen > 0, "no life lasted long enough to complete a level");
+        Assert.True(result.SyncPoints >= 10, $"only {result.SyncPoints} sync points: the run of actions did not get far");
     }
 }
