@@ -69,6 +69,9 @@ public static class Program
         LifelineGame.Start(context, options.Scene);
         var host = new GameHost(context, options);
         fileSink.WhenFirstWriteFails(reason => context.MainThread.Post(() => TellLogIsHeld(context, host, reason)));
+        // The store logs its own warning; the player hears of it on screen.
+        if (context.Preferences is SqlitePreferences store)
+            store.WhenSavingHeld(_ => host.ShowNotice("Your progress cannot be saved to disk right now; it is kept and saved as soon as there is room."));
         scriptHost.Screenshot = host.RequestScreenshot;
         if (script is not null)
             host.BeforeFrame = _ =>

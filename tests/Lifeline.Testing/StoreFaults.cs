@@ -11,6 +11,7 @@ namespace Lifeline.Testing;
 public static class StoreFaults
 {
     private const string FaultTable = "test_fault";
+    private const string FillerPrefix = "test_filler";
 
     /// <summary>The <paramref name="writeNumber"/>th write from now (1 for the next) fails in SQLite; disposing ends the fault.</summary>
     public static IDisposable FailWrite(IPreferences store, int writeNumber)
@@ -44,6 +45,36 @@ public static class StoreFaults
         });
     }
 
+    /// <summary>
+    /// The disk is full for the store: its file may not grow by a page, and the room left in its pages
+    /// is taken by filler entries (keys starting with "test_filler", left out of <see cref="Committed"/>),
+    /// so a write of a new key fails in SQLite with "database or disk is full". Disposing frees the room.
+    /// </summary>
+    public static IDisposable FillDisk(IPreferences store)
+    {
+        var connection = Sqlite(store).Connection;
+        var pages = (long)Scalar(connection, "PRAGMA page_count")!;
+        Execute(connection, $"PRAGMA max_page_count = {pages}");
+        var filler = 0;
+        foreach (var size in new[] { 400, 40, 4, 1 })
+        {
+            try
+            {
+                while (true)
+                    Execute(connection, $"INSERT INTO prefs (key, value) VALUES ('{FillerPrefix}{filler++}', '{new string('x', size)}')");
+            }
+            catch (SqliteException error) when (error.SqliteErrorCode == raw.SQLITE_FULL)
+            {
+                // That size no longer fits; a smaller one may.
+            }
+        }
+        return new Undo(() =>
+        {
+            Execute(connection, "PRAGMA max_page_count = 1073741823");
+            Execute(connection, $"DELETE FROM prefs WHERE key LIKE '{FillerPrefix}%'");
+        });
+    }
+
     /// <summary>The store's entries as another connection reads its file now: only what was committed.</summary>
     public static IReadOnlyList<KeyValuePair<string, object>> Committed(IPreferences store)
     {
@@ -59,12 +90,22 @@ public static class StoreFaults
         using var reader = command.ExecuteReader();
         var entries = new List<KeyValuePair<string, object>>();
         while (reader.Read())
-            entries.Add(new(reader.GetString(0), reader.GetValue(1) is long number ? (int)number : reader.GetString(1)));
+        {
+            if (!reader.GetString(0).StartsWith(FillerPrefix, StringComparison.Ordinal))
+                entries.Add(new(reader.GetString(0), reader.GetValue(1) is long number ? (int)number : reader.GetString(1)));
+        }
         return entries;
     }
 
     private static SqlitePreferences Sqlite(IPreferences store) =>
         store as SqlitePreferences ?? throw new ArgumentException("faults are made inside SQLite, so the store must be the real one", nameof(store));
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
 
     private static void Execute(SqliteConnection connection, string sql)
     {

@@ -14,6 +14,9 @@ namespace Lifeline.Platform.Preferences;
 /// the player's old file is never deleted. A file that holds nothing yet (left by a first start that
 /// was cut short) is completed in place. When the disk or the system will not let the file be used,
 /// the store is not opened and the file is not touched: see <see cref="PreferencesUnavailableException"/>.
+/// A write (or a whole change) that a full or failing disk refuses during play is held in memory,
+/// where reads see it, and saved with the next write that succeeds; the first such refusal is
+/// reported once through <see cref="WhenSavingHeld"/>.
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
@@ -39,6 +42,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private int _changeDepth;
     private readonly List<string> _changedKeys = new();
     private Exception? _innerChangeFailure;
+
+    // What the disk refused, held until a write gets through; the open change's writes, kept so a
+    // change the disk refuses part-way can be held whole; whether that change now lives in memory
+    // only, and the refusal that put it there.
+    private readonly HeldWrites _held = new();
+    private readonly HeldWrites _changeWrites = new();
+    private bool _changeInMemory;
+    private Exception? _diskRefusal;
+    private Action<string>? _onFirstHold;
+    private bool _toldHeld;
 
     /// <param name="path">The store's file; created when missing.</param>
     /// <param name="log">Where the moved-aside warning, write failures and rolled-back changes go.</param>
@@ -70,10 +83,25 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Where an unreadable file found at start-up was moved, or null.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>Writes held in memory because the disk refused them, waiting for the next write that gets through.</summary>
+    public int HeldWriteCount
+    {
+        get
+        {
+            lock (_gate)
+                return _held.Count;
+        }
+    }
+
+    /// <summary>Called once, with the reason, when the disk first refuses a write (again after a catch-up).</summary>
+    public void WhenSavingHeld(Action<string> handler) => _onFirstHold = handler;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
         {
+            if (TryHeld(key, out var held))
+                return held is int number ? number : defaultValue;
             _readInt.Parameters[0].Value = key;
             return _readInt.ExecuteScalar() is long value ? unchecked((int)value) : defaultValue;
         }
@@ -85,6 +113,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         lock (_gate)
         {
+            if (TryHeld(key, out var held))
+                return held as string ?? defaultValue;
             _readText.Parameters[0].Value = key;
             return _readText.ExecuteScalar() as string ?? defaultValue;
         }
@@ -96,6 +126,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         lock (_gate)
         {
+            if (TryHeld(key, out _))
+                return true;
             _exists.Parameters[0].Value = key;
             return _exists.ExecuteScalar() is not null;
         }
@@ -114,7 +146,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 object value = reader.GetValue(1) is long number ? unchecked((int)number) : reader.GetValue(1).ToString() ?? "";
                 entries.Add(new(reader.GetString(0), value));
             }
-            return entries;
+            if (_held.Count == 0 && !_changeInMemory)
+                return entries;
+            var merged = entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
+            foreach (var (key, value) in _held.InOrder.Concat(_changeInMemory ? _changeWrites.InOrder : []))
+                merged[key] = value;
+            return merged.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
         }
     }
 
@@ -129,9 +166,17 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 JoinOpenChange(writes);
                 return true;
             }
+            _changeInMemory = false;
+            _changeWrites.Clear();
             try
             {
                 Execute("BEGIN IMMEDIATE");
+            }
+            catch (SqliteException error) when (StoreFailures.IsDiskTrouble(error))
+            {
+                // The disk will not even start a transaction: the whole change lives in memory.
+                _changeInMemory = true;
+                _diskRefusal = error;
             }
             catch (SqliteException error)
             {
@@ -142,6 +187,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 return false;
             committed = [.. _changedKeys];
             _changedKeys.Clear();
+            _changeWrites.Clear();
         }
         foreach (var key in committed)
             Changed?.Invoke(key);
@@ -150,8 +196,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public void Dispose()
     {
+        // A last try for what the disk refused; an empty change saves only the held writes.
+        if (HeldWriteCount > 0)
+            Change(static () => { });
         lock (_gate)
+        {
+            if (_held.Count > 0)
+                _log?.Error($"{_held.Count} write(s) to the preferences file '{Path}' could not be saved before the game closed: {string.Join(", ", _held.InOrder.Select(e => e.Key))}");
             CloseConnection();
+        }
     }
 
     /// <summary>The open connection, for tests that make SQLite itself fail.</summary>
@@ -161,19 +214,28 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         lock (_gate)
         {
-            _write.Parameters[0].Value = key;
-            _write.Parameters[1].Value = value;
             if (_changeDepth > 0)
             {
-                // Inside a change a failure ends the change, which rolls back and logs it whole.
-                if (!_changedKeys.Contains(key))
-                    _changedKeys.Add(key);
-                _write.ExecuteNonQuery();
+                WriteInChange(key, value);
                 return;
             }
+        }
+        if (HeldWriteCount > 0)
+        {
+            // Held writes go first, in the same transaction, so the disk gets them in order.
+            Change(() => Write(key, value));
+            return;
+        }
+        lock (_gate)
+        {
             try
             {
-                _write.ExecuteNonQuery();
+                ExecuteWrite(key, value);
+            }
+            catch (SqliteException error) when (StoreFailures.IsDiskTrouble(error))
+            {
+                _held.Set(key, value);
+                TellHeld(error);
             }
             catch (SqliteException error)
             {
@@ -183,6 +245,66 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             }
         }
         Changed?.Invoke(key);
+    }
+
+    /// <summary>
+    /// A write of the open change; inside a change any other failure ends it, rolled back and logged
+    /// whole. Once the disk has refused one, the rest of the change stays in memory, so the game's
+    /// code runs to its end and the change can be held whole.
+    /// </summary>
+    private void WriteInChange(string key, object value)
+    {
+        if (!_changedKeys.Contains(key))
+            _changedKeys.Add(key);
+        _changeWrites.Set(key, value);
+        if (_changeInMemory)
+            return;
+        try
+        {
+            ExecuteWrite(key, value);
+        }
+        catch (SqliteException error) when (StoreFailures.IsDiskTrouble(error))
+        {
+            _changeInMemory = true;
+            _diskRefusal = error;
+        }
+    }
+
+    private void ExecuteWrite(string key, object value)
+    {
+        _write.Parameters[0].Value = key;
+        _write.Parameters[1].Value = value;
+        _write.ExecuteNonQuery();
+    }
+
+    /// <summary>The open change's writes once they live in memory, then the held ones.</summary>
+    private bool TryHeld(string key, out object value) =>
+        (_changeInMemory && _changeWrites.TryGet(key, out value)) || _held.TryGet(key, out value);
+
+    /// <summary>Tells once, in the log and to whoever asked, that saving is held.</summary>
+    private void TellHeld(Exception refusal)
+    {
+        if (_toldHeld)
+            return;
+        _toldHeld = true;
+        var reason = refusal is SqliteException sqlite ? raw.sqlite3_errstr(sqlite.SqliteErrorCode).utf8_to_string() : refusal.Message;
+        _log?.Warning($"The preferences file '{Path}' cannot be written ({reason}); progress is kept in memory and saved as soon as the disk takes it.");
+        _onFirstHold?.Invoke(reason);
+    }
+
+    /// <summary>Saves the held writes at the start of a change's transaction; a refusal puts the change in memory.</summary>
+    private void SaveHeld()
+    {
+        try
+        {
+            foreach (var (key, value) in _held.InOrder)
+                ExecuteWrite(key, value);
+        }
+        catch (SqliteException error) when (StoreFailures.IsDiskTrouble(error))
+        {
+            _changeInMemory = true;
+            _diskRefusal = error;
+        }
     }
 
     private void JoinOpenChange(Action writes)
@@ -209,6 +331,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _changeDepth = 1;
         try
         {
+            if (_held.Count > 0 && !_changeInMemory)
+                SaveHeld();
             writes();
             if (_innerChangeFailure is { } caught)
             {
@@ -235,17 +359,59 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Commits the change. One the disk refused (part-way or at the commit) is rolled back on disk
+    /// and held whole in memory instead, which counts as done for the game.
+    /// </summary>
     private bool TryCommit()
     {
+        if (!_changeInMemory)
+        {
+            try
+            {
+                Execute("COMMIT");
+                CaughtUp();
+                return true;
+            }
+            catch (SqliteException error) when (StoreFailures.IsDiskTrouble(error))
+            {
+                _diskRefusal = error;
+            }
+            catch (SqliteException error)
+            {
+                RollBack(error);
+                return false;
+            }
+        }
+        EndTransaction();
+        _held.AddRange(_changeWrites);
+        TellHeld(_diskRefusal!);
+        _changeInMemory = false;
+        _diskRefusal = null;
+        return true;
+    }
+
+    private void CaughtUp()
+    {
+        if (_held.Count == 0)
+            return;
+        _log?.Info($"The preferences file '{Path}' takes writes again; {_held.Count} held write(s) saved.");
+        _held.Clear();
+        _toldHeld = false;
+    }
+
+    /// <summary>Ends the open transaction, unless SQLite has ended it itself.</summary>
+    private void EndTransaction()
+    {
+        if (raw.sqlite3_get_autocommit(_connection.Handle) != 0)
+            return;
         try
         {
-            Execute("COMMIT");
-            return true;
+            Execute("ROLLBACK");
         }
-        catch (SqliteException error)
+        catch (SqliteException rollbackError)
         {
-            RollBack(error);
-            return false;
+            _log?.Error($"Could not roll back a change of the preferences file '{Path}': {rollbackError.Message}");
         }
     }
 
@@ -253,19 +419,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         // SQLite ends the transaction itself after some failures (a full disk, an I/O error, a vetoed
         // commit); after others (a failed statement) it stays open and must be ended here.
-        if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
-        {
-            try
-            {
-                Execute("ROLLBACK");
-            }
-            catch (SqliteException rollbackError)
-            {
-                _log?.Error($"Could not roll back a change of the preferences file '{Path}': {rollbackError.Message}");
-            }
-        }
+        EndTransaction();
         LogRolledBack(error);
         _changedKeys.Clear();
+        _changeWrites.Clear();
+        _changeInMemory = false;
+        _diskRefusal = null;
     }
 
     private void LogRolledBack(Exception error)

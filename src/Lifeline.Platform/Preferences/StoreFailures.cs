@@ -13,6 +13,10 @@ internal static class StoreFailures
     public static bool IsDamage(SqliteException error) =>
         error.SqliteErrorCode is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT;
 
+    /// <summary>A full or failing disk refused a write during play: what it refused is held, not lost.</summary>
+    public static bool IsDiskTrouble(SqliteException error) =>
+        (error.SqliteErrorCode & 0xFF) is raw.SQLITE_FULL or raw.SQLITE_IOERR;
+
     /// <summary>A failure of the disk, the file system or SQLite while opening, as opposed to a fault of ours.</summary>
     public static bool IsUnavailable(Exception error) =>
         error is SqliteException or IOException or UnauthorizedAccessException;
