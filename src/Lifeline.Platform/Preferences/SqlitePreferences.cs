@@ -473,8 +473,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         SqliteConnection? connection = null;
         try
         {
-            connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
-            connection.Open();
+            connection = OpenWithoutTheRun(SqliteOpenMode.ReadOnly);
             var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"));
             if ((applicationId is 0 or ApplicationId) && HoldsNothingYet(connection))
             {
@@ -530,8 +529,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void OpenConnection()
     {
-        _connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
-        _connection.Open();
+        _connection = OpenWithoutTheRun(SqliteOpenMode.ReadWriteCreate);
         Execute("PRAGMA journal_mode = WAL");
         Execute("PRAGMA synchronous = FULL");
     }
@@ -576,6 +574,26 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             command.Parameters.Add(new SqliteParameter { ParameterName = name, Value = DBNull.Value });
         command.Prepare();
         return command;
+    }
+
+    /// <summary>
+    /// Opens a connection without this flow's values: SQLite's library starts a process-wide timer on
+    /// its first connection, and a timer keeps the flow it began in, which holds the run context.
+    /// </summary>
+    private SqliteConnection OpenWithoutTheRun(SqliteOpenMode mode)
+    {
+        using var detached = ExecutionContext.SuppressFlow();
+        var connection = new SqliteConnection(ConnectionString(mode));
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
 
     private string ConnectionString(SqliteOpenMode mode) => new SqliteConnectionStringBuilder

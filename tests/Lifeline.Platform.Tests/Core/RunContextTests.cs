@@ -12,6 +12,36 @@ public class RunContextTests
     }
 
     [Fact]
+    public void DisposedContext_CanBeCollected_NothingRunLongCapturesIt()
+    {
+        var context = OpenAndDispose();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(context.IsAlive, "something outside the run still holds a disposed run context");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference OpenAndDispose()
+    {
+        WeakReference reference = null!;
+        // A flow of its own, as a new game's, so the test's own flow does not carry the context on.
+        var thread = new Thread(() =>
+        {
+            using var host = new TestHost();
+            host.Context.Preferences.SetInt("coins", 10);
+            host.Context.Http.GetText("http://127.0.0.1:9/unused");
+            host.Step(3);
+            reference = new WeakReference(host.Context);
+        });
+        thread.Start();
+        thread.Join();
+        return reference;
+    }
+
+    [Fact]
     public void TwoContexts_AreSeparateGames()
     {
         using var first = new TestHost();
