@@ -32,7 +32,6 @@ public class RunContextTests
         {
             using var host = new TestHost();
             host.Context.Preferences.SetInt("coins", 10);
-            host.Context.Http.GetText("http://127.0.0.1:9/unused");
             host.Step(3);
             reference = new WeakReference(host.Context);
         });
