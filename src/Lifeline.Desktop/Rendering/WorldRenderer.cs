@@ -10,7 +10,7 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world: render-on-request cameras into their textures when asked, then every screen
-/// camera by depth. The game's world is left-handed (z forward); GL is right-handed, so the view
+/// camera by depth into the <see cref="WorldTarget"/>. The game's world is left-handed (z forward); GL is right-handed, so the view
 /// matrix mirrors z and meshes wind the other way round to match. Main thread, window open; a steady
 /// frame allocates nothing.
 /// </summary>
@@ -45,8 +45,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[Shaders.MaxPointLights];
     private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
     private readonly Texture2D _whiteTexture;
-    private readonly MultisampleTarget _multisample = new();
-    private readonly bool _multisampling;
+    private readonly WorldTarget _target;
     // What one camera draws this frame, kept between frames so culling and sorting allocate nothing.
     private MeshRenderer[] _visible = new MeshRenderer[256];
     private Matrix4x4[] _visibleWorld = new Matrix4x4[256];
@@ -58,9 +57,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int _renderersPrepared;
     private int _pointCount;
     private Light? _sun;
-    private RenderTexture2D _scaledTarget;
-    private int _scaledWidth;
-    private int _scaledHeight;
 
     public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
     {
@@ -78,7 +74,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _ownPrograms = _programs.Distinct().ToArray();
         _litPrograms = _programs.Where((_, i) => ((ShaderFeatures)i).HasFlag(ShaderFeatures.Lit)).Distinct().ToArray();
         _whiteTexture = _programs[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _multisampling = MultisamplingAllowed(antiAliasing, context);
+        _target = WorldTarget.For(antiAliasing, context.Log);
     }
 
     /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>
@@ -105,60 +101,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             texture.NoteRendered();
         }
 
-        // Levels with anti-aliasing draw the world into multisampled buffers and resolve them onto
-        // the window; levels without may draw it smaller and stretch it to the window.
-        var multisampled = _multisampling && quality.AntiAliasing > 1 && _multisample.Ensure(screenWidth, screenHeight, quality.AntiAliasing);
-        var scaled = !multisampled && quality.ResolutionScale < 0.999f;
-        if (multisampled)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _multisample.Begin();
-        }
-        if (scaled)
-        {
-            EnsureScaledTarget(Math.Max(1, (int)(screenWidth * quality.ResolutionScale)), Math.Max(1, (int)(screenHeight * quality.ResolutionScale)));
-            Raylib.BeginTextureMode(_scaledTarget);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        }
-        var width = scaled ? _scaledWidth : screenWidth;
-        var height = scaled ? _scaledHeight : screenHeight;
+        var (width, height) = _target.Begin(screenWidth, screenHeight, quality);
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
             var camera = _sortedCameras[i];
             if (camera.TargetTexture is null && !camera.RenderOnRequest)
                 DrawCamera(camera, width, height, quality);
         }
-        if (scaled)
-        {
-            Raylib.EndTextureMode();
-            var source = new Rectangle(0, 0, _scaledWidth, -_scaledHeight);
-            BeginOpaque();
-            Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-            EndOpaque();
-        }
-        if (multisampled)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _multisample.ResolveToWindow();
-        }
-    }
-
-    private static bool MultisamplingAllowed(AntiAliasingMode mode, RunContext context)
-    {
-        if (mode == AntiAliasingMode.Off)
-            return false;
-        if (!MultisampleTarget.Supported)
-        {
-            context.Log.Warning("Anti-aliasing is off: this GL cannot make multisampled buffers.");
-            return false;
-        }
-        var renderer = GlExtras.RendererName();
-        if (mode == AntiAliasingMode.Auto && GlExtras.IsSoftwareRenderer(renderer))
-        {
-            context.Log.Info($"Anti-aliasing is off on the software renderer ({renderer}); --anti-aliasing on forces it.");
-            return false;
-        }
-        return true;
+        _target.End(screenWidth, screenHeight);
     }
 
     /// <summary>
@@ -186,9 +136,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_scaledWidth > 0)
-            Raylib.UnloadRenderTexture(_scaledTarget);
-        _multisample.Dispose();
+        _target.Dispose();
         foreach (var program in _ownPrograms)
             program.Dispose();
     }
@@ -212,9 +160,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // A sky that deepens towards the top reads far better than one flat colour.
             if (camera.ReplacementShader == ReplacementShader.None)
             {
-                BeginOpaque();
+                OpaqueShapes.Begin();
                 Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
-                EndOpaque();
+                OpaqueShapes.End();
             }
         }
         var eye = camera.Transform.Position;
@@ -534,22 +482,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.Set(shader.FogRange, fogRange);
     }
 
-    /// <summary>
-    /// Starts shapes that cover what is below them outright, such as the sky or the stretched 3D view:
-    /// blending off, which the software rasteriser would otherwise pay for on every pixel.
-    /// </summary>
-    private static void BeginOpaque()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-    }
-
-    private static void EndOpaque()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
     private static PlatformColor SkyTop(PlatformColor horizon) => new(horizon.R * 0.62f, horizon.G * 0.72f, horizon.B * 0.9f);
 
     private LitShader ProgramFor(bool lit, int lightMask, bool textured)
@@ -592,17 +524,5 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.SetArray(shader.PointPositions, _pointPositions.AsSpan(0, _pointCount));
         shader.SetArray(shader.PointColors, _pointColors.AsSpan(0, _pointCount));
         shader.SetArray(shader.PointRanges, _pointRanges.AsSpan(0, _pointCount));
-    }
-
-    private void EnsureScaledTarget(int width, int height)
-    {
-        if (width == _scaledWidth && height == _scaledHeight)
-            return;
-        if (_scaledWidth > 0)
-            Raylib.UnloadRenderTexture(_scaledTarget);
-        _scaledTarget = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
-        _scaledWidth = width;
-        _scaledHeight = height;
     }
 }
