@@ -39,11 +39,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader[] _ownPrograms;
     private readonly LitShader[] _litPrograms;
     private readonly List<Camera> _sortedCameras = new();
-    private readonly Light?[] _points = new Light?[Shaders.MaxPointLights];
-    private readonly float[] _pointScores = new float[Shaders.MaxPointLights];
-    private readonly Vector3[] _pointPositions = new Vector3[Shaders.MaxPointLights];
-    private readonly Vector3[] _pointColors = new Vector3[Shaders.MaxPointLights];
-    private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
+    private readonly LightChoice _lights = new();
     private readonly Texture2D _whiteTexture;
     private readonly WorldTarget _target;
     // What one camera draws this frame, kept between frames so culling and sorting allocate nothing.
@@ -55,8 +51,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int[] _visibleSlots = new int[256];
     private int _visibleCount;
     private int _renderersPrepared;
-    private int _pointCount;
-    private Light? _sun;
 
     public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
     {
@@ -178,7 +172,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip * 0.92f) : Vector2.Zero;
         // Past the end of the fog everything is sky colour: nothing there needs drawing.
         var reach = fogOn ? fogRange.Y : farClip;
-        ChooseLights(eye);
+        _lights.Choose(_registry.Lights, eye);
         foreach (var program in _ownPrograms)
             SetFrameUniforms(program, eye, horizon, skyTop, height, fogRange);
         SetLightUniforms();
@@ -220,7 +214,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GlExtras.Flush();
 
-        if (quality.Shadows && !flat && _sun is { Shadows: true } sun)
+        if (quality.Shadows && !flat && _lights.Sun is { Shadows: true } sun)
             DrawShadows(camera, view, sun, eye, reach);
         DrawLines(camera, eye);
         Raylib.EndMode3D();
@@ -257,7 +251,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _visible[slot] = renderer;
             _visibleWorld[slot] = world;
             _visibleMesh[slot] = mesh;
-            _visibleLights[slot] = flat || !material.Lit ? 0 : LightMaskFor(renderer.Object.Layer, bounds);
+            _visibleLights[slot] = flat || !material.Lit ? 0 : _lights.MaskFor(renderer.Object.Layer, bounds);
             var opaque = material.Color.A >= 0.999f && material.Texture is null;
             // See-through surfaces sort after every opaque one and keep their own order among themselves.
             _visibleOrder[slot] = opaque ? renderer.SortingOrder * SortingOrderStep + Vector3.DistanceSquared(bounds.Center, eye) : float.MaxValue;
@@ -408,71 +402,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>The brightest sun, and the point lights that matter most from here, important ones first.</summary>
-    private void ChooseLights(Vector3 eye)
-    {
-        _sun = null;
-        _pointCount = 0;
-        var lights = _registry.Lights;
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.Type == LightType.Directional)
-            {
-                if (_sun is null || light.Intensity > _sun.Intensity)
-                    _sun = light;
-                continue;
-            }
-            if (light.RenderMode != LightRenderMode.Important && Vector3.Distance(light.Transform.Position, eye) > light.Range + 200f)
-                continue;
-            var score = Vector3.Distance(light.Transform.Position, eye) / MathF.Max(light.Intensity, 0.01f)
-                + (light.RenderMode == LightRenderMode.Important ? -1e6f : light.RenderMode == LightRenderMode.NotImportant ? 1e6f : 0f);
-            InsertPoint(light, score);
-        }
-    }
-
-    private void InsertPoint(Light light, float score)
-    {
-        var slot = _pointCount;
-        if (slot == Shaders.MaxPointLights)
-        {
-            if (score >= _pointScores[slot - 1])
-                return;
-            slot--;
-        }
-        else
-            _pointCount++;
-        while (slot > 0 && _pointScores[slot - 1] > score)
-        {
-            _points[slot] = _points[slot - 1];
-            _pointScores[slot] = _pointScores[slot - 1];
-            slot--;
-        }
-        _points[slot] = light;
-        _pointScores[slot] = score;
-    }
-
-    /// <summary>
-    /// The lights that fall on a renderer: the sun when its mask takes the layer, and only the point
-    /// lights that are on and reach the renderer's box, so most of the city skips the point-light
-    /// loop in the shader altogether.
-    /// </summary>
-    private int LightMaskFor(int layer, in Bounds bounds)
-    {
-        var bit = 1 << (layer & 31);
-        var mask = _sun is not null && (_sun.CullingMask & bit) != 0 ? 1 : 0;
-        for (var i = 0; i < _pointCount; i++)
-        {
-            var light = _points[i]!;
-            if ((light.CullingMask & bit) == 0 || light.Intensity <= 0f)
-                continue;
-            var range = _pointRanges[i];
-            if (bounds.DistanceSquaredTo(_pointPositions[i]) < range * range)
-                mask |= 2 << i;
-        }
-        return mask;
-    }
-
     private static void SetFrameUniforms(LitShader shader, Vector3 eye, PlatformColor horizon, PlatformColor skyTop, int height, Vector2 fogRange)
     {
         shader.Set(shader.ViewPos, eye);
@@ -502,27 +431,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void SetLightUniforms()
     {
-        for (var i = 0; i < _pointCount; i++)
-        {
-            var light = _points[i]!;
-            _pointPositions[i] = light.Transform.Position;
-            _pointColors[i] = RaylibConvert.ToVector3(light.Color, light.Intensity);
-            _pointRanges[i] = MathF.Max(light.Range, 0.01f);
-        }
         foreach (var program in _litPrograms)
-            SetLightUniforms(program);
+            _lights.ApplyTo(program, _registry.AmbientSkyColor, _registry.AmbientGroundColor);
     }
 
-    private void SetLightUniforms(LitShader shader)
-    {
-        var sunDirection = _sun is null ? -Vector3.UnitY : Vector3.Normalize(_sun.Transform.Forward);
-        shader.Set(shader.SunDirection, sunDirection);
-        shader.Set(shader.SunColor, _sun is null ? Vector3.Zero : RaylibConvert.ToVector3(_sun.Color, _sun.Intensity));
-        shader.Set(shader.AmbientSky, RaylibConvert.ToVector3(_registry.AmbientSkyColor));
-        shader.Set(shader.AmbientGround, RaylibConvert.ToVector3(_registry.AmbientGroundColor));
-        shader.Set(shader.PointCount, _pointCount);
-        shader.SetArray(shader.PointPositions, _pointPositions.AsSpan(0, _pointCount));
-        shader.SetArray(shader.PointColors, _pointColors.AsSpan(0, _pointCount));
-        shader.SetArray(shader.PointRanges, _pointRanges.AsSpan(0, _pointCount));
-    }
 }
