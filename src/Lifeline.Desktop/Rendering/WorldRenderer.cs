@@ -18,9 +18,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>Sort keys of one sorting order apart: more than any squared distance in view.</summary>
-    private const float SortingOrderStep = 1e9f;
-
     private const float ShadowOpacity = 0.32f;
 
     /// <summary>Share of the fog's reach (or the far plane) that shadows are drawn out to.</summary>
@@ -42,14 +39,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LightChoice _lights = new();
     private readonly Texture2D _whiteTexture;
     private readonly WorldTarget _target;
-    // What one camera draws this frame, kept between frames so culling and sorting allocate nothing.
-    private MeshRenderer[] _visible = new MeshRenderer[256];
-    private Matrix4x4[] _visibleWorld = new Matrix4x4[256];
-    private Platform.Rendering.Mesh[] _visibleMesh = new Platform.Rendering.Mesh[256];
-    private int[] _visibleLights = new int[256];
-    private float[] _visibleOrder = new float[256];
-    private int[] _visibleSlots = new int[256];
-    private int _visibleCount;
+    private readonly VisibleSet _visible = new();
     private int _renderersPrepared;
 
     public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
@@ -179,98 +169,47 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
         var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity);
-        CollectVisible(camera, view, eye, flat, quality.DetailScale * camera.DetailScale);
-        var lastMask = -1;
-        // Opaque surfaces replace what is below them, so they skip blending, which the software
-        // rasteriser pays for on every pixel; it comes back on for the see-through ones at the end.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var blending = false;
-        for (var i = 0; i < _visibleCount; i++)
-        {
-            var slot = _visibleSlots[i];
-            var renderer = _visible[slot];
-            var material = renderer.Material!;
-            if (!blending && _visibleOrder[i] == float.MaxValue)
-            {
-                Rlgl.EnableColorBlend();
-                blending = true;
-            }
-            var mask = _visibleLights[slot];
-            var lit = !flat && material.Lit;
-            if (lit && mask != lastMask)
-            {
-                lastMask = mask;
-                SetLightMask(mask);
-            }
-            Draw(_visibleMesh[slot], material.Color, material.Texture, ProgramFor(lit, mask, material.Texture is not null), _visibleWorld[slot]);
-        }
-        if (!blending)
-            Rlgl.EnableColorBlend();
-        Array.Clear(_visible, 0, _visibleCount);
-        Array.Clear(_visibleMesh, 0, _visibleCount);
-        // The opaque world is most of the frame's pixels: let the rasteriser start on them while
-        // the shadows and the interface are still being put together.
-        Rlgl.DrawRenderBatchActive();
-        GlExtras.Flush();
-
+        _visible.Collect(_registry.MeshRenderers, camera, view, eye, flat, quality.DetailScale * camera.DetailScale, _lights);
+        DrawVisible(flat);
         if (quality.Shadows && !flat && _lights.Sun is { Shadows: true } sun)
             DrawShadows(camera, view, sun, eye, reach);
         DrawLines(camera, eye);
         Raylib.EndMode3D();
     }
 
-    /// <summary>
-    /// The renderers this camera sees, in the order they are drawn: opaque ones nearest first, so the
-    /// depth test turns away the hidden pixels of what lies behind before they are shaded, then the
-    /// see-through ones in the order they were added. A renderer further away than its far distance
-    /// (scaled by the quality level) is drawn with its far mesh, or not at all when it has none.
-    /// </summary>
-    private void CollectVisible(Camera camera, in ViewFrustum view, Vector3 eye, bool flat, float detailScale)
+    /// <summary>The visible set in its order; the opaque ones first, with blending off.</summary>
+    private void DrawVisible(bool flat)
     {
-        _visibleCount = 0;
-        var renderers = _registry.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (renderer.Mesh is not { } mesh || renderer.Material is not { } material || !camera.Sees(renderer.Object.Layer))
-                continue;
-            var world = renderer.Transform.WorldMatrix;
-            var bounds = mesh.Bounds.Transformed(world);
-            if (!view.Sees(bounds))
-                continue;
-            var farDistance = renderer.FarDistance * detailScale;
-            if (renderer.FarDistance < float.PositiveInfinity && bounds.DistanceSquaredTo(eye) > farDistance * farDistance)
-            {
-                if (renderer.FarMesh is not { } far)
-                    continue;
-                mesh = far;
-            }
-            EnsureVisibleRoom();
-            var slot = _visibleCount++;
-            _visible[slot] = renderer;
-            _visibleWorld[slot] = world;
-            _visibleMesh[slot] = mesh;
-            _visibleLights[slot] = flat || !material.Lit ? 0 : _lights.MaskFor(renderer.Object.Layer, bounds);
-            var opaque = material.Color.A >= 0.999f && material.Texture is null;
-            // See-through surfaces sort after every opaque one and keep their own order among themselves.
-            _visibleOrder[slot] = opaque ? renderer.SortingOrder * SortingOrderStep + Vector3.DistanceSquared(bounds.Center, eye) : float.MaxValue;
-            _visibleSlots[slot] = slot;
-        }
-        Array.Sort(_visibleOrder, _visibleSlots, 0, _visibleCount);
+        // Opaque surfaces replace what is below them, so they skip blending, which the software
+        // rasteriser pays for on every pixel; it comes back on for the see-through ones at the end.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var lightMask = -1;
+        DrawInOrder(0, _visible.OpaqueCount, flat, ref lightMask);
+        Rlgl.EnableColorBlend();
+        DrawInOrder(_visible.OpaqueCount, _visible.Count, flat, ref lightMask);
+        _visible.Release();
+        // The opaque world is most of the frame's pixels: let the rasteriser start on them while
+        // the shadows and the interface are still being put together.
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.Flush();
     }
 
-    private void EnsureVisibleRoom()
+    private void DrawInOrder(int from, int to, bool flat, ref int lightMask)
     {
-        if (_visibleCount < _visible.Length)
-            return;
-        var size = _visible.Length * 2;
-        Array.Resize(ref _visible, size);
-        Array.Resize(ref _visibleWorld, size);
-        Array.Resize(ref _visibleMesh, size);
-        Array.Resize(ref _visibleLights, size);
-        Array.Resize(ref _visibleOrder, size);
-        Array.Resize(ref _visibleSlots, size);
+        for (var i = from; i < to; i++)
+        {
+            ref readonly var draw = ref _visible.InOrder(i);
+            var material = draw.Renderer.Material!;
+            var lit = !flat && material.Lit;
+            // The mask is a uniform of every lit program: set only when it changes from draw to draw.
+            if (lit && draw.LightMask != lightMask)
+            {
+                lightMask = draw.LightMask;
+                SetLightMask(lightMask);
+            }
+            Draw(draw.Mesh, material.Color, material.Texture, ProgramFor(lit, draw.LightMask, material.Texture is not null), draw.World);
+        }
     }
 
     private void Draw(Platform.Rendering.Mesh mesh, PlatformColor color, Platform.Rendering.Texture? texture, LitShader shader, Matrix4x4 world)
