@@ -2,7 +2,6 @@ using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using Camera = Lifeline.Platform.Rendering.Camera;
 using PlatformColor = Lifeline.Platform.Rendering.Color;
 
@@ -18,14 +17,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private const float ShadowOpacity = 0.32f;
-
-    /// <summary>Share of the fog's reach (or the far plane) that shadows are drawn out to.</summary>
-    private const float ShadowReachShare = 0.45f;
-
-    /// <summary>Share of the shadows' reach, at its far end, over which they fade out.</summary>
-    private const float ShadowFadeShare = 0.3f;
-
     private readonly RunContext _context;
     private readonly RenderRegistry _registry;
     private readonly MeshCache _meshes;
@@ -37,7 +28,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader[] _litPrograms;
     private readonly List<Camera> _sortedCameras = new();
     private readonly LightChoice _lights = new();
-    private readonly Texture2D _whiteTexture;
+    private readonly MeshDrawer _drawer;
+    private readonly PlanarShadowPass _shadows;
     private readonly WorldTarget _target;
     private readonly VisibleSet _visible = new();
     private int _renderersPrepared;
@@ -57,17 +49,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         _ownPrograms = _programs.Distinct().ToArray();
         _litPrograms = _programs.Where((_, i) => ((ShaderFeatures)i).HasFlag(ShaderFeatures.Lit)).Distinct().ToArray();
-        _whiteTexture = _programs[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _drawer = new MeshDrawer(meshes, textures, _programs[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture);
+        _shadows = new PlanarShadowPass(_drawer, _programs[(int)ShaderFeatures.None]);
         _target = WorldTarget.For(antiAliasing, context.Log);
     }
 
     /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _drawer.DrawCalls;
 
     /// <summary>Draws every camera of the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Render(int screenWidth, int screenHeight)
     {
-        DrawCalls = 0;
+        _drawer.StartCounting();
         PrepareNewMeshes();
         var quality = _context.Quality.Current;
         SortCameras();
@@ -172,7 +165,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _visible.Collect(_registry.MeshRenderers, camera, view, eye, flat, quality.DetailScale * camera.DetailScale, _lights);
         DrawVisible(flat);
         if (quality.Shadows && !flat && _lights.Sun is { Shadows: true } sun)
-            DrawShadows(camera, view, sun, eye, reach);
+            _shadows.Draw(_registry.MeshRenderers, camera, view, sun, eye, reach);
         DrawLines(camera, eye);
         Raylib.EndMode3D();
     }
@@ -208,64 +201,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 lightMask = draw.LightMask;
                 SetLightMask(lightMask);
             }
-            Draw(draw.Mesh, material.Color, material.Texture, ProgramFor(lit, draw.LightMask, material.Texture is not null), draw.World);
+            _drawer.Draw(draw.Mesh, material.Color, material.Texture, ProgramFor(lit, draw.LightMask, material.Texture is not null), draw.World);
         }
-    }
-
-    private void Draw(Platform.Rendering.Mesh mesh, PlatformColor color, Platform.Rendering.Texture? texture, LitShader shader, Matrix4x4 world)
-    {
-        var map = &shader.Material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibConvert.ToRaylib(color);
-        map->Texture = texture is null ? _whiteTexture : _textures.Get(texture);
-        Raylib.DrawMesh(_meshes.Get(mesh), shader.Material, RaylibConvert.ToRaylib(world));
-        DrawCalls++;
-    }
-
-    private void DrawShadows(Camera camera, in ViewFrustum view, Light sun, Vector3 eye, float reach)
-    {
-        var direction = sun.Transform.Forward;
-        if (direction.Y > -0.15f)
-            return;
-        var h = sun.ShadowPlaneHeight + 0.02f;
-        var kx = direction.X / direction.Y;
-        var kz = direction.Z / direction.Y;
-        // Slides every point along the sun's direction down onto the ground plane.
-        var flatten = new Matrix4x4(
-            1f, 0f, 0f, 0f,
-            -kx, 0f, -kz, 0f,
-            0f, 0f, 1f, 0f,
-            kx * h, h, kz * h, 1f);
-        // Shadows reach about as far as the fog starts, fading out over their last stretch so that
-        // none appears all at once in front of the player.
-        var shadowReach = reach * ShadowReachShare;
-        var fadeFrom = shadowReach * (1f - ShadowFadeShare);
-        // Every shadow lies on the same plane, so with depth writes on, the first shadow drawn on a
-        // pixel turns the others away there: where shadows overlap the ground darkens once, not
-        // once per caster.
-        Rlgl.DrawRenderBatchActive();
-        GlExtras.DepthTestPassesEqual(false);
-        var renderers = _registry.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is null || !camera.Sees(renderer.Object.Layer))
-                continue;
-            var caster = renderer.ShadowMesh ?? mesh;
-            var world = renderer.Transform.WorldMatrix;
-            var bounds = caster.Bounds.Transformed(world);
-            if (bounds.Center.Y <= h + 0.05f)
-                continue;
-            // A caster out of view may still throw its shadow into it: test where the shadow falls.
-            var shadow = world * flatten;
-            var onGround = caster.Bounds.Transformed(shadow);
-            var distanceSquared = onGround.DistanceSquaredTo(eye);
-            if (!view.Sees(onGround) || distanceSquared > shadowReach * shadowReach)
-                continue;
-            var fade = distanceSquared <= fadeFrom * fadeFrom ? 1f : (shadowReach - MathF.Sqrt(distanceSquared)) / (shadowReach - fadeFrom);
-            Draw(caster, new PlatformColor(0f, 0f, 0.02f, ShadowOpacity * fade), null, _programs[(int)ShaderFeatures.None], shadow);
-        }
-        Rlgl.DrawRenderBatchActive();
-        GlExtras.DepthTestPassesEqual(true);
     }
 
     private void DrawLines(Camera camera, Vector3 eye)
