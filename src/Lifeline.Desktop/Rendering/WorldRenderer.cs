@@ -9,11 +9,13 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world: render-on-request cameras into their textures when asked, then every screen
-/// camera by depth into the <see cref="WorldTarget"/>. The game's world is left-handed (z forward); GL is right-handed, so the view
-/// matrix mirrors z and meshes wind the other way round to match. Main thread, window open; a steady
-/// frame allocates nothing.
+/// camera by depth into the <see cref="WorldTarget"/>. Per camera it has the <see cref="LightChoice"/>
+/// pick the lights, the <see cref="VisibleSet"/> cull and sort, draws that, then the
+/// <see cref="PlanarShadowPass"/> and the lines. The game's world is left-handed (z forward); GL is
+/// right-handed, so the view matrix mirrors z and meshes wind the other way round to match. Main
+/// thread, window open; a steady frame allocates nothing.
 /// </summary>
-internal sealed unsafe class WorldRenderer : IDisposable
+internal sealed class WorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -21,17 +23,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RenderRegistry _registry;
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
-    // One program per combination of features, indexed by them; a combination that asks for point
-    // lights without the sun's light shares the program without them.
-    private readonly LitShader[] _programs = new LitShader[(int)ShaderFeatures.All + 1];
-    private readonly LitShader[] _ownPrograms;
-    private readonly LitShader[] _litPrograms;
-    private readonly List<Camera> _sortedCameras = new();
-    private readonly LightChoice _lights = new();
+    private readonly ShaderPrograms _programs;
     private readonly MeshDrawer _drawer;
+    private readonly LightChoice _lights = new();
+    private readonly VisibleSet _visible = new();
     private readonly PlanarShadowPass _shadows;
     private readonly WorldTarget _target;
-    private readonly VisibleSet _visible = new();
+    private readonly List<Camera> _sortedCameras = new();
     private int _renderersPrepared;
 
     public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
@@ -40,17 +38,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _registry = context.Render;
         _meshes = meshes;
         _textures = textures;
-        for (var i = 0; i < _programs.Length; i++)
-        {
-            var features = (ShaderFeatures)i;
-            _programs[i] = features.HasFlag(ShaderFeatures.PointLights) && !features.HasFlag(ShaderFeatures.Lit)
-                ? _programs[i & ~(int)ShaderFeatures.PointLights]
-                : LitShader.Load(Shaders.VertexFor(features), Shaders.FragmentFor(features));
-        }
-        _ownPrograms = _programs.Distinct().ToArray();
-        _litPrograms = _programs.Where((_, i) => ((ShaderFeatures)i).HasFlag(ShaderFeatures.Lit)).Distinct().ToArray();
-        _drawer = new MeshDrawer(meshes, textures, _programs[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture);
-        _shadows = new PlanarShadowPass(_drawer, _programs[(int)ShaderFeatures.None]);
+        _programs = new ShaderPrograms();
+        _drawer = new MeshDrawer(meshes, textures, _programs.WhiteTexture);
+        _shadows = new PlanarShadowPass(_drawer, _programs.For(ShaderFeatures.None));
         _target = WorldTarget.For(antiAliasing, context.Log);
     }
 
@@ -64,20 +54,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         PrepareNewMeshes();
         var quality = _context.Quality.Current;
         SortCameras();
-        for (var i = 0; i < _sortedCameras.Count; i++)
-        {
-            var camera = _sortedCameras[i];
-            if (camera.TargetTexture is not { } texture)
-                continue;
-            if (camera.RenderOnRequest && !camera.TakeRenderRequest())
-                continue;
-            var target = _textures.Target(texture);
-            Raylib.BeginTextureMode(target);
-            DrawCamera(camera, texture.Width, texture.Height, quality);
-            Raylib.EndTextureMode();
-            texture.NoteRendered();
-        }
-
+        DrawTextureCameras(quality);
         var (width, height) = _target.Begin(screenWidth, screenHeight, quality);
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
@@ -86,6 +63,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 DrawCamera(camera, width, height, quality);
         }
         _target.End(screenWidth, screenHeight);
+    }
+
+    public void Dispose()
+    {
+        _target.Dispose();
+        _programs.Dispose();
     }
 
     /// <summary>
@@ -111,43 +94,50 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    public void Dispose()
+    private void SortCameras()
     {
-        _target.Dispose();
-        foreach (var program in _ownPrograms)
-            program.Dispose();
+        _sortedCameras.Clear();
+        var cameras = _registry.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var j = _sortedCameras.Count;
+            _sortedCameras.Add(camera);
+            while (j > 0 && _sortedCameras[j - 1].Depth > camera.Depth)
+            {
+                _sortedCameras[j] = _sortedCameras[j - 1];
+                j--;
+            }
+            _sortedCameras[j] = camera;
+        }
+    }
+
+    /// <summary>Cameras that draw into a texture (the minimap), each only when it was asked to if it waits to be.</summary>
+    private void DrawTextureCameras(QualityLevel quality)
+    {
+        for (var i = 0; i < _sortedCameras.Count; i++)
+        {
+            var camera = _sortedCameras[i];
+            if (camera.TargetTexture is not { } texture)
+                continue;
+            if (camera.RenderOnRequest && !camera.TakeRenderRequest())
+                continue;
+            Raylib.BeginTextureMode(_textures.Target(texture));
+            DrawCamera(camera, texture.Width, texture.Height, quality);
+            Raylib.EndTextureMode();
+            texture.NoteRendered();
+        }
     }
 
     private void DrawCamera(Camera camera, int width, int height, QualityLevel quality)
     {
         var horizon = _registry.FogColor ?? camera.ClearColor;
         var skyTop = camera.ReplacementShader == ReplacementShader.None ? SkyTop(horizon) : horizon;
-        if (!camera.ClearBackground)
-        {
-            // Keep the picture below but start a fresh depth buffer, so this camera's objects are
-            // never hidden behind the previous camera's; a clear skips colours that are masked off.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
-        else
-        {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
-            // A sky that deepens towards the top reads far better than one flat colour.
-            if (camera.ReplacementShader == ReplacementShader.None)
-            {
-                OpaqueShapes.Begin();
-                Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
-                OpaqueShapes.End();
-            }
-        }
+        ClearFor(camera, width, height);
         var eye = camera.Transform.Position;
         var farClip = MathF.Min(camera.FarClip, quality.DrawDistance);
         var aspect = height > 0 ? (float)width / height : 1f;
-        Raylib.BeginMode3D(new Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix * MirrorZ));
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera, aspect, farClip)));
+        BeginView(camera, eye, aspect, farClip);
 
         var flat = camera.ReplacementShader == ReplacementShader.Flat;
         var fogOn = quality.Fog && camera.Fog && !flat;
@@ -156,9 +146,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Past the end of the fog everything is sky colour: nothing there needs drawing.
         var reach = fogOn ? fogRange.Y : farClip;
         _lights.Choose(_registry.Lights, eye);
-        foreach (var program in _ownPrograms)
-            SetFrameUniforms(program, eye, horizon, skyTop, height, fogRange);
-        SetLightUniforms();
+        _programs.SetFrame(eye, horizon, skyTop, height, fogRange);
+        _programs.SetLights(_lights, _registry.AmbientSkyColor, _registry.AmbientGroundColor);
 
         // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
         var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity);
@@ -168,6 +157,59 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _shadows.Draw(_registry.MeshRenderers, camera, view, sun, eye, reach);
         DrawLines(camera, eye);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>A fresh picture for a camera that clears, behind a sky that deepens towards the top; otherwise a fresh depth buffer only.</summary>
+    private static void ClearFor(Camera camera, int width, int height)
+    {
+        if (!camera.ClearBackground)
+        {
+            // Keep the picture below but start a fresh depth buffer, so this camera's objects are
+            // never hidden behind the previous camera's; a clear skips colours that are masked off.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            return;
+        }
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+        // A sky that deepens towards the top reads far better than one flat colour.
+        if (camera.ReplacementShader != ReplacementShader.None)
+            return;
+        OpaqueShapes.Begin();
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
+        OpaqueShapes.End();
+    }
+
+    private static void BeginView(Camera camera, Vector3 eye, float aspect, float farClip)
+    {
+        // Raylib's 3D mode sets up the batch and the depth test; its matrices are replaced by the camera's own.
+        Raylib.BeginMode3D(new Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix * MirrorZ));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera, aspect, farClip)));
+    }
+
+    /// <summary>GL clip space (depth -1..1) for a camera looking down -z, in row-vector form.</summary>
+    private static Matrix4x4 Projection(Camera camera, float aspect, float farClip)
+    {
+        var near = MathF.Max(camera.NearClip, 0.01f);
+        var far = MathF.Max(farClip, near + 0.1f);
+        if (camera.Orthographic)
+        {
+            var top = camera.OrthographicSize;
+            var right = top * aspect;
+            return new Matrix4x4(
+                1f / right, 0f, 0f, 0f,
+                0f, 1f / top, 0f, 0f,
+                0f, 0f, -2f / (far - near), 0f,
+                0f, 0f, -(far + near) / (far - near), 1f);
+        }
+        var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
     /// <summary>The visible set in its order; the opaque ones first, with blending off.</summary>
@@ -199,9 +241,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (lit && draw.LightMask != lightMask)
             {
                 lightMask = draw.LightMask;
-                SetLightMask(lightMask);
+                _programs.SetLightMask(lightMask);
             }
-            _drawer.Draw(draw.Mesh, material.Color, material.Texture, ProgramFor(lit, draw.LightMask, material.Texture is not null), draw.World);
+            _drawer.Draw(draw.Mesh, material.Color, material.Texture, _programs.For(lit, draw.LightMask, material.Texture is not null), draw.World);
         }
     }
 
@@ -210,105 +252,37 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var lines = _registry.Lines;
         if (lines.Count == 0)
             return;
+        // A line is a flat strip turned to face the eye; from behind it must show all the same.
         Rlgl.DisableBackfaceCulling();
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
-            if (line.PositionCount < 2 || !camera.Sees(line.Object.Layer))
-                continue;
-            var color = RaylibConvert.ToRaylib(line.Color);
-            var half = line.Width * 0.5f;
-            var previous = line.GetWorldPosition(0);
-            for (var i = 1; i < line.PositionCount; i++)
-            {
-                var next = line.GetWorldPosition(i);
-                var along = next - previous;
-                var side = Vector3.Cross(along, eye - (previous + next) * 0.5f);
-                if (side.LengthSquared() > 1e-10f)
-                {
-                    side = Vector3.Normalize(side) * half;
-                    Raylib.DrawTriangle3D(previous - side, previous + side, next + side, color);
-                    Raylib.DrawTriangle3D(previous - side, next + side, next - side, color);
-                }
-                previous = next;
-            }
+            if (line.PositionCount >= 2 && camera.Sees(line.Object.Layer))
+                DrawLine(line, eye);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>GL clip space (depth -1..1) for a camera looking down -z, in row-vector form.</summary>
-    private static Matrix4x4 Projection(Camera camera, float aspect, float farClip)
+    private static void DrawLine(LineRenderer line, Vector3 eye)
     {
-        var near = MathF.Max(camera.NearClip, 0.01f);
-        var far = MathF.Max(farClip, near + 0.1f);
-        if (camera.Orthographic)
+        var color = RaylibConvert.ToRaylib(line.Color);
+        var half = line.Width * 0.5f;
+        var previous = line.GetWorldPosition(0);
+        for (var i = 1; i < line.PositionCount; i++)
         {
-            var top = camera.OrthographicSize;
-            var right = top * aspect;
-            return new Matrix4x4(
-                1f / right, 0f, 0f, 0f,
-                0f, 1f / top, 0f, 0f,
-                0f, 0f, -2f / (far - near), 0f,
-                0f, 0f, -(far + near) / (far - near), 1f);
-        }
-        var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        return new Matrix4x4(
-            f / aspect, 0f, 0f, 0f,
-            0f, f, 0f, 0f,
-            0f, 0f, (far + near) / (near - far), -1f,
-            0f, 0f, 2f * far * near / (near - far), 0f);
-    }
-
-    private void SortCameras()
-    {
-        _sortedCameras.Clear();
-        var cameras = _registry.Cameras;
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var camera = cameras[i];
-            var j = _sortedCameras.Count;
-            _sortedCameras.Add(camera);
-            while (j > 0 && _sortedCameras[j - 1].Depth > camera.Depth)
+            var next = line.GetWorldPosition(i);
+            var along = next - previous;
+            var side = Vector3.Cross(along, eye - (previous + next) * 0.5f);
+            if (side.LengthSquared() > 1e-10f)
             {
-                _sortedCameras[j] = _sortedCameras[j - 1];
-                j--;
+                side = Vector3.Normalize(side) * half;
+                Raylib.DrawTriangle3D(previous - side, previous + side, next + side, color);
+                Raylib.DrawTriangle3D(previous - side, next + side, next - side, color);
             }
-            _sortedCameras[j] = camera;
+            previous = next;
         }
-    }
-
-    private static void SetFrameUniforms(LitShader shader, Vector3 eye, PlatformColor horizon, PlatformColor skyTop, int height, Vector2 fogRange)
-    {
-        shader.Set(shader.ViewPos, eye);
-        shader.Set(shader.FogColor, RaylibConvert.ToVector3(horizon));
-        shader.Set(shader.FogTopColor, RaylibConvert.ToVector3(skyTop));
-        shader.Set(shader.ViewHeight, (float)Math.Max(height, 1));
-        shader.Set(shader.FogRange, fogRange);
     }
 
     private static PlatformColor SkyTop(PlatformColor horizon) => new(horizon.R * 0.62f, horizon.G * 0.72f, horizon.B * 0.9f);
-
-    private LitShader ProgramFor(bool lit, int lightMask, bool textured)
-    {
-        var features = ShaderFeatures.None;
-        if (lit)
-            features |= lightMask > 1 ? ShaderFeatures.Lit | ShaderFeatures.PointLights : ShaderFeatures.Lit;
-        if (textured)
-            features |= ShaderFeatures.Textured;
-        return _programs[(int)features];
-    }
-
-    private void SetLightMask(int mask)
-    {
-        foreach (var program in _litPrograms)
-            program.Set(program.LightMask, mask);
-    }
-
-    private void SetLightUniforms()
-    {
-        foreach (var program in _litPrograms)
-            _lights.ApplyTo(program, _registry.AmbientSkyColor, _registry.AmbientGroundColor);
-    }
-
 }
