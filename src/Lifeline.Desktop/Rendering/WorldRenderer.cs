@@ -2,7 +2,6 @@ using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using Camera = Lifeline.Platform.Rendering.Camera;
 using PlatformColor = Lifeline.Platform.Rendering.Color;
 
@@ -10,57 +9,28 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world: render-on-request cameras into their textures when asked, then every screen
-/// camera by depth. The game's world is left-handed (z forward); GL is right-handed, so the view
-/// matrix mirrors z and meshes wind the other way round to match. Main thread, window open; a steady
-/// frame allocates nothing.
+/// camera by depth into the <see cref="WorldTarget"/>. Per camera it has the <see cref="LightChoice"/>
+/// pick the lights, the <see cref="VisibleSet"/> cull and sort, draws that, then the
+/// <see cref="PlanarShadowPass"/> and the lines. The game's world is left-handed (z forward); GL is
+/// right-handed, so the view matrix mirrors z and meshes wind the other way round to match. Main
+/// thread, window open; a steady frame allocates nothing.
 /// </summary>
-internal sealed unsafe class WorldRenderer : IDisposable
+internal sealed class WorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-
-    /// <summary>Sort keys of one sorting order apart: more than any squared distance in view.</summary>
-    private const float SortingOrderStep = 1e9f;
-
-    private const float ShadowOpacity = 0.32f;
-
-    /// <summary>Share of the fog's reach (or the far plane) that shadows are drawn out to.</summary>
-    private const float ShadowReachShare = 0.45f;
-
-    /// <summary>Share of the shadows' reach, at its far end, over which they fade out.</summary>
-    private const float ShadowFadeShare = 0.3f;
 
     private readonly RunContext _context;
     private readonly RenderRegistry _registry;
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
-    // One program per combination of features, indexed by them; a combination that asks for point
-    // lights without the sun's light shares the program without them.
-    private readonly LitShader[] _programs = new LitShader[(int)ShaderFeatures.All + 1];
-    private readonly LitShader[] _ownPrograms;
-    private readonly LitShader[] _litPrograms;
+    private readonly ShaderPrograms _programs;
+    private readonly MeshDrawer _drawer;
+    private readonly LightChoice _lights = new();
+    private readonly VisibleSet _visible = new();
+    private readonly PlanarShadowPass _shadows;
+    private readonly WorldTarget _target;
     private readonly List<Camera> _sortedCameras = new();
-    private readonly Light?[] _points = new Light?[Shaders.MaxPointLights];
-    private readonly float[] _pointScores = new float[Shaders.MaxPointLights];
-    private readonly Vector3[] _pointPositions = new Vector3[Shaders.MaxPointLights];
-    private readonly Vector3[] _pointColors = new Vector3[Shaders.MaxPointLights];
-    private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
-    private readonly Texture2D _whiteTexture;
-    private readonly MultisampleTarget _multisample = new();
-    private readonly bool _multisampling;
-    // What one camera draws this frame, kept between frames so culling and sorting allocate nothing.
-    private MeshRenderer[] _visible = new MeshRenderer[256];
-    private Matrix4x4[] _visibleWorld = new Matrix4x4[256];
-    private Platform.Rendering.Mesh[] _visibleMesh = new Platform.Rendering.Mesh[256];
-    private int[] _visibleLights = new int[256];
-    private float[] _visibleOrder = new float[256];
-    private int[] _visibleSlots = new int[256];
-    private int _visibleCount;
     private int _renderersPrepared;
-    private int _pointCount;
-    private Light? _sun;
-    private RenderTexture2D _scaledTarget;
-    private int _scaledWidth;
-    private int _scaledHeight;
 
     public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
     {
@@ -68,97 +38,37 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _registry = context.Render;
         _meshes = meshes;
         _textures = textures;
-        for (var i = 0; i < _programs.Length; i++)
-        {
-            var features = (ShaderFeatures)i;
-            _programs[i] = features.HasFlag(ShaderFeatures.PointLights) && !features.HasFlag(ShaderFeatures.Lit)
-                ? _programs[i & ~(int)ShaderFeatures.PointLights]
-                : LitShader.Load(Shaders.VertexFor(features), Shaders.FragmentFor(features));
-        }
-        _ownPrograms = _programs.Distinct().ToArray();
-        _litPrograms = _programs.Where((_, i) => ((ShaderFeatures)i).HasFlag(ShaderFeatures.Lit)).Distinct().ToArray();
-        _whiteTexture = _programs[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _multisampling = MultisamplingAllowed(antiAliasing, context);
+        _programs = new ShaderPrograms();
+        _drawer = new MeshDrawer(meshes, textures, _programs.WhiteTexture);
+        _shadows = new PlanarShadowPass(_drawer, _programs.For(ShaderFeatures.None));
+        _target = WorldTarget.For(antiAliasing, context.Log);
     }
 
     /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _drawer.DrawCalls;
 
     /// <summary>Draws every camera of the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Render(int screenWidth, int screenHeight)
     {
-        DrawCalls = 0;
+        _drawer.StartCounting();
         PrepareNewMeshes();
         var quality = _context.Quality.Current;
         SortCameras();
-        for (var i = 0; i < _sortedCameras.Count; i++)
-        {
-            var camera = _sortedCameras[i];
-            if (camera.TargetTexture is not { } texture)
-                continue;
-            if (camera.RenderOnRequest && !camera.TakeRenderRequest())
-                continue;
-            var target = _textures.Target(texture);
-            Raylib.BeginTextureMode(target);
-            DrawCamera(camera, texture.Width, texture.Height, quality);
-            Raylib.EndTextureMode();
-            texture.NoteRendered();
-        }
-
-        // Levels with anti-aliasing draw the world into multisampled buffers and resolve them onto
-        // the window; levels without may draw it smaller and stretch it to the window.
-        var multisampled = _multisampling && quality.AntiAliasing > 1 && _multisample.Ensure(screenWidth, screenHeight, quality.AntiAliasing);
-        var scaled = !multisampled && quality.ResolutionScale < 0.999f;
-        if (multisampled)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _multisample.Begin();
-        }
-        if (scaled)
-        {
-            EnsureScaledTarget(Math.Max(1, (int)(screenWidth * quality.ResolutionScale)), Math.Max(1, (int)(screenHeight * quality.ResolutionScale)));
-            Raylib.BeginTextureMode(_scaledTarget);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        }
-        var width = scaled ? _scaledWidth : screenWidth;
-        var height = scaled ? _scaledHeight : screenHeight;
+        DrawTextureCameras(quality);
+        var (width, height) = _target.Begin(screenWidth, screenHeight, quality);
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
             var camera = _sortedCameras[i];
             if (camera.TargetTexture is null && !camera.RenderOnRequest)
                 DrawCamera(camera, width, height, quality);
         }
-        if (scaled)
-        {
-            Raylib.EndTextureMode();
-            var source = new Rectangle(0, 0, _scaledWidth, -_scaledHeight);
-            BeginOpaque();
-            Raylib.DrawTexturePro(_scaledTarget.Texture, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-            EndOpaque();
-        }
-        if (multisampled)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _multisample.ResolveToWindow();
-        }
+        _target.End(screenWidth, screenHeight);
     }
 
-    private static bool MultisamplingAllowed(AntiAliasingMode mode, RunContext context)
+    public void Dispose()
     {
-        if (mode == AntiAliasingMode.Off)
-            return false;
-        if (!MultisampleTarget.Supported)
-        {
-            context.Log.Warning("Anti-aliasing is off: this GL cannot make multisampled buffers.");
-            return false;
-        }
-        var renderer = GlExtras.RendererName();
-        if (mode == AntiAliasingMode.Auto && GlExtras.IsSoftwareRenderer(renderer))
-        {
-            context.Log.Info($"Anti-aliasing is off on the software renderer ({renderer}); --anti-aliasing on forces it.");
-            return false;
-        }
-        return true;
+        _target.Dispose();
+        _programs.Dispose();
     }
 
     /// <summary>
@@ -184,19 +94,74 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    public void Dispose()
+    private void SortCameras()
     {
-        if (_scaledWidth > 0)
-            Raylib.UnloadRenderTexture(_scaledTarget);
-        _multisample.Dispose();
-        foreach (var program in _ownPrograms)
-            program.Dispose();
+        _sortedCameras.Clear();
+        var cameras = _registry.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var j = _sortedCameras.Count;
+            _sortedCameras.Add(camera);
+            while (j > 0 && _sortedCameras[j - 1].Depth > camera.Depth)
+            {
+                _sortedCameras[j] = _sortedCameras[j - 1];
+                j--;
+            }
+            _sortedCameras[j] = camera;
+        }
+    }
+
+    /// <summary>Cameras that draw into a texture (the minimap), each only when it was asked to if it waits to be.</summary>
+    private void DrawTextureCameras(QualityLevel quality)
+    {
+        for (var i = 0; i < _sortedCameras.Count; i++)
+        {
+            var camera = _sortedCameras[i];
+            if (camera.TargetTexture is not { } texture)
+                continue;
+            if (camera.RenderOnRequest && !camera.TakeRenderRequest())
+                continue;
+            Raylib.BeginTextureMode(_textures.Target(texture));
+            DrawCamera(camera, texture.Width, texture.Height, quality);
+            Raylib.EndTextureMode();
+            texture.NoteRendered();
+        }
     }
 
     private void DrawCamera(Camera camera, int width, int height, QualityLevel quality)
     {
         var horizon = _registry.FogColor ?? camera.ClearColor;
         var skyTop = camera.ReplacementShader == ReplacementShader.None ? SkyTop(horizon) : horizon;
+        ClearFor(camera, width, height);
+        var eye = camera.Transform.Position;
+        var farClip = MathF.Min(camera.FarClip, quality.DrawDistance);
+        var aspect = height > 0 ? (float)width / height : 1f;
+        BeginView(camera, eye, aspect, farClip);
+
+        var flat = camera.ReplacementShader == ReplacementShader.Flat;
+        var fogOn = quality.Fog && camera.Fog && !flat;
+        // Fully fogged a little before the far plane, so nothing is seen being cut off there.
+        var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip * 0.92f) : Vector2.Zero;
+        // Past the end of the fog everything is sky colour: nothing there needs drawing.
+        var reach = fogOn ? fogRange.Y : farClip;
+        _lights.Choose(_registry.Lights, eye);
+        _programs.SetFrame(eye, horizon, skyTop, height, fogRange);
+        _programs.SetLights(_lights, _registry.AmbientSkyColor, _registry.AmbientGroundColor);
+
+        // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
+        var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity);
+        _visible.Collect(_registry.MeshRenderers, camera, view, eye, flat, quality.DetailScale * camera.DetailScale, _lights);
+        DrawVisible(flat);
+        if (quality.Shadows && !flat && _lights.Sun is { Shadows: true } sun)
+            _shadows.Draw(_registry.MeshRenderers, camera, view, sun, eye, reach);
+        DrawLines(camera, eye);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>A fresh picture for a camera that clears, behind a sky that deepens towards the top; otherwise a fresh depth buffer only.</summary>
+    private static void ClearFor(Camera camera, int width, int height)
+    {
         if (!camera.ClearBackground)
         {
             // Keep the picture below but start a fresh depth buffer, so this camera's objects are
@@ -205,218 +170,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
+            return;
         }
-        else
-        {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
-            // A sky that deepens towards the top reads far better than one flat colour.
-            if (camera.ReplacementShader == ReplacementShader.None)
-            {
-                BeginOpaque();
-                Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
-                EndOpaque();
-            }
-        }
-        var eye = camera.Transform.Position;
-        var farClip = MathF.Min(camera.FarClip, quality.DrawDistance);
-        var aspect = height > 0 ? (float)width / height : 1f;
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+        // A sky that deepens towards the top reads far better than one flat colour.
+        if (camera.ReplacementShader != ReplacementShader.None)
+            return;
+        OpaqueShapes.Begin();
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
+        OpaqueShapes.End();
+    }
+
+    private static void BeginView(Camera camera, Vector3 eye, float aspect, float farClip)
+    {
+        // Raylib's 3D mode sets up the batch and the depth test; its matrices are replaced by the camera's own.
         Raylib.BeginMode3D(new Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix * MirrorZ));
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera, aspect, farClip)));
-
-        var flat = camera.ReplacementShader == ReplacementShader.Flat;
-        var fogOn = quality.Fog && camera.Fog && !flat;
-        // Fully fogged a little before the far plane, so nothing is seen being cut off there.
-        var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip * 0.92f) : Vector2.Zero;
-        // Past the end of the fog everything is sky colour: nothing there needs drawing.
-        var reach = fogOn ? fogRange.Y : farClip;
-        ChooseLights(eye);
-        foreach (var program in _ownPrograms)
-            SetFrameUniforms(program, eye, horizon, skyTop, height, fogRange);
-        SetLightUniforms();
-
-        // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
-        var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity);
-        CollectVisible(camera, view, eye, flat, quality.DetailScale * camera.DetailScale);
-        var lastMask = -1;
-        // Opaque surfaces replace what is below them, so they skip blending, which the software
-        // rasteriser pays for on every pixel; it comes back on for the see-through ones at the end.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var blending = false;
-        for (var i = 0; i < _visibleCount; i++)
-        {
-            var slot = _visibleSlots[i];
-            var renderer = _visible[slot];
-            var material = renderer.Material!;
-            if (!blending && _visibleOrder[i] == float.MaxValue)
-            {
-                Rlgl.EnableColorBlend();
-                blending = true;
-            }
-            var mask = _visibleLights[slot];
-            var lit = !flat && material.Lit;
-            if (lit && mask != lastMask)
-            {
-                lastMask = mask;
-                SetLightMask(mask);
-            }
-            Draw(_visibleMesh[slot], material.Color, material.Texture, ProgramFor(lit, mask, material.Texture is not null), _visibleWorld[slot]);
-        }
-        if (!blending)
-            Rlgl.EnableColorBlend();
-        Array.Clear(_visible, 0, _visibleCount);
-        Array.Clear(_visibleMesh, 0, _visibleCount);
-        // The opaque world is most of the frame's pixels: let the rasteriser start on them while
-        // the shadows and the interface are still being put together.
-        Rlgl.DrawRenderBatchActive();
-        GlExtras.Flush();
-
-        if (quality.Shadows && !flat && _sun is { Shadows: true } sun)
-            DrawShadows(camera, view, sun, eye, reach);
-        DrawLines(camera, eye);
-        Raylib.EndMode3D();
-    }
-
-    /// <summary>
-    /// The renderers this camera sees, in the order they are drawn: opaque ones nearest first, so the
-    /// depth test turns away the hidden pixels of what lies behind before they are shaded, then the
-    /// see-through ones in the order they were added. A renderer further away than its far distance
-    /// (scaled by the quality level) is drawn with its far mesh, or not at all when it has none.
-    /// </summary>
-    private void CollectVisible(Camera camera, in ViewFrustum view, Vector3 eye, bool flat, float detailScale)
-    {
-        _visibleCount = 0;
-        var renderers = _registry.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (renderer.Mesh is not { } mesh || renderer.Material is not { } material || !camera.Sees(renderer.Object.Layer))
-                continue;
-            var world = renderer.Transform.WorldMatrix;
-            var bounds = mesh.Bounds.Transformed(world);
-            if (!view.Sees(bounds))
-                continue;
-            var farDistance = renderer.FarDistance * detailScale;
-            if (renderer.FarDistance < float.PositiveInfinity && bounds.DistanceSquaredTo(eye) > farDistance * farDistance)
-            {
-                if (renderer.FarMesh is not { } far)
-                    continue;
-                mesh = far;
-            }
-            EnsureVisibleRoom();
-            var slot = _visibleCount++;
-            _visible[slot] = renderer;
-            _visibleWorld[slot] = world;
-            _visibleMesh[slot] = mesh;
-            _visibleLights[slot] = flat || !material.Lit ? 0 : LightMaskFor(renderer.Object.Layer, bounds);
-            var opaque = material.Color.A >= 0.999f && material.Texture is null;
-            // See-through surfaces sort after every opaque one and keep their own order among themselves.
-            _visibleOrder[slot] = opaque ? renderer.SortingOrder * SortingOrderStep + Vector3.DistanceSquared(bounds.Center, eye) : float.MaxValue;
-            _visibleSlots[slot] = slot;
-        }
-        Array.Sort(_visibleOrder, _visibleSlots, 0, _visibleCount);
-    }
-
-    private void EnsureVisibleRoom()
-    {
-        if (_visibleCount < _visible.Length)
-            return;
-        var size = _visible.Length * 2;
-        Array.Resize(ref _visible, size);
-        Array.Resize(ref _visibleWorld, size);
-        Array.Resize(ref _visibleMesh, size);
-        Array.Resize(ref _visibleLights, size);
-        Array.Resize(ref _visibleOrder, size);
-        Array.Resize(ref _visibleSlots, size);
-    }
-
-    private void Draw(Platform.Rendering.Mesh mesh, PlatformColor color, Platform.Rendering.Texture? texture, LitShader shader, Matrix4x4 world)
-    {
-        var map = &shader.Material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibConvert.ToRaylib(color);
-        map->Texture = texture is null ? _whiteTexture : _textures.Get(texture);
-        Raylib.DrawMesh(_meshes.Get(mesh), shader.Material, RaylibConvert.ToRaylib(world));
-        DrawCalls++;
-    }
-
-    private void DrawShadows(Camera camera, in ViewFrustum view, Light sun, Vector3 eye, float reach)
-    {
-        var direction = sun.Transform.Forward;
-        if (direction.Y > -0.15f)
-            return;
-        var h = sun.ShadowPlaneHeight + 0.02f;
-        var kx = direction.X / direction.Y;
-        var kz = direction.Z / direction.Y;
-        // Slides every point along the sun's direction down onto the ground plane.
-        var flatten = new Matrix4x4(
-            1f, 0f, 0f, 0f,
-            -kx, 0f, -kz, 0f,
-            0f, 0f, 1f, 0f,
-            kx * h, h, kz * h, 1f);
-        // Shadows reach about as far as the fog starts, fading out over their last stretch so that
-        // none appears all at once in front of the player.
-        var shadowReach = reach * ShadowReachShare;
-        var fadeFrom = shadowReach * (1f - ShadowFadeShare);
-        // Every shadow lies on the same plane, so with depth writes on, the first shadow drawn on a
-        // pixel turns the others away there: where shadows overlap the ground darkens once, not
-        // once per caster.
-        Rlgl.DrawRenderBatchActive();
-        GlExtras.DepthTestPassesEqual(false);
-        var renderers = _registry.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is null || !camera.Sees(renderer.Object.Layer))
-                continue;
-            var caster = renderer.ShadowMesh ?? mesh;
-            var world = renderer.Transform.WorldMatrix;
-            var bounds = caster.Bounds.Transformed(world);
-            if (bounds.Center.Y <= h + 0.05f)
-                continue;
-            // A caster out of view may still throw its shadow into it: test where the shadow falls.
-            var shadow = world * flatten;
-            var onGround = caster.Bounds.Transformed(shadow);
-            var distanceSquared = onGround.DistanceSquaredTo(eye);
-            if (!view.Sees(onGround) || distanceSquared > shadowReach * shadowReach)
-                continue;
-            var fade = distanceSquared <= fadeFrom * fadeFrom ? 1f : (shadowReach - MathF.Sqrt(distanceSquared)) / (shadowReach - fadeFrom);
-            Draw(caster, new PlatformColor(0f, 0f, 0.02f, ShadowOpacity * fade), null, _programs[(int)ShaderFeatures.None], shadow);
-        }
-        Rlgl.DrawRenderBatchActive();
-        GlExtras.DepthTestPassesEqual(true);
-    }
-
-    private void DrawLines(Camera camera, Vector3 eye)
-    {
-        var lines = _registry.Lines;
-        if (lines.Count == 0)
-            return;
-        Rlgl.DisableBackfaceCulling();
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var line = lines[l];
-            if (line.PositionCount < 2 || !camera.Sees(line.Object.Layer))
-                continue;
-            var color = RaylibConvert.ToRaylib(line.Color);
-            var half = line.Width * 0.5f;
-            var previous = line.GetWorldPosition(0);
-            for (var i = 1; i < line.PositionCount; i++)
-            {
-                var next = line.GetWorldPosition(i);
-                var along = next - previous;
-                var side = Vector3.Cross(along, eye - (previous + next) * 0.5f);
-                if (side.LengthSquared() > 1e-10f)
-                {
-                    side = Vector3.Normalize(side) * half;
-                    Raylib.DrawTriangle3D(previous - side, previous + side, next + side, color);
-                    Raylib.DrawTriangle3D(previous - side, next + side, next - side, color);
-                }
-                previous = next;
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>GL clip space (depth -1..1) for a camera looking down -z, in row-vector form.</summary>
@@ -442,167 +212,77 @@ internal sealed unsafe class WorldRenderer : IDisposable
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
-    private void SortCameras()
+    /// <summary>The visible set in its order; the opaque ones first, with blending off.</summary>
+    private void DrawVisible(bool flat)
     {
-        _sortedCameras.Clear();
-        var cameras = _registry.Cameras;
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var camera = cameras[i];
-            var j = _sortedCameras.Count;
-            _sortedCameras.Add(camera);
-            while (j > 0 && _sortedCameras[j - 1].Depth > camera.Depth)
-            {
-                _sortedCameras[j] = _sortedCameras[j - 1];
-                j--;
-            }
-            _sortedCameras[j] = camera;
-        }
-    }
-
-    /// <summary>The brightest sun, and the point lights that matter most from here, important ones first.</summary>
-    private void ChooseLights(Vector3 eye)
-    {
-        _sun = null;
-        _pointCount = 0;
-        var lights = _registry.Lights;
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.Type == LightType.Directional)
-            {
-                if (_sun is null || light.Intensity > _sun.Intensity)
-                    _sun = light;
-                continue;
-            }
-            if (light.RenderMode != LightRenderMode.Important && Vector3.Distance(light.Transform.Position, eye) > light.Range + 200f)
-                continue;
-            var score = Vector3.Distance(light.Transform.Position, eye) / MathF.Max(light.Intensity, 0.01f)
-                + (light.RenderMode == LightRenderMode.Important ? -1e6f : light.RenderMode == LightRenderMode.NotImportant ? 1e6f : 0f);
-            InsertPoint(light, score);
-        }
-    }
-
-    private void InsertPoint(Light light, float score)
-    {
-        var slot = _pointCount;
-        if (slot == Shaders.MaxPointLights)
-        {
-            if (score >= _pointScores[slot - 1])
-                return;
-            slot--;
-        }
-        else
-            _pointCount++;
-        while (slot > 0 && _pointScores[slot - 1] > score)
-        {
-            _points[slot] = _points[slot - 1];
-            _pointScores[slot] = _pointScores[slot - 1];
-            slot--;
-        }
-        _points[slot] = light;
-        _pointScores[slot] = score;
-    }
-
-    /// <summary>
-    /// The lights that fall on a renderer: the sun when its mask takes the layer, and only the point
-    /// lights that are on and reach the renderer's box, so most of the city skips the point-light
-    /// loop in the shader altogether.
-    /// </summary>
-    private int LightMaskFor(int layer, in Bounds bounds)
-    {
-        var bit = 1 << (layer & 31);
-        var mask = _sun is not null && (_sun.CullingMask & bit) != 0 ? 1 : 0;
-        for (var i = 0; i < _pointCount; i++)
-        {
-            var light = _points[i]!;
-            if ((light.CullingMask & bit) == 0 || light.Intensity <= 0f)
-                continue;
-            var range = _pointRanges[i];
-            if (bounds.DistanceSquaredTo(_pointPositions[i]) < range * range)
-                mask |= 2 << i;
-        }
-        return mask;
-    }
-
-    private static void SetFrameUniforms(LitShader shader, Vector3 eye, PlatformColor horizon, PlatformColor skyTop, int height, Vector2 fogRange)
-    {
-        shader.Set(shader.ViewPos, eye);
-        shader.Set(shader.FogColor, RaylibConvert.ToVector3(horizon));
-        shader.Set(shader.FogTopColor, RaylibConvert.ToVector3(skyTop));
-        shader.Set(shader.ViewHeight, (float)Math.Max(height, 1));
-        shader.Set(shader.FogRange, fogRange);
-    }
-
-    /// <summary>
-    /// Starts shapes that cover what is below them outright, such as the sky or the stretched 3D view:
-    /// blending off, which the software rasteriser would otherwise pay for on every pixel.
-    /// </summary>
-    private static void BeginOpaque()
-    {
+        // Opaque surfaces replace what is below them, so they skip blending, which the software
+        // rasteriser pays for on every pixel; it comes back on for the see-through ones at the end.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        var lightMask = -1;
+        DrawInOrder(0, _visible.OpaqueCount, flat, ref lightMask);
+        Rlgl.EnableColorBlend();
+        DrawInOrder(_visible.OpaqueCount, _visible.Count, flat, ref lightMask);
+        _visible.Release();
+        // The opaque world is most of the frame's pixels: let the rasteriser start on them while
+        // the shadows and the interface are still being put together.
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.Flush();
     }
 
-    private static void EndOpaque()
+    private void DrawInOrder(int from, int to, bool flat, ref int lightMask)
     {
+        for (var i = from; i < to; i++)
+        {
+            ref readonly var draw = ref _visible.InOrder(i);
+            var material = draw.Renderer.Material!;
+            var lit = !flat && material.Lit;
+            // The mask is a uniform of every lit program: set only when it changes from draw to draw.
+            if (lit && draw.LightMask != lightMask)
+            {
+                lightMask = draw.LightMask;
+                _programs.SetLightMask(lightMask);
+            }
+            _drawer.Draw(draw.Mesh, material.Color, material.Texture, _programs.For(lit, draw.LightMask, material.Texture is not null), draw.World);
+        }
+    }
+
+    private void DrawLines(Camera camera, Vector3 eye)
+    {
+        var lines = _registry.Lines;
+        if (lines.Count == 0)
+            return;
+        // A line is a flat strip turned to face the eye; from behind it must show all the same.
+        Rlgl.DisableBackfaceCulling();
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            if (line.PositionCount >= 2 && camera.Sees(line.Object.Layer))
+                DrawLine(line, eye);
+        }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawLine(LineRenderer line, Vector3 eye)
+    {
+        var color = RaylibConvert.ToRaylib(line.Color);
+        var half = line.Width * 0.5f;
+        var previous = line.GetWorldPosition(0);
+        for (var i = 1; i < line.PositionCount; i++)
+        {
+            var next = line.GetWorldPosition(i);
+            var along = next - previous;
+            var side = Vector3.Cross(along, eye - (previous + next) * 0.5f);
+            if (side.LengthSquared() > 1e-10f)
+            {
+                side = Vector3.Normalize(side) * half;
+                Raylib.DrawTriangle3D(previous - side, previous + side, next + side, color);
+                Raylib.DrawTriangle3D(previous - side, next + side, next - side, color);
+            }
+            previous = next;
+        }
     }
 
     private static PlatformColor SkyTop(PlatformColor horizon) => new(horizon.R * 0.62f, horizon.G * 0.72f, horizon.B * 0.9f);
-
-    private LitShader ProgramFor(bool lit, int lightMask, bool textured)
-    {
-        var features = ShaderFeatures.None;
-        if (lit)
-            features |= lightMask > 1 ? ShaderFeatures.Lit | ShaderFeatures.PointLights : ShaderFeatures.Lit;
-        if (textured)
-            features |= ShaderFeatures.Textured;
-        return _programs[(int)features];
-    }
-
-    private void SetLightMask(int mask)
-    {
-        foreach (var program in _litPrograms)
-            program.Set(program.LightMask, mask);
-    }
-
-    private void SetLightUniforms()
-    {
-        for (var i = 0; i < _pointCount; i++)
-        {
-            var light = _points[i]!;
-            _pointPositions[i] = light.Transform.Position;
-            _pointColors[i] = RaylibConvert.ToVector3(light.Color, light.Intensity);
-            _pointRanges[i] = MathF.Max(light.Range, 0.01f);
-        }
-        foreach (var program in _litPrograms)
-            SetLightUniforms(program);
-    }
-
-    private void SetLightUniforms(LitShader shader)
-    {
-        var sunDirection = _sun is null ? -Vector3.UnitY : Vector3.Normalize(_sun.Transform.Forward);
-        shader.Set(shader.SunDirection, sunDirection);
-        shader.Set(shader.SunColor, _sun is null ? Vector3.Zero : RaylibConvert.ToVector3(_sun.Color, _sun.Intensity));
-        shader.Set(shader.AmbientSky, RaylibConvert.ToVector3(_registry.AmbientSkyColor));
-        shader.Set(shader.AmbientGround, RaylibConvert.ToVector3(_registry.AmbientGroundColor));
-        shader.Set(shader.PointCount, _pointCount);
-        shader.SetArray(shader.PointPositions, _pointPositions.AsSpan(0, _pointCount));
-        shader.SetArray(shader.PointColors, _pointColors.AsSpan(0, _pointCount));
-        shader.SetArray(shader.PointRanges, _pointRanges.AsSpan(0, _pointCount));
-    }
-
-    private void EnsureScaledTarget(int width, int height)
-    {
-        if (width == _scaledWidth && height == _scaledHeight)
-            return;
-        if (_scaledWidth > 0)
-            Raylib.UnloadRenderTexture(_scaledTarget);
-        _scaledTarget = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
-        _scaledWidth = width;
-        _scaledHeight = height;
-    }
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
+using PlatformColor = Lifeline.Platform.Rendering.Color;
+
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>
+/// Issues one mesh draw with a program, a colour and a texture (white when none), and counts the
+/// draws for the frame-time overlay. Main thread, window open.
+/// </summary>
+internal sealed unsafe class MeshDrawer(MeshCache meshes, TextureCache textures, Texture2D whiteTexture)
+{
+    /// <summary>Draws issued since the last <see cref="StartCounting"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void StartCounting() => DrawCalls = 0;
+
+    public void Draw(Platform.Rendering.Mesh mesh, PlatformColor color, Platform.Rendering.Texture? texture, LitShader shader, Matrix4x4 world)
+    {
+        // Every draw with a program goes through its one material, so colour and texture are set per draw.
+        var map = &shader.Material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibConvert.ToRaylib(color);
+        map->Texture = texture is null ? whiteTexture : textures.Get(texture);
+        Raylib.DrawMesh(meshes.Get(mesh), shader.Material, RaylibConvert.ToRaylib(world));
+        DrawCalls++;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Lifeline.Platform.Rendering;
+using Raylib_cs;
+using Camera = Lifeline.Platform.Rendering.Camera;
+using PlatformColor = Lifeline.Platform.Rendering.Color;
+
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadows: every caster's mesh flattened along the sun's direction onto the ground plane
+/// and drawn there in a see-through dark colour, after the opaque world. Main thread, window open.
+/// </summary>
+internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram)
+{
+    private const float ShadowOpacity = 0.32f;
+
+    /// <summary>Share of the fog's reach (or the far plane) that shadows are drawn out to.</summary>
+    private const float ShadowReachShare = 0.45f;
+
+    /// <summary>Share of the shadows' reach, at its far end, over which they fade out.</summary>
+    private const float ShadowFadeShare = 0.3f;
+
+    /// <summary>A sun this close to the horizon would stretch shadows across the whole city: none then.</summary>
+    private const float LowestSunSlope = -0.15f;
+
+    /// <summary>Lifts the shadows off the ground so the ground's own depth never hides them.</summary>
+    private const float AboveGround = 0.02f;
+
+    /// <summary>A caster whose middle is this close to the shadow plane lies on it and throws nothing.</summary>
+    private const float LyingFlat = 0.05f;
+
+    /// <summary>
+    /// Draws the shadows <paramref name="sun"/> throws from the renderers <paramref name="camera"/>
+    /// sees, out to a share of <paramref name="reach"/> from the eye.
+    /// </summary>
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, Camera camera, in ViewFrustum view, Light sun, Vector3 eye, float reach)
+    {
+        var direction = sun.Transform.Forward;
+        if (direction.Y > LowestSunSlope)
+            return;
+        var planeHeight = sun.ShadowPlaneHeight + AboveGround;
+        var flatten = Flattening(direction, planeHeight);
+        // Shadows reach about as far as the fog starts, fading out over their last stretch so that
+        // none appears all at once in front of the player.
+        var shadowReach = reach * ShadowReachShare;
+        var fadeFrom = shadowReach * (1f - ShadowFadeShare);
+        // Every shadow lies on the same plane, so with depth writes on, the first shadow drawn on a
+        // pixel turns the others away there: where shadows overlap the ground darkens once, not
+        // once per caster.
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.DepthTestPassesEqual(false);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.CastShadows || renderer.Mesh is not { } mesh || renderer.Material is null || !camera.Sees(renderer.Object.Layer))
+                continue;
+            var caster = renderer.ShadowMesh ?? mesh;
+            var world = renderer.Transform.WorldMatrix;
+            if (caster.Bounds.Transformed(world).Center.Y <= planeHeight + LyingFlat)
+                continue;
+            // A caster out of view may still throw its shadow into it: test where the shadow falls.
+            var shadow = world * flatten;
+            var onGround = caster.Bounds.Transformed(shadow);
+            var distanceSquared = onGround.DistanceSquaredTo(eye);
+            if (!view.Sees(onGround) || distanceSquared > shadowReach * shadowReach)
+                continue;
+            var fade = distanceSquared <= fadeFrom * fadeFrom ? 1f : (shadowReach - MathF.Sqrt(distanceSquared)) / (shadowReach - fadeFrom);
+            drawer.Draw(caster, new PlatformColor(0f, 0f, 0.02f, ShadowOpacity * fade), null, plainProgram, shadow);
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.DepthTestPassesEqual(true);
+    }
+
+    /// <summary>Slides every point along the sun's <paramref name="direction"/> down onto the plane at <paramref name="height"/>.</summary>
+    private static Matrix4x4 Flattening(Vector3 direction, float height)
+    {
+        var kx = direction.X / direction.Y;
+        var kz = direction.Z / direction.Y;
+        return new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            -kx, 0f, -kz, 0f,
+            0f, 0f, 1f, 0f,
+            kx * height, height, kz * height, 1f);
+    }
+}

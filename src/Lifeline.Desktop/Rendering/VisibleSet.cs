@@ -1,0 +1,94 @@
+using System.Numerics;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>
+/// The renderers one camera sees, in the order they are drawn: opaque ones by sorting order and then
+/// nearest first, so the depth test turns away the hidden pixels of what lies behind before they are
+/// shaded, then the see-through ones. Kept between frames, growing only when a view holds more than
+/// ever before, so a steady frame's culling and sorting allocate nothing.
+/// </summary>
+internal sealed class VisibleSet
+{
+    /// <summary>Sort keys of one sorting order apart: more than any squared distance in view.</summary>
+    private const float SortingOrderStep = 1e9f;
+
+    /// <summary>The sort key of every see-through draw, after every opaque one.</summary>
+    private const float SeeThroughKey = float.MaxValue;
+
+    private VisibleDraw[] _draws = new VisibleDraw[256];
+    private float[] _keys = new float[256];
+    private int[] _drawOrder = new int[256];
+
+    /// <summary>Draws collected for the current camera.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>How many of the first draws in order are opaque; the see-through ones follow.</summary>
+    public int OpaqueCount { get; private set; }
+
+    /// <summary>The draw at <paramref name="position"/> in drawing order.</summary>
+    public ref readonly VisibleDraw InOrder(int position) => ref _draws[_drawOrder[position]];
+
+    /// <summary>
+    /// Culls the renderers to what <paramref name="camera"/> sees of them and sorts them for drawing.
+    /// A renderer further away than its far distance (times <paramref name="detailScale"/>) is drawn
+    /// with its far mesh, or not at all when it has none.
+    /// </summary>
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, Camera camera, in ViewFrustum view, Vector3 eye, bool flat, float detailScale, LightChoice lights)
+    {
+        Count = 0;
+        OpaqueCount = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh || renderer.Material is not { } material || !camera.Sees(renderer.Object.Layer))
+                continue;
+            var world = renderer.Transform.WorldMatrix;
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!view.Sees(bounds) || MeshAt(renderer, mesh, bounds, eye, detailScale) is not { } shown)
+                continue;
+            var lightMask = flat || !material.Lit ? 0 : lights.MaskFor(renderer.Object.Layer, bounds);
+            Add(new VisibleDraw { Renderer = renderer, World = world, Mesh = shown, LightMask = lightMask }, SortKey(renderer, material, bounds, eye));
+        }
+        Array.Sort(_keys, _drawOrder, 0, Count);
+    }
+
+    /// <summary>Lets go of this frame's renderers and meshes, so a left scene is not kept alive by them.</summary>
+    public void Release() => Array.Clear(_draws, 0, Count);
+
+    private static Mesh? MeshAt(MeshRenderer renderer, Mesh near, in Bounds bounds, Vector3 eye, float detailScale)
+    {
+        var farDistance = renderer.FarDistance * detailScale;
+        if (renderer.FarDistance < float.PositiveInfinity && bounds.DistanceSquaredTo(eye) > farDistance * farDistance)
+            return renderer.FarMesh;
+        return near;
+    }
+
+    /// <summary>See-through surfaces sort after every opaque one and keep their own order among themselves.</summary>
+    private static float SortKey(MeshRenderer renderer, Material material, in Bounds bounds, Vector3 eye) =>
+        IsOpaque(material) ? renderer.SortingOrder * SortingOrderStep + Vector3.DistanceSquared(bounds.Center, eye) : SeeThroughKey;
+
+    private static bool IsOpaque(Material material) => material.Color.A >= 0.999f && material.Texture is null;
+
+    private void Add(in VisibleDraw draw, float key)
+    {
+        EnsureRoom();
+        var slot = Count++;
+        _draws[slot] = draw;
+        _keys[slot] = key;
+        _drawOrder[slot] = slot;
+        if (key != SeeThroughKey)
+            OpaqueCount++;
+    }
+
+    private void EnsureRoom()
+    {
+        if (Count < _draws.Length)
+            return;
+        var size = _draws.Length * 2;
+        Array.Resize(ref _draws, size);
+        Array.Resize(ref _keys, size);
+        Array.Resize(ref _drawOrder, size);
+    }
+}
