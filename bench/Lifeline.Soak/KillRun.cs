@@ -103,10 +103,10 @@ public static class KillRun
     {
         var text = new StringBuilder();
         text.AppendLine("pref int PolicyAgreed 1");
-        text.AppendLine("wait-scene VQ_MainMenu 60");
+        text.AppendLine("wait-scene MainMenu 60");
         for (var i = 0; i < Repeats; i++)
         {
-            text.AppendLine("load VQ_Gameplay");
+            text.AppendLine("load Gameplay");
             text.AppendLine("frames 3");
             text.AppendLine("autopilot on");
             text.AppendLine("wait-active Canvas/LevelComplete 900");

@@ -46,10 +46,10 @@ public static class LevelSoak
             result.Failures.Add("the main menu never came up");
             return;
         }
-        game.Store.finalPlayer = 0;
+        game.Store.ChosenVehicle = 0;
         game.Store.CurrentLevel = 0;
-        game.Context.Scenes.LoadScene(nameof(Scenes.VQ_Gameplay));
-        VQ_GameController? previous = null;
+        game.Context.Scenes.LoadScene(nameof(GameScene.Gameplay));
+        LevelController? previous = null;
         for (var run = 1; run <= options.Levels; run++)
         {
             if (!PlayOne(game, options, result, run, ref previous))
@@ -64,17 +64,17 @@ public static class LevelSoak
     }
 
     /// <summary>One level from its load to the press of "next"; false when the run cannot go on.</summary>
-    private static bool PlayOne(SoakGame game, LevelSoakOptions options, LevelSoakResult result, int run, ref VQ_GameController? previous)
+    private static bool PlayOne(SoakGame game, LevelSoakOptions options, LevelSoakResult result, int run, ref LevelController? previous)
     {
         var last = previous;
-        if (!game.RunUntil(() => VQ_GameController.instance is { IsAlive: true } fresh && fresh != last, 3_000))
+        if (!game.RunUntil(() => LevelController.Instance is { IsAlive: true } fresh && fresh != last, 3_000))
         {
             result.Failures.Add(Say($"run {run}: the gameplay scene did not load"));
             return false;
         }
         // The controller picks the level and the vehicle in its first frame; the autopilot wants both.
         game.Step(2);
-        var controller = VQ_GameController.instance!;
+        var controller = LevelController.Instance!;
         previous = controller;
         var level = game.Store.CurrentLevel + 1;
         if (game.Context.Scenes.FindObjectOfType<AutoDrive>() is not { } drive)
@@ -86,11 +86,11 @@ public static class LevelSoak
         if (!game.RunUntil(() => controller.RunEnded, options.FrameBudget))
         {
             result.Failures.Add(Say($"run {run} (level {level}): not finished within {options.FrameBudget} frames"));
-            controller.NextBtn();
+            controller.PlayNextLevel();
             return true;
         }
-        var panel = controller.Game_Elements.LevelComplete!;
-        var failed = controller.Game_Elements.LevelFailed!;
+        var panel = controller.Panels.CompletePanel!;
+        var failed = controller.Panels.FailedPanel!;
         if (!game.RunUntil(() => panel.ActiveInHierarchy || failed.ActiveInHierarchy, 600))
         {
             result.Failures.Add(Say($"run {run} (level {level}): neither the completion nor the failure panel opened"));
@@ -100,7 +100,7 @@ public static class LevelSoak
         {
             // The game did its part (the countdown ran out and the level failed); the autopilot was too slow.
             result.OutOfTime.Add(Say($"run {run} (level {level})"));
-            controller.NextBtn();
+            controller.PlayNextLevel();
             return true;
         }
         if (!game.ClickThroughOverlays(NextButton, 3_000))

@@ -44,7 +44,7 @@ public sealed class SoakGame : IDisposable
 
     public string DebugLogPath => Path.Combine(DataDirectory, "debug.log");
 
-    public VQ_SaveData Store => GameRun.For(Context).SaveData;
+    public ProfileStore Store => GameRun.For(Context).Profile;
 
     public UiSystem Ui => Context.Ui;
 
@@ -85,7 +85,7 @@ public sealed class SoakGame : IDisposable
     /// <summary>From a fresh start: waits out the splash and accepts the consent panel on the main menu.</summary>
     public bool OpenMainMenu()
     {
-        if (!RunUntil(() => SceneName == nameof(Scenes.VQ_MainMenu), 3_000))
+        if (!RunUntil(() => SceneName == nameof(GameScene.MainMenu), 3_000))
             return false;
         // The consent panel shows only on a first run.
         if (Context.Scenes.Find(ConsentButton) is { ActiveInHierarchy: true })

@@ -81,11 +81,11 @@ public static partial class SyncPointKillRun
 
     /// <summary>Consent, a grant, a vehicle, one item of each garage category, then levels won and their rewards doubled.</summary>
     public static string Script(int levels) => $"""
-        wait-scene VQ_MainMenu 30
+        wait-scene MainMenu 30
         click Canvas/PrivacyPolicyPanel/Card/ContinueButton
         pref int coins {GrantedCoins}
         click Canvas/Menu/PlayButton
-        wait-scene VQ_PlayerSelection 30
+        wait-scene VehicleSelection 30
         wait-inactive VideoAdOverlay/Video(video) 15
         click Canvas/Selection/NextButton
         click Canvas/Selection/BuyWithCoins
@@ -110,11 +110,11 @@ public static partial class SyncPointKillRun
         click Canvas/Garage/BackButton
         frames 5
         click Canvas/Selection/PlayButton
-        wait-scene VQ_LevelSelection 30
+        wait-scene LevelSelection 30
         click Canvas/ModeSelection/Mode1
         click Canvas/LevelSelection/Levels/1
         click Canvas/LevelSelection/NextButton
-        wait-scene VQ_Gameplay 60
+        wait-scene Gameplay 60
         {string.Join("click Canvas/LevelComplete/Card/NextButton\nwait-inactive Canvas/LevelComplete 60\n", Enumerable.Range(1, levels).Select(WinAndDouble))}
         frames 10
         """;
@@ -204,7 +204,7 @@ public static partial class SyncPointKillRun
         {
             // A garage item is owned for one vehicle; the first of each category is free.
             if (GarageItem().Match(key) is { Success: true } item && value is int owned && owned == PrefKeys.Owned && item.Groups["item"].Value != "0")
-                coins += VQ_Customization.Price;
+                coins += CustomizationScreen.Price;
         }
         return (coins, gems);
     }

@@ -9,21 +9,21 @@ namespace Lifeline.Game;
 public static class LifelineGame
 {
     /// <summary>The scene a fresh start opens with.</summary>
-    public const Core.Scenes FirstScene = Core.Scenes.VQ_Splash;
+    public const Core.GameScene FirstScene = Core.GameScene.Splash;
 
     /// <summary>The names the scenes are registered and loaded by, in the game's order.</summary>
-    public static IReadOnlyList<string> SceneNames => Enum.GetNames<Core.Scenes>();
+    public static IReadOnlyList<string> SceneNames => Enum.GetNames<Core.GameScene>();
 
     public static void Install(RunContext context)
     {
         foreach (var (action, keys) in GameRun.For(context).AdSettings.Controls)
             context.Input.Bindings.Bind(action, keys);
         var scenes = context.Scenes;
-        scenes.Register(nameof(Core.Scenes.VQ_Splash), new SplashScene());
-        scenes.Register(nameof(Core.Scenes.VQ_MainMenu), new MainMenuScene());
-        scenes.Register(nameof(Core.Scenes.VQ_PlayerSelection), new PlayerSelectionScene(VehicleRoster.Load(context.Log)));
-        scenes.Register(nameof(Core.Scenes.VQ_LevelSelection), new LevelSelectionScene(LevelCatalog.Load(context.Log)));
-        scenes.Register(nameof(Core.Scenes.VQ_Gameplay), new GameplayScene());
+        scenes.Register(nameof(Core.GameScene.Splash), new SplashScene());
+        scenes.Register(nameof(Core.GameScene.MainMenu), new MainMenuScene());
+        scenes.Register(nameof(Core.GameScene.VehicleSelection), new VehicleSelectionScene(VehicleRoster.Load(context.Log)));
+        scenes.Register(nameof(Core.GameScene.LevelSelection), new LevelSelectionScene(LevelCatalog.Load(context.Log)));
+        scenes.Register(nameof(Core.GameScene.Gameplay), new GameplayScene());
     }
 
     /// <summary>Installs the game and asks for its first scene, which loads in the first frame.</summary>

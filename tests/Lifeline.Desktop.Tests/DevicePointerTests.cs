@@ -34,7 +34,7 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
         var data = Path.Combine(_folder, "data");
         var script = Path.Combine(_folder, "pointer.script");
         // The script only waits and checks: the press comes from the X server.
-        File.WriteAllText(script, $"wait-scene VQ_MainMenu 30\nwait-active {Button} 10\nlog pointer-ready\nwait-inactive Canvas/PrivacyPolicyPanel 20\nexpect pref PolicyAgreed 1\nframes 2\n");
+        File.WriteAllText(script, $"wait-scene MainMenu 30\nwait-active {Button} 10\nlog pointer-ready\nwait-inactive Canvas/PrivacyPolicyPanel 20\nexpect pref PolicyAgreed 1\nframes 2\n");
         var driver = WriteDriver(ButtonCentre(), Path.Combine(data, "debug.log"));
 
         var start = GameLauncher.OnScreen("/bin/sh");
@@ -50,7 +50,7 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
     private static System.Numerics.Vector2 ButtonCentre()
     {
         using var host = new TestHost();
-        LifelineGame.Start(host.Context, "VQ_MainMenu");
+        LifelineGame.Start(host.Context, "MainMenu");
         host.Step(2);
         var target = host.Context.Ui.Locate(Button);
         Assert.True(target.IsReachable, target.Problem);

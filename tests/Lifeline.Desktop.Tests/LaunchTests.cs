@@ -21,11 +21,11 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowedTheory]
-    [InlineData("VQ_Splash", 1280, 720, 20, "")]
-    [InlineData("VQ_MainMenu", 1280, 720, 200, "")]
-    [InlineData("VQ_MainMenu", 800, 600, 200, "")]
+    [InlineData("Splash", 1280, 720, 20, "")]
+    [InlineData("MainMenu", 1280, 720, 200, "")]
+    [InlineData("MainMenu", 800, 600, 200, "")]
     // The menu's city drawn through the multisampled buffers and resolved onto the window.
-    [InlineData("VQ_MainMenu", 1280, 720, 200, "--quality 4 --anti-aliasing on")]
+    [InlineData("MainMenu", 1280, 720, 200, "--quality 4 --anti-aliasing on")]
     public void Window_DrawsTheScene_AndSavesTheLastFrameAtExit(string scene, int width, int height, int minimumColours, string extra)
     {
         var shot = Path.Combine(_dataDirectory, "shot.png");
@@ -48,7 +48,7 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     {
         var result = LifelineProcess.Run(["--headless", "--frames", "30", "--data-dir", _dataDirectory], windowed: false);
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("Scene loaded: VQ_Splash", result.Output);
+        Assert.Contains("Scene loaded: Splash", result.Output);
         Assert.Contains("Lifeline closed.", result.Output);
     }
 
@@ -69,12 +69,12 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void UnknownScene_IsRefusedAtStart_WithTheNamesOfTheScenes()
     {
-        var result = LifelineProcess.Run(["--headless", "--frames", "600", "--data-dir", _dataDirectory, "--scene", "VQ_Nowhere"], windowed: false);
+        var result = LifelineProcess.Run(["--headless", "--frames", "600", "--data-dir", _dataDirectory, "--scene", "Nowhere"], windowed: false);
 
         Assert.Equal(2, result.ExitCode);
         var line = Assert.Single(Lines(result.Errors));
-        Assert.Contains("'VQ_Nowhere'", line);
-        foreach (var scene in new[] { "VQ_Splash", "VQ_MainMenu", "VQ_PlayerSelection", "VQ_LevelSelection", "VQ_Gameplay" })
+        Assert.Contains("'Nowhere'", line);
+        foreach (var scene in new[] { "Splash", "MainMenu", "VehicleSelection", "LevelSelection", "Gameplay" })
             Assert.Contains(scene, line);
         Assert.DoesNotContain("Scene loaded", result.Output);
     }
@@ -173,7 +173,7 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
         var result = LifelineProcess.Run(arguments, windowed);
         output.WriteLine(result.Errors);
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("Scene loaded: VQ_Splash", result.Output);
+        Assert.Contains("Scene loaded: Splash", result.Output);
         Assert.Contains("Lifeline closed.", result.Output);
         Assert.DoesNotContain("   at ", result.Output + result.Errors);
         return result;

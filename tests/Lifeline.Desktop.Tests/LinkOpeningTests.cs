@@ -15,7 +15,7 @@ public class LinkOpeningTests(ITestOutputHelper output) : IDisposable
     private const string MoreGames = "https://example.org/more-games?a=1&b=$(touch${IFS}ran);c='x'|true";
 
     private const string Script = """
-        wait-scene VQ_MainMenu 20
+        wait-scene MainMenu 20
         click Canvas/PrivacyPolicyPanel/Card/PrivacyButton
         click Canvas/PrivacyPolicyPanel/Card/ContinueButton
         click Canvas/Menu/MoreGamesButton

@@ -27,11 +27,11 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
     {
         var shot = Path.Combine(_folder, "menu.png");
         var dump = Path.Combine(_folder, "menu.json");
-        var result = Run($"wait-scene VQ_MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nframes 10\nscreenshot {shot}\nframes 2\ndump {dump}\n", "window", windowed: true);
+        var result = Run($"wait-scene MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nframes 10\nscreenshot {shot}\nframes 2\ndump {dump}\n", "window", windowed: true);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
-        Assert.Equal("VQ_MainMenu", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("MainMenu", state.RootElement.GetProperty("scene").GetString());
         Assert.True(ObjectActive(state, "Canvas/Menu/PlayButton"));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -41,7 +41,7 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
     [WindowedFact]
     public void ScriptedClicks_GiveTheSameResult_InTheWindowAndHeadless()
     {
-        const string script = "wait-scene VQ_MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/SettingsButton\nexpect active Canvas/SettingsDialogue\n"
+        const string script = "wait-scene MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/SettingsButton\nexpect active Canvas/SettingsDialogue\n"
             + "click Canvas/SettingsDialogue/Panel/Low\nclick Canvas/SettingsDialogue/Panel/SoundOffButton\n"
             + "click Canvas/SettingsDialogue/Panel/CloseButton\nexpect inactive Canvas/SettingsDialogue\nframes 2\ndump {0}\n";
         var headless = Run(string.Format(script, Path.Combine(_folder, "headless.json")), "headless", windowed: false);
@@ -58,7 +58,7 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void FailedExpectation_ExitsNonZero_WithTheFileAndLine()
     {
-        var result = Run("wait-scene VQ_MainMenu 20\nexpect active Canvas/NoSuchThing\n", "fail", windowed: false);
+        var result = Run("wait-scene MainMenu 20\nexpect active Canvas/NoSuchThing\n", "fail", windowed: false);
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("fail.script:2: expect active Canvas/NoSuchThing: no such object", result.Errors);
@@ -68,7 +68,7 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
     public void HugeTimeScale_InALevel_IsClamped_AndTheGameRunsOn()
     {
         var dump = Path.Combine(_folder, "timescale.json");
-        var result = Run($"load VQ_Gameplay\nwait-scene VQ_Gameplay 60\ntimescale 1e30\nframes 30\ndump {dump}\n", "timescale", windowed: false);
+        var result = Run($"load Gameplay\nwait-scene Gameplay 60\ntimescale 1e30\nframes 30\ndump {dump}\n", "timescale", windowed: false);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         using var state = JsonDocument.Parse(File.ReadAllText(dump));

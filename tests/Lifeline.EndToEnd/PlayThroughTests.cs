@@ -62,7 +62,7 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.False(next.Active(Complete));
         Assert.Equal([$"Vehicles/Vehicle{coinVehicle.Id}"], next.ActiveChildren("Vehicles"));
 
-        Assert.Equal("VQ_MainMenu", _player.Dump().Scene);
+        Assert.Equal("MainMenu", _player.Dump().Scene);
         var store = _player.Store();
         Assert.Equal(beforeReward + 2 * first.Coins, store["coins"]);
         Assert.Equal(2 * first.Gems, store["gems"]);
@@ -78,7 +78,7 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
 
         var first = _levels.Levels[0];
         var end = _player.Dump();
-        Assert.Equal("VQ_Gameplay", end.Scene);
+        Assert.Equal("Gameplay", end.Scene);
         Assert.Equal(0, end.CurrentLevel);
         Assert.True(end.Active(Complete));
         Assert.Equal(first.Coins.ToString(), end.Text($"{Complete}/Card/CoinReward/Amount"));
@@ -141,7 +141,7 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal([$"{showroom}/WheelFL/Tyres2"], selection.ActiveChildren($"{showroom}/WheelFL"));
         var play = _player.Dump();
         var driven = $"Vehicles/Vehicle{vehicle.Id}";
-        Assert.Equal("VQ_Gameplay", play.Scene);
+        Assert.Equal("Gameplay", play.Scene);
         Assert.Equal([driven], play.ActiveChildren("Vehicles"));
         Assert.Equal(paint, play.Value($"{driven}/Body", "MeshRenderer", "MaterialColor").GetString());
         foreach (var wheel in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
@@ -204,7 +204,7 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.True(result.ExitCode == 0, $"{script}: {result}");
     }
 
-    private static double LevelTime(GameDump dump) => dump.Value("GameController", "VQ_GameController", "LevelTime").GetDouble();
+    private static double LevelTime(GameDump dump) => dump.Value("GameController", "LevelController", "LevelTime").GetDouble();
 
     /// <summary>The colour of palette entry <paramref name="index"/> for the vehicle, as the dump writes colours.</summary>
     private static string ExpectedPaint(VehicleInfo vehicle, int index)

@@ -36,7 +36,7 @@ public class SoakRunTests(ITestOutputHelper output)
         Assert.Null(result.Exception);
         Assert.Empty(result.StoreProblems);
         Assert.Empty(result.Warnings);
-        Assert.Contains("VQ_MainMenu", result.ScenesSeen);
+        Assert.Contains("MainMenu", result.ScenesSeen);
         Assert.True(result.Clicks > 0);
     }
 

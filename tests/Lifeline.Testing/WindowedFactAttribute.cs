@@ -11,12 +11,6 @@ public sealed class WindowedFactAttribute : FactAttribute
     public WindowedFactAttribute(params string[] programs) => Skip = WindowedRun.WhyNot(programs);
 }
 
-/// <summary>The <see cref="WindowedFactAttribute"/> rule for a table of cases.</summary>
-public sealed class WindowedTheoryAttribute : TheoryAttribute
-{
-    public WindowedTheoryAttribute(params string[] programs) => Skip = WindowedRun.WhyNot(programs);
-}
-
 internal static class WindowedRun
 {
     public static string? WhyNot(string[] programs)

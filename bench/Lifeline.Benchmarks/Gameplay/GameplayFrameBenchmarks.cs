@@ -26,8 +26,8 @@ public class GameplayFrameBenchmarks
     {
         _host = new TestHost(rethrowComponentErrors: false);
         LifelineGame.Install(_host.Context);
-        GameRun.For(_host.Context).SaveData.CurrentLevel = 9;
-        _host.LoadScene("VQ_Gameplay");
+        GameRun.For(_host.Context).Profile.CurrentLevel = 9;
+        _host.LoadScene("Gameplay");
         _host.Context.Scenes.FindObjectOfType<AutoDrive>()!.On = true;
         _host.Step(120);
     }

@@ -26,5 +26,5 @@ public class GameplaySceneLoadBenchmarks
     public void CleanUp() => _host.Dispose();
 
     [Benchmark]
-    public void LoadGameplayScene() => _host.LoadScene("VQ_Gameplay");
+    public void LoadGameplayScene() => _host.LoadScene("Gameplay");
 }

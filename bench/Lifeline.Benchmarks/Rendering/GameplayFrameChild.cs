@@ -26,8 +26,8 @@ internal static class GameplayFrameChild
         return WindowedChild.Run(side, recorder, context =>
             {
                 LifelineGame.Install(context);
-                GameRun.For(context).SaveData.CurrentLevel = level - 1;
-                context.Scenes.LoadScene(nameof(Game.Core.Scenes.VQ_Gameplay));
+                GameRun.For(context).Profile.CurrentLevel = level - 1;
+                context.Scenes.LoadScene(nameof(Game.Core.GameScene.Gameplay));
                 context.Quality.SetQualityLevel(quality);
             },
             (context, frame) =>

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Lifeline.Game.Core;
 using Lifeline.Game;
 using Lifeline.Testing;
-using GameScenes = Lifeline.Game.Core.Scenes;
 
 namespace Lifeline.Benchmarks.Scenes;
 
@@ -21,9 +21,9 @@ public class MenuFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _mainMenu = Settled(nameof(GameScenes.VQ_MainMenu));
-        _playerSelection = Settled(nameof(GameScenes.VQ_PlayerSelection));
-        _levelSelection = Settled(nameof(GameScenes.VQ_LevelSelection));
+        _mainMenu = Settled(nameof(GameScene.MainMenu));
+        _playerSelection = Settled(nameof(GameScene.VehicleSelection));
+        _levelSelection = Settled(nameof(GameScene.LevelSelection));
     }
 
     [GlobalCleanup]

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Lifeline.Game.Core;
 using Lifeline.Game;
 using Lifeline.Platform.Core;
 using Lifeline.Testing;
-using GameScenes = Lifeline.Game.Core.Scenes;
 
 namespace Lifeline.Benchmarks.Scenes;
 
@@ -30,13 +30,13 @@ public class MenuSceneLoadBenchmarks
     public void TearDown() => _host.Dispose();
 
     [Benchmark]
-    public Scene LoadMainMenu() => Load(nameof(GameScenes.VQ_MainMenu));
+    public Scene LoadMainMenu() => Load(nameof(GameScene.MainMenu));
 
     [Benchmark]
-    public Scene LoadPlayerSelection() => Load(nameof(GameScenes.VQ_PlayerSelection));
+    public Scene LoadPlayerSelection() => Load(nameof(GameScene.VehicleSelection));
 
     [Benchmark]
-    public Scene LoadLevelSelection() => Load(nameof(GameScenes.VQ_LevelSelection));
+    public Scene LoadLevelSelection() => Load(nameof(GameScene.LevelSelection));
 
     private Scene Load(string name)
     {

@@ -40,7 +40,7 @@ public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) 
     private IEnumerable<KeyValuePair<string, object?>> RunValues()
     {
         var run = GameRun.For(context);
-        yield return new("CurrentLevel", run.SaveData.CurrentLevel);
+        yield return new("CurrentLevel", run.Profile.CurrentLevel);
         yield return new("SceneName", run.SceneName);
         yield return new("timeScale", context.Clock.TimeScale);
         yield return new("soundManager", run.SoundManager is not null);

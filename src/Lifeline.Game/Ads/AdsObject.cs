@@ -15,9 +15,9 @@ public static class AdsObject
         var context = ads.Context;
         var settings = GameRun.For(context).AdSettings;
         Configure(context, settings);
-        ads.AddComponent(CreateAdCalls(settings));
+        ads.AddComponent(CreateAdManager(settings));
         ads.AddComponent(CreateCatalogue(settings));
-        ads.AddComponent<Reveiwrequest>();
+        ads.AddComponent<ReviewRequester>();
     }
 
     public static void Configure(RunContext context, AdSettings settings)
@@ -29,42 +29,42 @@ public static class AdsObject
         context.Links.StoreScheme = settings.StoreScheme;
     }
 
-    public static AdCalls CreateAdCalls(AdSettings settings) => new()
+    public static AdManager CreateAdManager(AdSettings settings) => new()
     {
         TestAds = settings.TestAds,
         TwoBanners = settings.TwoBanners,
-        _bannerType = settings.BannerType,
-        _bannerPosition1 = settings.BannerPosition1,
-        _bannerPosition2 = settings.BannerPosition2,
+        BannerType = settings.BannerType,
+        BannerPosition1 = settings.BannerPosition1,
+        BannerPosition2 = settings.BannerPosition2,
         VideoIdAndroid = settings.VideoIdAndroid,
         VideoIdIOS = settings.VideoIdIOS,
-        Display_Interstitial_Android = settings.InterstitialAndroid,
-        Display_Interstitial_IOS = settings.InterstitialIOS,
-        Display_Banner_Android1 = settings.BannerAndroid1,
-        Display_Banner_Android2 = settings.BannerAndroid2,
-        Display_Banner_IOS = settings.BannerIOS,
-        Display_Native_Android = settings.NativeAndroid,
-        Display_Native_IOS = settings.NativeIOS,
-        Display_Rewarded_Android = settings.RewardedAndroid,
-        Display_Rewarded_IOS = settings.RewardedIOS,
+        InterstitialAndroid = settings.InterstitialAndroid,
+        InterstitialIOS = settings.InterstitialIOS,
+        BannerAndroid1 = settings.BannerAndroid1,
+        BannerAndroid2 = settings.BannerAndroid2,
+        BannerIOS = settings.BannerIOS,
+        NativeAndroid = settings.NativeAndroid,
+        NativeIOS = settings.NativeIOS,
+        RewardedAndroid = settings.RewardedAndroid,
+        RewardedIOS = settings.RewardedIOS,
     };
 
-    public static cpManager CreateCatalogue(AdSettings settings)
+    public static PromotionCatalogue CreateCatalogue(AdSettings settings)
     {
-        var links = new Links[settings.CrossPromotion.Count];
+        var links = new PromotedTitle[settings.CrossPromotion.Count];
         for (var i = 0; i < links.Length; i++)
         {
             var entry = settings.CrossPromotion[i];
-            links[i] = new Links { name = entry.Name, TextUrl = entry.TextUrl, ImageUrl = entry.ImageUrl };
+            links[i] = new PromotedTitle { Name = entry.Name, TextUrl = entry.TextUrl, ImageUrl = entry.ImageUrl };
         }
-        return new cpManager
+        return new PromotionCatalogue
         {
-            _links = links,
-            isAdBackendCall = settings.IsAdBackendCall,
+            Entries = links,
+            FetchSwitches = settings.IsAdBackendCall,
             AdsStatusLink = settings.AdsStatusLink,
-            bannerAdLink = settings.BannerAdLink,
+            BannerAdLink = settings.BannerAdLink,
             AdsVersionID = settings.AdsVersionID,
-            getBannerStatus = settings.BannerStatus,
+            BannerSwitchBody = settings.BannerStatus,
         };
     }
 }

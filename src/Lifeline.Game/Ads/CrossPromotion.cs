@@ -9,18 +9,18 @@ namespace Lifeline.Game.Ads;
 /// </summary>
 public sealed class CrossPromotion : Component
 {
-    public SceneObject?[] AdsArray { get; set; } = [];
+    public SceneObject?[] Tiles { get; set; } = [];
 
-    /// <summary>The control bound to <see cref="CallCrossPromoAd"/>; hidden while it would draw nothing.</summary>
+    /// <summary>The control bound to <see cref="ShowNextTile"/>; hidden while it would draw nothing.</summary>
     public SceneObject? DrawControl { get; set; }
 
-    public void CallCrossPromoAd()
+    public void ShowNextTile()
     {
         var pick = DrawableCount();
         if (pick == 0)
             return;
         pick = Context.Random.Next(0, pick);
-        foreach (var tile in AdsArray)
+        foreach (var tile in Tiles)
         {
             if (!IsDrawable(tile))
                 continue;
@@ -42,7 +42,7 @@ public sealed class CrossPromotion : Component
     private int DrawableCount()
     {
         var count = 0;
-        foreach (var tile in AdsArray)
+        foreach (var tile in Tiles)
             if (IsDrawable(tile))
                 count++;
         return count;
@@ -50,5 +50,5 @@ public sealed class CrossPromotion : Component
 
     /// <summary>A hidden tile; one that loads its picture itself counts once the catalogue has that picture.</summary>
     private static bool IsDrawable(SceneObject? tile) =>
-        tile is { IsAlive: true, ActiveSelf: false } && (tile.GetComponent<LoadCp>() is not { } loader || loader.HasPicture);
+        tile is { IsAlive: true, ActiveSelf: false } && (tile.GetComponent<PromoTile>() is not { } loader || loader.HasPicture);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
@@ -10,7 +9,6 @@ namespace Lifeline.Game.Ads;
 /// then on it steps aside at its first frame. Accepting tells the video network and is stored under
 /// "PolicyAgreed"; quitting from the panel stores nothing.
 /// </summary>
-[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; buttons are bound to them.")]
 public sealed class PrivacyPolicy : Component
 {
     /// <summary>The part of the screen that stays inactive until consent is given.</summary>
@@ -20,7 +18,7 @@ public sealed class PrivacyPolicy : Component
 
     protected override void OnStarted()
     {
-        if (VQ_SaveData.instance.Preferences.GetInt(PrefKeys.PolicyAgreed, 0) == 1)
+        if (ProfileStore.Instance.Preferences.GetInt(PrefKeys.PolicyAgreed, 0) == 1)
             OnClickContinueButton();
     }
 
@@ -30,11 +28,11 @@ public sealed class PrivacyPolicy : Component
         var consent = new MetaData("gdpr");
         consent.Set("consent", "true");
         Context.VideoAds.SetMetaData(consent);
-        VQ_SaveData.instance.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
+        ProfileStore.Instance.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
         Object.SetActive(false);
     }
 
     public void OnClickQuitButton() => Context.Application.Quit();
 
-    public void OnClickPrivayButton() => Context.Links.Open(PrivacyPolicyLink);
+    public void OnClickPrivacyButton() => Context.Links.Open(PrivacyPolicyLink);
 }

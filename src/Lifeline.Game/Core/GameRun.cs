@@ -4,7 +4,7 @@ namespace Lifeline.Game.Core;
 
 /// <summary>
 /// Every piece of the game's state that outlives a scene, in one place. The statics the game names
-/// (<c>VQ_SaveData.instance</c>, <c>LoadScene.SceneName</c>, each run-long service's <c>instance</c>)
+/// (<c>ProfileStore.Instance</c>, <c>SceneLoader.SceneName</c>, each run-long service's <c>Instance</c>)
 /// read and write these fields of the current run, so a new run context is a fresh game. Nothing
 /// that belongs to one scene is held here: the screens' controllers, the path line and the fit-out
 /// register in their scene's services and go with it.
@@ -14,7 +14,7 @@ public sealed class GameRun
     private GameRun(RunContext context)
     {
         Context = context;
-        SaveData = new VQ_SaveData(context.Preferences);
+        Profile = new ProfileStore(context.Preferences);
     }
 
     /// <summary>The game state of the current run context.</summary>
@@ -25,12 +25,12 @@ public sealed class GameRun
     public RunContext Context { get; }
 
     /// <summary>The profile store, with the level to play held in memory.</summary>
-    public VQ_SaveData SaveData { get; }
+    public ProfileStore Profile { get; }
 
     /// <summary>The loading-screen hand-off: the scene the next loading screen loads. Never cleared.</summary>
     public string SceneName { get; set; } = "";
 
-    public VQ_SoundManager? SoundManager { get; set; }
+    public SoundManager? SoundManager { get; set; }
 
     /// <summary>The ad manager, once the splash has brought one.</summary>
     public IAdManager? AdManager { get; set; }
@@ -38,7 +38,7 @@ public sealed class GameRun
     public IReviewRequester? ReviewRequester { get; set; }
 
     /// <summary>The remote switches and the cross-promotion catalogue, once the splash has brought them.</summary>
-    public Ads.cpManager? CrossPromotion { get; set; }
+    public Ads.PromotionCatalogue? PromotionCatalogue { get; set; }
 
     /// <summary>Told of every rewarded tag before it is routed; no screen sets it.</summary>
     public Action<string?>? OnRewardCompleted { get; set; }

@@ -7,11 +7,11 @@ namespace Lifeline.Game.Core;
 public interface IAdManager
 {
     /// <summary>An interstitial may be shown now or later.</summary>
-    void Display_Video();
+    void ShowInterstitial();
 
     /// <summary>A video interstitial may be shown now or later.</summary>
-    void VideoInterstitial();
+    void ShowVideoInterstitial();
 
     /// <summary>A rewarded video may be shown; once watched, the reward goes to the receiver the tag names.</summary>
-    void RewardVideo(string tag);
+    void ShowRewardedVideo(string tag);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Level;
@@ -8,7 +7,6 @@ namespace Lifeline.Game.Level;
 /// the blur effect shows, then the hospital target appears, the vehicle is released and the trigger
 /// removes itself.
 /// </summary>
-[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; scenes depend on them.")]
 public sealed class AccidentTrigger : Component
 {
     private SceneObject? _player;
@@ -16,12 +14,12 @@ public sealed class AccidentTrigger : Component
 
     public SceneObject? Blur { get; set; }
 
-    public SceneObject? Hospital_target { get; set; }
+    public SceneObject? HospitalTarget { get; set; }
 
     /// <summary>Shows the hospital, releases the vehicle and removes the accident trigger.</summary>
-    public void ChnageAfterOne()
+    public void ReleaseToHospital()
     {
-        Hospital_target?.SetActive(true);
+        HospitalTarget?.SetActive(true);
         PlayerVehicle.SetDrag(_player, 0.01f);
         Object.Destroy();
     }
@@ -34,6 +32,6 @@ public sealed class AccidentTrigger : Component
             return;
         PlayerVehicle.SetDrag(_player, 10f);
         Blur?.SetActive(true);
-        Invoke(_release ??= ChnageAfterOne, 1f);
+        Invoke(_release ??= ReleaseToHospital, 1f);
     }
 }

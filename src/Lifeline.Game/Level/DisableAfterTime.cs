@@ -1,20 +1,18 @@
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Level;
 
-/// <summary>Hides its own object <see cref="time"/> seconds of game time after each time it is enabled.</summary>
-[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names are the game's own; scenes depend on them.")]
+/// <summary>Hides its own object <see cref="Seconds"/> seconds of game time after each time it is enabled.</summary>
 public sealed class DisableAfterTime : Component
 {
-    public float time { get; set; }
+    public float Seconds { get; set; }
 
     protected override void OnEnabled() => StartRoutine(HideLater());
 
     private IEnumerator HideLater()
     {
-        yield return new WaitSeconds(time);
+        yield return new WaitSeconds(Seconds);
         Object.SetActive(false);
     }
 }

@@ -14,7 +14,7 @@ public sealed class MissionComplete : Component
         if (other.Tag != PlayerVehicle.Tag)
             return;
         PlayerVehicle.SetDrag(_player, 10f);
-        if (VQ_GameController.instance is { IsAlive: true } controller)
-            controller.levelCompleted();
+        if (LevelController.Instance is { IsAlive: true } controller)
+            controller.CompleteLevel();
     }
 }

@@ -22,7 +22,7 @@ public sealed class ShowroomCamera : Component
     private Transform? _orbitingFrom;
 
     /// <summary>The orbit on the camera; its target is moved to each viewpoint's turning point.</summary>
-    public CameraRotate? Orbit { get; set; }
+    public GarageOrbitCamera? Orbit { get; set; }
 
     /// <summary>The vehicle's centre, which the orbit turns around.</summary>
     public Transform? Centre { get; set; }
@@ -30,14 +30,14 @@ public sealed class ShowroomCamera : Component
     public Transform? Home { get; set; }
 
     /// <summary>Vehicle selection, whose glide home rests while the orbit has the camera.</summary>
-    public VQ_PlayerSelection? Selection { get; set; }
+    public VehicleSelectionScreen? Selection { get; set; }
 
     /// <summary>The garage screen; while it is open its tab's viewpoint is the one that counts.</summary>
-    public VQ_Customization? Garage { get; set; }
+    public CustomizationScreen? Garage { get; set; }
 
     protected override void OnUpdate()
     {
-        if (Orbit?.targetObject is null || Centre is null)
+        if (Orbit?.Target is null || Centre is null)
             return;
         var garageOpen = Garage is { IsActiveAndEnabled: true };
         var viewpoint = garageOpen ? Garage!.CameraViewpoint : Home;
@@ -52,7 +52,7 @@ public sealed class ShowroomCamera : Component
     }
 
     private bool OrbitHasCamera(bool garageOpen) =>
-        garageOpen ? Garage!.OrbitHasCamera : Selection is { defaultPosition: false };
+        garageOpen ? Garage!.OrbitHasCamera : Selection is { CameraGoesHome: false };
 
     private bool Arrived(Transform viewpoint)
     {
@@ -66,16 +66,16 @@ public sealed class ShowroomCamera : Component
         if (garageOpen)
             Garage!.OrbitHasCamera = true;
         else if (Selection is not null)
-            Selection.defaultPosition = false;
+            Selection.CameraGoesHome = false;
         else
             return;
         var orbit = Orbit!;
         var camera = orbit.Transform;
         camera.Position = viewpoint.Position;
         camera.Rotation = viewpoint.Rotation;
-        var along = MathF.Max(Vector3.Dot(Centre!.Position - camera.Position, camera.Forward), orbit.minDistance);
-        orbit.targetObject!.Position = camera.Position + camera.Forward * along;
-        orbit.averageDistance = along;
+        var along = MathF.Max(Vector3.Dot(Centre!.Position - camera.Position, camera.Forward), orbit.MinDistance);
+        orbit.Target!.Position = camera.Position + camera.Forward * along;
+        orbit.AverageDistance = along;
         _orbitingFrom = viewpoint;
         orbit.Enabled = true;
     }

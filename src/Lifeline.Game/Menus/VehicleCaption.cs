@@ -17,7 +17,7 @@ public sealed class VehicleCaption : Component
 
     protected override void OnUpdate()
     {
-        var current = VQ_PlayerSelection.instance?.current ?? -1;
+        var current = VehicleSelectionScreen.Instance?.ShownIndex ?? -1;
         if (current == _shown || current < 0 || current >= Roster.Count)
             return;
         _shown = current;

@@ -11,7 +11,7 @@ namespace Lifeline.Game.Scenes;
 /// </summary>
 public sealed record GameplayHud(
     SceneObject Canvas,
-    Game_Dialogues Dialogues,
+    GameplayPanels Dialogues,
     HudHoldButton Throttle,
     HudHoldButton Brake,
     HudHoldButton SteerLeft,

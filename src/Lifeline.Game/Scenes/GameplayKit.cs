@@ -31,20 +31,20 @@ public static class GameplayKit
     {
         foreach (var level in parts.Levels)
         {
-            level.AccidentTrigger.AddComponent(new AccidentTrigger { Blur = level.Blur, Hospital_target = level.HospitalTarget });
+            level.AccidentTrigger.AddComponent(new AccidentTrigger { Blur = level.Blur, HospitalTarget = level.HospitalTarget });
             level.FinishTrigger.AddComponent<MissionComplete>();
             // The blur shows as the ambulance reaches the accident: the casualty and the first-aider board it.
-            level.Blur.AddComponent(new ACTIVEEcAR { playerEnable = parts.Hud.PatientAboard, playerDisable = [level.Casualty, level.FirstAider] });
-            level.BayLight.AddComponent<Change_Light>();
+            level.Blur.AddComponent(new VehicleSwap { Shown = parts.Hud.PatientAboard, Hidden = [level.Casualty, level.FirstAider] });
+            level.BayLight.AddComponent<StreetLightSetup>();
         }
 
         var scene = parts.Controller.Object.Scene;
         var navigation = scene.CreateObject("Navigation");
         navigation.AddComponent(new NavMeshSurface { Mesh = parts.City.NavMesh });
         var line = parts.PathLine.Object;
-        line.AddComponent(new targetCameraFollow { offset = new Vector3(0f, 0.3f, 0f) });
-        line.AddComponent(new MapLine { Mesh = parts.City.NavMesh });
-        parts.MapCamera.Object.AddComponent(new targetCamera { navShader = ReplacementShader.Flat });
+        line.AddComponent(new VehicleFollower { Offset = new Vector3(0f, 0.3f, 0f) });
+        line.AddComponent(new PathLine { Mesh = parts.City.NavMesh });
+        parts.MapCamera.Object.AddComponent(new MinimapCamera { MapShader = ReplacementShader.Flat });
 
         var camera = parts.MainCamera.Object;
         camera.AddComponent(new RainFilter());
@@ -64,7 +64,7 @@ public static class GameplayKit
             Horn = horn,
             ShowSpeed = speed => hud.Speedometer.Speed = speed,
         });
-        controls.AddComponent(new GameManger { AmbulenceSound = parts.SirenSound, hornButton = horn });
+        controls.AddComponent(new SirenAndWeather { SirenSound = parts.SirenSound, HornButton = horn });
         controls.AddComponent<AutoDrive>();
         controls.AddComponent<GameplayMusic>();
     }

@@ -10,7 +10,6 @@ using Lifeline.Platform.Rendering;
 
 namespace Lifeline.Game.Scenes;
 
-using Scenes = Lifeline.Game.Core.Scenes;
 
 /// <summary>
 /// The gameplay scene: the whole city with its traffic, all ten levels, every vehicle of the
@@ -57,7 +56,7 @@ public sealed class GameplayScene : ISceneBuilder
         var models = new CarModels();
         var levelBuilder = new LevelBuilder(city, models);
         var levelsRoot = scene.CreateObject("Levels");
-        var levels = new List<Level_Data>();
+        var levels = new List<LevelSetup>();
         var built = new List<MissionObjects>();
         var keepClear = new List<Vector3>();
         var count = Math.Min(catalog.Levels.Count, missions.Count);
@@ -74,19 +73,19 @@ public sealed class GameplayScene : ISceneBuilder
         yield return 0.8f;
 
         var vehicles = BuildVehicles(scene.CreateObject("Vehicles"), roster.Vehicles);
-        var current = Math.Clamp(GameRun.For(context).SaveData.CurrentLevel, 0, Math.Max(count - 1, 0));
+        var current = Math.Clamp(GameRun.For(context).Profile.CurrentLevel, 0, Math.Max(count - 1, 0));
         var (pathLine, mapCamera) = AddNavigationAids(scene, map, count > 0 ? built[current] : null);
         var sounds = AddVehicleSounds(scene);
 
-        var controller = new VQ_GameController
+        var controller = new LevelController
         {
-            MainMenu = Scenes.VQ_MainMenu,
-            playableLevels = catalog.PlayableLevels,
-            levels = levels,
-            Env = env,
+            MainMenu = GameScene.MainMenu,
+            PlayableLevels = catalog.PlayableLevels,
+            Levels = levels,
+            Environment = env,
         };
         var hud = HudBuilder.Build(SceneParts.AddCanvas(scene), controller, mapCamera.TargetTexture!);
-        controller.Game_Elements = hud.Dialogues;
+        controller.Panels = hud.Dialogues;
         UsePlayerVehicles(controller, traffic, vehicles);
         var camera = AddMainCamera(scene);
         controllerObject.AddComponent(controller);
@@ -98,28 +97,28 @@ public sealed class GameplayScene : ISceneBuilder
     /// Hands the built vehicles to the level controller in roster order; each waits inactive until
     /// the controller picks one, and the traffic stops behind whichever is driven.
     /// </summary>
-    public static void UsePlayerVehicles(VQ_GameController controller, TrafficSystem traffic, IReadOnlyList<SceneObject> vehicles)
+    public static void UsePlayerVehicles(LevelController controller, TrafficSystem traffic, IReadOnlyList<SceneObject> vehicles)
     {
-        controller.players.Clear();
+        controller.Vehicles.Clear();
         foreach (var vehicle in vehicles)
         {
             vehicle.SetActive(false);
-            controller.players.Add(vehicle);
+            controller.Vehicles.Add(vehicle);
             traffic.AddBlocker(vehicle.Transform, 6f);
         }
     }
 
-    private static Level_Data LevelData(LevelInfo info, MissionObjects objects) => new()
+    private static LevelSetup LevelData(LevelInfo info, MissionObjects objects) => new()
     {
-        LevelObject = objects.Root,
+        Root = objects.Root,
         SpawnPoint = objects.SpawnPoint,
-        Objectives = info.Objective,
-        isTimeBased = info.IsTimed,
+        Objective = info.Objective,
+        IsTimed = info.IsTimed,
         Minutes = info.CountdownSeconds / 60,
         Seconds = info.CountdownSeconds % 60,
-        isRewardBase = info.Coins > 0 || info.Gems > 0,
-        coinReward = info.Coins,
-        gemReward = info.Gems,
+        HasReward = info.Coins > 0 || info.Gems > 0,
+        CoinReward = info.Coins,
+        GemReward = info.Gems,
     };
 
     private static void AddSun(SceneObject env)

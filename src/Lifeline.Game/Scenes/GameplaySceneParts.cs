@@ -10,7 +10,7 @@ namespace Lifeline.Game.Scenes;
 /// scripts, the driving kit and its camera can be put onto the right objects.
 /// </summary>
 public sealed record GameplaySceneParts(
-    VQ_GameController Controller,
+    LevelController Controller,
     GameplayHud Hud,
     CityMap City,
     TrafficSystem Traffic,

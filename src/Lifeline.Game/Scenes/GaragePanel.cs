@@ -17,7 +17,7 @@ public static class GaragePanel
 {
     private static readonly string[] Categories = ["Paint", "Tyres", "Spoilers", "Decals"];
 
-    public static VQ_Customization Build(SceneObject canvas, VehicleRoster roster, IReadOnlyList<VehicleBuild> builds)
+    public static CustomizationScreen Build(SceneObject canvas, VehicleRoster roster, IReadOnlyList<VehicleBuild> builds)
     {
         var garageCatalog = VehicleBuilder.For(canvas.Context).Garage;
         var panel = canvas.CreateChild("Garage");
@@ -30,25 +30,25 @@ public static class GaragePanel
         title.Bold = true;
         SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(420f, 54f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
 
-        var screen = panel.AddComponent(new VQ_Customization());
+        var screen = panel.AddComponent(new CustomizationScreen());
         // Starts with the panel, so the first visit to the garage sets up the stored decal.
         panel.AddComponent<DecalManager>();
         var bars = new SceneObject[Categories.Length];
         var items = new List<SceneObject?>[Categories.Length];
         for (var c = 0; c < Categories.Length; c++)
             (bars[c], items[c]) = ItemBar(side, Categories[c], c, garageCatalog, screen);
-        screen.UI_ColorsObj = items[0];
-        screen.UI_TyresObj = items[1];
-        screen.UI_SpoilersObj = items[2];
-        screen.UI_DecalsObj = items[3];
-        screen.colorBar = bars[0];
-        screen.tyreBar = bars[1];
-        bars[1].AddComponent<wheelCustomizationManager>();
-        screen.defaultColor = items[0][0]!.GetComponent<Image>();
-        screen.allColors = garageCatalog.Palette(roster.Vehicles[0]).Select(p => p.Color).ToList();
-        screen.Players = builds.Select(b => new playerStats { playerMat = [b.Paint] }).ToList();
+        screen.PaintItems = items[0];
+        screen.TyreItems = items[1];
+        screen.SpoilerItems = items[2];
+        screen.DecalItems = items[3];
+        screen.PaintBar = bars[0];
+        screen.TyreBar = bars[1];
+        bars[1].AddComponent<WheelSetup>();
+        screen.FactorySwatch = items[0][0]!.GetComponent<Image>();
+        screen.Palette = garageCatalog.Palette(roster.Vehicles[0]).Select(p => p.Color).ToList();
+        screen.VehiclePaints = builds.Select(b => new VehiclePaint { Materials = [b.Paint] }).ToList();
 
-        Action[] selectCategory = [screen.colors, screen.tyres, screen.Spoilers, screen.Decals];
+        Action[] selectCategory = [screen.ShowPaints, screen.ShowTyres, screen.ShowSpoilers, screen.ShowDecals];
         for (var c = 0; c < Categories.Length; c++)
         {
             var category = c;
@@ -57,21 +57,21 @@ public static class GaragePanel
             tab.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 21f;
             tab.OnClick(() =>
             {
-                Core.VQ_SoundManager.PlayButtonClick();
+                Core.SoundManager.PlayButtonClick();
                 selectCategory[category]();
                 for (var b = 0; b < bars.Length; b++)
                     bars[b].SetActive(b == category);
             });
         }
 
-        screen.buyColorsBtn = BuyButton(side, "BuyPaint", screen.buyColor);
-        screen.buyTyresBtn = BuyButton(side, "BuyTyres", screen.buyTyres);
-        screen.buySpoilerBtn = BuyButton(side, "BuySpoiler", screen.buySpoiler);
-        screen.buyDecalsBtn = BuyButton(side, "BuyDecal", screen.buyDecals);
+        screen.BuyPaintButton = BuyButton(side, "BuyPaint", screen.BuyPaint);
+        screen.BuyTyresButton = BuyButton(side, "BuyTyres", screen.BuyTyres);
+        screen.BuySpoilerButton = BuyButton(side, "BuySpoiler", screen.BuySpoiler);
+        screen.BuyDecalButton = BuyButton(side, "BuyDecal", screen.BuyDecal);
 
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
         SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
-        back.OnClick(screen.backBtn);
+        back.OnClick(screen.Back);
         var zoomIn = MenuWidgets.QuietButton(canvas, "ZoomIn", "+", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 170f));
         zoomIn.OnClick(() => canvas.Context.Touch.Zoom(1f));
         var zoomOut = MenuWidgets.QuietButton(canvas, "ZoomOut", "-", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 240f));
@@ -79,13 +79,13 @@ public static class GaragePanel
         SceneParts.Rect(zoomIn.Object).Pivot = new Vector2(0f, 0.5f);
         SceneParts.Rect(zoomOut.Object).Pivot = new Vector2(0f, 0.5f);
 
-        screen.insufficentCash = Popup(panel, "NotEnoughCoins", "Not enough coins", "Finish a few more missions to earn them.");
-        screen.successfullyPurchased = Popup(panel, "Purchased", "Purchased!", "It is yours on this vehicle for good.");
+        screen.NotEnoughCoins = Popup(panel, "NotEnoughCoins", "Not enough coins", "Finish a few more missions to earn them.");
+        screen.PurchasedPopup = Popup(panel, "Purchased", "Purchased!", "It is yours on this vehicle for good.");
         PlaceViewpoints(canvas.Scene, screen);
         return screen;
     }
 
-    private static (SceneObject Bar, List<SceneObject?> Items) ItemBar(SceneObject side, string category, int index, GarageCatalog catalog, VQ_Customization screen)
+    private static (SceneObject Bar, List<SceneObject?> Items) ItemBar(SceneObject side, string category, int index, GarageCatalog catalog, CustomizationScreen screen)
     {
         var bar = side.CreateChild(category + "Bar");
         bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(420f, 300f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
@@ -103,7 +103,7 @@ public static class GaragePanel
             image.CornerRadius = 14f;
             image.Color = index == 0 ? (i == 0 ? Color.White : catalog.Paints[i - 1].Color) : MenuWidgets.Quiet;
             // The first child carries the price label the garage rewrites.
-            var price = SceneParts.AddLabel(obj, "Price", i == 0 ? "Free" : VQ_Customization.PriceText, 18f, Color.White);
+            var price = SceneParts.AddLabel(obj, "Price", i == 0 ? "Free" : CustomizationScreen.PriceText, 18f, Color.White);
             price.Bold = true;
             price.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
             SceneParts.Rect(price.Object).Place(new Vector2(0.5f, 1f), new Vector2(size.X, 28f), new Vector2(0f, -6f), new Vector2(0.5f, 1f));
@@ -116,10 +116,10 @@ public static class GaragePanel
             }
             Action<int> preview = index switch
             {
-                0 => screen.updateColor,
-                1 => screen.updateTyres,
-                2 => screen.updateSpoiler,
-                _ => screen.updateDecals,
+                0 => screen.PreviewPaint,
+                1 => screen.PreviewTyres,
+                2 => screen.PreviewSpoiler,
+                _ => screen.PreviewDecal,
             };
             obj.AddComponent<Button>().OnClick(() => preview(item));
             items.Add(obj);
@@ -145,7 +145,7 @@ public static class GaragePanel
     }
 
     /// <summary>Where the camera glides for each category, around the turntable facing front.</summary>
-    private static void PlaceViewpoints(Scene scene, VQ_Customization screen)
+    private static void PlaceViewpoints(Scene scene, CustomizationScreen screen)
     {
         var room = scene.Find("Showroom")!;
         Transform View(string name, Vector3 at, Vector3 lookAt)
@@ -155,9 +155,9 @@ public static class GaragePanel
             view.Transform.LookAt(lookAt);
             return view.Transform;
         }
-        screen.cameraColorPosition = View("Paint View", new Vector3(-6.2f, 2.6f, 5.6f), new Vector3(0.8f, 1.1f, 0f));
-        screen.cameraTyrePosition = View("Tyre View", new Vector3(-3.6f, 0.9f, 3.6f), new Vector3(-0.9f, 0.5f, 1.6f));
-        screen.cameraSpoilerPosition = View("Spoiler View", new Vector3(-4.2f, 3.8f, -7f), new Vector3(0.6f, 2f, -1.8f));
-        screen.cameraDecalsPosition = View("Decal View", new Vector3(-9.4f, 2.1f, -1.6f), new Vector3(0.6f, 1.3f, -3.1f));
+        screen.PaintViewpoint = View("Paint View", new Vector3(-6.2f, 2.6f, 5.6f), new Vector3(0.8f, 1.1f, 0f));
+        screen.TyresViewpoint = View("Tyre View", new Vector3(-3.6f, 0.9f, 3.6f), new Vector3(-0.9f, 0.5f, 1.6f));
+        screen.SpoilerViewpoint = View("Spoiler View", new Vector3(-4.2f, 3.8f, -7f), new Vector3(0.6f, 2f, -1.8f));
+        screen.DecalViewpoint = View("Decal View", new Vector3(-9.4f, 2.1f, -1.6f), new Vector3(0.6f, 1.3f, -3.1f));
     }
 }

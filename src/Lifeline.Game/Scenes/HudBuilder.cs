@@ -29,14 +29,14 @@ public static class HudBuilder
     /// <summary>Game seconds the "patient on board" banner stays up.</summary>
     public const float PatientAboardSeconds = 3f;
 
-    public static GameplayHud Build(SceneObject canvas, VQ_GameController controller, Texture minimapTexture)
+    public static GameplayHud Build(SceneObject canvas, LevelController controller, Texture minimapTexture)
     {
-        var dialogues = new Game_Dialogues();
+        var dialogues = new GameplayPanels();
 
         // Top left: pause, then the objective.
         var pause = HudButton(canvas, "PauseButton", "II", Vector2.Zero, new Vector2(64f, 64f), new Vector2(20f, 20f), Vector2.Zero);
         Style(pause, ControlColor, 16f);
-        pause.OnClick.Add(controller.gamePause);
+        pause.OnClick.Add(controller.Pause);
 
         var objective = Panel(canvas, "ObjectivePanel", Vector2.Zero, new Vector2(436f, 96f), new Vector2(98f, 20f));
         objective.SetActive(false);
@@ -48,8 +48,8 @@ public static class HudBuilder
         objectiveText.Alignment = TextAlignment.TopLeft;
         objectiveText.LineSpacing = 1.15f;
         SceneParts.Rect(objectiveText.Object).Stretch(16f, 32f, 16f, 8f);
-        dialogues.objectivePanel = objective;
-        dialogues.objectiveText = objectiveText;
+        dialogues.ObjectivePanel = objective;
+        dialogues.ObjectiveLabel = objectiveText;
 
         // Top middle: the countdown, shown only on timed levels.
         var timer = Panel(canvas, "Timer", new Vector2(0.5f, 0f), new Vector2(176f, 62f), new Vector2(0f, 20f));
@@ -57,7 +57,7 @@ public static class HudBuilder
         var clock = SceneParts.AddLabel(timer, "TimerText", "--:--", 38f, Color.White);
         clock.Bold = true;
         dialogues.Timer = timer;
-        dialogues.Timer_txt = clock;
+        dialogues.TimerLabel = clock;
 
         var minimap = AddMinimap(canvas, minimapTexture);
 
@@ -71,11 +71,11 @@ public static class HudBuilder
         var speedometer = AddSpeedometer(canvas);
 
         // Banners at the moment of completion and failure.
-        dialogues.levelCompleteText = Banner(canvas, "LevelCompleteText", "PATIENT DELIVERED!", Go);
-        dialogues.levelFailedText = Banner(canvas, "LevelFailedText", "TIME'S UP!", SceneParts.Accent);
+        dialogues.CompletedBanner = Banner(canvas, "LevelCompleteText", "PATIENT DELIVERED!", Go);
+        dialogues.FailedBanner = Banner(canvas, "LevelFailedText", "TIME'S UP!", SceneParts.Accent);
         // Up while the patient is put aboard at the accident, then out of the driver's way.
         var patientAboard = Banner(canvas, "PatientAboard", "PATIENT ON BOARD", new Color(0.15f, 0.45f, 0.85f));
-        patientAboard.AddComponent(new DisableAfterTime { time = PatientAboardSeconds });
+        patientAboard.AddComponent(new DisableAfterTime { Seconds = PatientAboardSeconds });
         var adNotice = AddAdNotice(canvas);
         controller.LevelCompleteEvent.Add(() => ShowAdNotice(adNotice));
         controller.LevelFailedEvent.Add(() => ShowAdNotice(adNotice));
@@ -85,7 +85,7 @@ public static class HudBuilder
         AddPauseMenu(canvas, controller, dialogues);
         dialogues.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
         canvas.AddComponent(new HudPauseKey { Controller = controller });
-        canvas.AddComponent<fre>();
+        canvas.AddComponent<ScreenSizeLog>();
 
         return new GameplayHud(canvas, dialogues, throttle, brake, left, right, horn, speedometer, minimap, pause, patientAboard);
     }
@@ -135,7 +135,7 @@ public static class HudBuilder
         return panel.AddComponent(new HudSpeedometer { Readout = readout, Bar = bar });
     }
 
-    private static void AddCompletePanel(SceneObject canvas, VQ_GameController controller, Game_Dialogues dialogues)
+    private static void AddCompletePanel(SceneObject canvas, LevelController controller, GameplayPanels dialogues)
     {
         var (panel, card) = Modal(canvas, "LevelComplete", new Vector2(600f, 470f));
         Title(card, "MISSION COMPLETE", Go, 0f);
@@ -144,51 +144,51 @@ public static class HudBuilder
 
         var coins = RewardRow(card, "CoinReward", Gold, "COINS", -150f, out var coinLabel);
         var gems = RewardRow(card, "GemReward", GemBlue, "GEMS", 150f, out var gemLabel);
-        dialogues.gameCompleteRewardCoinsObj = coins;
-        dialogues.gameCompleteRewardGemsObj = gems;
-        dialogues.levelCompleteReward = coinLabel;
-        dialogues.levelCompleteGem = gemLabel;
+        dialogues.CoinReward = coins;
+        dialogues.GemReward = gems;
+        dialogues.CoinRewardLabel = coinLabel;
+        dialogues.GemRewardLabel = gemLabel;
 
         var doubleReward = HudButton(card, "DoubleRewardButton", "2× REWARD  (watch a video)", new Vector2(0.5f, 0f), new Vector2(420f, 58f), new Vector2(0f, 266f), new Vector2(0.5f, 0f));
         Style(doubleReward, new Color(0.95f, 0.65f, 0.1f), 14f);
-        doubleReward.OnClick.Add(controller.doubleRewardBtn);
-        dialogues.doubleRewardBtn = doubleReward.Object;
+        doubleReward.OnClick.Add(controller.RequestDoubleReward);
+        dialogues.DoubleRewardButton = doubleReward.Object;
 
         var menu = CardButton(card, "MenuButton", "MENU", -186f, Muted);
-        menu.OnClick.Add(controller.mainMenu);
+        menu.OnClick.Add(controller.GoToMainMenu);
         var restart = CardButton(card, "RestartButton", "RESTART", 0f, Muted);
-        restart.OnClick.Add(controller.restart);
+        restart.OnClick.Add(controller.Restart);
         var next = CardButton(card, "NextButton", "NEXT", 186f, Go);
-        next.OnClick.Add(controller.NextBtn);
-        dialogues.LevelComplete = panel;
+        next.OnClick.Add(controller.PlayNextLevel);
+        dialogues.CompletePanel = panel;
     }
 
-    private static void AddFailedPanel(SceneObject canvas, VQ_GameController controller, Game_Dialogues dialogues)
+    private static void AddFailedPanel(SceneObject canvas, LevelController controller, GameplayPanels dialogues)
     {
         var (panel, card) = Modal(canvas, "LevelFailed", new Vector2(540f, 330f));
         Title(card, "MISSION FAILED", SceneParts.Accent, 0f);
         var note = SceneParts.AddLabel(card, "Subtitle", "The clock ran out before the patient reached the hospital.", 19f, new Color(0.8f, 0.84f, 0.9f));
         SceneParts.Rect(note.Object).Place(new Vector2(0.5f, 0f), new Vector2(480f, 60f), new Vector2(0f, 90f), new Vector2(0.5f, 0f));
         var menu = CardButton(card, "MenuButton", "MENU", -110f, Muted);
-        menu.OnClick.Add(controller.mainMenu);
+        menu.OnClick.Add(controller.GoToMainMenu);
         var restart = CardButton(card, "RestartButton", "TRY AGAIN", 110f, SceneParts.Accent);
-        restart.OnClick.Add(controller.restart);
-        dialogues.LevelFailed = panel;
+        restart.OnClick.Add(controller.Restart);
+        dialogues.FailedPanel = panel;
     }
 
-    private static void AddPauseMenu(SceneObject canvas, VQ_GameController controller, Game_Dialogues dialogues)
+    private static void AddPauseMenu(SceneObject canvas, LevelController controller, GameplayPanels dialogues)
     {
         var (panel, card) = Modal(canvas, "PauseMenu", new Vector2(420f, 372f));
         Title(card, "PAUSED", Color.White, 0f);
         var resume = HudButton(card, "ResumeButton", "RESUME", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
         Style(resume, Go, 14f);
-        resume.OnClick.Add(controller.resume);
+        resume.OnClick.Add(controller.Resume);
         var restart = HudButton(card, "RestartButton", "RESTART", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 192f), new Vector2(0.5f, 0f));
         Style(restart, Muted, 14f);
-        restart.OnClick.Add(controller.restart);
+        restart.OnClick.Add(controller.Restart);
         var menu = HudButton(card, "MenuButton", "MAIN MENU", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 274f), new Vector2(0.5f, 0f));
         Style(menu, Muted, 14f);
-        menu.OnClick.Add(controller.mainMenu);
+        menu.OnClick.Add(controller.GoToMainMenu);
         dialogues.PauseMenu = panel;
     }
 

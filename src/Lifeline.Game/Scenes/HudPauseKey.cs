@@ -7,18 +7,18 @@ namespace Lifeline.Game.Scenes;
 /// <summary>Esc pauses a running level and, pressed again, resumes it; once the level is over it does nothing.</summary>
 public sealed class HudPauseKey : Component
 {
-    public VQ_GameController? Controller { get; set; }
+    public LevelController? Controller { get; set; }
 
     protected override void OnUpdate()
     {
         if (Controller is not { IsAlive: true } controller || !Context.Input.WasPressed(InputAction.Pause) || controller.RunEnded)
             return;
-        var elements = controller.Game_Elements;
+        var elements = controller.Panels;
         if (elements.LoadingScreen is { ActiveSelf: true })
             return;
         if (elements.PauseMenu is { ActiveSelf: true })
-            controller.resume();
+            controller.Resume();
         else
-            controller.gamePause();
+            controller.Pause();
     }
 }

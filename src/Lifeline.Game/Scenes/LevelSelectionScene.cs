@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Game.Core;
 using Lifeline.Game.Content;
 using Lifeline.Game.Menus;
 using Lifeline.Platform.Core;
@@ -8,7 +9,6 @@ using Lifeline.Platform.Ui;
 
 namespace Lifeline.Game.Scenes;
 
-using Scenes = Lifeline.Game.Core.Scenes;
 
 /// <summary>
 /// Level and mode selection over the city. The mode panel lies over the level panel, so the level
@@ -37,10 +37,10 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         MenuWidgets.CurrencyPill(canvas, "Coins", coins: true, new Vector2(24f, 24f));
         MenuWidgets.CurrencyPill(canvas, "Gems", coins: false, new Vector2(228f, 24f));
 
-        var selection = canvas.AddComponent(new VQ_LevelSelection
+        var selection = canvas.AddComponent(new LevelSelectionScreen
         {
-            PreviousScene = Scenes.VQ_PlayerSelection,
-            NextScene = Scenes.VQ_Gameplay,
+            PreviousScene = GameScene.VehicleSelection,
+            NextScene = GameScene.Gameplay,
             Locked = true,
             PlayableLevels = catalog.PlayableLevels,
         });
@@ -51,7 +51,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         yield return 1f;
     }
 
-    private void BuildLevelPanel(SceneObject canvas, VQ_LevelSelection selection)
+    private void BuildLevelPanel(SceneObject canvas, LevelSelectionScreen selection)
     {
         var panel = canvas.CreateChild("LevelSelection");
         panel.AddComponent<RectTransform>().Stretch();
@@ -70,22 +70,22 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         SceneParts.Rect(next.Object).Pivot = new Vector2(1f, 1f);
         next.OnClick(() =>
         {
-            Core.VQ_SoundManager.PlayButtonClick();
-            selection.PlayerGame();
+            Core.SoundManager.PlayButtonClick();
+            selection.Play();
         });
         next.Object.SetActive(false);
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(60f, -40f));
         SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 1f);
         back.OnClick(() =>
         {
-            Core.VQ_SoundManager.PlayButtonClick();
-            selection.BackBtn();
+            Core.SoundManager.PlayButtonClick();
+            selection.Back();
         });
 
         selection.LevelSelection = panel;
         selection.LevelsPanel = grid;
-        selection.TextObject = descriptions;
-        selection.nextbtn = next.Object;
+        selection.LevelDescriptions = descriptions;
+        selection.NextButton = next.Object;
     }
 
     /// <summary>A level button named by its number: its open mark first, its lock mark second.</summary>
@@ -146,7 +146,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         return card;
     }
 
-    private static void BuildModePanel(SceneObject canvas, VQ_LevelSelection selection)
+    private static void BuildModePanel(SceneObject canvas, LevelSelectionScreen selection)
     {
         var panel = canvas.CreateChild("ModeSelection");
         panel.AddComponent<RectTransform>().Stretch();
@@ -169,22 +169,22 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
             SceneParts.Rect(name.Object).Place(new Vector2(0.5f, 0f), new Vector2(240f, 44f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
             var blurb = SceneParts.AddLabel(card, "Blurb", Modes[i].Blurb, 22f, new Color(0.92f, 0.93f, 0.96f));
             SceneParts.Rect(blurb.Object).Place(new Vector2(0.5f, 0f), new Vector2(220f, 120f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
-            card.AddComponent<Button>().OnClick(() => selection.playMode(mode));
+            card.AddComponent<Button>().OnClick(() => selection.ChooseMode(mode));
             if (mode >= 3)
             {
                 var lockMark = ModeLock(card);
                 if (mode == 3)
-                    selection.mode3Locked = lockMark;
+                    selection.Mode3Lock = lockMark;
                 else
-                    selection.mode4locked = lockMark;
+                    selection.Mode4Lock = lockMark;
             }
         }
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(60f, -40f));
         SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 1f);
         back.OnClick(() =>
         {
-            Core.VQ_SoundManager.PlayButtonClick();
-            selection.BackBtn();
+            Core.SoundManager.PlayButtonClick();
+            selection.Back();
         });
         selection.ModeSelection = panel;
     }

@@ -9,7 +9,6 @@ using Lifeline.Platform.Ui;
 
 namespace Lifeline.Game.Scenes;
 
-using Scenes = Lifeline.Game.Core.Scenes;
 
 /// <summary>
 /// The main menu over the drifting city: the title, the balances, Play, the settings dialogue
@@ -43,17 +42,17 @@ public sealed class MainMenuScene : ISceneBuilder
         MenuWidgets.CurrencyPill(menuRoot, "Coins", coins: true, new Vector2(24f, 24f));
         MenuWidgets.CurrencyPill(menuRoot, "Gems", coins: false, new Vector2(228f, 24f));
 
-        var menu = canvas.AddComponent(new VQ_MainMenu { NextScene = Scenes.VQ_PlayerSelection });
+        var menu = canvas.AddComponent(new MainMenuScreen { NextScene = GameScene.VehicleSelection });
         var play = SceneParts.AddButton(menuRoot, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(320f, 92f), new Vector2(0f, 90f));
         play.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 44f;
-        play.OnClick(menu.PlayBtn);
+        play.OnClick(menu.Play);
 
         var settings = BuildSettings(canvas, menu);
         var exit = BuildExitDialogue(canvas, menu);
         MenuWidgets.QuietButton(menuRoot, "SettingsButton", "Settings", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-214f, 24f))
-            .OnClick(() => menu.DialogueOpen(settings));
+            .OnClick(() => menu.OpenDialogue(settings));
         MenuWidgets.QuietButton(menuRoot, "ExitButton", "Exit", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-24f, 24f))
-            .OnClick(() => menu.DialogueOpen(exit));
+            .OnClick(() => menu.OpenDialogue(exit));
         // The two top-right buttons line up with their right edges.
         SceneParts.Rect(menuRoot.Find("SettingsButton")!).Pivot = new Vector2(1f, 0f);
         SceneParts.Rect(menuRoot.Find("ExitButton")!).Pivot = new Vector2(1f, 0f);
@@ -70,14 +69,14 @@ public sealed class MainMenuScene : ISceneBuilder
         yield return 1f;
     }
 
-    private static SceneObject BuildSettings(SceneObject canvas, VQ_MainMenu menu)
+    private static SceneObject BuildSettings(SceneObject canvas, MainMenuScreen menu)
     {
         var (layer, panel) = MenuWidgets.Dialogue(canvas, "SettingsDialogue", "Settings", new Vector2(640f, 470f));
         var graphicsCaption = SceneParts.AddLabel(panel, "GraphicsCaption", "Graphics", 28f, MenuWidgets.Muted);
         SceneParts.Rect(graphicsCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
         // The setting sits on the always-shown canvas so the stored quality applies as the menu opens,
         // not only once the player looks at the settings.
-        var graphics = canvas.AddComponent<VQ_GraphicSetting>();
+        var graphics = canvas.AddComponent<GraphicsSetting>();
         string[] names = ["Low", "Medium", "High"];
         var marks = new List<List<SceneObject?>>();
         for (var i = 0; i < names.Length; i++)
@@ -87,21 +86,21 @@ public sealed class MainMenuScene : ISceneBuilder
             button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(170f, 60f), new Vector2((i - 1) * 186f, 176f));
             var chosen = OptionLook(button, "Selected", SceneParts.Accent, names[i]);
             var plain = OptionLook(button, "Plain", MenuWidgets.Quiet, names[i]);
-            button.AddComponent<Button>().OnClick(() => graphics.updateGraphics(option));
+            button.AddComponent<Button>().OnClick(() => graphics.ChooseQuality(option));
             marks.Add([chosen, plain]);
         }
-        graphics.lowGraphic = marks[0];
-        graphics.mediumGraphic = marks[1];
-        graphics.highGraphic = marks[2];
+        graphics.LowMarks = marks[0];
+        graphics.MediumMarks = marks[1];
+        graphics.HighMarks = marks[2];
 
         var soundCaption = SceneParts.AddLabel(panel, "SoundCaption", "Sound", 28f, MenuWidgets.Muted);
         SceneParts.Rect(soundCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 244f), new Vector2(0.5f, 0f));
         var soundOn = MenuWidgets.QuietButton(panel, "SoundOnButton", "Sound: Off", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
-        soundOn.OnClick(menu.soundOn);
+        soundOn.OnClick(menu.TurnSoundOn);
         var soundOff = SceneParts.AddButton(panel, "SoundOffButton", "Sound: On", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
-        soundOff.OnClick(menu.soundOff);
-        menu.soundOnBtn = soundOn.Object;
-        menu.soundOffBtn = soundOff.Object;
+        soundOff.OnClick(menu.TurnSoundOff);
+        menu.SoundOnButton = soundOn.Object;
+        menu.SoundOffButton = soundOff.Object;
 
         MenuWidgets.QuietButton(panel, "CloseButton", "Close", new Vector2(0.5f, 1f), new Vector2(200f, 52f), new Vector2(0f, -50f))
             .OnClick(MenuWidgets.Close(layer));
@@ -119,7 +118,7 @@ public sealed class MainMenuScene : ISceneBuilder
         return look;
     }
 
-    private static SceneObject BuildExitDialogue(SceneObject canvas, VQ_MainMenu menu)
+    private static SceneObject BuildExitDialogue(SceneObject canvas, MainMenuScreen menu)
     {
         var (layer, panel) = MenuWidgets.Dialogue(canvas, "ExitDialogue", "Leave Lifeline?", new Vector2(560f, 280f));
         var question = SceneParts.AddLabel(panel, "Question", "Your progress is saved.", 28f, MenuWidgets.Muted);
@@ -129,7 +128,7 @@ public sealed class MainMenuScene : ISceneBuilder
         return layer;
     }
 
-    private static void BuildLinks(SceneObject canvas, VQ_MainMenu menu, AdSettings links)
+    private static void BuildLinks(SceneObject canvas, MainMenuScreen menu, AdSettings links)
     {
         (string Name, string Caption, string Address)[] buttons =
         [
@@ -144,7 +143,7 @@ public sealed class MainMenuScene : ISceneBuilder
             var button = MenuWidgets.QuietButton(canvas, name, caption, new Vector2(0f, 1f), new Vector2(140f, 48f), new Vector2(24f + i * 148f, -24f));
             SceneParts.Rect(button.Object).Pivot = new Vector2(0f, 1f);
             button.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 22f;
-            button.OnClick(() => menu.openLink(address));
+            button.OnClick(() => menu.OpenLink(address));
         }
     }
 }

@@ -61,7 +61,7 @@ public static class MenuWidgets
     }
 
     /// <summary>A balance pill (a coloured coin and the number) that follows coins or gems.</summary>
-    public static VQ_CashUpdate CurrencyPill(SceneObject parent, string name, bool coins, Vector2 offset)
+    public static CurrencyLabel CurrencyPill(SceneObject parent, string name, bool coins, Vector2 offset)
     {
         var pill = Panel(parent, name, Vector2.Zero, new Vector2(190f, 52f), offset, new Color(0.05f, 0.07f, 0.1f, 0.8f));
         SceneParts.Rect(pill).Pivot = Vector2.Zero;
@@ -86,13 +86,13 @@ public static class MenuWidgets
         amount.Bold = true;
         amount.Alignment = TextAlignment.Left;
         SceneParts.Rect(amount.Object).Stretch(58f, 0f, 12f, 0f);
-        return pill.AddComponent(new VQ_CashUpdate { cash = coins, gems = !coins, CashText = coins ? amount : null, GemsText = coins ? null : amount });
+        return pill.AddComponent(new CurrencyLabel { ShowsCoins = coins, ShowsGems = !coins, CoinsLabel = coins ? amount : null, GemsLabel = coins ? null : amount });
     }
 
     /// <summary>Closes a dialogue layer with the button click.</summary>
     public static Action Close(SceneObject layer) => () =>
     {
-        VQ_SoundManager.PlayButtonClick();
+        SoundManager.PlayButtonClick();
         layer.SetActive(false);
     };
 

@@ -17,19 +17,19 @@ public static class SceneParts
     private static readonly Color Panel = new(0.05f, 0.07f, 0.1f);
 
     /// <summary>The run's sound manager with its click source and the two music objects.</summary>
-    public static VQ_SoundManager AddSoundManager(Scene scene)
+    public static SoundManager AddSoundManager(Scene scene)
     {
         var root = scene.CreateObject("SoundManager");
         var source = root.AddComponent<AudioSource>();
         var menuMusic = MusicObject(root, "MainMenuMusic", SoundBank.MenuMusic);
         var gameplayMusic = MusicObject(root, "GamePlayMusic", SoundBank.GameplayMusic);
         gameplayMusic.SetActive(false);
-        var manager = new VQ_SoundManager
+        var manager = new SoundManager
         {
-            buttonMainSound = SoundBank.Click,
-            soundSource = source,
-            mainMenuSound = menuMusic,
-            gamePlaySound = gameplayMusic,
+            ClickSound = SoundBank.Click,
+            Source = source,
+            MenuMusic = menuMusic,
+            GameplayMusic = gameplayMusic,
         };
         return root.AddComponent(manager);
     }
@@ -60,10 +60,10 @@ public static class SceneParts
 
     /// <summary>
     /// The loading screen: a backdrop, the caption, the progress bar and a continue button. It starts
-    /// hidden; a screen shows it and stores the target in <see cref="LoadScene.SceneName"/> in one call.
+    /// hidden; a screen shows it and stores the target in <see cref="SceneLoader.SceneName"/> in one call.
     /// While shown it is modal: nothing under it can be clicked.
     /// </summary>
-    public static LoadScene AddLoadingScreen(SceneObject canvas)
+    public static SceneLoader AddLoadingScreen(SceneObject canvas)
     {
         var screen = canvas.CreateChild("LoadingScreen");
         screen.SetActive(false);
@@ -90,13 +90,13 @@ public static class SceneParts
         bar.FillAmount = 0f;
 
         var continueButton = AddButton(screen, "ContinueButton", "Continue", new Vector2(0.5f, 0.5f), new Vector2(260f, 64f), new Vector2(0f, 110f));
-        var loader = screen.AddComponent(new LoadScene
+        var loader = screen.AddComponent(new SceneLoader
         {
-            loadingslider = bar,
-            Loadingtext = caption.Object,
+            LoadingBar = bar,
+            LoadingText = caption.Object,
             ContinueButton = continueButton.Object,
         });
-        continueButton.OnClick.Add(loader.ContinueLoadScene);
+        continueButton.OnClick.Add(loader.Continue);
         return loader;
     }
 

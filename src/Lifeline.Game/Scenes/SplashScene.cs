@@ -8,7 +8,6 @@ using Lifeline.Platform.Ui;
 
 namespace Lifeline.Game.Scenes;
 
-using Scenes = Lifeline.Game.Core.Scenes;
 
 /// <summary>The splash: the game's name over a dark backdrop for five seconds, then the main menu.</summary>
 public sealed class SplashScene : ISceneBuilder
@@ -42,7 +41,7 @@ public sealed class SplashScene : ISceneBuilder
         var ads = scene.CreateObject("Ads");
         ads.SetActive(false);
         AdsObject.Fill(ads);
-        scene.CreateObject("Splash").AddComponent(new SplashPanel { NextScene = Scenes.VQ_MainMenu, adsScript = ads });
+        scene.CreateObject("Splash").AddComponent(new SplashPanel { NextScene = GameScene.MainMenu, AdManagerObject = ads });
         yield break;
     }
 

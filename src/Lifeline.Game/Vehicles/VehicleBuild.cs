@@ -28,7 +28,7 @@ public sealed record VehicleBuild(
     Material Paint,
     Material Livery,
     IReadOnlyList<SceneObject> Wheels,
-    PlayerCustomization FitOut,
+    VehicleFitOut FitOut,
     SceneObject Siren,
     SirenLights SirenLights,
     Vector3 Center,

@@ -54,12 +54,12 @@ public sealed class VehicleBuilder
         Draw(root, "SirenBlueLamps", blueprint.SirenBlue, blueLamps, shadows: false);
 
         var wheels = new SceneObject[WheelNames.Count];
-        var tyres = new List<TyresModel>();
+        var tyres = new List<TyreGroup>();
         for (var w = 0; w < wheels.Length; w++)
         {
             var wheel = root.CreateChild(WheelNames[w]);
             wheel.Transform.LocalPosition = blueprint.WheelCentres[w];
-            var group = new TyresModel { name = WheelNames[w] };
+            var group = new TyreGroup { Name = WheelNames[w] };
             // The body's shadow already covers the ground under the wheels.
             for (var set = 0; set < blueprint.Tyres.Count; set++)
                 group.Models.Add(Draw(wheel, $"Tyres{set}", blueprint.Tyres[set], _wheels, shadows: false));
@@ -92,15 +92,15 @@ public sealed class VehicleBuilder
             BlueLamps = blueLamps,
         });
 
-        var fitOut = root.AddComponent(new PlayerCustomization
+        var fitOut = root.AddComponent(new VehicleFitOut
         {
-            playerID = vehicle.Id,
-            defaultColor = vehicle.BodyColor,
-            tyres = tyres,
-            spoilers = spoilers,
-            decals = decals,
-            paintMaterials = [paint],
-            palette = Garage.Palette(vehicle).Select(p => p.Color).ToList(),
+            VehicleId = vehicle.Id,
+            FactoryColor = vehicle.BodyColor,
+            TyreGroups = tyres,
+            Spoilers = spoilers,
+            Decals = decals,
+            PaintMaterials = [paint],
+            Palette = Garage.Palette(vehicle).Select(p => p.Color).ToList(),
         });
         root.SetActive(active);
 

@@ -19,7 +19,7 @@ namespace Lifeline.Platform.Core;
 /// one each. The constructor makes every service of the run, in one list, and wires the frame's
 /// pointer stage; only the physics world waits for <see cref="StartPhysics"/>, as it is too heavy
 /// for the many runs that never simulate. The game's own process-wide state (its static
-/// <c>instance</c> members, the loading hand-off name, the level to play) lives in one object of the
+/// <c>Instance</c> members, the loading hand-off name, the level to play) lives in one object of the
 /// game's choosing, reached through <see cref="State{T}"/>; the statics the game names are thin
 /// accessors to it.
 /// <see cref="Current"/> is the context of the calling flow: set when the context is created and at

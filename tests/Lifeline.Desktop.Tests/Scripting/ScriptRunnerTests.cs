@@ -7,7 +7,7 @@ namespace Lifeline.Desktop.Tests.Scripting;
 
 public class ScriptRunnerTests
 {
-    private static (ScriptRunner Runner, TestHost Host) Start(string script, string firstScene = "VQ_Splash")
+    private static (ScriptRunner Runner, TestHost Host) Start(string script, string firstScene = "Splash")
     {
         var host = new TestHost();
         // A returning player: the consent panel steps aside at once.
@@ -28,13 +28,13 @@ public class ScriptRunnerTests
     [Fact]
     public void Script_WaitsForTheMainMenu_ThenItsExpectationsHold()
     {
-        var (runner, host) = Start("wait-scene VQ_MainMenu 10\nexpect active Canvas/Menu/Title\nexpect text Canvas/Menu/Title LIFELINE\npref int coins 40\nexpect pref coins 40");
+        var (runner, host) = Start("wait-scene MainMenu 10\nexpect active Canvas/Menu/Title\nexpect text Canvas/Menu/Title LIFELINE\npref int coins 40\nexpect pref coins 40");
         using var _ = host;
 
         Run(runner, host);
 
         Assert.Equal(ScriptStatus.Finished, runner.Status);
-        Assert.Equal("VQ_MainMenu", host.Scene.Name);
+        Assert.Equal("MainMenu", host.Scene.Name);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class ScriptRunnerTests
     [InlineData("load Nowhere", "test.script:1: load Nowhere: 'Nowhere' is not a scene")]
     public void FailedCommand_StopsTheScript_WithFileLineAndReason(string script, string failure)
     {
-        var (runner, host) = Start(script, "VQ_MainMenu");
+        var (runner, host) = Start(script, "MainMenu");
         using var _ = host;
         host.Step();
 
@@ -72,10 +72,10 @@ public class ScriptRunnerTests
     [Fact]
     public void Call_InvokesAPublicMethod_WithConvertedArguments()
     {
-        var (runner, host) = Start("call Canvas/LoadingScreen LoadScene ContinueLoadScene\ncall Graphics VQ_GraphicSetting updateGraphics 0", "VQ_LevelSelection");
+        var (runner, host) = Start("call Canvas/LoadingScreen SceneLoader Continue\ncall Graphics GraphicsSetting ChooseQuality 0", "LevelSelection");
         using var _ = host;
         host.Step();
-        var graphics = host.Scene.CreateObject("Graphics").AddComponent<Lifeline.Game.Core.VQ_GraphicSetting>();
+        var graphics = host.Scene.CreateObject("Graphics").AddComponent<Lifeline.Game.Core.GraphicsSetting>();
 
         Run(runner, host);
 
@@ -93,7 +93,7 @@ public class ScriptRunnerTests
     [InlineData("drag 1 2 3 four 1", "test.script:1: drag 1 2 3 four 1: use drag X1 Y1 X2 Y2 SECONDS")]
     public void Click_FailsWithTheReason_WhenAPlayersPointerCouldNotPressTheButton(string script, string failure)
     {
-        var (runner, host) = Start(script, "VQ_MainMenu");
+        var (runner, host) = Start(script, "MainMenu");
         using var _ = host;
         host.Step();
 
@@ -108,11 +108,11 @@ public class ScriptRunnerTests
     {
         using var probe = new TestHost();
         probe.Context.Preferences.SetInt("PolicyAgreed", 1);
-        LifelineGame.Start(probe.Context, "VQ_MainMenu");
+        LifelineGame.Start(probe.Context, "MainMenu");
         probe.Step(2);
         var centre = probe.Context.Ui.Locate("Canvas/Menu/SettingsButton").Point;
         var (runner, host) = Start(FormattableString.Invariant(
-            $"wait-scene VQ_MainMenu 10\nmouse move {centre.X} {centre.Y}\nmouse down\nframes 1\nmouse up left\nframes 1\nexpect active Canvas/SettingsDialogue\nscroll 2\nkey tap Escape"), "VQ_MainMenu");
+            $"wait-scene MainMenu 10\nmouse move {centre.X} {centre.Y}\nmouse down\nframes 1\nmouse up left\nframes 1\nexpect active Canvas/SettingsDialogue\nscroll 2\nkey tap Escape"), "MainMenu");
         using var _ = host;
 
         Run(runner, host);

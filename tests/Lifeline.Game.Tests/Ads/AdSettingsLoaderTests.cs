@@ -95,16 +95,16 @@ public class AdSettingsLoaderTests
         GameRun.For(host.Context).AdSettings = new AdSettings { IsAdBackendCall = false, DisplayNetwork = AdsFixture.Quick(1), VideoNetwork = AdsFixture.Quick(1) };
         LifelineGame.Start(host.Context);
         host.RunSeconds(2.9);
-        Assert.Null(AdCalls.instance);
+        Assert.Null(AdManager.Instance);
 
         host.RunSeconds(2.5);
 
-        Assert.Equal("VQ_MainMenu", host.Scene.Name);
+        Assert.Equal("MainMenu", host.Scene.Name);
         var ads = host.Context.Scenes.KeptScene.Find("Ads");
         Assert.NotNull(ads);
-        Assert.Same(ads, AdCalls.instance!.Object);
-        Assert.Same(ads, cpManager.instance!.Object);
-        Assert.Same(ads, Reveiwrequest.instance!.Object);
-        Assert.True(AdCalls.instance.interstitial!.IsLoaded());
+        Assert.Same(ads, AdManager.Instance!.Object);
+        Assert.Same(ads, PromotionCatalogue.Instance!.Object);
+        Assert.Same(ads, ReviewRequester.Instance!.Object);
+        Assert.True(AdManager.Instance.Interstitial!.IsLoaded());
     }
 }

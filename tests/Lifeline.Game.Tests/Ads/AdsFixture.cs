@@ -38,23 +38,23 @@ public sealed class AdsFixture : IDisposable
 
     public AdSettings Settings { get; }
 
-    public AdCalls? Manager { get; private set; }
+    public AdManager? Manager { get; private set; }
 
     public DisplayAdNetwork Display => Host.Context.DisplayAds;
 
     public VideoAdNetwork Video => Host.Context.VideoAds;
 
-    public VQ_SaveData Store => GameRun.For(Host.Context).SaveData;
+    public ProfileStore Store => GameRun.For(Host.Context).Profile;
 
     public IReadOnlyList<string> Events => Host.Context.Analytics.ReadEvents();
 
     public static AdNetworkSimulation Quick(double fill) => new() { Fill = fill, LoadDelaySeconds = 0.1, CloseDelaySeconds = 0.5, WatchSeconds = 1.0 };
 
     /// <summary>Puts the manager (and, when given, the catalogue) on an "Ads" object; optionally lets the networks settle.</summary>
-    public AdCalls Start(bool settle = true, cpManager? catalogue = null)
+    public AdManager Start(bool settle = true, PromotionCatalogue? catalogue = null)
     {
         var ads = Host.CreateObject("Ads");
-        Manager = ads.AddComponent(AdsObject.CreateAdCalls(Settings));
+        Manager = ads.AddComponent(AdsObject.CreateAdManager(Settings));
         if (catalogue is not null)
             ads.AddComponent(catalogue);
         Host.Step();
@@ -67,10 +67,10 @@ public sealed class AdsFixture : IDisposable
     public void AddReceivers(int coinReward = 100)
     {
         var services = Host.Scene.Services;
-        services.Register(Parked("GameController", new VQ_GameController { levels = [new Level_Data { coinReward = coinReward, gemReward = 4 }] }));
+        services.Register(Parked("GameController", new LevelController { Levels = [new LevelSetup { CoinReward = coinReward, GemReward = 4 }] }));
         Store.CurrentLevel = 0;
-        services.Register(Parked("PlayerSelection", new VQ_PlayerSelection { Players = [new PlayerAttributes { playerID = 3, Locked = true, UnlockThroughWatchVideo = true }] }));
-        services.Register(Parked("LevelSelection", new VQ_LevelSelection()));
+        services.Register(Parked("PlayerSelection", new VehicleSelectionScreen { Vehicles = [new SelectableVehicle { VehicleId = 3, Locked = true, UnlockThroughWatchVideo = true }] }));
+        services.Register(Parked("LevelSelection", new LevelSelectionScreen()));
     }
 
     /// <summary>What each reward tag changed in the store, in tag order: coins, vehicle 3, mode 3, mode 4.</summary>

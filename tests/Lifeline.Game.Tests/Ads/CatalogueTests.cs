@@ -12,15 +12,15 @@ public class CatalogueTests
 {
     private static readonly Texture2D Previous = Texture2D.Solid(2, 2, Color.Red);
 
-    private static cpManager Catalogue(TestHost host, params Links[] links)
+    private static PromotionCatalogue Catalogue(TestHost host, params PromotedTitle[] links)
     {
-        var catalogue = host.CreateObject("Ads").AddComponent(new cpManager { _links = links });
+        var catalogue = host.CreateObject("Ads").AddComponent(new PromotionCatalogue { Entries = links });
         return catalogue;
     }
 
-    private static Links Entry(string textUrl, string imageUrl) => new() { name = "entry", TextUrl = textUrl, ImageUrl = imageUrl };
+    private static PromotedTitle Entry(string textUrl, string imageUrl) => new() { Name = "entry", TextUrl = textUrl, ImageUrl = imageUrl };
 
-    private static Links[] Served(PromoServer.PromoServer server) =>
+    private static PromotedTitle[] Served(PromoServer.PromoServer server) =>
         Enumerable.Range(0, server.Titles.Count).Select(i => Entry(server.LinkUrl(i), server.TileUrl(i))).ToArray();
 
     [Fact]
@@ -31,10 +31,10 @@ public class CatalogueTests
         var links = Served(server);
         Catalogue(host, links);
 
-        Assert.True(host.RunUntilAnswered(() => links.All(l => l.Link is not null && l.CpTexture is not null)));
+        Assert.True(host.RunUntilAnswered(() => links.All(l => l.Link is not null && l.Picture is not null)));
 
         Assert.Equal(server.Titles.Select(t => t.Link), links.Select(l => l.Link));
-        Assert.All(links, l => Assert.Equal(TileArt.Size, l.CpTexture!.Width));
+        Assert.All(links, l => Assert.Equal(TileArt.Size, l.Picture!.Width));
         Assert.True(host.LogSink.Contains(server.Titles[0].Link));
     }
 
@@ -49,7 +49,7 @@ public class CatalogueTests
         Assert.True(host.RunUntilAnswered(() => entry.Link is not null));
 
         Assert.Equal("title withdrawn", entry.Link);
-        Assert.Null(entry.CpTexture);
+        Assert.Null(entry.Picture);
     }
 
     [Fact]
@@ -62,12 +62,12 @@ public class CatalogueTests
         var canvas = host.CreateObject("Canvas");
         var early = PromoTilesView.Build(canvas, 1);
         // Shown by hand: the menu's own control waits for the catalogue's picture.
-        early.AdsArray[0]!.SetActive(true);
+        early.Tiles[0]!.SetActive(true);
         host.Step();
         var earlyRaw = canvas.Find("PromoTiles/Tile0")!.GetComponent<RawImage>()!;
         Assert.False(earlyRaw.Enabled);
 
-        Assert.True(host.RunUntilAnswered(() => earlyRaw.Enabled && links.All(l => l.CpTexture is not null && l.Link is not null)));
+        Assert.True(host.RunUntilAnswered(() => earlyRaw.Enabled && links.All(l => l.Picture is not null && l.Link is not null)));
         Assert.True(canvas.Find("PromoTiles/Tile0/Badge")!.ActiveSelf);
         Assert.True(canvas.Find("PromoTiles/Tile0")!.GetComponent<Button>()!.Interactable);
         // Tile 0 was fetched twice: by the catalogue and by the tile itself.
@@ -77,10 +77,10 @@ public class CatalogueTests
         var promotion = PromoTilesView.Build(later, 3);
         host.Step();
         for (var i = 0; i < 3; i++)
-            promotion.CallCrossPromoAd();
+            promotion.ShowNextTile();
         host.Step();
 
-        Assert.All(Enumerable.Range(0, 3), i => Assert.Same(links[i].CpTexture, later.Find($"PromoTiles/Tile{i}")!.GetComponent<RawImage>()!.Texture));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Same(links[i].Picture, later.Find($"PromoTiles/Tile{i}")!.GetComponent<RawImage>()!.Texture));
         Assert.Equal(2 * 3 + 2, server.RequestCount);
         Assert.NotNull(early);
     }
@@ -104,7 +104,7 @@ public class CatalogueTests
         Catalogue(host, Entry("http://127.0.0.1:1/x", "http://127.0.0.1:1/y.png"));
         var tile = host.CreateObject("Tile");
         var raw = tile.AddComponent<RawImage>();
-        tile.AddComponent(new LoadCp { CpID = cpId, YourRawImage = raw });
+        tile.AddComponent(new PromoTile { EntryIndex = cpId, TileImage = raw });
         host.Step(3);
 
         Assert.False(raw.Enabled);
@@ -118,7 +118,7 @@ public class CatalogueTests
         var entry = Entry(server.Url("link"), server.Url("tile.png"));
         Catalogue(host, entry);
         var canvas = host.CreateObject("Canvas");
-        PromoTilesView.Build(canvas, 1).AdsArray[0]!.SetActive(true);
+        PromoTilesView.Build(canvas, 1).Tiles[0]!.SetActive(true);
         host.Step();
         var tile = canvas.Find("PromoTiles/Tile0")!;
         var raw = tile.GetComponent<RawImage>()!;
@@ -127,7 +127,7 @@ public class CatalogueTests
         host.Step();
         server.Release();
 
-        Assert.True(host.RunUntilAnswered(() => entry.CpTexture is not null));
+        Assert.True(host.RunUntilAnswered(() => entry.Picture is not null));
         host.Step(3);
         Assert.Null(raw.Texture);
         Assert.False(raw.Enabled);
@@ -147,19 +147,19 @@ public class CatalogueTests
         using var host = new TestHost();
         host.Context.Http.RequestTimeout = TimeSpan.FromMilliseconds(300);
         var picture = kind == "not-a-picture";
-        var entry = new Links
+        var entry = new PromotedTitle
         {
             TextUrl = picture ? "http://127.0.0.1:1/unused" : server.Url(kind),
             ImageUrl = picture ? server.Url(kind) : "http://127.0.0.1:1/unused.png",
             Link = "https://lifeline-game.example/kept",
-            CpTexture = Previous,
+            Picture = Previous,
         };
         var catalogue = Catalogue(host, entry);
 
         Assert.True(host.RunUntilAnswered(() => host.Context.Runtime.Routines.Count == 0));
 
         Assert.Equal("https://lifeline-game.example/kept", entry.Link);
-        Assert.Same(Previous, entry.CpTexture);
+        Assert.Same(Previous, entry.Picture);
         Assert.NotNull(catalogue);
     }
 
@@ -181,11 +181,11 @@ public class CatalogueTests
         var canvas = host.CreateObject("Canvas");
         var promotion = PromoTilesView.Build(canvas, 2);
         host.Step();
-        promotion.CallCrossPromoAd();
-        promotion.CallCrossPromoAd();
+        promotion.ShowNextTile();
+        promotion.ShowNextTile();
         host.Step();
 
-        Assert.Null(links[0].CpTexture);
+        Assert.Null(links[0].Picture);
         Assert.Single(host.LogSink.Messages, m => m.Contains("4096×4096"));
         Assert.False(canvas.Find("PromoTiles/Tile0")!.ActiveSelf);
         Assert.True(canvas.Find("PromoTiles/Tile1")!.ActiveSelf);
@@ -203,9 +203,9 @@ public class CatalogueTests
     {
         using var ads = new AdsFixture();
         var host = ads.Host;
-        Catalogue(host, new Links { TextUrl = "http://127.0.0.1:1/x", ImageUrl = "http://127.0.0.1:1/y", Link = link, CpTexture = Previous });
+        Catalogue(host, new PromotedTitle { TextUrl = "http://127.0.0.1:1/x", ImageUrl = "http://127.0.0.1:1/y", Link = link, Picture = Previous });
         var tile = host.CreateObject("Tile");
-        var loader = tile.AddComponent(new LoadCp { CpID = 0, YourRawImage = tile.AddComponent<RawImage>() });
+        var loader = tile.AddComponent(new PromoTile { EntryIndex = 0, TileImage = tile.AddComponent<RawImage>() });
         host.Step();
 
         loader.OpenLink();
@@ -220,14 +220,14 @@ public class CatalogueTests
     {
         using var host = new TestHost(seed: 3);
         var tiles = Enumerable.Range(0, 4).Select(i => host.CreateObject("Tile" + i)).ToArray();
-        var promotion = host.CreateObject("Promotion").AddComponent(new CrossPromotion { AdsArray = tiles });
+        var promotion = host.CreateObject("Promotion").AddComponent(new CrossPromotion { Tiles = tiles });
         var seen = new HashSet<string>();
 
         for (var i = 0; i < 60; i++)
         {
             foreach (var tile in tiles)
                 tile.SetActive(false);
-            promotion.CallCrossPromoAd();
+            promotion.ShowNextTile();
             seen.UnionWith(tiles.Where(t => t.ActiveSelf).Select(t => t.Name));
         }
 
@@ -242,13 +242,13 @@ public class CatalogueTests
         foreach (var tile in tiles)
             tile.SetActive(false);
         var control = host.CreateObject("Control");
-        var promotion = host.CreateObject("Promotion").AddComponent(new CrossPromotion { AdsArray = tiles, DrawControl = control });
+        var promotion = host.CreateObject("Promotion").AddComponent(new CrossPromotion { Tiles = tiles, DrawControl = control });
         host.Step();
 
         for (var shown = 1; shown <= 3; shown++)
         {
             Assert.True(control.ActiveSelf);
-            promotion.CallCrossPromoAd();
+            promotion.ShowNextTile();
             Assert.Equal(shown, tiles.Count(t => t.ActiveSelf));
         }
         Assert.False(control.ActiveSelf);

@@ -74,16 +74,16 @@ public class ConsentAndReviewTests
     public void TwoReviewRequests_AreTwoRequests_WithOnePrompt()
     {
         using var host = new TestHost();
-        var requester = host.CreateObject("Ads").AddComponent<Reveiwrequest>();
+        var requester = host.CreateObject("Ads").AddComponent<ReviewRequester>();
         var copy = host.CreateObject("Ads (2)");
-        copy.AddComponent<Reveiwrequest>();
+        copy.AddComponent<ReviewRequester>();
         var service = host.Context.Reviews;
 
         requester.RequestReview();
         requester.RequestReview();
         host.Step(3);
 
-        Assert.Same(requester, Reveiwrequest.instance);
+        Assert.Same(requester, ReviewRequester.Instance);
         Assert.False(copy.IsAlive);
         Assert.Equal(2, service.RequestCount);
         Assert.Equal(1, service.PromptsShown);
@@ -94,7 +94,7 @@ public class ConsentAndReviewTests
     public void FailedReviewRequest_EndsSilently()
     {
         using var host = new TestHost();
-        var requester = host.CreateObject("Ads").AddComponent<Reveiwrequest>();
+        var requester = host.CreateObject("Ads").AddComponent<ReviewRequester>();
         host.Context.Reviews.Available = false;
 
         requester.RequestReview();

@@ -27,51 +27,51 @@ public class InterstitialTests
 
     [Theory]
     // operation, capable device, interstitial loaded, video ready, ads switched off remotely, outcome
-    [InlineData("CallDisplay", true, true, true, false, "display")]
-    [InlineData("CallDisplay", true, false, true, false, "request")]
-    [InlineData("CallDisplay", false, true, false, false, "display")]
-    [InlineData("CallDisplay", false, false, false, false, "request")]
-    [InlineData("CallDisplay", true, true, true, true, "none")]
-    [InlineData("Display_Video", true, true, true, false, "display")]
-    [InlineData("Display_Video", true, false, true, false, "request+video")]
-    [InlineData("Display_Video", true, false, false, false, "request")]
-    [InlineData("Display_Video", false, true, false, false, "display")]
-    [InlineData("Display_Video", false, false, false, false, "request")]
-    [InlineData("Display_Video", true, true, true, true, "none")]
-    [InlineData("Video_Display", true, true, true, false, "video")]
-    [InlineData("Video_Display", true, true, false, false, "display")]
-    [InlineData("Video_Display", true, false, false, false, "request")]
-    [InlineData("Video_Display", false, true, false, false, "display")]
-    [InlineData("Video_Display", false, false, false, false, "request")]
-    [InlineData("Video_Display", true, true, true, true, "none")]
-    [InlineData("VideoInterstitial", true, true, true, false, "video")]
-    [InlineData("VideoInterstitial", true, true, false, false, "none")]
-    [InlineData("VideoInterstitial", false, true, false, false, "display")]
-    [InlineData("VideoInterstitial", false, false, false, false, "request")]
-    [InlineData("VideoInterstitial", true, false, true, true, "video")]
+    [InlineData("ShowDisplayInterstitial", true, true, true, false, "display")]
+    [InlineData("ShowDisplayInterstitial", true, false, true, false, "request")]
+    [InlineData("ShowDisplayInterstitial", false, true, false, false, "display")]
+    [InlineData("ShowDisplayInterstitial", false, false, false, false, "request")]
+    [InlineData("ShowDisplayInterstitial", true, true, true, true, "none")]
+    [InlineData("ShowInterstitial", true, true, true, false, "display")]
+    [InlineData("ShowInterstitial", true, false, true, false, "request+video")]
+    [InlineData("ShowInterstitial", true, false, false, false, "request")]
+    [InlineData("ShowInterstitial", false, true, false, false, "display")]
+    [InlineData("ShowInterstitial", false, false, false, false, "request")]
+    [InlineData("ShowInterstitial", true, true, true, true, "none")]
+    [InlineData("ShowVideoFirstInterstitial", true, true, true, false, "video")]
+    [InlineData("ShowVideoFirstInterstitial", true, true, false, false, "display")]
+    [InlineData("ShowVideoFirstInterstitial", true, false, false, false, "request")]
+    [InlineData("ShowVideoFirstInterstitial", false, true, false, false, "display")]
+    [InlineData("ShowVideoFirstInterstitial", false, false, false, false, "request")]
+    [InlineData("ShowVideoFirstInterstitial", true, true, true, true, "none")]
+    [InlineData("ShowVideoInterstitial", true, true, true, false, "video")]
+    [InlineData("ShowVideoInterstitial", true, true, false, false, "none")]
+    [InlineData("ShowVideoInterstitial", false, true, false, false, "display")]
+    [InlineData("ShowVideoInterstitial", false, false, false, false, "request")]
+    [InlineData("ShowVideoInterstitial", true, false, true, true, "video")]
     public void Operation_TakesItsBranch(string operation, bool capable, bool loaded, bool videoReady, bool adsOff, string expected)
     {
         using var ads = new AdsFixture(memoryMb: capable ? AdsFixture.CapableMemory : WeakDevice, displayFill: loaded ? 1.0 : 0.0, videoFill: videoReady ? 1.0 : 0.0);
         // Ads off: the backend call finds no server, so the editor's version 0 stays, not above this build's 1.4.
-        var manager = ads.Start(catalogue: adsOff ? new cpManager { isAdBackendCall = true } : null);
+        var manager = ads.Start(catalogue: adsOff ? new PromotionCatalogue { FetchSwitches = true } : null);
         ads.Host.RunSeconds(0.3);
-        Assert.Equal(adsOff, !AdCalls.IsAdEnabled());
+        Assert.Equal(adsOff, !AdManager.IsAdEnabled());
 
         var outcome = Outcome(ads, operation switch
         {
-            "CallDisplay" => manager.CallDisplay,
-            "Display_Video" => manager.Display_Video,
-            "Video_Display" => manager.Video_Display,
-            _ => manager.VideoInterstitial,
+            "ShowDisplayInterstitial" => manager.ShowDisplayInterstitial,
+            "ShowInterstitial" => manager.ShowInterstitial,
+            "ShowVideoFirstInterstitial" => manager.ShowVideoFirstInterstitial,
+            _ => manager.ShowVideoInterstitial,
         });
 
         Assert.Equal(expected, outcome);
     }
 
     [Theory]
-    [InlineData("CallDisplay", "CallDisplay ", true)]
-    [InlineData("Display_Video", "Display_Video ", false)]
-    [InlineData("Video_Display", "", true)]
+    [InlineData("ShowDisplayInterstitial", "CallDisplay ", true)]
+    [InlineData("ShowInterstitial", "Display_Video ", false)]
+    [InlineData("ShowVideoFirstInterstitial", "", true)]
     public void BeforeTheNetworkIsReady_ThereIsNoInterstitial_AndTheFailureIsReported(string operation, string eventPrefix, bool logged)
     {
         using var ads = new AdsFixture(videoFill: 0.0);
@@ -79,25 +79,25 @@ public class InterstitialTests
 
         var outcome = Outcome(ads, operation switch
         {
-            "CallDisplay" => manager.CallDisplay,
-            "Display_Video" => manager.Display_Video,
-            _ => manager.Video_Display,
+            "ShowDisplayInterstitial" => manager.ShowDisplayInterstitial,
+            "ShowInterstitial" => manager.ShowInterstitial,
+            _ => manager.ShowVideoFirstInterstitial,
         });
 
         Assert.Equal("none", outcome);
-        Assert.Contains(eventPrefix + AdCalls.MissingInterstitialMessage, ads.Events);
-        Assert.Equal(logged, ads.Host.LogSink.Contains(AdCalls.MissingInterstitialMessage));
+        Assert.Contains(eventPrefix + AdManager.MissingInterstitialMessage, ads.Events);
+        Assert.Equal(logged, ads.Host.LogSink.Contains(AdManager.MissingInterstitialMessage));
     }
 
     [Fact]
-    public void WeakDevice_VideoInterstitialWithoutAnInterstitial_FailsUnderItsRule()
+    public void WeakDevice_ShowVideoInterstitialWithoutAnInterstitial_FailsUnderItsRule()
     {
         using var ads = new AdsFixture(memoryMb: WeakDevice);
         var manager = ads.Start(settle: false);
 
-        manager.VideoInterstitial();
+        manager.ShowVideoInterstitial();
 
-        Assert.Contains("VideoInterstitial " + AdCalls.MissingInterstitialMessage, ads.Events);
+        Assert.Contains("VideoInterstitial " + AdManager.MissingInterstitialMessage, ads.Events);
     }
 
     [Fact]
@@ -105,14 +105,14 @@ public class InterstitialTests
     {
         using var ads = new AdsFixture();
         var manager = ads.Start();
-        var shown = manager.interstitial!;
-        manager.CallDisplay();
+        var shown = manager.Interstitial!;
+        manager.ShowDisplayInterstitial();
         ads.Host.RunSeconds(0.6);
 
         ads.Click("DisplayAdOverlay/Interstitial/CloseButton");
 
-        Assert.NotSame(shown, manager.interstitial);
-        Assert.Equal(Lifeline.Platform.Ads.AdState.Loading, manager.interstitial!.State);
+        Assert.NotSame(shown, manager.Interstitial);
+        Assert.Equal(Lifeline.Platform.Ads.AdState.Loading, manager.Interstitial!.State);
     }
 
     [Fact]
@@ -122,8 +122,8 @@ public class InterstitialTests
         var manager = ads.Start();
         ads.Display.Simulation = ads.Display.Simulation with { Failure = 1.0 };
 
-        manager.VideoInterstitial();
-        manager.Video_Display();
+        manager.ShowVideoInterstitial();
+        manager.ShowVideoFirstInterstitial();
 
         Assert.Null(ads.Overlay("DisplayAdOverlay/Interstitial"));
         Assert.Contains("The interstitial ad failed to show: network error.", ads.Events);
@@ -137,12 +137,12 @@ public class InterstitialTests
     {
         using var ads = new AdsFixture();
         var manager = ads.Start(settle: false);
-        manager._bannerType = type;
+        manager.BannerType = type;
         manager.TwoBanners = twoBanners;
         ads.Host.RunSeconds(0.4);
 
         Assert.Equal(expected, ads.Display.Loads.Count(u => u.Contains("banner")));
-        Assert.Equal(type == AdSizes.SmartBanner, manager.bannerView1!.Size.IsFullWidth);
+        Assert.Equal(type == AdSizes.SmartBanner, manager.Banner1!.Size.IsFullWidth);
         Assert.True(ads.Host.LogSink.Contains("Banner Ad 1 Req"));
         Assert.NotNull(ads.Overlay("DisplayAdOverlay/Banner(Bottom)"));
 

@@ -15,12 +15,12 @@ public class NativeAdTests
         var manager = ads.Start();
         var native = NativeAdView.Build(ads.Host.CreateObject("Canvas"));
 
-        Assert.True(ads.Host.RunUntilAnswered(() => native.AdsText!.ActiveSelf));
+        Assert.True(ads.Host.RunUntilAnswered(() => native.AdText!.ActiveSelf));
 
         var raw = native.GetComponent<RawImage>()!;
-        Assert.Same(manager.nativeAd!.GetIconTexture(), raw.Texture);
+        Assert.Same(manager.NativeAd!.GetIconTexture(), raw.Texture);
         Assert.Equal(Color.White, raw.Color);
-        Assert.False(manager.unifiedNativeAdLoaded);
+        Assert.False(manager.NativeAdWaiting);
         Assert.Same(native.Object, ads.Display.RegisteredIconObject);
         Assert.True(ads.Host.LogSink.Contains("Unified native ad loaded."));
     }
@@ -38,7 +38,7 @@ public class NativeAdTests
 
         Assert.Null(native.GetComponent<RawImage>()?.Texture);
         Assert.Null(ads.Display.RegisteredIconObject);
-        Assert.NotNull(manager.nativeAd);
+        Assert.NotNull(manager.NativeAd);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class NativeAdTests
         var native = NativeAdView.Build(ads.Host.CreateObject("Canvas"));
         ads.Host.RunSeconds(0.3);
 
-        Assert.Null(native._ads);
+        Assert.Null(native.Ads);
         Assert.Empty(ads.Display.Loads);
     }
 

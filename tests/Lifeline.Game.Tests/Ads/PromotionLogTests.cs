@@ -32,7 +32,7 @@ public partial class PromotionLogTests
 
     private static (string Link, byte[] Tile) Answer(string kind) => kind switch
     {
-        "forged scene line" => ("https://lifeline-game.example/x\n[12] Scene loaded: VQ_Gameplay", GoodTile),
+        "forged scene line" => ("https://lifeline-game.example/x\n[12] Scene loaded: Gameplay", GoodTile),
         "carriage return" => ("https://lifeline-game.example/x\r\n[12] warning: coins reset\r", GoodTile),
         "NUL" => ("market://details?id=harbour\0haul", GoodTile),
         "1 MB body" => (new string('a', 1 << 20), Encoding.ASCII.GetBytes(new string('\n', 1 << 20))),
@@ -52,14 +52,14 @@ public partial class PromotionLogTests
         var path = Path.Combine(host.DataDirectory, "debug.log");
         var file = new FileLogSink(path);
         host.Context.Log.AddSink(file);
-        var entry = new Links { name = "hostile", TextUrl = server.Url("link"), ImageUrl = server.Url("tile.png") };
-        host.CreateObject("Ads").AddComponent(new cpManager { _links = [entry] });
+        var entry = new PromotedTitle { Name = "hostile", TextUrl = server.Url("link"), ImageUrl = server.Url("tile.png") };
+        host.CreateObject("Ads").AddComponent(new PromotionCatalogue { Entries = [entry] });
         var canvas = host.CreateObject("Canvas");
-        PromoTilesView.Build(canvas, 1).AdsArray[0]!.SetActive(true);
+        PromoTilesView.Build(canvas, 1).Tiles[0]!.SetActive(true);
         host.Step();
 
         Assert.True(host.RunUntilAnswered(() => host.Context.Runtime.Routines.Count == 0));
-        canvas.Find("PromoTiles/Tile0")!.GetComponent<LoadCp>()!.OpenLink();
+        canvas.Find("PromoTiles/Tile0")!.GetComponent<PromoTile>()!.OpenLink();
         host.Context.Log.RemoveSink(file);
         file.Dispose();
 

@@ -7,22 +7,22 @@ namespace Lifeline.Game.Tests.Ads;
 /// <summary>The ads version and banner switches, fetched from a real promotion server on the loopback address.</summary>
 public class RemoteSwitchTests
 {
-    private static cpManager Fetch(AdsFixture ads, PromoServer.PromoServer server, bool isAdBackendCall = true, float editorVersion = 9f, string editorBanner = "editor")
+    private static PromotionCatalogue Fetch(AdsFixture ads, PromoServer.PromoServer server, bool isAdBackendCall = true, float editorVersion = 9f, string editorBanner = "editor")
     {
-        var catalogue = new cpManager
+        var catalogue = new PromotionCatalogue
         {
-            isAdBackendCall = isAdBackendCall,
+            FetchSwitches = isAdBackendCall,
             AdsStatusLink = server.BaseUrl + "ads/version",
-            bannerAdLink = server.BaseUrl + "ads/banner",
+            BannerAdLink = server.BaseUrl + "ads/banner",
             AdsVersionID = editorVersion,
-            getBannerStatus = editorBanner,
-            versionID = 0.5f,
+            BannerSwitchBody = editorBanner,
+            BuildVersion = 0.5f,
         };
         // The answers come first, then the manager starts: the switches are read when the display network is ready.
         ads.Host.CreateObject("Catalogue").AddComponent(catalogue);
         ads.Host.Step();
         if (isAdBackendCall)
-            Assert.True(ads.Host.RunUntilAnswered(() => catalogue.getAdsStatus.Length > 0 && catalogue.getBannerStatus != editorBanner));
+            Assert.True(ads.Host.RunUntilAnswered(() => catalogue.AdsVersionBody.Length > 0 && catalogue.BannerSwitchBody != editorBanner));
         ads.Start();
         return catalogue;
     }
@@ -39,11 +39,11 @@ public class RemoteSwitchTests
 
         var catalogue = Fetch(ads, server);
 
-        Assert.Equal(1.4f, catalogue.versionID);
-        Assert.Equal(served, catalogue.getAdsStatus);
-        Assert.Equal(adsOn, AdCalls.IsAdEnabled());
+        Assert.Equal(1.4f, catalogue.BuildVersion);
+        Assert.Equal(served, catalogue.AdsVersionBody);
+        Assert.Equal(adsOn, AdManager.IsAdEnabled());
         // Without a switch answer that parses, the editor's 9 stays and ads stay on.
-        Assert.Equal(adsOn, ads.Manager!.interstitial is not null);
+        Assert.Equal(adsOn, ads.Manager!.Interstitial is not null);
     }
 
     [Theory]
@@ -59,10 +59,10 @@ public class RemoteSwitchTests
 
         var catalogue = Fetch(ads, server);
 
-        Assert.Equal(body, catalogue.getBannerStatus);
-        Assert.Equal(bannersOn, AdCalls.IsBannerEnabled());
-        Assert.Equal(bannersOn, ads.Manager!.bannerView1 is not null);
-        Assert.Null(ads.Manager.bannerView2);
+        Assert.Equal(body, catalogue.BannerSwitchBody);
+        Assert.Equal(bannersOn, AdManager.IsBannerEnabled());
+        Assert.Equal(bannersOn, ads.Manager!.Banner1 is not null);
+        Assert.Null(ads.Manager.Banner2);
     }
 
     [Fact]
@@ -74,28 +74,28 @@ public class RemoteSwitchTests
         var catalogue = Fetch(ads, server, isAdBackendCall: false, editorVersion: 0f, editorBanner: "off");
 
         Assert.Equal(0, server.RequestCount);
-        Assert.Equal((0.5f, "", "off"), (catalogue.versionID, catalogue.getAdsStatus, catalogue.getBannerStatus));
-        Assert.True(AdCalls.IsAdEnabled());
-        Assert.True(AdCalls.IsBannerEnabled());
+        Assert.Equal((0.5f, "", "off"), (catalogue.BuildVersion, catalogue.AdsVersionBody, catalogue.BannerSwitchBody));
+        Assert.True(AdManager.IsAdEnabled());
+        Assert.True(AdManager.IsBannerEnabled());
     }
 
     [Fact]
     public void TransportFailure_LeavesTheVersion_AndSwitchesBannersOff()
     {
         using var ads = new AdsFixture();
-        var catalogue = new cpManager { isAdBackendCall = true, AdsStatusLink = "http://127.0.0.1:1/ads/version", bannerAdLink = "http://127.0.0.1:1/ads/banner", AdsVersionID = 9f, getBannerStatus = "true" };
+        var catalogue = new PromotionCatalogue { FetchSwitches = true, AdsStatusLink = "http://127.0.0.1:1/ads/version", BannerAdLink = "http://127.0.0.1:1/ads/banner", AdsVersionID = 9f, BannerSwitchBody = "true" };
         ads.Start(settle: false, catalogue: catalogue);
 
-        Assert.True(ads.Host.RunUntilAnswered(() => catalogue.getBannerStatus == ""));
+        Assert.True(ads.Host.RunUntilAnswered(() => catalogue.BannerSwitchBody == ""));
 
         Assert.Equal(9f, catalogue.AdsVersionID);
-        Assert.False(AdCalls.IsBannerEnabled());
+        Assert.False(AdManager.IsBannerEnabled());
     }
 
     /// <summary>The catalogue beside the manager on one object, as the splash wakes them, with editor values <paramref name="editorVersion"/> and <paramref name="editorBanner"/>.</summary>
-    private static cpManager StartTogether(AdsFixture ads, string versionUrl, string bannerUrl, float editorVersion, string editorBanner)
+    private static PromotionCatalogue StartTogether(AdsFixture ads, string versionUrl, string bannerUrl, float editorVersion, string editorBanner)
     {
-        var catalogue = new cpManager { isAdBackendCall = true, AdsStatusLink = versionUrl, bannerAdLink = bannerUrl, AdsVersionID = editorVersion, getBannerStatus = editorBanner };
+        var catalogue = new PromotionCatalogue { FetchSwitches = true, AdsStatusLink = versionUrl, BannerAdLink = bannerUrl, AdsVersionID = editorVersion, BannerSwitchBody = editorBanner };
         ads.Start(settle: false, catalogue: catalogue);
         return catalogue;
     }
@@ -112,8 +112,8 @@ public class RemoteSwitchTests
         Assert.True(ads.Display.IsInitialized);
         server.Release();
 
-        Assert.True(ads.Host.RunUntilAnswered(() => ads.Manager!.bannerView1 is not null, maxMilliseconds: 5_000), "no banner after the server said true");
-        Assert.NotNull(ads.Manager!.interstitial);
+        Assert.True(ads.Host.RunUntilAnswered(() => ads.Manager!.Banner1 is not null, maxMilliseconds: 5_000), "no banner after the server said true");
+        Assert.NotNull(ads.Manager!.Interstitial);
     }
 
     [Theory]
@@ -127,10 +127,10 @@ public class RemoteSwitchTests
         var root = answersTooLate ? server.BaseUrl : "http://127.0.0.1:1/";
         var catalogue = StartTogether(ads, root + "ads/version", root + "ads/banner", editorVersion: 9f, editorBanner: "true");
 
-        Assert.True(ads.Host.RunUntilAnswered(() => catalogue.getBannerStatus == "" && ads.Manager!.interstitial is not null, maxMilliseconds: 5_000));
+        Assert.True(ads.Host.RunUntilAnswered(() => catalogue.BannerSwitchBody == "" && ads.Manager!.Interstitial is not null, maxMilliseconds: 5_000));
 
         Assert.Equal(9f, catalogue.AdsVersionID);
-        Assert.Null(ads.Manager!.bannerView1);
+        Assert.Null(ads.Manager!.Banner1);
     }
 
     [Fact]
@@ -143,9 +143,9 @@ public class RemoteSwitchTests
         try
         {
             CultureInfo.CurrentCulture = comma;
-            Assert.True(cpManager.TryParseNumber("1.4", out var version));
+            Assert.True(PromotionCatalogue.TryParseNumber("1.4", out var version));
             Assert.Equal(1.4f, version);
-            Assert.False(cpManager.TryParseNumber("1,4", out _));
+            Assert.False(PromotionCatalogue.TryParseNumber("1,4", out _));
         }
         finally
         {

@@ -20,9 +20,9 @@ public class RewardedTests
         ads.AddReceivers();
         var manager = ads.Start();
         var told = new List<string?>();
-        AdCalls.OnRewardCompleted = told.Add;
+        AdManager.OnRewardCompleted = told.Add;
 
-        manager.RewardVideo(tag);
+        manager.ShowRewardedVideo(tag);
 
         Assert.Equal(granted, ads.Granted());
         Assert.Equal([tag], told);
@@ -36,8 +36,8 @@ public class RewardedTests
         ads.AddReceivers();
         var manager = ads.Start();
 
-        manager.RewardVideo("Mode3");
-        manager.RewardVideo("Mode4");
+        manager.ShowRewardedVideo("Mode3");
+        manager.ShowRewardedVideo("Mode4");
         ads.Host.RunSeconds(1.1);
         ads.Click("DisplayAdOverlay/RewardedAd/CloseButton");
 
@@ -53,7 +53,7 @@ public class RewardedTests
         ads.AddReceivers();
         var manager = ads.Start();
 
-        manager.RewardVideo("Mode3");
+        manager.ShowRewardedVideo("Mode3");
         Assert.Equal([VideoAdNetwork.RewardedPlacement], ads.Video.Shows);
         if (watch)
             ads.Host.RunSeconds(1.1);
@@ -69,12 +69,12 @@ public class RewardedTests
         using var ads = new AdsFixture(displayFill: 0.0);
         ads.AddReceivers();
         var manager = ads.Start();
-        manager.RewardVideo("2xReward");
+        manager.ShowRewardedVideo("2xReward");
         ads.Host.RunSeconds(1.1);
         Assert.Equal("coins=100,vehicle=,mode3=0,mode4=0", ads.Granted());
         ads.Host.RunSeconds(0.2);
 
-        manager.VideoInterstitial();
+        manager.ShowVideoInterstitial();
         Assert.Equal(VideoAdNetwork.DefaultPlacement, ads.Video.Shows[^1]);
         ads.Host.RunSeconds(1.1);
 
@@ -88,7 +88,7 @@ public class RewardedTests
         ads.AddReceivers();
         var manager = ads.Start();
 
-        manager.RewardVideo("2xReward");
+        manager.ShowRewardedVideo("2xReward");
         ads.Host.RunSeconds(1.1);
         ads.Click("DisplayAdOverlay/RewardedAd/CloseButton");
 
@@ -103,11 +103,11 @@ public class RewardedTests
         using var ads = new AdsFixture(memoryMb: WeakDevice, displayFill: 0.0);
         ads.AddReceivers();
         var manager = ads.Start();
-        var before = manager.rewardedAd;
+        var before = manager.RewardedAd;
 
-        manager.RewardVideo("2xReward");
+        manager.ShowRewardedVideo("2xReward");
 
-        Assert.NotSame(before, manager.rewardedAd);
+        Assert.NotSame(before, manager.RewardedAd);
         Assert.Equal(Nothing, ads.Granted());
     }
 
@@ -118,27 +118,27 @@ public class RewardedTests
     {
         using var ads = new AdsFixture(videoFill: 0.0);
         var manager = ads.Start();
-        manager.RewardVideo("2xReward");
+        manager.ShowRewardedVideo("2xReward");
         ads.Host.RunSeconds(watched ? 1.1 : 0.2);
-        var afterShow = manager.rewardedAd;
+        var afterShow = manager.RewardedAd;
 
         ads.Click("DisplayAdOverlay/RewardedAd/CloseButton");
 
-        Assert.NotSame(afterShow, manager.rewardedAd);
-        Assert.Equal(AdState.Loading, manager.rewardedAd!.State);
+        Assert.NotSame(afterShow, manager.RewardedAd);
+        Assert.Equal(AdState.Loading, manager.RewardedAd!.State);
     }
 
     [Fact]
-    public void BeforeTheNetworkIsReady_RewardVideo_FailsUnderItsRule_AndGrantsNothing()
+    public void BeforeTheNetworkIsReady_ShowRewardedVideo_FailsUnderItsRule_AndGrantsNothing()
     {
         using var ads = new AdsFixture();
         ads.AddReceivers();
         var manager = ads.Start(settle: false);
 
-        manager.RewardVideo("2xReward");
+        manager.ShowRewardedVideo("2xReward");
 
-        Assert.Contains("RewardVideo " + AdCalls.MissingRewardedMessage, ads.Events);
-        Assert.True(ads.Host.LogSink.Contains(AdCalls.MissingRewardedMessage));
+        Assert.Contains("RewardVideo " + AdManager.MissingRewardedMessage, ads.Events);
+        Assert.True(ads.Host.LogSink.Contains(AdManager.MissingRewardedMessage));
         Assert.Equal(Nothing, ads.Granted());
     }
 
@@ -148,9 +148,9 @@ public class RewardedTests
         using var ads = new AdsFixture("Android OS 8.1.0 / API-27", 1536);
         ads.AddReceivers();
         var manager = ads.Start();
-        ads.Host.Context.Scenes.FindService<Lifeline.Game.Menus.VQ_LevelSelection>()!.Object.Destroy();
+        ads.Host.Context.Scenes.FindService<Lifeline.Game.Menus.LevelSelectionScreen>()!.Object.Destroy();
 
-        manager.RewardVideo("Mode3");
+        manager.ShowRewardedVideo("Mode3");
 
         Assert.Equal(Nothing, ads.Granted());
     }

@@ -20,10 +20,10 @@ public class GameplaySceneTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        var store = GameRun.For(host.Context).SaveData;
+        var store = GameRun.For(host.Context).Profile;
         store.CurrentLevel = 4;
-        store.finalPlayer = 2;
-        var load = host.Context.Scenes.LoadSceneAsync("VQ_Gameplay");
+        store.ChosenVehicle = 2;
+        var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
         var frames = 0;
         var progress = new List<float>();
         while (!load.IsDone && frames++ < 200)
@@ -46,7 +46,7 @@ public class GameplaySceneTests
         // On its springs the vehicle may have settled a little since it was put on the spawn point.
         Assert.True(Vector3.Distance(levels[0].FindChild("SpawnPoint")!.Transform.Position, vehicles[0].Transform.Position) < 0.5f);
         Assert.True(host.Scene.Find("Environment")!.ActiveInHierarchy);
-        Assert.Equal(10, VQ_GameController.instance!.playableLevels);
+        Assert.Equal(10, LevelController.Instance!.PlayableLevels);
     }
 
     [Fact]
@@ -54,24 +54,24 @@ public class GameplaySceneTests
     {
         using var host = new TestHost();
         GameplaySceneParts? parts = null;
-        host.Context.Scenes.Register("VQ_Gameplay", new GameplayScene { Finish = built => parts = built });
+        host.Context.Scenes.Register("Gameplay", new GameplayScene { Finish = built => parts = built });
         // Built but held back from switching in, so the controller has not yet destroyed the other levels.
-        var load = host.Context.Scenes.LoadSceneAsync("VQ_Gameplay");
+        var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
         load.AllowSceneActivation = false;
         Assert.True(host.RunUntil(() => parts is not null, 500));
         var catalog = LevelCatalog.Load();
         Assert.Equal(catalog.Levels.Count, parts!.Levels.Count);
-        Assert.Equal(catalog.Levels.Count, parts.Controller.levels.Count);
+        Assert.Equal(catalog.Levels.Count, parts.Controller.Levels.Count);
         var layout = parts.City.Layout!;
         for (var i = 0; i < parts.Levels.Count; i++)
         {
             var level = parts.Levels[i];
-            var data = parts.Controller.levels[i];
-            Assert.Same(level.Root, data.LevelObject);
+            var data = parts.Controller.Levels[i];
+            Assert.Same(level.Root, data.Root);
             Assert.Same(level.SpawnPoint, data.SpawnPoint);
-            Assert.Equal(catalog.Levels[i].Objective, data.Objectives);
+            Assert.Equal(catalog.Levels[i].Objective, data.Objective);
             Assert.Equal(catalog.Levels[i].CountdownSeconds, data.Minutes * 60 + data.Seconds);
-            Assert.Equal(catalog.Levels[i].IsTimed, data.isTimeBased);
+            Assert.Equal(catalog.Levels[i].IsTimed, data.IsTimed);
             Assert.True(layout.IsOnRoad(level.SpawnPoint.Position, 1f));
 
             AssertTarget(level.AccidentTrigger);
@@ -87,9 +87,9 @@ public class GameplaySceneTests
     public void Hud_IsWiredToTheController_AndLaidOutWithoutOverlaps()
     {
         using var host = LoadGameplay(level: 2);
-        var controller = VQ_GameController.instance!;
-        var elements = controller.Game_Elements;
-        foreach (var property in typeof(Game_Dialogues).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        var controller = LevelController.Instance!;
+        var elements = controller.Panels;
+        foreach (var property in typeof(GameplayPanels).GetProperties(BindingFlags.Public | BindingFlags.Instance))
             Assert.True(property.GetValue(elements) is not null, $"Game_Elements.{property.Name} is not set");
 
         string[] hud = ["PauseButton", "ObjectivePanel", "Timer", "Minimap", "SteerLeft", "SteerRight", "Throttle", "Brake", "HornButton", "Speedometer"];
@@ -107,15 +107,15 @@ public class GameplaySceneTests
         Assert.True(mapCamera.RenderOnRequest);
         Assert.NotNull(host.Scene.Find("PathLine")!.GetComponent<LineRenderer>());
         Assert.True(elements.Timer!.ActiveSelf);
-        Assert.True(elements.objectivePanel!.ActiveSelf);
-        Assert.Equal("02:29", elements.Timer_txt!.Text);
+        Assert.True(elements.ObjectivePanel!.ActiveSelf);
+        Assert.Equal("02:29", elements.TimerLabel!.Text);
     }
 
     [Fact]
     public void PauseButton_EscAndResume_FreezeAndRestartTheGame()
     {
         using var host = LoadGameplay(level: 0);
-        var pauseMenu = VQ_GameController.instance!.Game_Elements.PauseMenu!;
+        var pauseMenu = LevelController.Instance!.Panels.PauseMenu!;
 
         host.Click("Canvas/PauseButton");
         Assert.Equal(0f, host.Clock.TimeScale);
@@ -137,21 +137,21 @@ public class GameplaySceneTests
     public void Completion_ShowsTheRewards_AndNextHandsTheSceneToTheLoadingScreen()
     {
         using var host = LoadGameplay(level: 3);
-        var controller = VQ_GameController.instance!;
-        var elements = controller.Game_Elements;
-        controller.levelCompleted();
-        Assert.True(elements.levelCompleteText!.ActiveSelf);
+        var controller = LevelController.Instance!;
+        var elements = controller.Panels;
+        controller.CompleteLevel();
+        Assert.True(elements.CompletedBanner!.ActiveSelf);
         host.RunSeconds(1.2);
-        Assert.True(elements.LevelComplete!.ActiveSelf);
-        Assert.False(elements.levelCompleteText.ActiveSelf);
+        Assert.True(elements.CompletePanel!.ActiveSelf);
+        Assert.False(elements.CompletedBanner.ActiveSelf);
         var level = LevelCatalog.Load().Levels[3];
-        Assert.Equal(level.Coins.ToString(), elements.levelCompleteReward!.Text);
-        Assert.Equal(level.Gems.ToString(), elements.levelCompleteGem!.Text);
+        Assert.Equal(level.Coins.ToString(), elements.CoinRewardLabel!.Text);
+        Assert.Equal(level.Gems.ToString(), elements.GemRewardLabel!.Text);
 
         host.Click("Canvas/LevelComplete/Card/NextButton");
         Assert.True(elements.LoadingScreen!.ActiveSelf);
-        Assert.Equal("VQ_Gameplay", LoadScene.SceneName);
-        Assert.Equal(4, GameRun.For(host.Context).SaveData.CurrentLevel);
+        Assert.Equal("Gameplay", SceneLoader.SceneName);
+        Assert.Equal(4, GameRun.For(host.Context).Profile.CurrentLevel);
     }
 
     [Fact]
@@ -189,10 +189,10 @@ public class GameplaySceneTests
     {
         var host = new TestHost();
         LifelineGame.Install(host.Context);
-        var store = GameRun.For(host.Context).SaveData;
+        var store = GameRun.For(host.Context).Profile;
         store.CurrentLevel = level;
-        store.finalPlayer = 0;
-        host.LoadScene("VQ_Gameplay");
+        store.ChosenVehicle = 0;
+        host.LoadScene("Gameplay");
         host.Step();
         return host;
     }

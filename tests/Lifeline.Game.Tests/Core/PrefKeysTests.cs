@@ -40,7 +40,7 @@ public class PrefKeysTests
     public void TyreSet12OfVehicle1_AndTyreSet2OfVehicle11_ShareOneSavedValue()
     {
         using var host = new TestHost();
-        var preferences = VQ_SaveData.instance.Preferences;
+        var preferences = ProfileStore.Instance.Preferences;
 
         preferences.SetInt(PrefKeys.TyrePurchased(1, 12), PrefKeys.Owned);
 

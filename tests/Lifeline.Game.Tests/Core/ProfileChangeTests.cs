@@ -94,17 +94,17 @@ public class ProfileChangeTests
         public Game(PlayerAction action)
         {
             _action = action;
-            var profile = GameRun.For(Host.Context).SaveData;
+            var profile = GameRun.For(Host.Context).Profile;
             profile.Coins = 5000;
             profile.Gems = 100;
             switch (action)
             {
                 case PlayerAction.VehicleForCoins:
-                    Open("VQ_PlayerSelection");
+                    Open("VehicleSelection");
                     Host.Click("Canvas/Selection/NextButton");
                     break;
                 case PlayerAction.VehicleForGems:
-                    Open("VQ_PlayerSelection");
+                    Open("VehicleSelection");
                     for (var i = 0; i < 3; i++)
                         Host.Click("Canvas/Selection/NextButton");
                     break;
@@ -113,7 +113,7 @@ public class ProfileChangeTests
                 case PlayerAction.Spoiler:
                 case PlayerAction.Decal:
                     profile.Coins = 500;
-                    Open("VQ_PlayerSelection");
+                    Open("VehicleSelection");
                     Host.Click("Canvas/Selection/GarageButton");
                     Host.Click($"Canvas/Garage/Panel/{Category}Tab");
                     Host.Click($"Canvas/Garage/Panel/{Category}Bar/{Category}{(action == PlayerAction.Paint ? 2 : 1)}");
@@ -122,20 +122,20 @@ public class ProfileChangeTests
                 case PlayerAction.DoubleReward:
                     profile.Coins = 500;
                     profile.CurrentLevel = 0;
-                    GameRun.For(Host.Context).AdManager = new FakeAdManager { Watched = _ => VQ_GameController.instance?.doubleTheReward() };
-                    Open("VQ_Gameplay");
+                    GameRun.For(Host.Context).AdManager = new FakeAdManager { Watched = _ => LevelController.Instance?.DoubleReward() };
+                    Open("Gameplay");
                     if (action == PlayerAction.DoubleReward)
                     {
-                        VQ_GameController.instance!.levelCompleted();
+                        LevelController.Instance!.CompleteLevel();
                         Host.RunSeconds(1.2);
                     }
                     break;
                 case PlayerAction.ModeChoice:
-                    Open("VQ_LevelSelection");
+                    Open("LevelSelection");
                     break;
             }
-            VQ_SaveData.allCashUpdate.Add(() => Hear("coins " + profile.Coins));
-            VQ_SaveData.allGemsUpdate.Add(() => Hear("gems " + profile.Gems));
+            ProfileStore.AllCoinListeners.Add(() => Hear("coins " + profile.Coins));
+            ProfileStore.AllGemListeners.Add(() => Hear("gems " + profile.Gems));
         }
 
         public TestHost Host { get; } = new();
@@ -177,7 +177,7 @@ public class ProfileChangeTests
                     Host.Click("Canvas/Garage/Panel/BuyDecal");
                     break;
                 case PlayerAction.LevelFinish:
-                    VQ_GameController.instance!.levelCompleted();
+                    LevelController.Instance!.CompleteLevel();
                     break;
                 case PlayerAction.DoubleReward:
                     Host.Click("Canvas/LevelComplete/Card/DoubleRewardButton");

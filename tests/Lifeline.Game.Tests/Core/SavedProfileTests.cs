@@ -50,14 +50,14 @@ public sealed class SavedProfileTests : IDisposable
     [Fact]
     public void Store_ReadsEveryValue_AndAVisitToEveryMenuLeavesTheKeysAsTheyWere()
     {
-        using (var host = Open("VQ_MainMenu"))
+        using (var host = Open("MainMenu"))
         {
-            var store = GameRun.For(host.Context).SaveData;
-            Assert.Equal((3650, 1, 2, 1, 1), (store.Coins, store.Gems, store.Level, store.finalPlayer, store.ModeID));
+            var store = GameRun.For(host.Context).Profile;
+            Assert.Equal((3650, 1, 2, 1, 1), (store.Coins, store.Gems, store.Level, store.ChosenVehicle, store.PressedMode));
             Assert.Equal(3, host.Context.Quality.Level);
             Assert.Equal(0f, host.Context.Audio.Volume);
             Assert.False(host.Context.Scenes.Find("Canvas/PrivacyPolicyPanel")!.ActiveSelf);
-            foreach (var scene in new[] { "VQ_PlayerSelection", "VQ_LevelSelection", "VQ_MainMenu" })
+            foreach (var scene in new[] { "VehicleSelection", "LevelSelection", "MainMenu" })
             {
                 host.LoadScene(scene);
                 host.Step(2);
@@ -70,24 +70,24 @@ public sealed class SavedProfileTests : IDisposable
     [Fact]
     public void VehicleSelection_ShowsTheBoughtVehicle_WithEveryChosenPart()
     {
-        using var host = Open("VQ_PlayerSelection");
+        using var host = Open("VehicleSelection");
         host.Click("Canvas/Selection/NextButton");
         host.Step();
 
         Assert.True(host.Context.Scenes.Find("Canvas/Selection/PlayButton")!.ActiveSelf);
         Assert.False(host.Context.Scenes.Find("Canvas/Selection/BuyWithCoins")!.ActiveSelf);
-        var fitOut = host.Context.Scenes.FindObjectsOfType<PlayerCustomization>().Single(f => f.Object.ActiveInHierarchy);
-        Assert.Equal(1, fitOut.playerID);
-        Assert.All(fitOut.paintMaterials, material => Assert.Equal(fitOut.palette[2], material.Color));
-        Assert.All(fitOut.tyres, group => Assert.Equal(1, ShownIndex(group.Models)));
-        Assert.Equal(2, ShownIndex(fitOut.spoilers));
-        Assert.Equal(3, ShownIndex(fitOut.decals));
+        var fitOut = host.Context.Scenes.FindObjectsOfType<VehicleFitOut>().Single(f => f.Object.ActiveInHierarchy);
+        Assert.Equal(1, fitOut.VehicleId);
+        Assert.All(fitOut.PaintMaterials, material => Assert.Equal(fitOut.Palette[2], material.Color));
+        Assert.All(fitOut.TyreGroups, group => Assert.Equal(1, ShownIndex(group.Models)));
+        Assert.Equal(2, ShownIndex(fitOut.Spoilers));
+        Assert.Equal(3, ShownIndex(fitOut.Decals));
     }
 
     [Fact]
     public void ModeSelection_KeepsModeThreeOpen_AndModeFourLocked()
     {
-        using var host = Open("VQ_LevelSelection");
+        using var host = Open("LevelSelection");
         Assert.False(host.Context.Scenes.Find("Canvas/ModeSelection/Mode3/Locked")!.ActiveSelf);
         Assert.True(host.Context.Scenes.Find("Canvas/ModeSelection/Mode4/Locked")!.ActiveSelf);
         host.Click("Canvas/ModeSelection/Mode1");
@@ -98,14 +98,14 @@ public sealed class SavedProfileTests : IDisposable
     [Fact]
     public void Gameplay_DrivesTheChosenVehicle_FittedOut()
     {
-        using var host = Open("VQ_Gameplay");
-        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_Gameplay", 600));
+        using var host = Open("Gameplay");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "Gameplay", 600));
         host.Step(2);
-        var fitOut = host.Context.Scenes.FindObjectsOfType<PlayerCustomization>().Single();
-        Assert.Equal(1, fitOut.playerID);
-        Assert.All(fitOut.paintMaterials, material => Assert.Equal(fitOut.palette[2], material.Color));
-        Assert.Equal(2, ShownIndex(fitOut.spoilers));
-        Assert.Equal(3, ShownIndex(fitOut.decals));
+        var fitOut = host.Context.Scenes.FindObjectsOfType<VehicleFitOut>().Single();
+        Assert.Equal(1, fitOut.VehicleId);
+        Assert.All(fitOut.PaintMaterials, material => Assert.Equal(fitOut.Palette[2], material.Color));
+        Assert.Equal(2, ShownIndex(fitOut.Spoilers));
+        Assert.Equal(3, ShownIndex(fitOut.Decals));
     }
 
     public void Dispose() => _folder.Dispose();

@@ -12,7 +12,7 @@ public class SplashPanelTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        host.LoadScene("VQ_Splash");
+        host.LoadScene("Splash");
         var shownAt = host.Clock.Time;
         var ads = host.Context.Scenes.Find("Ads")!;
         Assert.False(ads.ActiveSelf);
@@ -23,7 +23,7 @@ public class SplashPanelTests
         {
             host.Step();
             var elapsed = host.Clock.Time - shownAt;
-            if (host.Scene.Name == "VQ_MainMenu")
+            if (host.Scene.Name == "MainMenu")
                 menuAt = elapsed;
             else if (ads.ActiveSelf)
                 adsAt ??= elapsed;
@@ -42,12 +42,12 @@ public class SplashPanelTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        host.LoadScene("VQ_Splash");
+        host.LoadScene("Splash");
         host.Clock.TimeScale = 0f;
 
         host.RunSeconds(10);
 
-        Assert.Equal("VQ_Splash", host.Scene.Name);
+        Assert.Equal("Splash", host.Scene.Name);
         Assert.False(host.Context.Scenes.Find("Ads")!.ActiveSelf);
     }
 }

@@ -7,16 +7,16 @@ public sealed class FakeAdManager : IAdManager
 {
     public List<string> Calls { get; } = new();
 
-    public void Display_Video() => Calls.Add("Display_Video");
+    public void ShowInterstitial() => Calls.Add(nameof(ShowInterstitial));
 
-    public void VideoInterstitial() => Calls.Add("VideoInterstitial");
+    public void ShowVideoInterstitial() => Calls.Add(nameof(ShowVideoInterstitial));
 
     /// <summary>Called with the tag of each rewarded video, as if it had been watched at once.</summary>
     public Action<string>? Watched { get; set; }
 
-    public void RewardVideo(string tag)
+    public void ShowRewardedVideo(string tag)
     {
-        Calls.Add("RewardVideo:" + tag);
+        Calls.Add(nameof(ShowRewardedVideo) + ":" + tag);
         Watched?.Invoke(tag);
     }
 }

@@ -10,10 +10,10 @@ namespace Lifeline.Game.Tests.Level;
 /// <summary>A small gameplay scene: three vehicles, a few levels, the level UI and a loading screen.</summary>
 public sealed class LevelFixture : IDisposable
 {
-    public LevelFixture(int levelCount = 3, int playableLevels = 3, Action<Level_Data, int>? configure = null, bool withGemLabel = true)
+    public LevelFixture(int levelCount = 3, int playableLevels = 3, Action<LevelSetup, int>? configure = null, bool withGemLabel = true)
     {
-        Host.Context.Scenes.Register("VQ_Gameplay", _ => { });
-        Host.LoadScene("VQ_Gameplay");
+        Host.Context.Scenes.Register("Gameplay", _ => { });
+        Host.LoadScene("Gameplay");
         var scene = Host.Scene;
         for (var i = 0; i < 3; i++)
         {
@@ -28,31 +28,31 @@ public sealed class LevelFixture : IDisposable
             var spawn = root.CreateChild("Spawn");
             spawn.Transform.LocalPosition = new Vector3(10 * i, 0, 5);
             spawn.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-            var data = new Level_Data { LevelObject = root, SpawnPoint = spawn.Transform, Objectives = $"Objective {i}" };
+            var data = new LevelSetup { Root = root, SpawnPoint = spawn.Transform, Objective = $"Objective {i}" };
             configure?.Invoke(data, i);
             Levels.Add(data);
         }
         var ui = scene.CreateObject("Canvas");
-        Elements = new Game_Dialogues
+        Elements = new GameplayPanels
         {
-            levelCompleteText = Hidden(ui, "LevelCompleteText"),
-            LevelComplete = Hidden(ui, "LevelComplete"),
-            levelFailedText = Hidden(ui, "LevelFailedText"),
-            LevelFailed = Hidden(ui, "LevelFailed"),
-            gameCompleteRewardCoinsObj = ui.CreateChild("Coins"),
-            gameCompleteRewardGemsObj = ui.CreateChild("Gems"),
-            doubleRewardBtn = ui.CreateChild("DoubleReward"),
+            CompletedBanner = Hidden(ui, "LevelCompleteText"),
+            CompletePanel = Hidden(ui, "LevelComplete"),
+            FailedBanner = Hidden(ui, "LevelFailedText"),
+            FailedPanel = Hidden(ui, "LevelFailed"),
+            CoinReward = ui.CreateChild("Coins"),
+            GemReward = ui.CreateChild("Gems"),
+            DoubleRewardButton = ui.CreateChild("DoubleReward"),
             PauseMenu = Hidden(ui, "PauseMenu"),
             LoadingScreen = Hidden(ui, "LoadingScreen"),
             Timer = Hidden(ui, "Timer"),
-            objectivePanel = Hidden(ui, "Objective"),
+            ObjectivePanel = Hidden(ui, "Objective"),
         };
-        Elements.levelCompleteReward = Elements.gameCompleteRewardCoinsObj.AddComponent<Label>();
+        Elements.CoinRewardLabel = Elements.CoinReward.AddComponent<Label>();
         if (withGemLabel)
-            Elements.levelCompleteGem = Elements.gameCompleteRewardGemsObj.AddComponent<Label>();
-        Elements.Timer_txt = Elements.Timer.AddComponent<Label>();
-        Elements.objectiveText = Elements.objectivePanel.AddComponent<Label>();
-        Controller = new VQ_GameController { players = [.. Vehicles], levels = Levels, playableLevels = playableLevels, Game_Elements = Elements };
+            Elements.GemRewardLabel = Elements.GemReward.AddComponent<Label>();
+        Elements.TimerLabel = Elements.Timer.AddComponent<Label>();
+        Elements.ObjectiveLabel = Elements.ObjectivePanel.AddComponent<Label>();
+        Controller = new LevelController { Vehicles = [.. Vehicles], Levels = Levels, PlayableLevels = playableLevels, Panels = Elements };
         GameRun.For(Host.Context).AdManager = Ads;
         GameRun.For(Host.Context).ReviewRequester = Review;
     }
@@ -61,23 +61,23 @@ public sealed class LevelFixture : IDisposable
 
     public List<SceneObject?> Vehicles { get; } = new();
 
-    public List<Level_Data> Levels { get; } = new();
+    public List<LevelSetup> Levels { get; } = new();
 
-    public Game_Dialogues Elements { get; }
+    public GameplayPanels Elements { get; }
 
-    public VQ_GameController Controller { get; }
+    public LevelController Controller { get; }
 
     public Fakes.FakeAdManager Ads { get; } = new();
 
     public Fakes.FakeReviewRequester Review { get; } = new();
 
-    public VQ_SaveData Store => GameRun.For(Host.Context).SaveData;
+    public ProfileStore Store => GameRun.For(Host.Context).Profile;
 
     /// <summary>Puts the controller into the scene and runs its start-up frame.</summary>
-    public VQ_GameController Start(int currentLevel = 0, int vehicle = 0)
+    public LevelController Start(int currentLevel = 0, int vehicle = 0)
     {
         Store.CurrentLevel = currentLevel;
-        Store.finalPlayer = vehicle;
+        Store.ChosenVehicle = vehicle;
         Host.Scene.CreateObject("GameController").AddComponent(Controller);
         Host.Step();
         return Controller;

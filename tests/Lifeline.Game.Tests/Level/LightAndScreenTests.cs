@@ -12,7 +12,7 @@ public class LightAndScreenTests
         using var host = new TestHost(frameSeconds: 0.1);
         var lamp = host.CreateObject("StreetLight");
         var light = lamp.AddComponent(new Light { RenderMode = LightRenderMode.Important, CullingMask = -1 });
-        lamp.AddComponent<Change_Light>();
+        lamp.AddComponent<StreetLightSetup>();
         Assert.Equal((LightRenderMode.Auto, 1), (light.RenderMode, light.CullingMask));
 
         light.CullingMask = -1;
@@ -29,7 +29,7 @@ public class LightAndScreenTests
     public void Fre_LogsTheScreenWidthThenHeight()
     {
         using var host = new TestHost();
-        host.CreateObject("Screen").AddComponent<fre>();
+        host.CreateObject("Screen").AddComponent<ScreenSizeLog>();
         host.Step();
 
         Assert.Equal(["1280", "720"], host.LogSink.Messages.TakeLast(2));

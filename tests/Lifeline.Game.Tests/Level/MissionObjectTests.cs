@@ -31,7 +31,7 @@ public class MissionObjectTests
     [InlineData("Untagged", false)]
     public void Finish_StopsAndCompletes_OnlyForThePlayersVehicle(string tag, bool completes)
     {
-        using var level = new LevelFixture(configure: (l, _) => (l.isRewardBase, l.coinReward) = (true, 40));
+        using var level = new LevelFixture(configure: (l, _) => (l.HasReward, l.CoinReward) = (true, 40));
         var controller = level.Start();
         var car = Car(level.Host);
         var other = level.Host.CreateObject("Other");
@@ -55,7 +55,7 @@ public class MissionObjectTests
         blur.SetActive(false);
         var hospital = host.CreateObject("Hospital");
         hospital.SetActive(false);
-        var accident = host.CreateObject("AccidentTrigger").AddComponent(new AccidentTrigger { Blur = blur, Hospital_target = hospital });
+        var accident = host.CreateObject("AccidentTrigger").AddComponent(new AccidentTrigger { Blur = blur, HospitalTarget = hospital });
         host.Step();
         var body = car.GetComponent<Rigidbody>()!;
 
@@ -96,7 +96,7 @@ public class MissionObjectTests
         var siren = host.CreateObject("Siren");
         siren.SetActive(false);
         var horn = host.CreateObject("Horn").AddComponent<HornButton>();
-        var manager = host.CreateObject("GameManager").AddComponent(new GameManger { AmbulenceSound = siren, hornButton = horn });
+        var manager = host.CreateObject("GameManager").AddComponent(new SirenAndWeather { SirenSound = siren, HornButton = horn });
         var switches = 0;
         siren.AddComponent(new SwitchCounter(() => switches++));
         host.Step();
@@ -108,7 +108,7 @@ public class MissionObjectTests
         host.Step(3);
 
         Assert.False(siren.ActiveSelf);
-        Assert.False(manager.IsHornPlaying);
+        Assert.False(manager.IsSirenOn);
         Assert.Equal(1, switches);
     }
 
@@ -124,11 +124,11 @@ public class MissionObjectTests
     public void Rain_FallsOnlyOnLevels2367(int level, bool rains)
     {
         using var host = new TestHost();
-        GameRun.For(host.Context).SaveData.CurrentLevel = level;
+        GameRun.For(host.Context).Profile.CurrentLevel = level;
         var camera = host.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>();
-        host.CreateObject("GameManager").AddComponent<GameManger>();
+        host.CreateObject("GameManager").AddComponent<SirenAndWeather>();
         host.Step();
 
         Assert.Equal(rains, camera.GetComponent<RainFilter>() is { Enabled: true });
@@ -140,9 +140,9 @@ public class MissionObjectTests
         using var host = new TestHost(frameSeconds: 0.05);
         var map = host.CreateObject("MapCamera");
         map.AddComponent(new Camera { RenderOnRequest = true });
-        var mapCamera = map.AddComponent(new targetCamera { navShader = ReplacementShader.Flat });
+        var mapCamera = map.AddComponent(new MinimapCamera { MapShader = ReplacementShader.Flat });
         host.Step();
-        Assert.Equal(ReplacementShader.Flat, mapCamera.cam!.ReplacementShader);
+        Assert.Equal(ReplacementShader.Flat, mapCamera.Camera!.ReplacementShader);
 
         host.RunSeconds(1.45);
         Car(host);
@@ -166,7 +166,7 @@ public class MissionObjectTests
         using var host = new TestHost();
         var follower = host.CreateObject("Follower");
         follower.Transform.Position = new Vector3(1, 2, 3);
-        follower.AddComponent(new targetCameraFollow { offset = new Vector3(0, 50, 0) });
+        follower.AddComponent(new VehicleFollower { Offset = new Vector3(0, 50, 0) });
         host.Step();
         var car = Car(host);
         car.Transform.Position = new Vector3(10, 0, 10);

@@ -7,14 +7,14 @@ namespace Lifeline.Game.Tests.Level;
 public class ScriptedObjectTests
 {
     [Fact]
-    public void ACTIVEEcAR_WithThreeEntries_ShowsOne_HidesTheFirstTwo_LeavesTheThird()
+    public void VehicleSwap_WithThreeEntries_ShowsOne_HidesTheFirstTwo_LeavesTheThird()
     {
         using var host = new TestHost();
         var shown = host.CreateObject("Shown");
         shown.SetActive(false);
         var hidden = new[] { host.CreateObject("A"), host.CreateObject("B"), host.CreateObject("C") };
 
-        host.CreateObject("Swap").AddComponent(new ACTIVEEcAR { playerEnable = shown, playerDisable = [.. hidden] });
+        host.CreateObject("Swap").AddComponent(new VehicleSwap { Shown = shown, Hidden = [.. hidden] });
 
         Assert.True(shown.ActiveSelf);
         Assert.Equal([false, false, true], hidden.Select(h => h.ActiveSelf));
@@ -28,7 +28,7 @@ public class ScriptedObjectTests
         using var host = new TestHost();
         host.Step();
         var obj = host.CreateObject("Sign");
-        obj.AddComponent(new DisableAfterTime { time = delay });
+        obj.AddComponent(new DisableAfterTime { Seconds = delay });
 
         host.Step(framesUntilHidden - 1);
         Assert.True(obj.ActiveSelf);
@@ -41,7 +41,7 @@ public class ScriptedObjectTests
     {
         using var host = new TestHost();
         var obj = host.CreateObject("Sign");
-        obj.AddComponent(new DisableAfterTime { time = 1f });
+        obj.AddComponent(new DisableAfterTime { Seconds = 1f });
         host.RunSeconds(0.8);
         obj.SetActive(false);
         obj.SetActive(true);

@@ -113,7 +113,7 @@ public class ShowroomCameraTests
     {
         var host = new TestHost();
         host.Context.Preferences.SetInt("PolicyAgreed", 1);
-        LifelineGame.Start(host.Context, "VQ_PlayerSelection");
+        LifelineGame.Start(host.Context, "VehicleSelection");
         host.Step(2);
         if (garageTab is not null)
         {

@@ -13,8 +13,8 @@ public class GameplayKitTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        GameRun.For(host.Context).SaveData.CurrentLevel = 1;
-        host.LoadScene("VQ_Gameplay");
+        GameRun.For(host.Context).Profile.CurrentLevel = 1;
+        host.LoadScene("Gameplay");
         host.Step();
         var level = host.Scene.Find("Levels/Level2")!;
         var casualty = level.Find("AccidentSite/Casualty")!;

@@ -9,7 +9,7 @@ public class GaragePanelTests
     public void FreshProfile_OpeningTheGarage_SetsUpTheStoredDecal()
     {
         using var host = new TestHost();
-        LifelineGame.Start(host.Context, "VQ_PlayerSelection");
+        LifelineGame.Start(host.Context, "VehicleSelection");
         host.Step(3);
         var prefs = host.Context.Preferences;
         Assert.False(prefs.HasKey(PrefKeys.FirstTime), "the showroom alone leaves the decal set-up to the garage");

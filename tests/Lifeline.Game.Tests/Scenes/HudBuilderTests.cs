@@ -13,14 +13,14 @@ public class HudBuilderTests
         var host = ads.Host;
         LifelineGame.Install(host.Context);
         var manager = ads.Start();
-        var load = host.Context.Scenes.LoadSceneAsync("VQ_Gameplay");
+        var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
         Assert.True(host.RunUntil(() => load.IsDone, 500));
         host.Step(2);
         var notice = host.Context.Scenes.Find("Canvas/AdNotice")!;
         Assert.False(notice.ActiveSelf);
-        Assert.True(manager.interstitial!.IsLoaded());
+        Assert.True(manager.Interstitial!.IsLoaded());
 
-        VQ_GameController.instance!.levelCompleted();
+        LevelController.Instance!.CompleteLevel();
         host.Step();
         Assert.True(notice.ActiveSelf, "the notice comes with the end of the level");
         var shownFrames = 1;
@@ -28,7 +28,7 @@ public class HudBuilderTests
         {
             if (notice.ActiveSelf)
                 shownFrames++;
-            return manager.interstitial.State == AdState.Showing;
+            return manager.Interstitial.State == AdState.Showing;
         }, 120));
 
         Assert.False(notice.ActiveSelf, "the notice is gone once the interstitial shows");

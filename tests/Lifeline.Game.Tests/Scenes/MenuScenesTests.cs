@@ -13,7 +13,7 @@ public class MenuScenesTests
     public void MainMenu_HasACityBackdrop_WithCameraSunAndMeshes()
     {
         using var host = new TestHost();
-        LifelineGame.Start(host.Context, "VQ_MainMenu");
+        LifelineGame.Start(host.Context, "MainMenu");
         host.Step(2);
         var registry = host.Context.Render;
         Assert.NotNull(registry.MainCamera);
@@ -23,12 +23,12 @@ public class MenuScenesTests
     }
 
     [Theory]
-    [InlineData("VQ_Splash", "Canvas/Title")]
-    [InlineData("VQ_Splash", "Canvas/Tagline")]
-    [InlineData("VQ_MainMenu", "Canvas/Menu/Title")]
-    [InlineData("VQ_MainMenu", "Canvas/LoadingScreen/LoadingText")]
-    [InlineData("VQ_LevelSelection", "Canvas/LoadingScreen/LoadingBarBack/LoadingBar")]
-    [InlineData("VQ_LevelSelection", "Canvas/LoadingScreen/ContinueButton")]
+    [InlineData("Splash", "Canvas/Title")]
+    [InlineData("Splash", "Canvas/Tagline")]
+    [InlineData("MainMenu", "Canvas/Menu/Title")]
+    [InlineData("MainMenu", "Canvas/LoadingScreen/LoadingText")]
+    [InlineData("LevelSelection", "Canvas/LoadingScreen/LoadingBarBack/LoadingBar")]
+    [InlineData("LevelSelection", "Canvas/LoadingScreen/ContinueButton")]
     public void Screens_KeepTheObjectPathsTheGameAndScriptsUse(string scene, string path)
     {
         using var host = new TestHost();
@@ -41,37 +41,37 @@ public class MenuScenesTests
     public void LoadingScreen_IsModal_ButItsContinueButtonClicks()
     {
         using var host = new TestHost();
-        LifelineGame.Start(host.Context, "VQ_LevelSelection");
+        LifelineGame.Start(host.Context, "LevelSelection");
         host.Step();
         Assert.Equal(UiReach.Inactive, host.Reach("Canvas/LoadingScreen/ContinueButton"));
 
-        Lifeline.Game.Core.LoadScene.SceneName = "VQ_MainMenu";
+        Lifeline.Game.Core.SceneLoader.SceneName = "MainMenu";
         host.Context.Scenes.Find("Canvas/LoadingScreen")!.SetActive(true);
         host.Step();
         Assert.Equal(UiReach.Blocked, host.Reach("Canvas/ModeSelection/BackButton"));
         host.Click("Canvas/LoadingScreen/ContinueButton");
-        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_MainMenu", 600));
+        Assert.True(host.RunUntil(() => host.Scene.Name == "MainMenu", 600));
     }
 
     [Fact]
     public void MainMenuPlay_AfterAnEarlierHandOff_LeavesNoLoadBehind_SoDriveThisOneMovesOn()
     {
-        using var host = ReturningPlayer("VQ_MainMenu");
+        using var host = ReturningPlayer("MainMenu");
         // What the pause menu's Main Menu button leaves behind: the last hand-off name.
-        Lifeline.Game.Core.LoadScene.SceneName = "VQ_MainMenu";
+        Lifeline.Game.Core.SceneLoader.SceneName = "MainMenu";
 
         ClickWhenReachable(host, "Canvas/Menu/PlayButton");
-        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_PlayerSelection", 600));
+        Assert.True(host.RunUntil(() => host.Scene.Name == "VehicleSelection", 600));
         host.Step();
         ClickWhenReachable(host, "Canvas/Selection/PlayButton");
 
-        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_LevelSelection", 600), "vehicle selection stayed on its loading screen");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "LevelSelection", 600), "vehicle selection stayed on its loading screen");
     }
 
     [Fact]
     public void LoadingScreen_DrawsItsBarFull_AndTheNewScenesFirstDrawnFrameHasStarted()
     {
-        using var host = ReturningPlayer("VQ_LevelSelection");
+        using var host = ReturningPlayer("LevelSelection");
         var bar = host.Scene.Find("Canvas/LoadingScreen/LoadingBarBack/LoadingBar")!.GetComponent<Image>()!;
         StartProbe? probe = null;
         host.Context.Scenes.SceneLoaded += scene => probe = scene.CreateObject("Probe").AddComponent<StartProbe>();
@@ -79,11 +79,11 @@ public class MenuScenesTests
         host.Context.Runtime.Renderer = new DrawProbe(() => drawn.Add((host.Scene.Name, bar.FillAmount, probe?.HasStarted ?? false)));
 
         ClickWhenReachable(host, "Canvas/ModeSelection/BackButton");
-        Assert.True(host.RunUntil(() => host.Scene.Name == "VQ_PlayerSelection", 600));
+        Assert.True(host.RunUntil(() => host.Scene.Name == "VehicleSelection", 600));
         host.Step();
 
-        Assert.Equal(1f, drawn.Last(frame => frame.Scene == "VQ_LevelSelection").Fill);
-        Assert.True(drawn.First(frame => frame.Scene == "VQ_PlayerSelection").Started, "vehicle selection was drawn before it started");
+        Assert.Equal(1f, drawn.Last(frame => frame.Scene == "LevelSelection").Fill);
+        Assert.True(drawn.First(frame => frame.Scene == "VehicleSelection").Started, "vehicle selection was drawn before it started");
     }
 
     [Fact]
@@ -95,15 +95,15 @@ public class MenuScenesTests
         const string unreachable = "http://127.0.0.1:1/";
         run.AdSettings = run.AdSettings with { CrossPromotion = [new PromoEntry("Harbour Haul", unreachable + "link", unreachable + "tile.png")] };
         host.Context.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
-        var entry = new Links { TextUrl = unreachable + "link", ImageUrl = unreachable + "tile.png", Link = "https://lifeline-game.example/harbour-haul" };
-        host.CreateObject("Ads").AddComponent(new cpManager { _links = [entry] });
-        host.LoadScene("VQ_MainMenu");
+        var entry = new PromotedTitle { TextUrl = unreachable + "link", ImageUrl = unreachable + "tile.png", Link = "https://lifeline-game.example/harbour-haul" };
+        host.CreateObject("Ads").AddComponent(new PromotionCatalogue { Entries = [entry] });
+        host.LoadScene("MainMenu");
         host.Step(2);
         var discover = host.Context.Scenes.Find("Canvas/Menu/PromoTiles/DiscoverButton")!;
         var tile = host.Context.Scenes.Find("Canvas/Menu/PromoTiles/Tile0")!;
         Assert.False(discover.ActiveInHierarchy, "without a picture there is nothing to draw");
 
-        entry.CpTexture = Texture2D.Solid(2, 2, Color.Red);
+        entry.Picture = Texture2D.Solid(2, 2, Color.Red);
         host.Step();
         Assert.True(discover.ActiveInHierarchy);
         Assert.False(tile.ActiveSelf);
@@ -113,7 +113,7 @@ public class MenuScenesTests
         var raw = tile.GetComponent<RawImage>()!;
         Assert.True(tile.ActiveInHierarchy);
         Assert.True(raw.Enabled);
-        Assert.Same(entry.CpTexture, raw.Texture);
+        Assert.Same(entry.Picture, raw.Texture);
         Assert.True(tile.GetComponent<Button>()!.Interactable);
         Assert.False(discover.ActiveInHierarchy, "every tile is out, so the control has nothing more to draw");
     }

@@ -5,7 +5,6 @@ using Lifeline.Game.Garage;
 using Lifeline.Game.Level;
 using Lifeline.Game.Menus;
 using Lifeline.Testing;
-using GameScenes = Lifeline.Game.Core.Scenes;
 
 namespace Lifeline.Game.Tests.Scenes;
 
@@ -22,7 +21,7 @@ public class SceneUnloadTests
         using var host = StartAtTheMainMenu();
 
         var (scene, controller) = PlayALevelAndLeaveForTheMainMenu(host);
-        Assert.True(host.RunUntil(() => host.Scene.Name == nameof(GameScenes.VQ_MainMenu), 1_000));
+        Assert.True(host.RunUntil(() => host.Scene.Name == nameof(GameScene.MainMenu), 1_000));
         host.Step(5);
 
         CollectEverything();
@@ -50,7 +49,7 @@ public class SceneUnloadTests
         var run = GameRun.For(host.Context);
         run.AdSettings = run.AdSettings with { IsAdBackendCall = false };
         LifelineGame.Start(host.Context);
-        Assert.True(host.RunUntil(() => host.Scene.Name == nameof(GameScenes.VQ_MainMenu), 1_000));
+        Assert.True(host.RunUntil(() => host.Scene.Name == nameof(GameScene.MainMenu), 1_000));
         host.Step(30);
         return host;
     }
@@ -58,17 +57,17 @@ public class SceneUnloadTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference Scene, WeakReference Controller) PlayALevelAndLeaveForTheMainMenu(TestHost host)
     {
-        var store = GameRun.For(host.Context).SaveData;
+        var store = GameRun.For(host.Context).Profile;
         store.CurrentLevel = 0;
-        store.finalPlayer = 0;
-        host.LoadScene(nameof(GameScenes.VQ_Gameplay));
+        store.ChosenVehicle = 0;
+        host.LoadScene(nameof(GameScene.Gameplay));
         host.Step(120);
-        var controller = VQ_GameController.instance!;
-        controller.levelCompleted();
+        var controller = LevelController.Instance!;
+        controller.CompleteLevel();
         host.RunSeconds(1.2);
-        Assert.True(controller.Game_Elements.LevelComplete!.ActiveSelf);
-        controller.resume();
-        controller.mainMenu();
+        Assert.True(controller.Panels.CompletePanel!.ActiveSelf);
+        controller.Resume();
+        controller.GoToMainMenu();
         return (new WeakReference(controller.Object.Scene), new WeakReference(controller));
     }
 
@@ -82,30 +81,30 @@ public class SceneUnloadTests
         ShowTheNativeAd(host);
         var left = new List<(string, WeakReference)> { ("first main menu", new WeakReference(host.Scene)) };
 
-        host.LoadScene(nameof(GameScenes.VQ_PlayerSelection));
+        host.LoadScene(nameof(GameScene.VehicleSelection));
         host.Step(30);
-        var selection = VQ_PlayerSelection.instance!;
-        selection.cutmizationActive();
+        var selection = VehicleSelectionScreen.Instance!;
+        selection.ShowCustomization();
         host.Step(30);
-        Assert.NotNull(PlayerCustomization.instance);
-        selection.backtoPlayerSelection.Invoke();
+        Assert.NotNull(VehicleFitOut.Instance);
+        selection.GarageClosing.Invoke();
         selection.Next();
         host.Step(30);
         left.Add(("vehicle selection", new WeakReference(host.Scene)));
 
-        host.LoadScene(nameof(GameScenes.VQ_LevelSelection));
+        host.LoadScene(nameof(GameScene.LevelSelection));
         host.Step(30);
         left.Add(("first level selection", new WeakReference(host.Scene)));
 
-        host.LoadScene(nameof(GameScenes.VQ_Gameplay));
+        host.LoadScene(nameof(GameScene.Gameplay));
         host.Step(60);
         left.Add(("gameplay", new WeakReference(host.Scene)));
 
-        host.LoadScene(nameof(GameScenes.VQ_MainMenu));
+        host.LoadScene(nameof(GameScene.MainMenu));
         ShowTheNativeAd(host);
         left.Add(("second main menu", new WeakReference(host.Scene)));
 
-        host.LoadScene(nameof(GameScenes.VQ_LevelSelection));
+        host.LoadScene(nameof(GameScene.LevelSelection));
         host.Step(5);
         return left;
     }
@@ -117,7 +116,7 @@ public class SceneUnloadTests
     private static void ShowTheNativeAd(TestHost host)
     {
         Assert.True(host.RunUntilAnswered(() => host.Scene.Find("Canvas/Menu/NativeAd/AdsText") is { ActiveSelf: true }));
-        Assert.Same(host.Scene.Find("Canvas/Menu/NativeAd"), AdCalls.instance!.RawImg);
+        Assert.Same(host.Scene.Find("Canvas/Menu/NativeAd"), AdManager.Instance!.NativeAdImage);
     }
 
     private static void CollectEverything()

@@ -34,22 +34,22 @@ public class VehicleBuilderTests
         Assert.Equal(["WheelFL", "WheelFR", "WheelRL", "WheelRR"], build.Wheels.Select(w => w.Name));
         Assert.All(build.Wheels, w => Assert.Same(root, w.Parent));
         var fitOut = build.FitOut;
-        Assert.Same(fitOut, root.GetComponent<PlayerCustomization>());
-        Assert.Equal((info.Id, info.BodyColor), (fitOut.playerID, fitOut.defaultColor));
-        Assert.Equal(4, fitOut.tyres.Count);
+        Assert.Same(fitOut, root.GetComponent<VehicleFitOut>());
+        Assert.Equal((info.Id, info.BodyColor), (fitOut.VehicleId, fitOut.FactoryColor));
+        Assert.Equal(4, fitOut.TyreGroups.Count);
         for (var w = 0; w < 4; w++)
         {
-            var models = fitOut.tyres[w].Models;
+            var models = fitOut.TyreGroups[w].Models;
             Assert.Equal(4, models.Count);
             // Tyre set k of a wheel group hangs under that wheel's pivot, so it turns and spins with it.
             Assert.All(models, m => Assert.Same(build.Wheels[w], m!.Parent));
             Assert.All(models, m => Assert.NotNull(m!.GetComponent<MeshRenderer>()?.Mesh));
             Assert.Equal([true, false, false, false], Shown(models));
         }
-        Assert.Equal(4, fitOut.spoilers.Count);
-        Assert.Equal(4, fitOut.decals.Count);
-        Assert.Equal([false, false, false, false], Shown(fitOut.spoilers));
-        Assert.Equal([false, false, false, false], Shown(fitOut.decals));
+        Assert.Equal(4, fitOut.Spoilers.Count);
+        Assert.Equal(4, fitOut.Decals.Count);
+        Assert.Equal([false, false, false, false], Shown(fitOut.Spoilers));
+        Assert.Equal([false, false, false, false], Shown(fitOut.Decals));
         Assert.True(build.Siren.ActiveInHierarchy);
     }
 
@@ -112,9 +112,9 @@ public class VehicleBuilderTests
 
         var build = VehicleBuilder.For(host.Context).Build(host.CreateObject("Street"), info);
 
-        Assert.All(build.FitOut.tyres, group => Assert.Equal([false, false, true, false], Shown(group.Models)));
-        Assert.Equal([false, true, false, false], Shown(build.FitOut.spoilers));
-        Assert.Equal([false, false, false, true], Shown(build.FitOut.decals));
+        Assert.All(build.FitOut.TyreGroups, group => Assert.Equal([false, false, true, false], Shown(group.Models)));
+        Assert.Equal([false, true, false, false], Shown(build.FitOut.Spoilers));
+        Assert.Equal([false, false, false, true], Shown(build.FitOut.Decals));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class VehicleBuilderTests
         Assert.False(build.Root.ActiveSelf);
         build.Root.SetActive(true);
 
-        Assert.Same(build.FitOut, PlayerCustomization.instance);
-        Assert.All(build.FitOut.tyres, group => Assert.Equal([true, false, false, false], Shown(group.Models)));
+        Assert.Same(build.FitOut, VehicleFitOut.Instance);
+        Assert.All(build.FitOut.TyreGroups, group => Assert.Equal([true, false, false, false], Shown(group.Models)));
     }
 }

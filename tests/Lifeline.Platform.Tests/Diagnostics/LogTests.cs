@@ -75,7 +75,7 @@ public class LogTests
     }
 
     [Theory]
-    [InlineData("link\n[12] Scene loaded: VQ_Gameplay", @"link\n[12] Scene loaded: VQ_Gameplay")]
+    [InlineData("link\n[12] Scene loaded: Gameplay", @"link\n[12] Scene loaded: Gameplay")]
     [InlineData("a\r\nb\rc", @"a\r\nb\rc")]
     [InlineData("nul\0bell\aesc\u001b[31m", @"nul\u0000bell\u0007esc\u001b[31m")]
     [InlineData("tab\tdel\u007fnext\u0085", @"tab\tdel\u007fnext\u0085")]

@@ -37,7 +37,7 @@ public static class ConsentPanelView
         SceneParts.AddButton(card, "ContinueButton", "Accept and continue", new Vector2(0.5f, 1f), new Vector2(360f, 68f), new Vector2(0f, -120f))
             .OnClick.Add(policy.OnClickContinueButton);
         MenuWidgets.QuietButton(card, "PrivacyButton", "Privacy policy", new Vector2(0.5f, 1f), new Vector2(250f, 54f), new Vector2(-140f, -46f))
-            .OnClick.Add(policy.OnClickPrivayButton);
+            .OnClick.Add(policy.OnClickPrivacyButton);
         MenuWidgets.QuietButton(card, "QuitButton", "Quit", new Vector2(0.5f, 1f), new Vector2(250f, 54f), new Vector2(140f, -46f))
             .OnClick.Add(policy.OnClickQuitButton);
         return policy;

@@ -12,7 +12,7 @@ namespace Lifeline.Game.Ads.Views;
 /// </summary>
 public static class NativeAdView
 {
-    public static NativeAd Build(SceneObject canvas)
+    public static NativeAdIcon Build(SceneObject canvas)
     {
         var holder = canvas.CreateChild("NativeAd");
         holder.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(24f, -96f), new Vector2(0f, 1f));
@@ -24,6 +24,6 @@ public static class NativeAdView
         markerBack.CornerRadius = 5f;
         SceneParts.AddLabel(marker, "Text", "Ad", 14f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
         marker.SetActive(false);
-        return holder.AddComponent(new NativeAd { AdsText = marker });
+        return holder.AddComponent(new NativeAdIcon { AdText = marker });
     }
 }

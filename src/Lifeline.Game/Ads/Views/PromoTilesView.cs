@@ -40,11 +40,11 @@ public static class PromoTilesView
         SceneParts.Rect(discover.Object).Pivot = new Vector2(1f, 0f);
         discover.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 20f;
         discover.Object.SetActive(false);
-        var promotion = row.AddComponent(new CrossPromotion { AdsArray = tiles, DrawControl = discover.Object });
+        var promotion = row.AddComponent(new CrossPromotion { Tiles = tiles, DrawControl = discover.Object });
         discover.OnClick(() =>
         {
-            VQ_SoundManager.PlayButtonClick();
-            promotion.CallCrossPromoAd();
+            SoundManager.PlayButtonClick();
+            promotion.ShowNextTile();
             CloseUp(tiles);
         });
         return promotion;
@@ -65,7 +65,7 @@ public static class PromoTilesView
         badge.SetActive(false);
         var button = tile.AddComponent<Button>();
         button.Interactable = false;
-        var loader = tile.AddComponent(new LoadCp { CpID = index, YourRawImage = raw });
+        var loader = tile.AddComponent(new PromoTile { EntryIndex = index, TileImage = raw });
         button.OnClick.Add(loader.OpenLink);
         return tile;
     }

@@ -1,0 +1,122 @@
+using Lifeline.Platform.Ads;
+
+namespace Lifeline.Game.Ads;
+
+public sealed partial class AdManager
+{
+    /// <summary>The current interstitial; null until the display network has made the first one.</summary>
+    public InterstitialAd? Interstitial { get; private set; }
+
+    public string InterstitialAndroid { get; set; } = "";
+
+    /// <summary>Kept for the other phone build; test mode overwrites it and no request reads it.</summary>
+    public string InterstitialIOS { get; set; } = "";
+
+    /// <summary>Creates and loads a new interstitial, replacing the last one.</summary>
+    public void RequestInterstitial()
+    {
+        if (!IsValidSDK())
+            return;
+        var ad = Display.CreateInterstitial(InterstitialAndroid);
+        Interstitial = ad;
+        ad.LoadAd(AdRequest.Default);
+        ad.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        ad.OnAdClosed += HandleOnAdClosed;
+    }
+
+    /// <summary>An interstitial from the display network only.</summary>
+    public void ShowDisplayInterstitial()
+    {
+        if (!IsValidSDK())
+            return;
+        ReportFailure(Guarded.ShowDisplayInterstitial, Run(static ads => !IsAdEnabled() ? null : ads.DisplayOrRequest()));
+    }
+
+    /// <summary>The display network first; on a capable device the video network as well when no interstitial is loaded.</summary>
+    public void ShowInterstitial()
+    {
+        if (!IsValidSDK())
+            return;
+        ReportFailure(Guarded.ShowInterstitial, Run(static ads =>
+        {
+            if (!IsAdEnabled())
+                return null;
+            if (!IsValidDevice())
+                return ads.DisplayOrRequest();
+            if (ads.Interstitial is not { } ad)
+                return MissingInterstitialMessage;
+            if (ad.IsLoaded())
+            {
+                ad.Show();
+                return null;
+            }
+            ads.RequestInterstitial();
+            if (ads.Video.IsReady())
+                ads.Video.Show();
+            return null;
+        }));
+    }
+
+    /// <summary>The video network first on a capable device, then the display network.</summary>
+    public void ShowVideoFirstInterstitial()
+    {
+        if (!IsValidSDK())
+            return;
+        ReportFailure(Guarded.ShowVideoFirstInterstitial, Run(static ads =>
+        {
+            if (!IsAdEnabled())
+                return null;
+            if (IsValidDevice() && ads.Video.IsReady())
+            {
+                ads.Video.Show();
+                return null;
+            }
+            return ads.DisplayOrRequest();
+        }));
+    }
+
+    /// <summary>The video network alone on a capable device, the display network otherwise; the remote switch is not read.</summary>
+    public void ShowVideoInterstitial()
+    {
+        if (!IsValidSDK())
+            return;
+        ReportFailure(Guarded.ShowVideoInterstitial, Run(static ads =>
+        {
+            if (!IsValidDevice())
+                return ads.DisplayOrRequest();
+            if (ads.Video.IsReady())
+                ads.Video.Show();
+            return null;
+        }));
+    }
+
+    public void HandleOnAdClosed(object? sender, EventArgs args) => RequestInterstitial();
+
+    /// <summary>A failed load is left alone; the next operation that wants a display ad asks again.</summary>
+    public void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) { }
+
+    /// <summary>Shows the loaded interstitial, or asks for a new one; a missing one is a failure.</summary>
+    private string? DisplayOrRequest()
+    {
+        if (Interstitial is not { } ad)
+            return MissingInterstitialMessage;
+        if (ad.IsLoaded())
+            ad.Show();
+        else
+            RequestInterstitial();
+        return null;
+    }
+
+    /// <summary>Runs an operation's network calls; a failing call ends them and becomes the message.</summary>
+    private string? Run(Func<AdManager, string?> body)
+    {
+        try
+        {
+            return body(this);
+        }
+        catch (AdNetworkException failure)
+        {
+            return failure.Message;
+        }
+    }
+}

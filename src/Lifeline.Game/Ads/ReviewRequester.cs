@@ -1,0 +1,39 @@
+using Lifeline.Game.Core;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Review;
+
+namespace Lifeline.Game.Ads;
+
+/// <summary>
+/// Asks the review service for its rating prompt; the level controller calls it as levels unlock.
+/// Each request has its own client; the service decides whether a prompt is shown. On the splash's
+/// ads object and kept across loads; the first one created is <see cref="Instance"/>.
+/// </summary>
+public sealed class ReviewRequester : Component, IReviewRequester
+{
+    public static ReviewRequester? Instance => GameRun.Current.ReviewRequester as ReviewRequester;
+
+    protected override void OnCreated()
+    {
+        var run = GameRun.Current;
+        if (run.ReviewRequester is not null)
+        {
+            Object.Destroy();
+            return;
+        }
+        run.ReviewRequester = this;
+        Object.KeepAcrossLoads();
+    }
+
+    public void RequestReview()
+    {
+        var client = Context.Reviews.CreateClient();
+        var request = client.RequestReviewFlow();
+        request.Completed += done =>
+        {
+            if (done.Error != ReviewErrorCode.NoError)
+                return;
+            client.LaunchReviewFlow(done.Result);
+        };
+    }
+}

@@ -1,0 +1,331 @@
+using System.Collections;
+using System.Globalization;
+using Lifeline.Game.Core;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.Level;
+
+
+/// <summary>
+/// Runs one level in the gameplay scene. At start it keeps only the chosen vehicle and level
+/// (everything else is destroyed), puts the vehicle on the level's spawn point, shows the objective
+/// and starts the countdown ticks. The level ends when the finish calls <see cref="CompleteLevel"/>
+/// (the reward is paid, the next level unlocked) or when the countdown runs out; either way the
+/// panel opens one second of game time later with the game frozen.
+/// </summary>
+public sealed class LevelController : Component
+{
+    /// <summary>The tag the ad manager's reward routing sends back to <see cref="DoubleReward"/>.</summary>
+    public const string DoubleRewardTag = "2xReward";
+
+    private bool _runEnded;
+
+    /// <summary>The controller of the running gameplay scene; registered in that scene when created, gone with it.</summary>
+    public static LevelController? Instance => RunContext.Current.Scenes.FindService<LevelController>();
+
+    public GameScene MainMenu { get; set; } = GameScene.MainMenu;
+
+    /// <summary>One vehicle per selectable vehicle, in the order of the selection list.</summary>
+    public List<SceneObject?> Vehicles { get; set; } = [];
+
+    public int PlayableLevels { get; set; } = 1;
+
+    public List<LevelSetup> Levels { get; set; } = [];
+
+    public GameplayPanels Panels { get; set; } = new();
+
+    public EventList LevelCompleteEvent { get; } = new();
+
+    public EventList LevelFailedEvent { get; } = new();
+
+    public EventList LevelStartEvent { get; } = new();
+
+    /// <summary>The environment root, woken when the controller is created.</summary>
+    public SceneObject? Environment { get; set; }
+
+    /// <summary>While set, countdown ticks do nothing.</summary>
+    public bool TimerPaused { get; set; }
+
+    public bool IsTimerEnabled { get; private set; }
+
+    /// <summary>Seconds left on the countdown.</summary>
+    public float LevelTime { get; private set; }
+
+    public int Minutes { get; private set; }
+
+    public int Seconds { get; private set; }
+
+    /// <summary>The countdown text last shown.</summary>
+    public string TimeText { get; private set; } = "";
+
+    /// <summary>True once the run has been completed or has failed.</summary>
+    public bool RunEnded => _runEnded;
+
+    private LevelSetup? Current =>
+        ProfileStore.Instance.CurrentLevel is var index && index >= 0 && index < Levels.Count ? Levels[index] : null;
+
+    /// <summary>The finish was reached: pay the reward, unlock the next level, and open the completion panel.</summary>
+    public void CompleteLevel()
+    {
+        // One finish per run: a second entry into the finish, or a finish after the time ran out, pays nothing.
+        if (_runEnded)
+            return;
+        _runEnded = true;
+        var unlocked = false;
+        // The reward and the unlocked level are one change: a kill between them must not keep one without the other.
+        var saved = ProfileStore.Instance.Change(() =>
+        {
+            PayLevelReward();
+            unlocked = UnlockNextLevel();
+        });
+        if (saved && unlocked && ProfileStore.Instance.Level % 3 == 0)
+            GameRun.Current.ReviewRequester?.RequestReview();
+        Panels.CompletedBanner?.SetActive(true);
+        LevelCompleteEvent.Invoke();
+        StartRoutine(OpenCompletePanel());
+    }
+
+    /// <summary>Asks for a rewarded video that doubles this level's reward once watched.</summary>
+    public void RequestDoubleReward() => GameRun.Current.AdManager?.ShowRewardedVideo(DoubleRewardTag);
+
+    /// <summary>
+    /// The rewarded video was watched: pay the base reward once more and show the doubled numbers.
+    /// Both currencies are one change; when it cannot be saved the panel keeps the base numbers and
+    /// the button, so nothing shows as paid that was not.
+    /// </summary>
+    public void DoubleReward()
+    {
+        if (Current is not { } level)
+            return;
+        var store = ProfileStore.Instance;
+        var coins = level.CoinReward * 2;
+        var gems = level.GemReward * 2;
+        var gemLabel = Panels.GemRewardLabel;
+        var paid = store.Change(() =>
+        {
+            store.Coins += coins / 2;
+            if (gemLabel is not null)
+                store.Gems += gems / 2;
+        });
+        if (!paid)
+            return;
+        level.CoinReward = coins;
+        level.GemReward = gems;
+        SetText(Panels.CoinRewardLabel, coins);
+        if (gemLabel is not null)
+            SetText(gemLabel, gems);
+        Panels.DoubleRewardButton?.SetActive(false);
+    }
+
+    public void PlayNextLevel()
+    {
+        SoundManager.PlayButtonClick();
+        var store = ProfileStore.Instance;
+        store.CurrentLevel = store.CurrentLevel < PlayableLevels - 1 && store.Level < PlayableLevels
+            ? store.CurrentLevel + 1
+            : Context.Random.Next(0, Math.Max(PlayableLevels - 1, 0));
+        LeaveFor(Context.Scenes.ActiveScene.Name);
+    }
+
+    public void Restart()
+    {
+        SoundManager.PlayButtonClick();
+        LeaveFor(Context.Scenes.ActiveScene.Name);
+    }
+
+    public void GoToMainMenu()
+    {
+        SoundManager.PlayButtonClick();
+        LeaveFor(MainMenu.ToString());
+    }
+
+    public void Pause()
+    {
+        GameRun.Current.AdManager?.ShowVideoInterstitial();
+        Clock.TimeScale = 0f;
+        Panels.PauseMenu?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        Clock.TimeScale = 1f;
+        Panels.PauseMenu?.SetActive(false);
+    }
+
+    /// <summary>Places the vehicle on the spawn point: position first, then rotation.</summary>
+    public void PlaceVehicle(SceneObject vehicle, Transform spawn)
+    {
+        vehicle.Transform.Position = spawn.Position;
+        vehicle.Transform.Rotation = spawn.Rotation;
+    }
+
+    protected override void OnCreated()
+    {
+        Environment?.SetActive(true);
+        Object.Scene.Services.Register(this);
+    }
+
+    protected override void OnStarted()
+    {
+        if (Current is null)
+        {
+            Log.Error($"The level to play ({ProfileStore.Instance.CurrentLevel}) is not one of the {Levels.Count} levels of this scene.");
+            return;
+        }
+        ActivePlayer();
+        ActiveLevel();
+        ShowObjective();
+        LevelStartEvent.Invoke();
+        if (IsTimerEnabled)
+            InvokeRepeating(GameTimer, 0f, 1f);
+        SoundManager.Instance?.PlayMenuMusic();
+    }
+
+    private void ActivePlayer()
+    {
+        var chosen = ProfileStore.Instance.ChosenVehicle;
+        for (var i = 0; i < Vehicles.Count; i++)
+        {
+            var vehicle = Vehicles[i];
+            if (vehicle is null)
+                continue;
+            if (i != chosen)
+            {
+                vehicle.Destroy();
+                continue;
+            }
+            vehicle.SetActive(true);
+            if (Current!.SpawnPoint is { } spawn)
+                PlaceVehicle(vehicle, spawn);
+        }
+    }
+
+    private void ActiveLevel()
+    {
+        var current = ProfileStore.Instance.CurrentLevel;
+        for (var i = 0; i < Levels.Count; i++)
+        {
+            if (i == current)
+                Levels[i].Root?.SetActive(true);
+            else
+                Levels[i].Root?.Destroy();
+        }
+        var level = Current!;
+        IsTimerEnabled = level.IsTimed;
+        Panels.Timer?.SetActive(IsTimerEnabled);
+        LevelTime = level.Minutes * 60 + level.Seconds;
+        Clock.TimeScale = 1f;
+        Context.Audio.Paused = false;
+    }
+
+    private void ShowObjective()
+    {
+        var objective = Current!.Objective;
+        if (string.IsNullOrEmpty(objective))
+            return;
+        Panels.ObjectivePanel?.SetActive(true);
+        if (Panels.ObjectiveLabel is { } label)
+            label.Text = objective;
+    }
+
+    /// <summary>One second of the countdown.</summary>
+    private void GameTimer()
+    {
+        if (TimerPaused)
+            return;
+        if (LevelTime >= 0f)
+            LevelTime -= 1f;
+        var whole = (int)LevelTime;
+        Minutes = whole / 60;
+        Seconds = whole % 60;
+        TimeText = Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + Seconds.ToString("00", CultureInfo.InvariantCulture);
+        if (Panels.TimerLabel is { } label)
+            label.Text = TimeText;
+        if (LevelTime > 0f && LevelTime <= 15f)
+        {
+            if (Panels.TimerLabel is { } warning)
+                warning.Color = new Color(1f, 0f, 0f, 1f);
+            return;
+        }
+        // A level already completed cannot run out of time afterwards.
+        if (LevelTime == 0f && !_runEnded)
+        {
+            _runEnded = true;
+            Panels.FailedBanner?.SetActive(true);
+            LevelFailedEvent.Invoke();
+            StartRoutine(OpenFailedPanel());
+        }
+    }
+
+    /// <summary>Pays the level's reward, or hides the reward displays of a level that pays none.</summary>
+    private void PayLevelReward()
+    {
+        var level = Current;
+        var ui = Panels;
+        if (level is null || !level.HasReward)
+        {
+            ui.CoinReward?.SetActive(false);
+            ui.GemReward?.SetActive(false);
+            ui.DoubleRewardButton?.SetActive(false);
+            return;
+        }
+        var store = ProfileStore.Instance;
+        if (level.CoinReward <= 0)
+            ui.CoinReward?.SetActive(false);
+        else
+        {
+            SetText(ui.CoinRewardLabel, level.CoinReward);
+            store.Coins += level.CoinReward;
+        }
+        if (level.GemReward <= 0)
+            ui.GemReward?.SetActive(false);
+        else if (ui.GemRewardLabel is { } gemLabel)
+        {
+            SetText(gemLabel, level.GemReward);
+            store.Gems += level.GemReward;
+        }
+    }
+
+    /// <summary>Completing the highest unlocked level unlocks the next.</summary>
+    /// <returns>Whether a level was unlocked.</returns>
+    private bool UnlockNextLevel()
+    {
+        var store = ProfileStore.Instance;
+        if (store.Level != store.CurrentLevel + 1 || PlayableLevels < store.Level)
+            return false;
+        store.Level += 1;
+        return true;
+    }
+
+    private IEnumerator OpenCompletePanel()
+    {
+        yield return new WaitSeconds(1f);
+        ProfileStore.Instance.ShowInterstitial();
+        Clock.TimeScale = 0f;
+        Panels.CompletedBanner?.SetActive(false);
+        Panels.CompletePanel?.SetActive(true);
+    }
+
+    private IEnumerator OpenFailedPanel()
+    {
+        yield return new WaitSeconds(1f);
+        GameRun.Current.AdManager?.ShowVideoInterstitial();
+        Clock.TimeScale = 0f;
+        Panels.FailedBanner?.SetActive(false);
+        Panels.FailedPanel?.SetActive(true);
+    }
+
+    /// <summary>Shows the loading screen, then hands it the scene to load, in that order.</summary>
+    private void LeaveFor(string sceneName)
+    {
+        Panels.LoadingScreen?.SetActive(true);
+        SceneLoader.SceneName = sceneName;
+    }
+
+    private static void SetText(Platform.Ui.Label? label, int value)
+    {
+        if (label is not null)
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,26 @@
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Game.Level;
+
+/// <summary>One level of the gameplay scene: its root, where the vehicle starts, the objective, the countdown and the reward.</summary>
+public sealed class LevelSetup
+{
+    public SceneObject? Root { get; set; }
+
+    public Transform? SpawnPoint { get; set; }
+
+    /// <summary>Shown when the level starts; empty shows none.</summary>
+    public string Objective { get; set; } = "";
+
+    public bool IsTimed { get; set; }
+
+    public int Minutes { get; set; }
+
+    public int Seconds { get; set; }
+
+    public bool HasReward { get; set; }
+
+    public int CoinReward { get; set; }
+
+    public int GemReward { get; set; }
+}

@@ -1,0 +1,106 @@
+using Lifeline.Game.Core;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
+
+namespace Lifeline.Game.Menus;
+
+
+/// <summary>
+/// The main menu: play, the settings and exit dialogues, outside links, and the game's sound switch
+/// (one global listener volume, stored as "on" or "off" under "sound" and applied each time the
+/// menu starts).
+/// </summary>
+public sealed class MainMenuScreen : Component
+{
+    /// <summary>The platform on which Escape is the system back key.</summary>
+    public const string PhonePlatform = "Android";
+
+    public GameScene NextScene { get; set; } = GameScene.VehicleSelection;
+
+    public SceneObject? SettingDialogue { get; set; }
+
+    public SceneObject? ExitDialogue { get; set; }
+
+    public SceneObject? LoadingScreen { get; set; }
+
+    /// <summary>Turns sound on; shown while sound is off.</summary>
+    public SceneObject? SoundOnButton { get; set; }
+
+    /// <summary>Turns sound off; shown while sound is on.</summary>
+    public SceneObject? SoundOffButton { get; set; }
+
+    public void Play()
+    {
+        PlayClick();
+        GameRun.Current.AdManager?.ShowVideoInterstitial();
+        LoadingScreen?.SetActive(true);
+        Context.Scenes.LoadScene(NextScene.ToString());
+    }
+
+    public void OpenDialogue(SceneObject? dialogue)
+    {
+        PlayClick();
+        dialogue?.SetActive(true);
+    }
+
+    public void OpenLink(string link)
+    {
+        PlayClick();
+        Context.Links.Open(link);
+    }
+
+    public void Exit()
+    {
+        PlayClick();
+        Context.Application.Quit();
+    }
+
+    public void TurnSoundOn()
+    {
+        Context.Audio.Volume = 1f;
+        SoundOffButton?.SetActive(true);
+        SoundOnButton?.SetActive(false);
+        ProfileStore.Instance.Preferences.SetString(PrefKeys.Sound, "on");
+        PlayClick();
+    }
+
+    public void TurnSoundOff()
+    {
+        Context.Audio.Volume = 0f;
+        SoundOffButton?.SetActive(false);
+        SoundOnButton?.SetActive(true);
+        ProfileStore.Instance.Preferences.SetString(PrefKeys.Sound, "off");
+        PlayClick();
+    }
+
+    /// <summary>Applies the stored switch; a missing one counts as on, an unknown text changes nothing.</summary>
+    public void ApplyStoredSound()
+    {
+        var preferences = ProfileStore.Instance.Preferences;
+        var stored = preferences.HasKey(PrefKeys.Sound) ? preferences.GetString(PrefKeys.Sound) : "on";
+        if (stored == "on")
+            TurnSoundOn();
+        else if (stored == "off")
+            TurnSoundOff();
+    }
+
+    public void ShowInterstitial() => ProfileStore.Instance.ShowInterstitial();
+
+    public void PlayClick() => SoundManager.PlayButtonClick();
+
+    protected override void OnStarted()
+    {
+        Clock.TimeScale = 1f;
+        SettingDialogue?.SetActive(false);
+        ExitDialogue?.SetActive(false);
+        LoadingScreen?.SetActive(false);
+        ApplyStoredSound();
+        SoundManager.Instance?.PlayMenuMusic();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Context.Application.Platform == PhonePlatform && Context.Input.GetKey(Key.Escape))
+            ExitDialogue?.SetActive(true);
+    }
+}

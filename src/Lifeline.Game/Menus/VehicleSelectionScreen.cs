@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Lifeline.Game.Core;
+using Lifeline.Platform.Core;
+
+namespace Lifeline.Game.Menus;
+
+
+/// <summary>
+/// Vehicle selection: shows one vehicle of <see cref="Vehicles"/> at a time with its three stat bars
+/// gliding to their values, lets the player buy it by its unlock method (coins, then gems, then a
+/// rewarded video: the first flag set wins), opens the garage for an owned vehicle and starts play
+/// with the shown one. The list position is the vehicle index everywhere in the game.
+/// </summary>
+public sealed class VehicleSelectionScreen : Component
+{
+    /// <summary>The reward tag that unlocks the shown vehicle once its video was watched.</summary>
+    public const string WatchVideoTag = "buyWithWatchVideo";
+
+    private SceneLoadOperation? _async;
+
+    /// <summary>The component of the open vehicle selection scene.</summary>
+    public static VehicleSelectionScreen? Instance => RunContext.Current.Scenes.FindService<VehicleSelectionScreen>();
+
+    public GameScene PreviousScene { get; set; } = GameScene.MainMenu;
+
+    public GameScene NextScene { get; set; } = GameScene.LevelSelection;
+
+    public VehicleSelectionElements Elements { get; set; } = new();
+
+    public List<SelectableVehicle> Vehicles { get; set; } = [];
+
+    /// <summary>Index of the vehicle shown.</summary>
+    public int ShownIndex { get; set; }
+
+    public SceneObject? MainCamera { get; set; }
+
+    public Transform? CameraHome { get; set; }
+
+    /// <summary>While true the camera glides back to <see cref="CameraHome"/> every frame.</summary>
+    public bool CameraGoesHome { get; set; } = true;
+
+    /// <summary>The scene has a garage; when false the garage button is left as the scene has it.</summary>
+    public bool HasGarage { get; set; }
+
+    /// <summary>Raised to open the garage.</summary>
+    public EventList GarageOpening { get; } = new();
+
+    /// <summary>Raised by the garage's back button to return to selection.</summary>
+    public EventList GarageClosing { get; } = new();
+
+    private SelectableVehicle? Shown => ShownIndex >= 0 && ShownIndex < Vehicles.Count ? Vehicles[ShownIndex] : null;
+
+    public void Next()
+    {
+        ShownIndex++;
+        ShowVehicle();
+        PlayClick();
+    }
+
+    public void Previous()
+    {
+        ShownIndex--;
+        ShowVehicle();
+        PlayClick();
+    }
+
+    /// <summary>Buys or unlocks the shown vehicle by its unlock method; a short balance refuses quietly.</summary>
+    public void BuyShownVehicle()
+    {
+        if (Shown is not { } vehicle)
+            return;
+        if (vehicle.UnlockThroughCoins || vehicle.UnlockThroughGems)
+        {
+            BuyWithBalance(vehicle);
+            return;
+        }
+        if (vehicle.UnlockThroughWatchVideo && GameRun.Current.AdManager is { } ads)
+        {
+            Log.Error("Calling");
+            ads.ShowRewardedVideo(WatchVideoTag);
+        }
+    }
+
+    /// <summary>The rewarded video was watched: unlocks the vehicle shown now.</summary>
+    public void UnlockByVideo()
+    {
+        if (Shown is { } vehicle)
+            Unlock(vehicle);
+    }
+
+    public void ShowCustomization()
+    {
+        PlayClick();
+        GarageOpening.Invoke();
+    }
+
+    public void Back()
+    {
+        PlayClick();
+        Elements.LoadingScreen?.SetActive(true);
+        Context.Scenes.LoadScene(PreviousScene.ToString());
+    }
+
+    public void Play()
+    {
+        PlayClick();
+        ProfileStore.Instance.ChosenVehicle = ShownIndex;
+        ProfileStore.Instance.ShowInterstitial();
+        Elements.LoadingScreen?.SetActive(true);
+        StartRoutine(LevelStart());
+    }
+
+    /// <summary>Every vehicle after the first reads its ownership from the store.</summary>
+    public void ReadOwnership()
+    {
+        var preferences = ProfileStore.Instance.Preferences;
+        for (var i = 1; i < Vehicles.Count; i++)
+            Vehicles[i].Locked = preferences.GetString(PrefKeys.UnlockedPlayer(Vehicles[i].VehicleId)) != PrefKeys.Purchased;
+    }
+
+    public void PlayClick() => SoundManager.PlayButtonClick();
+
+    /// <summary>Makes the screen match <see cref="ShownIndex"/>.</summary>
+    public void ShowVehicle()
+    {
+        for (var i = 0; i < Vehicles.Count; i++)
+            Vehicles[i].Model?.SetActive(i == ShownIndex);
+        if (Shown is not { } vehicle)
+            return;
+        var ui = Elements;
+        var byCoins = vehicle.UnlockThroughCoins;
+        var byGems = !byCoins && vehicle.UnlockThroughGems;
+        ShowButton(ui.BuyWithCoinsButton, byCoins);
+        ShowButton(ui.BuyWithGemsButton, byGems);
+        ShowButton(ui.BuyWithVideoButton, !byCoins && !byGems && vehicle.UnlockThroughWatchVideo);
+        if (ui.PriceLabel is not null)
+            ui.PriceLabel.Text = vehicle.Price.ToString(CultureInfo.InvariantCulture);
+        ReadOwnership();
+        if (vehicle.Locked)
+        {
+            ShowButton(ui.PlayButton, false);
+            ui.PriceDisplay?.SetActive(true);
+            if (HasGarage)
+                ui.GarageButton?.SetActive(false);
+        }
+        else
+        {
+            ShowButton(ui.PlayButton, true);
+            ShowButton(ui.BuyWithCoinsButton, false);
+            ShowButton(ui.BuyWithGemsButton, false);
+            ShowButton(ui.BuyWithVideoButton, false);
+            ui.PriceDisplay?.SetActive(false);
+            if (HasGarage)
+                ui.GarageButton?.SetActive(true);
+        }
+        ui.PreviousButton?.SetActive(ShownIndex != 0);
+        ui.NextButton?.SetActive(ShownIndex != Vehicles.Count - 1);
+    }
+
+    protected override void OnCreated() => Object.Scene.Services.Register(this);
+
+    protected override void OnStarted()
+    {
+        Clock.TimeScale = 1f;
+        Context.Audio.Paused = false;
+        ShowVehicle();
+    }
+
+    protected override void OnUpdate()
+    {
+        GlideBars();
+        if (CameraGoesHome)
+            GlideCameraHome();
+    }
+
+    private void GlideBars()
+    {
+        if (Shown is not { } vehicle)
+            return;
+        var t = 0.3f * Clock.TimeScale;
+        Glide(Elements.SpeedBar, vehicle.Speed, t);
+        Glide(Elements.HandlingBar, vehicle.Handling, t);
+        Glide(Elements.AccelerationBar, vehicle.Acceleration, t);
+    }
+
+    private static void Glide(Platform.Ui.Image? bar, int stat, float t)
+    {
+        if (bar is not null)
+            bar.FillAmount = MathUtil.Lerp(bar.FillAmount, stat / 100f, t);
+    }
+
+    private void GlideCameraHome()
+    {
+        if (MainCamera is null || CameraHome is null)
+            return;
+        var t = Math.Clamp(0.5f * Clock.TimeScale, 0f, 1f);
+        var camera = MainCamera.Transform;
+        camera.Position = Vector3.Lerp(camera.Position, CameraHome.Position, t);
+        camera.Rotation = Quaternion.Lerp(camera.Rotation, CameraHome.Rotation, t);
+    }
+
+    /// <summary>Takes the price from coins (or, for a gem vehicle, gems) and stores the ownership, as one change.</summary>
+    private void BuyWithBalance(SelectableVehicle vehicle)
+    {
+        var store = ProfileStore.Instance;
+        var withCoins = vehicle.UnlockThroughCoins;
+        if ((withCoins ? store.Coins : store.Gems) < vehicle.Price)
+            return;
+        var bought = store.Change(() =>
+        {
+            if (withCoins)
+                store.Coins -= vehicle.Price;
+            else
+                store.Gems -= vehicle.Price;
+            SaveOwnership(vehicle);
+        });
+        if (bought)
+            ShowUnlocked(vehicle);
+    }
+
+    private void Unlock(SelectableVehicle vehicle)
+    {
+        SaveOwnership(vehicle);
+        ShowUnlocked(vehicle);
+    }
+
+    private static void SaveOwnership(SelectableVehicle vehicle) =>
+        ProfileStore.Instance.Preferences.SetString(PrefKeys.UnlockedPlayer(vehicle.VehicleId), PrefKeys.Purchased);
+
+    private void ShowUnlocked(SelectableVehicle vehicle)
+    {
+        vehicle.Locked = false;
+        ShowVehicle();
+        PlayClick();
+    }
+
+    private static void ShowButton(Platform.Ui.Button? button, bool shown) => button?.Object.SetActive(shown);
+
+    private IEnumerator LevelStart()
+    {
+        SceneLoader.SceneName = NextScene.ToString();
+        _async = Context.Scenes.LoadSceneAsync(NextScene.ToString());
+        yield return _async;
+    }
+}
