@@ -20,8 +20,8 @@ public sealed class PreferencesFixture : IDisposable
     public PreferencesFixture()
     {
         _host = new TestHost();
-        SaveData = GameRun.For(_host.Context).Profile;
-        SaveData.Coins = 1;
+        Profile = GameRun.For(_host.Context).Profile;
+        Profile.Coins = 1;
 
         _raw = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -42,7 +42,7 @@ public sealed class PreferencesFixture : IDisposable
     }
 
     /// <summary>The game's profile store.</summary>
-    public ProfileStore SaveData { get; }
+    public ProfileStore Profile { get; }
 
     public int RawRead() => _rawRead.ExecuteScalar() is long value ? (int)value : 0;
 

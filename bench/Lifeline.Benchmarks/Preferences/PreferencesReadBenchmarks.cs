@@ -20,5 +20,5 @@ public class PreferencesReadBenchmarks
     public int RawRead() => _fixture.RawRead();
 
     [Benchmark]
-    public int CoinsRead() => _fixture.SaveData.Coins;
+    public int CoinsRead() => _fixture.Profile.Coins;
 }

@@ -24,5 +24,5 @@ public class PreferencesWriteBenchmarks
     public void RawWrite() => _fixture.RawWrite(++_next);
 
     [Benchmark]
-    public void CoinsWrite() => _fixture.SaveData.Coins = ++_next;
+    public void CoinsWrite() => _fixture.Profile.Coins = ++_next;
 }

@@ -10,8 +10,8 @@ public class ProfileStoreTests
         Coins,
         Gems,
         Level,
-        finalPlayer,
-        ModeID,
+        ChosenVehicle,
+        PressedMode,
     }
 
     private static int Read(ProfileStore store, Field field) => field switch
@@ -19,7 +19,7 @@ public class ProfileStoreTests
         Field.Coins => store.Coins,
         Field.Gems => store.Gems,
         Field.Level => store.Level,
-        Field.finalPlayer => store.ChosenVehicle,
+        Field.ChosenVehicle => store.ChosenVehicle,
         _ => store.PressedMode,
     };
 
@@ -30,8 +30,8 @@ public class ProfileStoreTests
             case Field.Coins: store.Coins = value; break;
             case Field.Gems: store.Gems = value; break;
             case Field.Level: store.Level = value; break;
-            case Field.finalPlayer: store.ChosenVehicle = value; break;
-            case Field.ModeID: store.PressedMode = value; break;
+            case Field.ChosenVehicle: store.ChosenVehicle = value; break;
+            case Field.PressedMode: store.PressedMode = value; break;
         }
     }
 
@@ -39,8 +39,8 @@ public class ProfileStoreTests
     [InlineData(Field.Coins, "coins", 0)]
     [InlineData(Field.Gems, "gems", 0)]
     [InlineData(Field.Level, "Level", 1)]
-    [InlineData(Field.finalPlayer, "selectedPlayer", 0)]
-    [InlineData(Field.ModeID, "playMode", 1)]
+    [InlineData(Field.ChosenVehicle, "selectedPlayer", 0)]
+    [InlineData(Field.PressedMode, "playMode", 1)]
     public void FreshInstall_ReadsTheDefault_WithoutWritingTheKey(Field field, string key, int expected)
     {
         using var host = new TestHost();
@@ -55,8 +55,8 @@ public class ProfileStoreTests
     [InlineData(Field.Coins, "coins")]
     [InlineData(Field.Gems, "gems")]
     [InlineData(Field.Level, "Level")]
-    [InlineData(Field.finalPlayer, "selectedPlayer")]
-    [InlineData(Field.ModeID, "playMode")]
+    [InlineData(Field.ChosenVehicle, "selectedPlayer")]
+    [InlineData(Field.PressedMode, "playMode")]
     public void Property_WritesStraightThrough_AndReadsWhatTheStoreHoldsNow(Field field, string key)
     {
         using var host = new TestHost();
@@ -75,8 +75,8 @@ public class ProfileStoreTests
     [InlineData(Field.Coins, 1, 0)]
     [InlineData(Field.Gems, 0, 1)]
     [InlineData(Field.Level, 0, 0)]
-    [InlineData(Field.finalPlayer, 0, 0)]
-    [InlineData(Field.ModeID, 0, 0)]
+    [InlineData(Field.ChosenVehicle, 0, 0)]
+    [InlineData(Field.PressedMode, 0, 0)]
     public void EachWrite_NotifiesOnlyItsOwnList_OnceEvenWhenUnchanged(Field field, int cashCalls, int gemCalls)
     {
         using var host = new TestHost();
