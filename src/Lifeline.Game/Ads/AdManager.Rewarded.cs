@@ -1,8 +1,5 @@
 using Lifeline.Game.Core;
-using Lifeline.Game.Level;
-using Lifeline.Game.Menus;
 using Lifeline.Platform.Ads;
-using static Lifeline.Platform.Core.Liveness;
 
 namespace Lifeline.Game.Ads;
 
@@ -61,29 +58,17 @@ public sealed partial class AdManager
         }));
     }
 
-    /// <summary>Routes the stored tag to the screen that grants it, when that screen is still open.</summary>
+    /// <summary>
+    /// Hands the stored tag to the screen that registered it in the open scene (see
+    /// <see cref="RewardHandlers"/>); a tag that no live screen handles is logged and dropped.
+    /// </summary>
     public void RewardUser()
     {
         OnRewardCompleted?.Invoke(RewardTag);
-        switch (RewardTag)
-        {
-            case VehicleSelectionScreen.WatchVideoTag:
-                if (VehicleSelectionScreen.Instance is { } vehicles && Alive(vehicles))
-                    vehicles.UnlockByVideo();
-                break;
-            case LevelSelectionScreen.Mode3Tag:
-                if (LevelSelectionScreen.Instance is { } modes3 && Alive(modes3))
-                    modes3.UnlockMode(3);
-                break;
-            case LevelSelectionScreen.Mode4Tag:
-                if (LevelSelectionScreen.Instance is { } modes4 && Alive(modes4))
-                    modes4.UnlockMode(4);
-                break;
-            case LevelController.DoubleRewardTag:
-                if (LevelController.Instance is { } level && Alive(level))
-                    level.DoubleReward();
-                break;
-        }
+        if (RewardHandlers.Find(Context.Scenes, RewardTag) is { } grant)
+            grant();
+        else
+            Log.Info($"No open screen grants the reward '{RewardTag}'; it is dropped.");
     }
 
     /// <summary>Creates and loads a new rewarded ad, replacing the last one.</summary>

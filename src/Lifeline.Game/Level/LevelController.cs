@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -16,7 +17,7 @@ namespace Lifeline.Game.Level;
 /// </summary>
 public sealed class LevelController : Component
 {
-    /// <summary>The tag the ad manager's reward routing sends back to <see cref="DoubleReward"/>.</summary>
+    /// <summary>The reward tag this controller registers for <see cref="DoubleReward"/>.</summary>
     public const string DoubleRewardTag = "2xReward";
 
     private bool _runEnded;
@@ -168,6 +169,7 @@ public sealed class LevelController : Component
 
     protected override void OnStarted()
     {
+        RewardHandlers.Of(Object.Scene).Add(this, DoubleRewardTag, DoubleReward);
         if (Current is null)
         {
             Log.Error($"The level to play ({ProfileStore.Instance.CurrentLevel}) is not one of the {Levels.Count} levels of this scene.");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Ui;
@@ -130,6 +131,9 @@ public sealed class LevelSelectionScreen : Component
 
     protected override void OnStarted()
     {
+        var rewards = RewardHandlers.Of(Object.Scene);
+        rewards.Add(this, Mode3Tag, () => UnlockMode(3));
+        rewards.Add(this, Mode4Tag, () => UnlockMode(4));
         Clock.TimeScale = 1f;
         Context.Audio.Paused = false;
         LoadingScreen?.SetActive(false);

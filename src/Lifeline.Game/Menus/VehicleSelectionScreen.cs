@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 
@@ -163,6 +164,7 @@ public sealed class VehicleSelectionScreen : Component
 
     protected override void OnStarted()
     {
+        RewardHandlers.Of(Object.Scene).Add(this, WatchVideoTag, UnlockByVideo);
         Clock.TimeScale = 1f;
         Context.Audio.Paused = false;
         ShowVehicle();

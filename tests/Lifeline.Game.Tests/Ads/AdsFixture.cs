@@ -63,14 +63,13 @@ public sealed class AdsFixture : IDisposable
         return Manager;
     }
 
-    /// <summary>The three screens that receive rewards, parked on inactive objects.</summary>
+    /// <summary>The three screens that receive rewards, each on its own object; they register their tags when they start, with the manager.</summary>
     public void AddReceivers(int coinReward = 100)
     {
-        var services = Host.Scene.Services;
-        services.Register(Parked("GameController", new LevelController { Levels = [new LevelSetup { CoinReward = coinReward, GemReward = 4 }] }));
+        Host.CreateObject("GameController").AddComponent(new LevelController { Levels = [new LevelSetup { CoinReward = coinReward, GemReward = 4 }] });
         Store.CurrentLevel = 0;
-        services.Register(Parked("PlayerSelection", new VehicleSelectionScreen { Vehicles = [new SelectableVehicle { VehicleId = 3, Locked = true, UnlockThroughWatchVideo = true }] }));
-        services.Register(Parked("LevelSelection", new LevelSelectionScreen()));
+        Host.CreateObject("PlayerSelection").AddComponent(new VehicleSelectionScreen { Vehicles = [new SelectableVehicle { VehicleId = 3, Locked = true, UnlockThroughWatchVideo = true }] });
+        Host.CreateObject("LevelSelection").AddComponent(new LevelSelectionScreen());
     }
 
     /// <summary>What each reward tag changed in the store, in tag order: coins, vehicle 3, mode 3, mode 4.</summary>
@@ -93,11 +92,4 @@ public sealed class AdsFixture : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-
-    private T Parked<T>(string name, T component) where T : Component
-    {
-        var holder = Host.CreateObject(name);
-        holder.SetActive(false);
-        return holder.AddComponent(component);
-    }
 }
