@@ -12,17 +12,16 @@ public sealed partial class AdManager
     /// <summary>The operations whose network calls run under the failure rule.</summary>
     private enum Guarded
     {
-        ShowDisplayInterstitial,
         ShowInterstitial,
-        ShowVideoFirstInterstitial,
         ShowVideoInterstitial,
         RemoveBanner,
         ShowRewardedVideo,
     }
 
     /// <summary>
-    /// The failure rule: a failed operation ends at once and reports an analytics event (when the
-    /// reporter is available) and a debug line, named as each operation's row says. Nothing is retried.
+    /// The failure rule: a failed operation ends at once and reports an analytics event named after the
+    /// operation (when the reporter is available) and, but for the break interstitial, a debug line.
+    /// Nothing is retried.
     /// </summary>
     private void ReportFailure(Guarded operation, string? message)
     {
@@ -30,7 +29,6 @@ public sealed partial class AdManager
             return;
         var eventName = operation switch
         {
-            Guarded.ShowDisplayInterstitial => "CallDisplay " + message,
             Guarded.ShowInterstitial => "Display_Video " + message,
             Guarded.ShowVideoInterstitial => "VideoInterstitial " + message,
             Guarded.ShowRewardedVideo => "RewardVideo " + message,

@@ -24,14 +24,6 @@ public sealed partial class AdManager
         ad.OnAdClosed += HandleOnAdClosed;
     }
 
-    /// <summary>An interstitial from the display network only.</summary>
-    public void ShowDisplayInterstitial()
-    {
-        if (!IsValidSDK())
-            return;
-        ReportFailure(Guarded.ShowDisplayInterstitial, Run(static ads => !IsAdEnabled() ? null : ads.DisplayOrRequest()));
-    }
-
     /// <summary>The display network first; on a capable device the video network as well when no interstitial is loaded.</summary>
     public void ShowInterstitial()
     {
@@ -54,24 +46,6 @@ public sealed partial class AdManager
             if (ads.Video.IsReady())
                 ads.Video.Show();
             return null;
-        }));
-    }
-
-    /// <summary>The video network first on a capable device, then the display network.</summary>
-    public void ShowVideoFirstInterstitial()
-    {
-        if (!IsValidSDK())
-            return;
-        ReportFailure(Guarded.ShowVideoFirstInterstitial, Run(static ads =>
-        {
-            if (!IsAdEnabled())
-                return null;
-            if (IsValidDevice() && ads.Video.IsReady())
-            {
-                ads.Video.Show();
-                return null;
-            }
-            return ads.DisplayOrRequest();
         }));
     }
 

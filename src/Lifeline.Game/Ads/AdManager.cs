@@ -8,8 +8,9 @@ namespace Lifeline.Game.Ads;
 /// <summary>
 /// The game's ad manager, on the splash's ads object and kept across loads. It starts the display
 /// and video networks behind two device tests, keeps one display interstitial loaded, asks for the
-/// banners once, hands native ads to a raw image, offers the four interstitial operations and the
-/// rewarded video with its reward routing. Remote switches come from <see cref="PromotionCatalogue"/>. The
+/// banners once, hands native ads to a raw image, shows the two interstitials screens ask for (one at
+/// a break, one that prefers the video network) and the rewarded video, whose tag goes to the screen
+/// that registered it. Remote switches come from <see cref="PromotionCatalogue"/>. The
 /// first one created is <see cref="Instance"/>; a later copy destroys its own object and does nothing
 /// more. Main thread, except the native ad's delivery, which only records (see the per-frame step).
 /// </summary>

@@ -28,16 +28,14 @@ public class AdManagerDeviceTests
         var manager = ads.Start();
         var before = ads.Events.Count;
 
-        manager.ShowDisplayInterstitial();
         manager.ShowInterstitial();
-        manager.ShowVideoFirstInterstitial();
         manager.ShowVideoInterstitial();
         manager.RemoveBanner();
         manager.RequestNativeAd();
         ads.Host.RunSeconds(0.3);
 
         Assert.Empty(ads.Display.Loads);
-        Assert.Equal(Enumerable.Repeat("InValidSDK", 6), ads.Events.Skip(before));
+        Assert.Equal(Enumerable.Repeat("InValidSDK", 4), ads.Events.Skip(before));
     }
 
     [Fact]

@@ -27,23 +27,12 @@ public class InterstitialTests
 
     [Theory]
     // operation, capable device, interstitial loaded, video ready, ads switched off remotely, outcome
-    [InlineData("ShowDisplayInterstitial", true, true, true, false, "display")]
-    [InlineData("ShowDisplayInterstitial", true, false, true, false, "request")]
-    [InlineData("ShowDisplayInterstitial", false, true, false, false, "display")]
-    [InlineData("ShowDisplayInterstitial", false, false, false, false, "request")]
-    [InlineData("ShowDisplayInterstitial", true, true, true, true, "none")]
     [InlineData("ShowInterstitial", true, true, true, false, "display")]
     [InlineData("ShowInterstitial", true, false, true, false, "request+video")]
     [InlineData("ShowInterstitial", true, false, false, false, "request")]
     [InlineData("ShowInterstitial", false, true, false, false, "display")]
     [InlineData("ShowInterstitial", false, false, false, false, "request")]
     [InlineData("ShowInterstitial", true, true, true, true, "none")]
-    [InlineData("ShowVideoFirstInterstitial", true, true, true, false, "video")]
-    [InlineData("ShowVideoFirstInterstitial", true, true, false, false, "display")]
-    [InlineData("ShowVideoFirstInterstitial", true, false, false, false, "request")]
-    [InlineData("ShowVideoFirstInterstitial", false, true, false, false, "display")]
-    [InlineData("ShowVideoFirstInterstitial", false, false, false, false, "request")]
-    [InlineData("ShowVideoFirstInterstitial", true, true, true, true, "none")]
     [InlineData("ShowVideoInterstitial", true, true, true, false, "video")]
     [InlineData("ShowVideoInterstitial", true, true, false, false, "none")]
     [InlineData("ShowVideoInterstitial", false, true, false, false, "display")]
@@ -57,47 +46,24 @@ public class InterstitialTests
         ads.Host.RunSeconds(0.3);
         Assert.Equal(adsOff, !AdManager.IsAdEnabled());
 
-        var outcome = Outcome(ads, operation switch
-        {
-            "ShowDisplayInterstitial" => manager.ShowDisplayInterstitial,
-            "ShowInterstitial" => manager.ShowInterstitial,
-            "ShowVideoFirstInterstitial" => manager.ShowVideoFirstInterstitial,
-            _ => manager.ShowVideoInterstitial,
-        });
+        var outcome = Outcome(ads, operation == "ShowInterstitial" ? manager.ShowInterstitial : manager.ShowVideoInterstitial);
 
         Assert.Equal(expected, outcome);
     }
 
     [Theory]
-    [InlineData("ShowDisplayInterstitial", "CallDisplay ", true)]
-    [InlineData("ShowInterstitial", "Display_Video ", false)]
-    [InlineData("ShowVideoFirstInterstitial", "", true)]
-    public void BeforeTheNetworkIsReady_ThereIsNoInterstitial_AndTheFailureIsReported(string operation, string eventPrefix, bool logged)
+    [InlineData("ShowInterstitial", AdsFixture.CapableMemory, "Display_Video ", false)]
+    [InlineData("ShowVideoInterstitial", WeakDevice, "VideoInterstitial ", true)]
+    public void BeforeTheNetworkIsReady_ThereIsNoInterstitial_AndTheFailureIsReported(string operation, int memory, string eventPrefix, bool logged)
     {
-        using var ads = new AdsFixture(videoFill: 0.0);
+        using var ads = new AdsFixture(memoryMb: memory, videoFill: 0.0);
         var manager = ads.Start(settle: false);
 
-        var outcome = Outcome(ads, operation switch
-        {
-            "ShowDisplayInterstitial" => manager.ShowDisplayInterstitial,
-            "ShowInterstitial" => manager.ShowInterstitial,
-            _ => manager.ShowVideoFirstInterstitial,
-        });
+        var outcome = Outcome(ads, operation == "ShowInterstitial" ? manager.ShowInterstitial : manager.ShowVideoInterstitial);
 
         Assert.Equal("none", outcome);
         Assert.Contains(eventPrefix + AdManager.MissingInterstitialMessage, ads.Events);
         Assert.Equal(logged, ads.Host.LogSink.Contains(AdManager.MissingInterstitialMessage));
-    }
-
-    [Fact]
-    public void WeakDevice_ShowVideoInterstitialWithoutAnInterstitial_FailsUnderItsRule()
-    {
-        using var ads = new AdsFixture(memoryMb: WeakDevice);
-        var manager = ads.Start(settle: false);
-
-        manager.ShowVideoInterstitial();
-
-        Assert.Contains("VideoInterstitial " + AdManager.MissingInterstitialMessage, ads.Events);
     }
 
     [Fact]
@@ -106,7 +72,7 @@ public class InterstitialTests
         using var ads = new AdsFixture();
         var manager = ads.Start();
         var shown = manager.Interstitial!;
-        manager.ShowDisplayInterstitial();
+        manager.ShowInterstitial();
         ads.Host.RunSeconds(0.6);
 
         ads.Click("DisplayAdOverlay/Interstitial/CloseButton");
@@ -115,19 +81,21 @@ public class InterstitialTests
         Assert.Equal(Lifeline.Platform.Ads.AdState.Loading, manager.Interstitial!.State);
     }
 
-    [Fact]
-    public void FailingShow_EndsTheOperation_WithItsEventAndLogLine()
+    [Theory]
+    [InlineData("ShowInterstitial", AdsFixture.CapableMemory, "Display_Video ", false)]
+    [InlineData("ShowVideoInterstitial", WeakDevice, "VideoInterstitial ", true)]
+    public void FailingShow_EndsTheOperation_WithItsEventAndLogLine(string operation, int memory, string eventPrefix, bool logged)
     {
-        using var ads = new AdsFixture();
+        const string failure = "The interstitial ad failed to show: network error.";
+        using var ads = new AdsFixture(memoryMb: memory);
         var manager = ads.Start();
         ads.Display.Simulation = ads.Display.Simulation with { Failure = 1.0 };
 
-        manager.ShowVideoInterstitial();
-        manager.ShowVideoFirstInterstitial();
+        (operation == "ShowInterstitial" ? manager.ShowInterstitial : (Action)manager.ShowVideoInterstitial)();
 
         Assert.Null(ads.Overlay("DisplayAdOverlay/Interstitial"));
-        Assert.Contains("The interstitial ad failed to show: network error.", ads.Events);
-        Assert.True(ads.Host.LogSink.Contains("The interstitial ad failed to show: network error."));
+        Assert.Contains(eventPrefix + failure, ads.Events);
+        Assert.Equal(logged, ads.Host.LogSink.Contains(failure));
     }
 
     [Theory]
