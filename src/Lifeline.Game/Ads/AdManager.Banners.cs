@@ -23,7 +23,7 @@ public sealed partial class AdManager
 
     public void RequestBanner1()
     {
-        if (!IsValidSDK())
+        if (!Allows(AdKind.Display))
             return;
         Log.Info("Banner Ad 1 Req");
         Banner1 = Display.CreateBanner(BannerAndroid1, BannerSize, BannerPosition1);
@@ -32,7 +32,7 @@ public sealed partial class AdManager
 
     public void RequestBanner2()
     {
-        if (!IsValidSDK())
+        if (!Allows(AdKind.Display))
             return;
         Log.Info("Banner Ad 2 Req");
         Banner2 = Display.CreateBanner(BannerAndroid2, BannerSize, BannerPosition2);
@@ -42,9 +42,10 @@ public sealed partial class AdManager
     /// <summary>Takes both banners off screen; the fields keep the destroyed views.</summary>
     public void RemoveBanner()
     {
-        if (!IsValidSDK())
+        var verdict = Eligibility.Check(AdKind.Display);
+        if (!verdict.Allowed)
             return;
-        ReportFailure(Guarded.RemoveBanner, Run(static ads =>
+        ReportFailure(Guarded.RemoveBanner, Run(verdict, static (ads, _) =>
         {
             ads.Banner1?.Destroy();
             ads.Banner2?.Destroy();

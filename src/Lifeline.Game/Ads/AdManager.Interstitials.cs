@@ -15,7 +15,7 @@ public sealed partial class AdManager
     /// <summary>Creates and loads a new interstitial, replacing the last one.</summary>
     public void RequestInterstitial()
     {
-        if (!IsValidSDK())
+        if (!Allows(AdKind.Display))
             return;
         var ad = Display.CreateInterstitial(InterstitialAndroid);
         Interstitial = ad;
@@ -27,13 +27,12 @@ public sealed partial class AdManager
     /// <summary>The display network first; on a capable device the video network as well when no interstitial is loaded.</summary>
     public void ShowInterstitial()
     {
-        if (!IsValidSDK())
+        var verdict = Eligibility.Check(AdKind.Interstitial);
+        if (!verdict.Allowed)
             return;
-        ReportFailure(Guarded.ShowInterstitial, Run(static ads =>
+        ReportFailure(Guarded.ShowInterstitial, Run(verdict, static (ads, video) =>
         {
-            if (!IsAdEnabled())
-                return null;
-            if (!IsValidDevice())
+            if (!video)
                 return ads.DisplayOrRequest();
             if (ads.Interstitial is not { } ad)
                 return MissingInterstitialMessage;
@@ -52,11 +51,12 @@ public sealed partial class AdManager
     /// <summary>The video network alone on a capable device, the display network otherwise; the remote switch is not read.</summary>
     public void ShowVideoInterstitial()
     {
-        if (!IsValidSDK())
+        var verdict = Eligibility.Check(AdKind.VideoInterstitial);
+        if (!verdict.Allowed)
             return;
-        ReportFailure(Guarded.ShowVideoInterstitial, Run(static ads =>
+        ReportFailure(Guarded.ShowVideoInterstitial, Run(verdict, static (ads, video) =>
         {
-            if (!IsValidDevice())
+            if (!video)
                 return ads.DisplayOrRequest();
             if (ads.Video.IsReady())
                 ads.Video.Show();
@@ -81,12 +81,15 @@ public sealed partial class AdManager
         return null;
     }
 
-    /// <summary>Runs an operation's network calls; a failing call ends them and becomes the message.</summary>
-    private string? Run(Func<AdManager, string?> body)
+    /// <summary>
+    /// Runs an operation's network calls, told whether the video network may serve them; a failing
+    /// call ends them and becomes the message.
+    /// </summary>
+    private string? Run(AdVerdict verdict, Func<AdManager, bool, string?> body)
     {
         try
         {
-            return body(this);
+            return body(this, verdict.VideoNetwork);
         }
         catch (AdNetworkException failure)
         {

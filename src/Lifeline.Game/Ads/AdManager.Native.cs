@@ -27,7 +27,7 @@ public sealed partial class AdManager
     /// <summary>Starts loading one more native ad.</summary>
     public void RequestNativeAd()
     {
-        if (!IsValidSDK())
+        if (!Allows(AdKind.Display))
             return;
         var loader = Display.CreateNativeLoader(NativeAndroid, NativeAdType.Unified);
         loader.OnUnifiedNativeAdLoaded += HandleUnifiedNativeAdLoaded;

@@ -32,16 +32,17 @@ public sealed partial class AdManager
     public void ShowRewardedVideo(string tag)
     {
         RewardTag = tag;
-        if (!IsValidSDK())
+        var verdict = Eligibility.Check(AdKind.Rewarded);
+        if (!verdict.Allowed)
         {
             RewardUser();
             return;
         }
-        ReportFailure(Guarded.ShowRewardedVideo, Run(static ads =>
+        ReportFailure(Guarded.ShowRewardedVideo, Run(verdict, static (ads, video) =>
         {
             if (ads.RewardedAd is not { } ad)
                 return MissingRewardedMessage;
-            if (IsValidDevice())
+            if (video)
             {
                 if (ad.IsLoaded())
                     ad.Show();
@@ -74,7 +75,7 @@ public sealed partial class AdManager
     /// <summary>Creates and loads a new rewarded ad, replacing the last one.</summary>
     public void CreateAndLoadRewardedAd()
     {
-        if (!IsValidSDK())
+        if (!Allows(AdKind.Display))
             return;
         var ad = Display.CreateRewarded(RewardedAndroid);
         RewardedAd = ad;

@@ -7,10 +7,10 @@ namespace Lifeline.Game.Ads;
 
 /// <summary>
 /// The game's ad manager, on the splash's ads object and kept across loads. It starts the display
-/// and video networks behind two device tests, keeps one display interstitial loaded, asks for the
+/// and video networks as far as the device allows, keeps one display interstitial loaded, asks for the
 /// banners once, hands native ads to a raw image, shows the two interstitials screens ask for (one at
 /// a break, one that prefers the video network) and the rewarded video, whose tag goes to the screen
-/// that registered it. Remote switches come from <see cref="PromotionCatalogue"/>. The
+/// that registered it. What the device and the remote switches allow, <see cref="Eligibility"/> says. The
 /// first one created is <see cref="Instance"/>; a later copy destroys its own object and does nothing
 /// more. Main thread, except the native ad's delivery, which only records (see the per-frame step).
 /// </summary>
@@ -27,6 +27,11 @@ public sealed partial class AdManager : Component, IAdManager, IVideoAdsListener
     public bool TestAds { get; set; }
 
     public bool TwoBanners { get; set; }
+
+    /// <summary>Asked before every start, request and show.</summary>
+    public AdEligibility Eligibility => _eligibility ??= new AdEligibility(Context);
+
+    private AdEligibility? _eligibility;
 
     private DisplayAdNetwork Display => Context.DisplayAds;
 
@@ -46,9 +51,9 @@ public sealed partial class AdManager : Component, IAdManager, IVideoAdsListener
         if (TestAds)
             UseTestUnits();
         Video.AddListener(this);
-        if (IsValidSDK() && IsValidDevice())
+        if (Allows(AdKind.VideoNetwork))
             Video.Initialize(VideoIdAndroid, TestAds);
-        if (IsValidSDK())
+        if (Allows(AdKind.Display))
             Display.Initialize(OnDisplayInitialized);
     }
 
@@ -94,15 +99,17 @@ public sealed partial class AdManager : Component, IAdManager, IVideoAdsListener
 
     private void RequestSwitchedAds()
     {
-        if (!IsAdEnabled())
+        if (!Allows(AdKind.LoadedInterstitial))
             return;
         RequestInterstitial();
-        if (!IsBannerEnabled())
+        if (!Allows(AdKind.Banners))
             return;
         RequestBanner1();
         if (TwoBanners)
             RequestBanner2();
     }
+
+    private bool Allows(AdKind kind) => Eligibility.Check(kind).Allowed;
 
     private void UseTestUnits()
     {

@@ -44,7 +44,7 @@ public class InterstitialTests
         // Ads off: the backend call finds no server, so the editor's version 0 stays, not above this build's 1.4.
         var manager = ads.Start(catalogue: adsOff ? new PromotionCatalogue { FetchSwitches = true } : null);
         ads.Host.RunSeconds(0.3);
-        Assert.Equal(adsOff, !AdManager.IsAdEnabled());
+        Assert.Equal(adsOff, !manager.Eligibility.Check(AdKind.LoadedInterstitial).Allowed);
 
         var outcome = Outcome(ads, operation == "ShowInterstitial" ? manager.ShowInterstitial : manager.ShowVideoInterstitial);
 

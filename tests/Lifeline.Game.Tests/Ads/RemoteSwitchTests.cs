@@ -41,7 +41,7 @@ public class RemoteSwitchTests
 
         Assert.Equal(1.4f, catalogue.BuildVersion);
         Assert.Equal(served, catalogue.AdsVersionBody);
-        Assert.Equal(adsOn, AdManager.IsAdEnabled());
+        Assert.Equal(adsOn, ads.Manager!.Eligibility.Check(AdKind.LoadedInterstitial).Allowed);
         // Without a switch answer that parses, the editor's 9 stays and ads stay on.
         Assert.Equal(adsOn, ads.Manager!.Interstitial is not null);
     }
@@ -60,7 +60,7 @@ public class RemoteSwitchTests
         var catalogue = Fetch(ads, server);
 
         Assert.Equal(body, catalogue.BannerSwitchBody);
-        Assert.Equal(bannersOn, AdManager.IsBannerEnabled());
+        Assert.Equal(bannersOn, ads.Manager!.Eligibility.Check(AdKind.Banners).Allowed);
         Assert.Equal(bannersOn, ads.Manager!.Banner1 is not null);
         Assert.Null(ads.Manager.Banner2);
     }
@@ -75,8 +75,8 @@ public class RemoteSwitchTests
 
         Assert.Equal(0, server.RequestCount);
         Assert.Equal((0.5f, "", "off"), (catalogue.BuildVersion, catalogue.AdsVersionBody, catalogue.BannerSwitchBody));
-        Assert.True(AdManager.IsAdEnabled());
-        Assert.True(AdManager.IsBannerEnabled());
+        Assert.True(ads.Manager!.Eligibility.Check(AdKind.LoadedInterstitial).Allowed);
+        Assert.True(ads.Manager!.Eligibility.Check(AdKind.Banners).Allowed);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class RemoteSwitchTests
         Assert.True(ads.Host.RunUntilAnswered(() => catalogue.BannerSwitchBody == ""));
 
         Assert.Equal(9f, catalogue.AdsVersionID);
-        Assert.False(AdManager.IsBannerEnabled());
+        Assert.False(ads.Manager!.Eligibility.Check(AdKind.Banners).Allowed);
     }
 
     /// <summary>The catalogue beside the manager on one object, as the splash wakes them, with editor values <paramref name="editorVersion"/> and <paramref name="editorBanner"/>.</summary>
