@@ -79,9 +79,6 @@ public sealed class ProfileStore
     /// </summary>
     public bool Change(Action writes) => _preferences.Change(writes);
 
-    /// <summary>Asks the ad manager for an interstitial, when there is one.</summary>
-    public void ShowInterstitial() => GameRun.Current.AdManager?.ShowInterstitial();
-
     private void OnSaved(string key)
     {
         if (key == PrefKeys.Coins)

@@ -303,7 +303,7 @@ public sealed class LevelController : Component
     private IEnumerator OpenCompletePanel()
     {
         yield return new WaitSeconds(1f);
-        ProfileStore.Instance.ShowInterstitial();
+        GameRun.For(Context).AdManager?.ShowInterstitial();
         Clock.TimeScale = 0f;
         Panels.CompletedBanner?.SetActive(false);
         Panels.CompletePanel?.SetActive(true);

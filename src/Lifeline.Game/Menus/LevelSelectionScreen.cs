@@ -100,7 +100,7 @@ public sealed class LevelSelectionScreen : Component
     public void Back()
     {
         LoadingScreen?.SetActive(true);
-        ProfileStore.Instance.ShowInterstitial();
+        GameRun.For(Context).AdManager?.ShowInterstitial();
         SceneLoader.SceneName = PreviousScene.ToString();
     }
 

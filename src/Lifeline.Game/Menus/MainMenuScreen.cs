@@ -84,7 +84,7 @@ public sealed class MainMenuScreen : Component
             TurnSoundOff();
     }
 
-    public void ShowInterstitial() => ProfileStore.Instance.ShowInterstitial();
+    public void ShowInterstitial() => GameRun.For(Context).AdManager?.ShowInterstitial();
 
     public void PlayClick() => SoundManager.PlayButtonClick();
 

@@ -108,7 +108,7 @@ public sealed class VehicleSelectionScreen : Component
     {
         PlayClick();
         ProfileStore.Instance.ChosenVehicle = ShownIndex;
-        ProfileStore.Instance.ShowInterstitial();
+        GameRun.For(Context).AdManager?.ShowInterstitial();
         Elements.LoadingScreen?.SetActive(true);
         StartRoutine(LevelStart());
     }
