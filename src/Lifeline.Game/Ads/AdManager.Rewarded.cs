@@ -27,7 +27,8 @@ public sealed partial class AdManager
 
     /// <summary>
     /// Shows a rewarded video for <paramref name="tag"/>; once a network reports it watched, the tag
-    /// goes to its screen. A device that fails the SDK test gets the reward at once, with no ad.
+    /// goes to its screen. A device refused every ad (<see cref="AdRefusal.WeakSystem"/>) gets the
+    /// reward at once.
     /// </summary>
     public void ShowRewardedVideo(string tag)
     {
