@@ -1,5 +1,4 @@
 using Lifeline.Game.Core;
-using Lifeline.Game.Menus;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Preferences;
 using Lifeline.Platform.Rendering;
@@ -175,7 +174,7 @@ public sealed partial class CustomizationScreen
     /// <summary>Sets the colour of the shown vehicle's paint materials.</summary>
     private void Paint(Color colour)
     {
-        var current = VehicleSelectionScreen.Instance?.ShownIndex ?? -1;
+        var current = Showroom?.ShownIndex ?? -1;
         if (current < 0 || current >= VehiclePaints.Count)
         {
             Log.Info($"No paint materials for vehicle {current}; nothing painted.");

@@ -1,5 +1,4 @@
 using Lifeline.Game.Core;
-using Lifeline.Game.Menus;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -7,8 +6,8 @@ using Lifeline.Platform.Ui;
 namespace Lifeline.Game.Garage;
 
 /// <summary>
-/// The garage panel of vehicle selection: paint, tyre sets, spoilers and decals for the vehicle that
-/// selection shows. Tapping an item previews it at once; item 0 of each category is free, every other
+/// The garage panel of the showroom: paint, tyre sets, spoilers and decals for the vehicle the
+/// showroom shows. Tapping an item previews it at once; item 0 of each category is free, every other
 /// item costs <see cref="Price"/> coins once per vehicle, and a free or owned item becomes the saved
 /// choice when tapped. The main camera glides to each category's viewpoint.
 /// </summary>
@@ -24,6 +23,9 @@ public sealed partial class CustomizationScreen : Component
     private bool _toDecalView;
     private int _previewedPaint;
 
+    /// <summary>The showroom the garage opens in: its shown vehicle, its camera, the way back.</summary>
+    public IShowroom? Showroom { get; set; }
+
     public Image? FactorySwatch { get; set; }
 
     /// <summary>The paint palette; element 0 becomes the shown vehicle's factory colour when the panel opens.</summary>
@@ -37,7 +39,7 @@ public sealed partial class CustomizationScreen : Component
 
     public List<SceneObject?> DecalItems { get; set; } = [];
 
-    /// <summary>One entry per vehicle, in vehicle selection's order.</summary>
+    /// <summary>One entry per vehicle, in the showroom's order.</summary>
     public List<VehiclePaint> VehiclePaints { get; set; } = [];
 
     public SceneObject? NotEnoughCoins { get; set; }
@@ -108,15 +110,8 @@ public sealed partial class CustomizationScreen : Component
 
     public void PlayClick() => SoundManager.PlayButtonClick();
 
-    /// <summary>Moves the main camera half of the way to <paramref name="position"/> (times the time scale).</summary>
-    public void GlideCameraTo(Transform position)
-    {
-        if (VehicleSelectionScreen.Instance?.MainCamera is not { } camera)
-            return;
-        var t = Math.Clamp(0.5f * Clock.TimeScale, 0f, 1f);
-        camera.Transform.Position = System.Numerics.Vector3.Lerp(camera.Transform.Position, position.Position, t);
-        camera.Transform.Rotation = System.Numerics.Quaternion.Lerp(camera.Transform.Rotation, position.Rotation, t);
-    }
+    /// <summary>Moves the showroom camera one frame's glide toward <paramref name="position"/>.</summary>
+    public void GlideCameraTo(Transform position) => Showroom?.GlideCameraTo(position);
 
     public void Back()
     {
@@ -124,7 +119,7 @@ public sealed partial class CustomizationScreen : Component
         var saved = Preferences.GetInt(PrefKeys.PlayerColor(VehicleId));
         if (PaintColor(saved) is { } colour)
             Paint(colour);
-        VehicleSelectionScreen.Instance?.GarageClosing.Invoke();
+        Showroom?.ReturnToShowroom();
         if (Fitout is { } fitOut)
         {
             fitOut.ShowSavedTyres();
@@ -167,11 +162,7 @@ public sealed partial class CustomizationScreen : Component
             GlideCameraTo(DecalViewpoint);
     }
 
-    protected override void OnDisabled()
-    {
-        if (VehicleSelectionScreen.Instance is { } selection)
-            selection.CameraGoesHome = true;
-    }
+    protected override void OnDisabled() => Showroom?.SendCameraHome();
 
     private void SelectCategory(bool paint = false, bool tyres = false, bool spoilers = false, bool decals = false)
     {

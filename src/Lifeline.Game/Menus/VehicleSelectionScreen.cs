@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
+using Lifeline.Game.Garage;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Menus;
@@ -14,7 +15,7 @@ namespace Lifeline.Game.Menus;
 /// rewarded video: the first flag set wins), opens the garage for an owned vehicle and starts play
 /// with the shown one. The list position is the vehicle index everywhere in the game.
 /// </summary>
-public sealed class VehicleSelectionScreen : Component
+public sealed class VehicleSelectionScreen : Component, IShowroom
 {
     /// <summary>The reward tag that unlocks the shown vehicle once its video was watched.</summary>
     public const string WatchVideoTag = "buyWithWatchVideo";
@@ -123,6 +124,21 @@ public sealed class VehicleSelectionScreen : Component
 
     public void PlayClick() => SoundManager.PlayButtonClick();
 
+    /// <summary>Moves the main camera half of the way to <paramref name="viewpoint"/> (times the time scale).</summary>
+    public void GlideCameraTo(Transform viewpoint)
+    {
+        if (MainCamera is null)
+            return;
+        var t = Math.Clamp(0.5f * Clock.TimeScale, 0f, 1f);
+        var camera = MainCamera.Transform;
+        camera.Position = Vector3.Lerp(camera.Position, viewpoint.Position, t);
+        camera.Rotation = Quaternion.Lerp(camera.Rotation, viewpoint.Rotation, t);
+    }
+
+    public void SendCameraHome() => CameraGoesHome = true;
+
+    public void ReturnToShowroom() => GarageClosing.Invoke();
+
     /// <summary>Makes the screen match <see cref="ShownIndex"/>.</summary>
     public void ShowVehicle()
     {
@@ -173,8 +189,8 @@ public sealed class VehicleSelectionScreen : Component
     protected override void OnUpdate()
     {
         GlideBars();
-        if (CameraGoesHome)
-            GlideCameraHome();
+        if (CameraGoesHome && CameraHome is not null)
+            GlideCameraTo(CameraHome);
     }
 
     private void GlideBars()
@@ -191,16 +207,6 @@ public sealed class VehicleSelectionScreen : Component
     {
         if (bar is not null)
             bar.FillAmount = MathUtil.Lerp(bar.FillAmount, stat / 100f, t);
-    }
-
-    private void GlideCameraHome()
-    {
-        if (MainCamera is null || CameraHome is null)
-            return;
-        var t = Math.Clamp(0.5f * Clock.TimeScale, 0f, 1f);
-        var camera = MainCamera.Transform;
-        camera.Position = Vector3.Lerp(camera.Position, CameraHome.Position, t);
-        camera.Rotation = Quaternion.Lerp(camera.Rotation, CameraHome.Rotation, t);
     }
 
     /// <summary>Takes the price from coins (or, for a gem vehicle, gems) and stores the ownership, as one change.</summary>

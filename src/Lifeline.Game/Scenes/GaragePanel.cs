@@ -17,7 +17,7 @@ public static class GaragePanel
 {
     private static readonly string[] Categories = ["Paint", "Tyres", "Spoilers", "Decals"];
 
-    public static CustomizationScreen Build(SceneObject canvas, VehicleRoster roster, IReadOnlyList<VehicleBuild> builds)
+    public static CustomizationScreen Build(SceneObject canvas, VehicleRoster roster, IReadOnlyList<VehicleBuild> builds, IShowroom showroom)
     {
         var garageCatalog = VehicleBuilder.For(canvas.Context).Garage;
         var panel = canvas.CreateChild("Garage");
@@ -30,7 +30,7 @@ public static class GaragePanel
         title.Bold = true;
         SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(420f, 54f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
 
-        var screen = panel.AddComponent(new CustomizationScreen());
+        var screen = panel.AddComponent(new CustomizationScreen { Showroom = showroom });
         // Starts with the panel, so the first visit to the garage sets up the stored decal.
         panel.AddComponent<DecalManager>();
         var bars = new SceneObject[Categories.Length];

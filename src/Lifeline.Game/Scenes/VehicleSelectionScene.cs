@@ -54,7 +54,7 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         BuildSelectionUi(selectionUi, selection);
         yield return 0.8f;
 
-        var garage = GaragePanel.Build(canvas, roster, builds);
+        var garage = GaragePanel.Build(canvas, roster, builds, selection);
         selection.GarageOpening.Add(() =>
         {
             selectionUi.SetActive(false);

@@ -55,6 +55,7 @@ public class CustomizationScreenTests
             }
             Screen = panel.AddComponent(new CustomizationScreen
             {
+                Showroom = Selection,
                 Palette = [.. Palette],
                 PaintItems = Items("Colour"),
                 TyreItems = Items("Tyres"),
