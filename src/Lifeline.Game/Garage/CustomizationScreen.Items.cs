@@ -16,101 +16,86 @@ public sealed partial class CustomizationScreen
     /// <summary>The shown vehicle's id in the saved keys (the fit-out enabled last).</summary>
     private int VehicleId => Fitout?.VehicleId ?? 0;
 
-    public void PreviewPaint(int paint)
-    {
-        PlayClick();
-        if (PaintColor(paint) is not { } colour)
-            return;
-        var owned = paint == 0 || Preferences.GetInt(PrefKeys.ColorPurchased(VehicleId, paint)) == PrefKeys.Owned;
-        ShowBuyOrSave(owned, BuyPaintButton, PrefKeys.PlayerColor(VehicleId), paint);
-        Paint(colour);
-        _previewedPaint = paint;
-    }
+    public void PreviewPaint(int paint) => Preview(Paints, paint);
 
-    public void PreviewTyres(int tyres)
-    {
-        PlayClick();
-        if (Fitout is not { } fitOut || !InRange(tyres, TyreItems, "tyre set"))
-            return;
-        fitOut.PreviewedTyres = tyres;
-        fitOut.ShowPreviewedTyres();
-        var owned = tyres == 0 || Preferences.GetInt(PrefKeys.TyrePurchased(VehicleId, tyres)) == PrefKeys.Owned;
-        ShowBuyOrSave(owned, BuyTyresButton, PrefKeys.PlayerTyres(VehicleId), tyres);
-    }
+    public void PreviewTyres(int tyres) => Preview(Tyres, tyres);
 
-    public void PreviewSpoiler(int spoiler)
-    {
-        PlayClick();
-        if (Fitout is not { } fitOut || !InRange(spoiler, SpoilerItems, "spoiler"))
-            return;
-        fitOut.PreviewedSpoiler = spoiler;
-        fitOut.ShowPreviewedSpoiler();
-        var owned = spoiler == 0 || Preferences.GetInt(PrefKeys.SpoilerPurchased(VehicleId, spoiler)) == PrefKeys.Owned;
-        ShowBuyOrSave(owned, BuySpoilerButton, PrefKeys.PlayerSpoilers(VehicleId), spoiler);
-    }
+    public void PreviewSpoiler(int spoiler) => Preview(Spoilers, spoiler);
 
-    public void PreviewDecal(int decal)
-    {
-        PlayClick();
-        if (Fitout is not { } fitOut || !InRange(decal, DecalItems, "decal"))
-            return;
-        fitOut.PreviewedDecal = decal;
-        fitOut.ShowPreviewedDecal();
-        var owned = decal == 0 || Preferences.GetInt(PrefKeys.DecalsPurchased(VehicleId, decal)) == PrefKeys.Owned;
-        ShowBuyOrSave(owned, BuyDecalButton, PrefKeys.PlayerDecals(VehicleId), decal);
-    }
+    public void PreviewDecal(int decal) => Preview(Decals, decal);
 
-    public void BuyPaint()
-    {
-        var colour = PaintColor(_previewedPaint);
-        if (!TakePrice(
-                () => Preferences.SetInt(PrefKeys.PlayerColor(VehicleId), _previewedPaint),
-                () => Preferences.SetInt(PrefKeys.ColorPurchased(VehicleId, _previewedPaint), PrefKeys.Owned)))
-            return;
-        if (colour is { } bought)
-            Paint(bought);
-        Purchased(BuyPaintButton);
-        LabelPaints();
-    }
+    public void BuyPaint() => Buy(Paints);
 
-    public void BuyTyres()
-    {
-        if (!TakePrice(() => Fitout?.BuyTyres()))
-            return;
-        Purchased(BuyTyresButton);
-        LabelTyres();
-    }
+    public void BuyTyres() => Buy(Tyres);
 
-    public void BuySpoiler()
-    {
-        if (!TakePrice(() => Fitout?.BuySpoiler()))
-            return;
-        Purchased(BuySpoilerButton);
-        LabelSpoilers();
-    }
+    public void BuySpoiler() => Buy(Spoilers);
 
-    public void BuyDecal()
-    {
-        if (!TakePrice(() => Fitout?.BuyDecal()))
-            return;
-        Purchased(BuyDecalButton);
-        LabelDecals();
-    }
-
-    public void LabelPaints() => Relabel(PaintItems, PrefKeys.ColorPurchased);
-
-    public void LabelTyres() => Relabel(TyreItems, PrefKeys.TyrePurchased);
-
-    public void LabelSpoilers() => Relabel(SpoilerItems, PrefKeys.SpoilerPurchased);
-
-    public void LabelDecals() => Relabel(DecalItems, PrefKeys.DecalsPurchased);
+    public void BuyDecal() => Buy(Decals);
 
     /// <summary>
-    /// When the coins cover the price, saves <paramref name="fitOut"/>'s choice, the price taken and
-    /// <paramref name="owned"/>'s ownership flag as one change: a purchase is either whole or not made.
+    /// Shows <paramref name="item"/> on the vehicle; a free or owned item becomes the saved choice at
+    /// once, any other one offers the category's buy button.
+    /// </summary>
+    public void Preview(ItemCategory category, int item)
+    {
+        PlayClick();
+        if (!ShowOnVehicle(category, item))
+            return;
+        var owned = item == 0 || Preferences.GetInt(category.OwnedKey(VehicleId, item)) == PrefKeys.Owned;
+        category.BuyButton?.SetActive(!owned);
+        if (owned)
+            Preferences.SetInt(category.ChoiceKey(VehicleId), item);
+    }
+
+    /// <summary>Buys the category's previewed item for <see cref="Price"/> coins, when the coins cover it.</summary>
+    public void Buy(ItemCategory category)
+    {
+        if (!TakePrice(() => SaveBought(category)))
+            return;
+        category.BuyButton?.SetActive(false);
+        PurchasedPopup?.SetActive(true);
+        Relabel(category);
+    }
+
+    /// <summary>Paint colours the shown vehicle's body; a part is shown by the fit-out.</summary>
+    /// <returns>False, with a debug line, for an item the category does not have.</returns>
+    private bool ShowOnVehicle(ItemCategory category, int item)
+    {
+        if (category.Part is not { } part)
+        {
+            if (PaintColor(item) is not { } colour)
+                return false;
+            Paint(colour);
+            _previewedPaint = item;
+            return true;
+        }
+        if (Fitout is not { } fitOut || !InRange(item, category.Items, part.Noun))
+            return false;
+        part.Preview(fitOut, item);
+        return true;
+    }
+
+    /// <summary>Shows the previewed item and saves it as the vehicle's choice and as owned.</summary>
+    private void SaveBought(ItemCategory category)
+    {
+        if (category.Part is { } part)
+        {
+            if (Fitout is { } fitOut)
+                part.Buy(fitOut);
+            return;
+        }
+        if (PaintColor(_previewedPaint) is { } colour)
+            Paint(colour);
+        Preferences.SetInt(category.ChoiceKey(VehicleId), _previewedPaint);
+        Preferences.SetInt(category.OwnedKey(VehicleId, _previewedPaint), PrefKeys.Owned);
+    }
+
+    /// <summary>
+    /// When the coins cover the price, saves <paramref name="bought"/>'s choice and ownership and the
+    /// price taken as one change: a purchase is either whole or not made.
     /// </summary>
     /// <returns>True when the purchase was saved.</returns>
-    private bool TakePrice(Action fitOut, Action? owned = null)
+    private bool TakePrice(Action bought)
     {
         var store = ProfileStore.Instance;
         if (store.Coins < Price)
@@ -120,37 +105,20 @@ public sealed partial class CustomizationScreen
         }
         return store.Change(() =>
         {
-            fitOut();
+            bought();
             store.Coins -= Price;
-            owned?.Invoke();
         });
     }
 
-    private void Purchased(SceneObject? buyButton)
+    private void Relabel(ItemCategory category)
     {
-        buyButton?.SetActive(false);
-        PurchasedPopup?.SetActive(true);
-    }
-
-    private void ShowBuyOrSave(bool owned, SceneObject? buyButton, string choiceKey, int item)
-    {
-        if (owned)
-        {
-            buyButton?.SetActive(false);
-            Preferences.SetInt(choiceKey, item);
-        }
-        else
-            buyButton?.SetActive(true);
-    }
-
-    private void Relabel(List<SceneObject?> items, Func<int, int, string> ownedKey)
-    {
+        var items = category.Items;
         for (var i = 1; i < items.Count; i++)
         {
             var item = items[i];
             if (item is null || item.Children.Count == 0 || item.Children[0].GetComponent<Label>() is not { } label)
                 continue;
-            label.Text = Preferences.GetInt(ownedKey(VehicleId, i)) == PrefKeys.Owned ? PurchasedText : PriceText;
+            label.Text = Preferences.GetInt(category.OwnedKey(VehicleId, i)) == PrefKeys.Owned ? PurchasedText : PriceText;
         }
     }
 

@@ -17,27 +17,56 @@ public sealed partial class CustomizationScreen : Component
     public const string PurchasedText = "Purchased";
     public const string PriceText = "Price:100";
 
-    private bool _toPaintView;
-    private bool _toTyresView;
-    private bool _toSpoilerView;
-    private bool _toDecalView;
+    // The four categories in tab order; everything the garage does with an item goes through this table.
+    private readonly ItemCategory[] _categories =
+    [
+        new("Paint", "BuyPaint", PrefKeys.PlayerColor, PrefKeys.ColorPurchased, part: null),
+        new("Tyres", "BuyTyres", PrefKeys.PlayerTyres, PrefKeys.TyrePurchased, new FitOutPart(
+            "tyre set",
+            static (fitOut, set) =>
+            {
+                fitOut.PreviewedTyres = set;
+                fitOut.ShowPreviewedTyres();
+            },
+            static fitOut => fitOut.BuyTyres())),
+        new("Spoilers", "BuySpoiler", PrefKeys.PlayerSpoilers, PrefKeys.SpoilerPurchased, new FitOutPart(
+            "spoiler",
+            static (fitOut, spoiler) =>
+            {
+                fitOut.PreviewedSpoiler = spoiler;
+                fitOut.ShowPreviewedSpoiler();
+            },
+            static fitOut => fitOut.BuySpoiler())),
+        new("Decals", "BuyDecal", PrefKeys.PlayerDecals, PrefKeys.DecalsPurchased, new FitOutPart(
+            "decal",
+            static (fitOut, decal) =>
+            {
+                fitOut.PreviewedDecal = decal;
+                fitOut.ShowPreviewedDecal();
+            },
+            static fitOut => fitOut.BuyDecal())),
+    ];
+
     private int _previewedPaint;
 
     /// <summary>The showroom the garage opens in: its shown vehicle, its camera, the way back.</summary>
     public IShowroom? Showroom { get; set; }
 
+    /// <summary>Paint, tyres, spoilers and decals, in the order of their tabs.</summary>
+    public IReadOnlyList<ItemCategory> Categories => _categories;
+
+    public ItemCategory Paints => _categories[0];
+
+    public ItemCategory Tyres => _categories[1];
+
+    public ItemCategory Spoilers => _categories[2];
+
+    public ItemCategory Decals => _categories[3];
+
     public Image? FactorySwatch { get; set; }
 
     /// <summary>The paint palette; element 0 becomes the shown vehicle's factory colour when the panel opens.</summary>
     public List<Color> Palette { get; set; } = [];
-
-    public List<SceneObject?> PaintItems { get; set; } = [];
-
-    public List<SceneObject?> TyreItems { get; set; } = [];
-
-    public List<SceneObject?> SpoilerItems { get; set; } = [];
-
-    public List<SceneObject?> DecalItems { get; set; } = [];
 
     /// <summary>One entry per vehicle, in the showroom's order.</summary>
     public List<VehiclePaint> VehiclePaints { get; set; } = [];
@@ -46,36 +75,17 @@ public sealed partial class CustomizationScreen : Component
 
     public SceneObject? PurchasedPopup { get; set; }
 
-    public SceneObject? BuyPaintButton { get; set; }
-
-    public SceneObject? BuyTyresButton { get; set; }
-
-    public SceneObject? BuySpoilerButton { get; set; }
-
-    public SceneObject? BuyDecalButton { get; set; }
-
-    public SceneObject? PaintBar { get; set; }
-
-    public SceneObject? TyreBar { get; set; }
-
-    public Transform? PaintViewpoint { get; set; }
-
-    public Transform? TyresViewpoint { get; set; }
-
-    public Transform? SpoilerViewpoint { get; set; }
-
-    public Transform? DecalViewpoint { get; set; }
-
-    /// <summary>Which viewpoints the camera is gliding to, in the order paint, tyres, spoilers, decals (for tests).</summary>
-    public (bool Paint, bool Tyres, bool Spoilers, bool Decals) Viewpoints => (_toPaintView, _toTyresView, _toSpoilerView, _toDecalView);
-
     /// <summary>The viewpoint the glide heads for: the last of those it follows each frame.</summary>
-    public Transform? CameraViewpoint =>
-        _toDecalView ? DecalViewpoint
-        : _toSpoilerView ? SpoilerViewpoint
-        : _toTyresView ? TyresViewpoint
-        : _toPaintView ? PaintViewpoint
-        : null;
+    public Transform? CameraViewpoint
+    {
+        get
+        {
+            for (var c = _categories.Length - 1; c >= 0; c--)
+                if (_categories[c].CameraHeadsHere)
+                    return _categories[c].Viewpoint;
+            return null;
+        }
+    }
 
     /// <summary>
     /// While true the player's orbit has the camera and the glide rests, so the two never pull
@@ -83,30 +93,33 @@ public sealed partial class CustomizationScreen : Component
     /// </summary>
     public bool OrbitHasCamera { get; set; }
 
-    public void ShowPaints() => SelectCategory(paint: true);
+    public void ShowPaints() => SelectCategory(Paints);
 
-    public void ShowTyres() => SelectCategory(tyres: true);
+    public void ShowTyres() => SelectCategory(Tyres);
 
-    public void ShowSpoilers() => SelectCategory(spoilers: true);
+    public void ShowSpoilers() => SelectCategory(Spoilers);
 
-    public void ShowDecals() => SelectCategory(decals: true);
+    public void ShowDecals() => SelectCategory(Decals);
 
     /// <summary>Switches to the spoiler viewpoint while leaving the decal one as it was.</summary>
     public void ShowEngines()
     {
         OrbitHasCamera = false;
-        _toPaintView = false;
-        _toTyresView = false;
-        _toSpoilerView = true;
-        BuyTyresButton?.SetActive(false);
-        BuyPaintButton?.SetActive(false);
+        Paints.CameraHeadsHere = false;
+        Tyres.CameraHeadsHere = false;
+        Spoilers.CameraHeadsHere = true;
+        Tyres.BuyButton?.SetActive(false);
+        Paints.BuyButton?.SetActive(false);
     }
 
-    public void ShowPaintBar()
+    /// <summary>A tab: its category's viewpoint and its bar, and no other.</summary>
+    public void ShowTab(ItemCategory category)
     {
-        PaintBar?.SetActive(true);
-        TyreBar?.SetActive(false);
+        SelectCategory(category);
+        ShowBar(category);
     }
+
+    public void ShowPaintBar() => ShowBar(Paints);
 
     public void PlayClick() => SoundManager.PlayButtonClick();
 
@@ -139,12 +152,8 @@ public sealed partial class CustomizationScreen : Component
             if (Palette.Count > 0)
                 Palette[0] = colour;
         }
-        BuyPaintButton?.SetActive(false);
-        BuyTyresButton?.SetActive(false);
-        LabelPaints();
-        LabelTyres();
-        LabelSpoilers();
-        LabelDecals();
+        foreach (var category in _categories)
+            Relabel(category);
         ShowPaintBar();
     }
 
@@ -152,25 +161,26 @@ public sealed partial class CustomizationScreen : Component
     {
         if (OrbitHasCamera)
             return;
-        if (_toPaintView && PaintViewpoint is not null)
-            GlideCameraTo(PaintViewpoint);
-        if (_toTyresView && TyresViewpoint is not null)
-            GlideCameraTo(TyresViewpoint);
-        if (_toSpoilerView && SpoilerViewpoint is not null)
-            GlideCameraTo(SpoilerViewpoint);
-        if (_toDecalView && DecalViewpoint is not null)
-            GlideCameraTo(DecalViewpoint);
+        foreach (var category in _categories)
+            if (category is { CameraHeadsHere: true, Viewpoint: { } viewpoint })
+                GlideCameraTo(viewpoint);
     }
 
     protected override void OnDisabled() => Showroom?.SendCameraHome();
 
-    private void SelectCategory(bool paint = false, bool tyres = false, bool spoilers = false, bool decals = false)
+    private void SelectCategory(ItemCategory chosen)
     {
-        (_toPaintView, _toTyresView, _toSpoilerView, _toDecalView) = (paint, tyres, spoilers, decals);
+        foreach (var category in _categories)
+            category.CameraHeadsHere = category == chosen;
         OrbitHasCamera = false;
-        BuyPaintButton?.SetActive(false);
-        BuyTyresButton?.SetActive(false);
-        BuySpoilerButton?.SetActive(false);
-        BuyDecalButton?.SetActive(false);
+        foreach (var category in _categories)
+            category.BuyButton?.SetActive(false);
+    }
+
+    /// <summary>Shows <paramref name="shown"/>'s bar and hides every other one, whichever tab was open last.</summary>
+    private void ShowBar(ItemCategory shown)
+    {
+        foreach (var category in _categories)
+            category.Bar?.SetActive(category == shown);
     }
 }

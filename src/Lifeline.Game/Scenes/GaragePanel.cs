@@ -15,8 +15,6 @@ namespace Lifeline.Game.Scenes;
 /// </summary>
 public static class GaragePanel
 {
-    private static readonly string[] Categories = ["Paint", "Tyres", "Spoilers", "Decals"];
-
     public static CustomizationScreen Build(SceneObject canvas, VehicleRoster roster, IReadOnlyList<VehicleBuild> builds, IShowroom showroom)
     {
         var garageCatalog = VehicleBuilder.For(canvas.Context).Garage;
@@ -33,41 +31,27 @@ public static class GaragePanel
         var screen = panel.AddComponent(new CustomizationScreen { Showroom = showroom });
         // Starts with the panel, so the first visit to the garage sets up the stored decal.
         panel.AddComponent<DecalManager>();
-        var bars = new SceneObject[Categories.Length];
-        var items = new List<SceneObject?>[Categories.Length];
-        for (var c = 0; c < Categories.Length; c++)
-            (bars[c], items[c]) = ItemBar(side, Categories[c], c, garageCatalog, screen);
-        screen.PaintItems = items[0];
-        screen.TyreItems = items[1];
-        screen.SpoilerItems = items[2];
-        screen.DecalItems = items[3];
-        screen.PaintBar = bars[0];
-        screen.TyreBar = bars[1];
-        bars[1].AddComponent<WheelSetup>();
-        screen.FactorySwatch = items[0][0]!.GetComponent<Image>();
-        screen.Palette = garageCatalog.Palette(roster.Vehicles[0]).Select(p => p.Color).ToList();
-        screen.VehiclePaints = builds.Select(b => new VehiclePaint { Materials = [b.Paint] }).ToList();
-
-        Action[] selectCategory = [screen.ShowPaints, screen.ShowTyres, screen.ShowSpoilers, screen.ShowDecals];
-        for (var c = 0; c < Categories.Length; c++)
+        var categories = screen.Categories;
+        for (var c = 0; c < categories.Count; c++)
+            categories[c].Bar = ItemBar(side, categories[c], c, garageCatalog, screen);
+        for (var c = 0; c < categories.Count; c++)
         {
-            var category = c;
-            var tab = MenuWidgets.QuietButton(side, Categories[c] + "Tab", Categories[c], new Vector2(0f, 0f), new Vector2(100f, 48f), new Vector2(20f + c * 106f, 84f));
+            var category = categories[c];
+            var tab = MenuWidgets.QuietButton(side, category.Name + "Tab", category.Name, new Vector2(0f, 0f), new Vector2(100f, 48f), new Vector2(20f + c * 106f, 84f));
             SceneParts.Rect(tab.Object).Pivot = Vector2.Zero;
             tab.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 21f;
             tab.OnClick(() =>
             {
                 Core.SoundManager.PlayButtonClick();
-                selectCategory[category]();
-                for (var b = 0; b < bars.Length; b++)
-                    bars[b].SetActive(b == category);
+                screen.ShowTab(category);
             });
         }
-
-        screen.BuyPaintButton = BuyButton(side, "BuyPaint", screen.BuyPaint);
-        screen.BuyTyresButton = BuyButton(side, "BuyTyres", screen.BuyTyres);
-        screen.BuySpoilerButton = BuyButton(side, "BuySpoiler", screen.BuySpoiler);
-        screen.BuyDecalButton = BuyButton(side, "BuyDecal", screen.BuyDecal);
+        foreach (var category in categories)
+            category.BuyButton = BuyButton(side, category.BuyButtonName, () => screen.Buy(category));
+        screen.Tyres.Bar!.AddComponent<WheelSetup>();
+        screen.FactorySwatch = screen.Paints.Items[0]!.GetComponent<Image>();
+        screen.Palette = garageCatalog.Palette(roster.Vehicles[0]).Select(p => p.Color).ToList();
+        screen.VehiclePaints = builds.Select(b => new VehiclePaint { Materials = [b.Paint] }).ToList();
 
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
         SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
@@ -85,47 +69,50 @@ public static class GaragePanel
         return screen;
     }
 
-    private static (SceneObject Bar, List<SceneObject?> Items) ItemBar(SceneObject side, string category, int index, GarageCatalog catalog, CustomizationScreen screen)
+    /// <summary>A category's item bar: paint as swatches of the palette, every part as a card with its name.</summary>
+    private static SceneObject ItemBar(SceneObject side, ItemCategory category, int index, GarageCatalog catalog, CustomizationScreen screen)
     {
-        var bar = side.CreateChild(category + "Bar");
+        var bar = side.CreateChild(category.Name + "Bar");
         bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(420f, 300f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
         bar.SetActive(index == 0);
-        var items = new List<SceneObject?>();
-        var count = index == 0 ? GarageCatalog.ExtraPaints + 1 : GarageCatalog.ItemsPerCategory;
+        var names = PartNames(catalog, index);
+        var count = names is null ? GarageCatalog.ExtraPaints + 1 : GarageCatalog.ItemsPerCategory;
+        var columns = names is null ? 4 : 2;
+        var size = names is null ? new Vector2(96f, 130f) : new Vector2(200f, 130f);
+        category.Items = [];
         for (var i = 0; i < count; i++)
         {
             var item = i;
-            var columns = index == 0 ? 4 : 2;
-            var size = index == 0 ? new Vector2(96f, 130f) : new Vector2(200f, 130f);
-            var obj = bar.CreateChild($"{category}{i}");
+            var obj = bar.CreateChild($"{category.Name}{i}");
             obj.AddComponent<RectTransform>().Place(Vector2.Zero, size, new Vector2((i % columns) * (size.X + 12f), (i / columns) * 146f), Vector2.Zero);
             var image = obj.AddComponent<Image>();
             image.CornerRadius = 14f;
-            image.Color = index == 0 ? (i == 0 ? Color.White : catalog.Paints[i - 1].Color) : MenuWidgets.Quiet;
+            image.Color = names is not null ? MenuWidgets.Quiet : i == 0 ? Color.White : catalog.Paints[i - 1].Color;
             // The first child carries the price label the garage rewrites.
             var price = SceneParts.AddLabel(obj, "Price", i == 0 ? "Free" : CustomizationScreen.PriceText, 18f, Color.White);
             price.Bold = true;
             price.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
             SceneParts.Rect(price.Object).Place(new Vector2(0.5f, 1f), new Vector2(size.X, 28f), new Vector2(0f, -6f), new Vector2(0.5f, 1f));
-            if (index > 0)
+            if (names is not null)
             {
-                var name = index switch { 1 => catalog.Tyres[i].Name, 2 => catalog.Spoilers[i].Name, _ => catalog.Decals[i].Name };
-                var label = SceneParts.AddLabel(obj, "Name", name, 24f, Color.White);
+                var label = SceneParts.AddLabel(obj, "Name", names[i], 24f, Color.White);
                 label.Bold = true;
                 SceneParts.Rect(label.Object).Place(new Vector2(0.5f, 0.4f), new Vector2(size.X - 16f, 60f));
             }
-            Action<int> preview = index switch
-            {
-                0 => screen.PreviewPaint,
-                1 => screen.PreviewTyres,
-                2 => screen.PreviewSpoiler,
-                _ => screen.PreviewDecal,
-            };
-            obj.AddComponent<Button>().OnClick(() => preview(item));
-            items.Add(obj);
+            obj.AddComponent<Button>().OnClick(() => screen.Preview(category, item));
+            category.Items.Add(obj);
         }
-        return (bar, items);
+        return bar;
     }
+
+    /// <summary>The catalogue's names for the parts of the category at <paramref name="index"/>; paint has swatches, not names.</summary>
+    private static IReadOnlyList<string>? PartNames(GarageCatalog catalog, int index) => index switch
+    {
+        0 => null,
+        1 => catalog.Tyres.Select(t => t.Name).ToList(),
+        2 => catalog.Spoilers.Select(s => s.Name).ToList(),
+        _ => catalog.Decals.Select(d => d.Name).ToList(),
+    };
 
     private static SceneObject BuyButton(SceneObject side, string name, Action buy)
     {
@@ -155,9 +142,9 @@ public static class GaragePanel
             view.Transform.LookAt(lookAt);
             return view.Transform;
         }
-        screen.PaintViewpoint = View("Paint View", new Vector3(-6.2f, 2.6f, 5.6f), new Vector3(0.8f, 1.1f, 0f));
-        screen.TyresViewpoint = View("Tyre View", new Vector3(-3.6f, 0.9f, 3.6f), new Vector3(-0.9f, 0.5f, 1.6f));
-        screen.SpoilerViewpoint = View("Spoiler View", new Vector3(-4.2f, 3.8f, -7f), new Vector3(0.6f, 2f, -1.8f));
-        screen.DecalViewpoint = View("Decal View", new Vector3(-9.4f, 2.1f, -1.6f), new Vector3(0.6f, 1.3f, -3.1f));
+        screen.Paints.Viewpoint = View("Paint View", new Vector3(-6.2f, 2.6f, 5.6f), new Vector3(0.8f, 1.1f, 0f));
+        screen.Tyres.Viewpoint = View("Tyre View", new Vector3(-3.6f, 0.9f, 3.6f), new Vector3(-0.9f, 0.5f, 1.6f));
+        screen.Spoilers.Viewpoint = View("Spoiler View", new Vector3(-4.2f, 3.8f, -7f), new Vector3(0.6f, 2f, -1.8f));
+        screen.Decals.Viewpoint = View("Decal View", new Vector3(-9.4f, 2.1f, -1.6f), new Vector3(0.6f, 1.3f, -3.1f));
     }
 }

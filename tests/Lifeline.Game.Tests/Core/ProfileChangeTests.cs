@@ -32,7 +32,7 @@ public class ProfileChangeTests
     {
         [PlayerAction.VehicleForCoins] = (["coins", "UnlockedPlayer1"], ["coins 4000"]),
         [PlayerAction.VehicleForGems] = (["gems", "UnlockedPlayer3"], ["gems 75"]),
-        [PlayerAction.Paint] = (["PlayerColor0playerStats", "coins", "colorPurchased02"], ["coins 400"]),
+        [PlayerAction.Paint] = (["PlayerColor0playerStats", "colorPurchased02", "coins"], ["coins 400"]),
         [PlayerAction.Tyres] = (["PlayerTyres0", "tyrePurchased01", "coins"], ["coins 400"]),
         [PlayerAction.Spoiler] = (["PlayerSpoilers0", "spoilerPurchased01", "coins"], ["coins 400"]),
         [PlayerAction.Decal] = (["PlayerDecals0", "decalsPurchased01", "coins"], ["coins 400"]),

@@ -57,21 +57,13 @@ public class CustomizationScreenTests
             {
                 Showroom = Selection,
                 Palette = [.. Palette],
-                PaintItems = Items("Colour"),
-                TyreItems = Items("Tyres"),
-                SpoilerItems = Items("Spoiler"),
-                DecalItems = Items("Decal"),
+                Paints = { Items = Items("Colour"), BuyButton = Hidden("BuyColour"), Viewpoint = Viewpoint("ColourView", new Vector3(0, 0, 10)) },
+                Tyres = { Items = Items("Tyres"), BuyButton = Hidden("BuyTyres"), Viewpoint = Viewpoint("TyreView", new Vector3(-10, 0, 0)) },
+                Spoilers = { Items = Items("Spoiler"), BuyButton = Hidden("BuySpoiler"), Viewpoint = Viewpoint("SpoilerView", new Vector3(10, 0, 0)) },
+                Decals = { Items = Items("Decal"), BuyButton = Hidden("BuyDecal"), Viewpoint = Viewpoint("DecalView", new Vector3(0, 10, 0)) },
                 VehiclePaints = [new VehiclePaint { Materials = [Paint] }, new VehiclePaint()],
                 NotEnoughCoins = Hidden("NoCoins"),
                 PurchasedPopup = Hidden("Bought"),
-                BuyPaintButton = Hidden("BuyColour"),
-                BuyTyresButton = Hidden("BuyTyres"),
-                BuySpoilerButton = Hidden("BuySpoiler"),
-                BuyDecalButton = Hidden("BuyDecal"),
-                SpoilerViewpoint = Viewpoint("SpoilerView", new Vector3(10, 0, 0)),
-                DecalViewpoint = Viewpoint("DecalView", new Vector3(0, 10, 0)),
-                PaintViewpoint = Viewpoint("ColourView", new Vector3(0, 0, 10)),
-                TyresViewpoint = Viewpoint("TyreView", new Vector3(-10, 0, 0)),
             });
         }
 
@@ -100,6 +92,9 @@ public class CustomizationScreenTests
         }
     }
 
+    /// <summary>Which viewpoints the camera glides to, in tab order.</summary>
+    private static bool[] Heading(CustomizationScreen screen) => screen.Categories.Select(c => c.CameraHeadsHere).ToArray();
+
     [Theory]
     [InlineData("colour")]
     [InlineData("tyres")]
@@ -120,7 +115,7 @@ public class CustomizationScreenTests
 
         var key = category switch { "colour" => "PlayerColor3playerStats", "tyres" => "PlayerTyres3", "spoiler" => "PlayerSpoilers3", _ => "PlayerDecals3" };
         Assert.Equal(0, garage.Pref(key));
-        Assert.False(screen.BuyPaintButton!.ActiveSelf || screen.BuyTyresButton!.ActiveSelf || screen.BuySpoilerButton!.ActiveSelf || screen.BuyDecalButton!.ActiveSelf);
+        Assert.All(screen.Categories, c => Assert.False(c.BuyButton!.ActiveSelf));
     }
 
     [Theory]
@@ -132,7 +127,7 @@ public class CustomizationScreenTests
         garage.Store.Coins = coins;
         var screen = garage.Open();
         screen.PreviewPaint(2);
-        Assert.True(screen.BuyPaintButton!.ActiveSelf);
+        Assert.True(screen.Paints.BuyButton!.ActiveSelf);
 
         screen.BuyPaint();
 
@@ -141,7 +136,7 @@ public class CustomizationScreenTests
         Assert.Equal(bought ? 2 : -1, garage.Pref("colorPurchased32"));
         Assert.Equal(!bought, screen.NotEnoughCoins!.ActiveSelf);
         Assert.Equal(bought, screen.PurchasedPopup!.ActiveSelf);
-        Assert.Equal(bought ? "Purchased" : "Price:100", screen.PaintItems[2]!.Children[0].GetComponent<Label>()!.Text);
+        Assert.Equal(bought ? "Purchased" : "Price:100", screen.Paints.Items[2]!.Children[0].GetComponent<Label>()!.Text);
     }
 
     [Theory]
@@ -172,7 +167,7 @@ public class CustomizationScreenTests
 
         screen.PreviewTyres(2);
         screen.PreviewPaint(1);
-        Assert.True(screen.BuyTyresButton!.ActiveSelf);
+        Assert.True(screen.Tyres.BuyButton!.ActiveSelf);
         screen.BuyTyres();
 
         Assert.Equal((2, 2, 400), (garage.Pref("PlayerTyres3"), garage.Pref("tyrePurchased32"), garage.Store.Coins));
@@ -185,7 +180,7 @@ public class CustomizationScreenTests
         var screen = garage.Open();
         screen.ShowDecals();
         screen.ShowEngines();
-        Assert.Equal((false, false, true, true), screen.Viewpoints);
+        Assert.Equal([false, false, true, true], Heading(screen));
         var camera = garage.Selection.MainCamera!.Transform;
         camera.Position = Vector3.Zero;
 
@@ -209,7 +204,7 @@ public class CustomizationScreenTests
 
         screen.Object.SetActive(true);
 
-        Assert.Equal((true, false, false, false), screen.Viewpoints);
+        Assert.Equal([true, false, false, false], Heading(screen));
         Assert.Equal(Factory, screen.Palette[0]);
     }
 
