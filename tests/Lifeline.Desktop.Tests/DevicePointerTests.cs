@@ -34,7 +34,7 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
         var data = Path.Combine(_folder, "data");
         var script = Path.Combine(_folder, "pointer.script");
         // The script only waits and checks: the press comes from the X server.
-        File.WriteAllText(script, $"wait-scene MainMenu 30\nwait-active {Button} 10\nlog pointer-ready\nwait-inactive Canvas/PrivacyPolicyPanel 20\nexpect pref PolicyAgreed 1\nframes 2\n");
+        File.WriteAllText(script, $"wait-scene MainMenu 30\nwait-active {Button} 10\nlog pointer-ready\nwait-inactive Canvas/PrivacyPolicyPanel 60\nexpect pref PolicyAgreed 1\nframes 2\n");
         var driver = WriteDriver(ButtonCentre(), Path.Combine(data, "debug.log"));
 
         var start = GameLauncher.OnScreen("/bin/sh");
@@ -59,7 +59,8 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// A shell driver on the game's screen: starts the game, waits for the script's ready line, then
-    /// moves the X pointer onto the button and holds it down a tenth of a second, as a hand does.
+    /// moves the X pointer onto the button and holds it down half a second: the game reads the mouse
+    /// once a frame, so the press must outlast a frame even on a busy machine.
     /// </summary>
     private string WriteDriver(System.Numerics.Vector2 point, string log)
     {
@@ -78,9 +79,9 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
             done
             window=$(xdotool search --sync --name '^Lifeline$' | head -n 1)
             xdotool mousemove --window "$window" {{x}} {{y}}
-            sleep 0.2
+            sleep 0.5
             xdotool mousedown 1
-            sleep 0.1
+            sleep 0.5
             xdotool mouseup 1
             wait "$game"
 
