@@ -20,7 +20,8 @@ public sealed class GameRun
     /// <summary>The game state of the current run context.</summary>
     public static GameRun Current => For(RunContext.Current);
 
-    public static GameRun For(RunContext context) => context.State(static c => new GameRun(c));
+    /// <summary>The game state of <paramref name="context"/>, made on first use; read as <c>context.Game</c>.</summary>
+    internal static GameRun For(RunContext context) => context.State(static c => new GameRun(c));
 
     public RunContext Context { get; }
 

@@ -92,7 +92,7 @@ public class AdSettingsLoaderTests
     {
         using var host = new TestHost();
         host.Context.Application.Version = "1.4";
-        GameRun.For(host.Context).AdSettings = new AdSettings { IsAdBackendCall = false, DisplayNetwork = AdsFixture.Quick(1), VideoNetwork = AdsFixture.Quick(1) };
+        host.Context.Game.AdSettings = new AdSettings { IsAdBackendCall = false, DisplayNetwork = AdsFixture.Quick(1), VideoNetwork = AdsFixture.Quick(1) };
         LifelineGame.Start(host.Context);
         host.RunSeconds(2.9);
         Assert.Null(AdManager.Instance);

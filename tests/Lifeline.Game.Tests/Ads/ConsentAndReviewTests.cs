@@ -67,7 +67,7 @@ public class ConsentAndReviewTests
         Assert.False(host.Context.Preferences.HasKey(PrefKeys.PolicyAgreed));
         Assert.True(panel.ActiveSelf);
         Assert.False(game.ActiveSelf);
-        Assert.Equal([GameRun.For(host.Context).AdSettings.PrivacyPolicyLink], host.Context.Links.Opened);
+        Assert.Equal([host.Context.Game.AdSettings.PrivacyPolicyLink], host.Context.Links.Opened);
     }
 
     [Fact]

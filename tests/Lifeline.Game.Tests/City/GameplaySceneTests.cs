@@ -20,7 +20,7 @@ public class GameplaySceneTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        var store = GameRun.For(host.Context).Profile;
+        var store = host.Context.Game.Profile;
         store.CurrentLevel = 4;
         store.ChosenVehicle = 2;
         var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
@@ -151,7 +151,7 @@ public class GameplaySceneTests
         host.Click("Canvas/LevelComplete/Card/NextButton");
         Assert.True(elements.LoadingScreen!.ActiveSelf);
         Assert.Equal("Gameplay", SceneLoader.SceneName);
-        Assert.Equal(4, GameRun.For(host.Context).Profile.CurrentLevel);
+        Assert.Equal(4, host.Context.Game.Profile.CurrentLevel);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public class GameplaySceneTests
     {
         var host = new TestHost();
         LifelineGame.Install(host.Context);
-        var store = GameRun.For(host.Context).Profile;
+        var store = host.Context.Game.Profile;
         store.CurrentLevel = level;
         store.ChosenVehicle = 0;
         host.LoadScene("Gameplay");

@@ -94,7 +94,7 @@ public class ProfileChangeTests
         public Game(PlayerAction action)
         {
             _action = action;
-            var profile = GameRun.For(Host.Context).Profile;
+            var profile = Host.Context.Game.Profile;
             profile.Coins = 5000;
             profile.Gems = 100;
             switch (action)
@@ -122,7 +122,7 @@ public class ProfileChangeTests
                 case PlayerAction.DoubleReward:
                     profile.Coins = 500;
                     profile.CurrentLevel = 0;
-                    GameRun.For(Host.Context).AdManager = new FakeAdManager { Watched = _ => LevelController.Instance?.DoubleReward() };
+                    Host.Context.Game.AdManager = new FakeAdManager { Watched = _ => LevelController.Instance?.DoubleReward() };
                     Open("Gameplay");
                     if (action == PlayerAction.DoubleReward)
                     {

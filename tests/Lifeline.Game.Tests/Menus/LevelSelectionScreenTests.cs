@@ -14,7 +14,7 @@ public class LevelSelectionScreenTests
         public Screen(IEnumerable<string> buttonNames, bool locked = true)
         {
             Host.Step();
-            GameRun.For(Host.Context).AdManager = Ads;
+            Host.Context.Game.AdManager = Ads;
             Panel = Host.CreateObject("Levels");
             foreach (var name in buttonNames)
             {
@@ -44,7 +44,7 @@ public class LevelSelectionScreenTests
         public List<SceneObject?> Descriptions { get; } = new();
         public LevelSelectionScreen Selection { get; }
         public FakeAdManager Ads { get; } = new();
-        public ProfileStore Store => GameRun.For(Host.Context).Profile;
+        public ProfileStore Store => Host.Context.Game.Profile;
         public PrefsView Prefs => new(Host.Context);
 
         public LevelSelectionScreen Open()

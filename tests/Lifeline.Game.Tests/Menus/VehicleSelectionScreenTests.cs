@@ -15,7 +15,7 @@ public class VehicleSelectionScreenTests
         public Showroom()
         {
             Host.Step();
-            GameRun.For(Host.Context).AdManager = Ads;
+            Host.Context.Game.AdManager = Ads;
             var ui = Host.CreateObject("UI");
             Elements = new VehicleSelectionElements
             {
@@ -51,7 +51,7 @@ public class VehicleSelectionScreenTests
         public List<SelectableVehicle> Vehicles { get; }
         public VehicleSelectionScreen Selection { get; }
         public FakeAdManager Ads { get; } = new();
-        public ProfileStore Store => GameRun.For(Host.Context).Profile;
+        public ProfileStore Store => Host.Context.Game.Profile;
 
         public VehicleSelectionScreen Open(int shown = 0)
         {

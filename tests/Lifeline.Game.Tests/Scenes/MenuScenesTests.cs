@@ -91,7 +91,7 @@ public class MenuScenesTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        var run = GameRun.For(host.Context);
+        var run = host.Context.Game;
         const string unreachable = "http://127.0.0.1:1/";
         run.AdSettings = run.AdSettings with { CrossPromotion = [new PromoEntry("Harbour Haul", unreachable + "link", unreachable + "tile.png")] };
         host.Context.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);

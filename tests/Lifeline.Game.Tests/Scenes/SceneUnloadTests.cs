@@ -46,7 +46,7 @@ public class SceneUnloadTests
         // A returning player: the menu shows at once, native ad and promotion tiles included.
         host.Context.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
         // Ads stay on whatever a promotion server on this machine might answer.
-        var run = GameRun.For(host.Context);
+        var run = host.Context.Game;
         run.AdSettings = run.AdSettings with { IsAdBackendCall = false };
         LifelineGame.Start(host.Context);
         Assert.True(host.RunUntil(() => host.Scene.Name == nameof(GameScene.MainMenu), 1_000));
@@ -57,7 +57,7 @@ public class SceneUnloadTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference Scene, WeakReference Controller) PlayALevelAndLeaveForTheMainMenu(TestHost host)
     {
-        var store = GameRun.For(host.Context).Profile;
+        var store = host.Context.Game.Profile;
         store.CurrentLevel = 0;
         store.ChosenVehicle = 0;
         host.LoadScene(nameof(GameScene.Gameplay));
