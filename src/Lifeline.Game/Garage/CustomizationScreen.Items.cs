@@ -10,7 +10,7 @@ namespace Lifeline.Game.Garage;
 /// <summary>Previewing, buying and labelling the items of the four categories.</summary>
 public sealed partial class CustomizationScreen
 {
-    private IPreferences Preferences => ProfileStore.Instance.Preferences;
+    private IPreferences Preferences => Context.Game.Profile.Preferences;
 
     private VehicleFitOut? Fitout => VehicleFitOut.Instance;
 
@@ -113,7 +113,7 @@ public sealed partial class CustomizationScreen
     /// <returns>True when the purchase was saved.</returns>
     private bool TakePrice(Action fitOut, Action? owned = null)
     {
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         if (store.Coins < Price)
         {
             NotEnoughCoins?.SetActive(true);

@@ -106,7 +106,7 @@ public sealed partial class CustomizationScreen : Component
         TyreBar?.SetActive(false);
     }
 
-    public void PlayClick() => SoundManager.PlayButtonClick();
+    public void PlayClick() => SoundManager.PlayButtonClick(Context);
 
     /// <summary>Moves the main camera half of the way to <paramref name="position"/> (times the time scale).</summary>
     public void GlideCameraTo(Transform position)

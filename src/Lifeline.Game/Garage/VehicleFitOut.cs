@@ -41,7 +41,7 @@ public sealed class VehicleFitOut : Component
 
     public int PreviewedDecal { get; set; }
 
-    private Platform.Preferences.IPreferences Preferences => ProfileStore.Instance.Preferences;
+    private Platform.Preferences.IPreferences Preferences => Context.Game.Profile.Preferences;
 
     public void ShowSavedTyres() => ShowTyres(Preferences.GetInt(PrefKeys.PlayerTyres(VehicleId)));
 
@@ -98,7 +98,7 @@ public sealed class VehicleFitOut : Component
 
     /// <summary>Saves a part as the vehicle's choice and as owned, together: one without the other is half a purchase.</summary>
     private void SaveOwned(string choiceKey, string ownedKey, int part) =>
-        ProfileStore.Instance.Change(() =>
+        Context.Game.Profile.Change(() =>
         {
             Preferences.SetInt(choiceKey, part);
             Preferences.SetInt(ownedKey, PrefKeys.Owned);

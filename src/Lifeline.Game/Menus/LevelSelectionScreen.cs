@@ -55,7 +55,7 @@ public sealed class LevelSelectionScreen : Component
 
     public void ChooseMode(int mode)
     {
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         var preferences = store.Preferences;
         var started = mode switch
         {
@@ -80,34 +80,34 @@ public sealed class LevelSelectionScreen : Component
         else if (started != 0)
             DirectStart();
         else if (mode is 3 or 4)
-            GameRun.Current.AdManager?.ShowRewardedVideo(mode == 3 ? Mode3Tag : Mode4Tag);
-        SoundManager.PlayButtonClick();
+            Context.Game.AdManager?.ShowRewardedVideo(mode == 3 ? Mode3Tag : Mode4Tag);
+        SoundManager.PlayButtonClick(Context);
     }
 
     /// <summary>Picks the level with this index and shows the next button.</summary>
     public void PickLevel(int level)
     {
-        ProfileStore.Instance.CurrentLevel = level;
+        Context.Game.Profile.CurrentLevel = level;
         NextButton?.SetActive(true);
     }
 
     public void Play()
     {
         LoadingScreen?.SetActive(true);
-        SceneLoader.SceneName = NextScene.ToString();
+        Context.Game.SceneName = NextScene.ToString();
     }
 
     public void Back()
     {
         LoadingScreen?.SetActive(true);
-        GameRun.For(Context).AdManager?.ShowInterstitial();
-        SceneLoader.SceneName = PreviousScene.ToString();
+        Context.Game.AdManager?.ShowInterstitial();
+        Context.Game.SceneName = PreviousScene.ToString();
     }
 
     /// <summary>Stores the unlock of mode 3 or 4; the player then presses the mode again.</summary>
     public void UnlockMode(int mode)
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = Context.Game.Profile.Preferences;
         if (mode == 4)
         {
             Mode4Lock?.SetActive(false);
@@ -122,7 +122,7 @@ public sealed class LevelSelectionScreen : Component
 
     public void ShowModeLocks()
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = Context.Game.Profile.Preferences;
         Mode3Lock?.SetActive(preferences.GetInt(PrefKeys.UnlockMode3) != PrefKeys.Owned);
         Mode4Lock?.SetActive(preferences.GetInt(PrefKeys.UnlockMode4) != PrefKeys.Owned);
     }
@@ -144,7 +144,7 @@ public sealed class LevelSelectionScreen : Component
 
     protected override void OnUpdate()
     {
-        var shown = ProfileStore.Instance.CurrentLevel;
+        var shown = Context.Game.Profile.CurrentLevel;
         if (shown is < 0 or > 9)
             return;
         for (var i = 0; i < 10 && i < LevelDescriptions.Count; i++)
@@ -155,7 +155,7 @@ public sealed class LevelSelectionScreen : Component
     {
         ModeSelection?.SetActive(false);
         LoadingScreen?.SetActive(true);
-        SceneLoader.SceneName = NextScene.ToString();
+        Context.Game.SceneName = NextScene.ToString();
         PickLevel(0);
     }
 
@@ -171,7 +171,7 @@ public sealed class LevelSelectionScreen : Component
             var index = i;
             _levelButtons[i].OnClick.Add(() =>
             {
-                SoundManager.PlayButtonClick();
+                SoundManager.PlayButtonClick(Context);
                 PickLevel(index);
             });
         }
@@ -187,7 +187,7 @@ public sealed class LevelSelectionScreen : Component
 
     private void ShowLevelLocks()
     {
-        var unlocked = ProfileStore.Instance.Level;
+        var unlocked = Context.Game.Profile.Level;
         for (var i = 0; i < _levelButtons.Count; i++)
         {
             var button = _levelButtons[i];

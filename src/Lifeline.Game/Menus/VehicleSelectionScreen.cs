@@ -77,7 +77,7 @@ public sealed class VehicleSelectionScreen : Component
             BuyWithBalance(vehicle);
             return;
         }
-        if (vehicle.UnlockThroughWatchVideo && GameRun.Current.AdManager is { } ads)
+        if (vehicle.UnlockThroughWatchVideo && Context.Game.AdManager is { } ads)
         {
             Log.Error("Calling");
             ads.ShowRewardedVideo(WatchVideoTag);
@@ -107,8 +107,8 @@ public sealed class VehicleSelectionScreen : Component
     public void Play()
     {
         PlayClick();
-        ProfileStore.Instance.ChosenVehicle = ShownIndex;
-        GameRun.For(Context).AdManager?.ShowInterstitial();
+        Context.Game.Profile.ChosenVehicle = ShownIndex;
+        Context.Game.AdManager?.ShowInterstitial();
         Elements.LoadingScreen?.SetActive(true);
         StartRoutine(LevelStart());
     }
@@ -116,12 +116,12 @@ public sealed class VehicleSelectionScreen : Component
     /// <summary>Every vehicle after the first reads its ownership from the store.</summary>
     public void ReadOwnership()
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = Context.Game.Profile.Preferences;
         for (var i = 1; i < Vehicles.Count; i++)
             Vehicles[i].Locked = preferences.GetString(PrefKeys.UnlockedPlayer(Vehicles[i].VehicleId)) != PrefKeys.Purchased;
     }
 
-    public void PlayClick() => SoundManager.PlayButtonClick();
+    public void PlayClick() => SoundManager.PlayButtonClick(Context);
 
     /// <summary>Makes the screen match <see cref="ShownIndex"/>.</summary>
     public void ShowVehicle()
@@ -206,7 +206,7 @@ public sealed class VehicleSelectionScreen : Component
     /// <summary>Takes the price from coins (or, for a gem vehicle, gems) and stores the ownership, as one change.</summary>
     private void BuyWithBalance(SelectableVehicle vehicle)
     {
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         var withCoins = vehicle.UnlockThroughCoins;
         if ((withCoins ? store.Coins : store.Gems) < vehicle.Price)
             return;
@@ -228,8 +228,8 @@ public sealed class VehicleSelectionScreen : Component
         ShowUnlocked(vehicle);
     }
 
-    private static void SaveOwnership(SelectableVehicle vehicle) =>
-        ProfileStore.Instance.Preferences.SetString(PrefKeys.UnlockedPlayer(vehicle.VehicleId), PrefKeys.Purchased);
+    private void SaveOwnership(SelectableVehicle vehicle) =>
+        Context.Game.Profile.Preferences.SetString(PrefKeys.UnlockedPlayer(vehicle.VehicleId), PrefKeys.Purchased);
 
     private void ShowUnlocked(SelectableVehicle vehicle)
     {
@@ -242,7 +242,7 @@ public sealed class VehicleSelectionScreen : Component
 
     private IEnumerator LevelStart()
     {
-        SceneLoader.SceneName = NextScene.ToString();
+        Context.Game.SceneName = NextScene.ToString();
         _async = Context.Scenes.LoadSceneAsync(NextScene.ToString());
         yield return _async;
     }

@@ -57,7 +57,7 @@ public static class GaragePanel
             tab.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 21f;
             tab.OnClick(() =>
             {
-                Core.SoundManager.PlayButtonClick();
+                Core.SoundManager.PlayButtonClick(tab.Context);
                 selectCategory[category]();
                 for (var b = 0; b < bars.Length; b++)
                     bars[b].SetActive(b == category);

@@ -83,7 +83,7 @@ public class ConsentAndReviewTests
         requester.RequestReview();
         host.Step(3);
 
-        Assert.Same(requester, ReviewRequester.Instance);
+        Assert.Same(requester, host.Context.Game.ReviewRequester);
         Assert.False(copy.IsAlive);
         Assert.Equal(2, service.RequestCount);
         Assert.Equal(1, service.PromptsShown);

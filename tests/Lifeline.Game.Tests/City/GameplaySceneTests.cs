@@ -150,7 +150,7 @@ public class GameplaySceneTests
 
         host.Click("Canvas/LevelComplete/Card/NextButton");
         Assert.True(elements.LoadingScreen!.ActiveSelf);
-        Assert.Equal("Gameplay", SceneLoader.SceneName);
+        Assert.Equal("Gameplay", host.Context.Game.SceneName);
         Assert.Equal(4, host.Context.Game.Profile.CurrentLevel);
     }
 

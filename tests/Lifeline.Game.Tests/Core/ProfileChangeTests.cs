@@ -134,8 +134,8 @@ public class ProfileChangeTests
                     Open("LevelSelection");
                     break;
             }
-            ProfileStore.AllCoinListeners.Add(() => Hear("coins " + profile.Coins));
-            ProfileStore.AllGemListeners.Add(() => Hear("gems " + profile.Gems));
+            profile.CoinListeners.Add(() => Hear("coins " + profile.Coins));
+            profile.GemListeners.Add(() => Hear("gems " + profile.Gems));
         }
 
         public TestHost Host { get; } = new();

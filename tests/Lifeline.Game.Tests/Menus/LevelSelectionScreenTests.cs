@@ -157,7 +157,7 @@ public class LevelSelectionScreenTests
         Assert.Equal(mode, screen.Prefs.Int("playMode"));
         Assert.Equal(storedMode, screen.Prefs.Int("Mode"));
         Assert.Equal(starts, selection.LoadingScreen!.ActiveSelf);
-        Assert.Equal(starts ? "Gameplay" : "", SceneLoader.SceneName);
+        Assert.Equal(starts ? "Gameplay" : "", screen.Host.Context.Game.SceneName);
         Assert.Equal(starts ? 0 : 1, screen.Store.CurrentLevel);
         Assert.Equal(mode == 1, selection.LevelSelection!.ActiveSelf);
         Assert.Equal(videoTag is null ? [] : [$"ShowRewardedVideo:{videoTag}"], screen.Ads.Calls);
@@ -204,10 +204,10 @@ public class LevelSelectionScreenTests
 
         selection.PickLevel(3);
         selection.Play();
-        Assert.Equal(("Gameplay", 3), (SceneLoader.SceneName, screen.Store.CurrentLevel));
+        Assert.Equal(("Gameplay", 3), (screen.Host.Context.Game.SceneName, screen.Store.CurrentLevel));
         selection.Back();
 
-        Assert.Equal("VehicleSelection", SceneLoader.SceneName);
+        Assert.Equal("VehicleSelection", screen.Host.Context.Game.SceneName);
         Assert.Equal(["ShowInterstitial"], screen.Ads.Calls);
     }
 }

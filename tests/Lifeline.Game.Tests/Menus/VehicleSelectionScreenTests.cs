@@ -194,7 +194,7 @@ public class VehicleSelectionScreenTests
 
         selection.Play();
         Assert.True(showroom.Shown(showroom.Elements.LoadingScreen));
-        Assert.Equal("LevelSelection", SceneLoader.SceneName);
+        Assert.Equal("LevelSelection", showroom.Host.Context.Game.SceneName);
         Assert.True(showroom.Host.RunUntil(() => showroom.Host.Scene.Name == "LevelSelection", 10));
 
         Assert.Equal(1, showroom.Store.ChosenVehicle);

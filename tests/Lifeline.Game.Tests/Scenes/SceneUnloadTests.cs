@@ -116,7 +116,7 @@ public class SceneUnloadTests
     private static void ShowTheNativeAd(TestHost host)
     {
         Assert.True(host.RunUntilAnswered(() => host.Scene.Find("Canvas/Menu/NativeAd/AdsText") is { ActiveSelf: true }));
-        Assert.Same(host.Scene.Find("Canvas/Menu/NativeAd"), AdManager.Instance!.NativeAdImage);
+        Assert.Same(host.Scene.Find("Canvas/Menu/NativeAd"), ((AdManager)host.Context.Game.AdManager!).NativeAdImage);
     }
 
     private static void CollectEverything()
