@@ -12,7 +12,7 @@ public sealed partial class CustomizationScreen
 {
     private IPreferences Preferences => Context.Game.Profile.Preferences;
 
-    private VehicleFitOut? Fitout => VehicleFitOut.Instance;
+    private VehicleFitOut? Fitout => Context.Scenes.FindService<VehicleFitOut>();
 
     /// <summary>The shown vehicle's id in the saved keys (the fit-out enabled last).</summary>
     private int VehicleId => Fitout?.VehicleId ?? 0;
@@ -175,7 +175,7 @@ public sealed partial class CustomizationScreen
     /// <summary>Sets the colour of the shown vehicle's paint materials.</summary>
     private void Paint(Color colour)
     {
-        var current = VehicleSelectionScreen.Instance?.ShownIndex ?? -1;
+        var current = Context.Scenes.FindService<VehicleSelectionScreen>()?.ShownIndex ?? -1;
         if (current < 0 || current >= VehiclePaints.Count)
         {
             Log.Info($"No paint materials for vehicle {current}; nothing painted.");

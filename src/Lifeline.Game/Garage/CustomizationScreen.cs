@@ -111,7 +111,7 @@ public sealed partial class CustomizationScreen : Component
     /// <summary>Moves the main camera half of the way to <paramref name="position"/> (times the time scale).</summary>
     public void GlideCameraTo(Transform position)
     {
-        if (VehicleSelectionScreen.Instance?.MainCamera is not { } camera)
+        if (Context.Scenes.FindService<VehicleSelectionScreen>()?.MainCamera is not { } camera)
             return;
         var t = Math.Clamp(0.5f * Clock.TimeScale, 0f, 1f);
         camera.Transform.Position = System.Numerics.Vector3.Lerp(camera.Transform.Position, position.Position, t);
@@ -124,7 +124,7 @@ public sealed partial class CustomizationScreen : Component
         var saved = Preferences.GetInt(PrefKeys.PlayerColor(VehicleId));
         if (PaintColor(saved) is { } colour)
             Paint(colour);
-        VehicleSelectionScreen.Instance?.GarageClosing.Invoke();
+        Context.Scenes.FindService<VehicleSelectionScreen>()?.GarageClosing.Invoke();
         if (Fitout is { } fitOut)
         {
             fitOut.ShowSavedTyres();
@@ -169,7 +169,7 @@ public sealed partial class CustomizationScreen : Component
 
     protected override void OnDisabled()
     {
-        if (VehicleSelectionScreen.Instance is { } selection)
+        if (Context.Scenes.FindService<VehicleSelectionScreen>() is { } selection)
             selection.CameraGoesHome = true;
     }
 

@@ -13,7 +13,8 @@ namespace Lifeline.Game.Level;
 /// (everything else is destroyed), puts the vehicle on the level's spawn point, shows the objective
 /// and starts the countdown ticks. The level ends when the finish calls <see cref="CompleteLevel"/>
 /// (the reward is paid, the next level unlocked) or when the countdown runs out; either way the
-/// panel opens one second of game time later with the game frozen.
+/// panel opens one second of game time later with the game frozen. It registers in its scene's
+/// services when created, so the finish finds it, and goes with that scene.
 /// </summary>
 public sealed class LevelController : Component
 {
@@ -21,9 +22,6 @@ public sealed class LevelController : Component
     public const string DoubleRewardTag = "2xReward";
 
     private bool _runEnded;
-
-    /// <summary>The controller of the running gameplay scene; registered in that scene when created, gone with it.</summary>
-    public static LevelController? Instance => RunContext.Current.Scenes.FindService<LevelController>();
 
     public GameScene MainMenu { get; set; } = GameScene.MainMenu;
 

@@ -12,15 +12,13 @@ namespace Lifeline.Game.Menus;
 /// presses next; modes 2 to 4 start at once on the first level; modes 3 and 4 stay locked until a
 /// rewarded video has been watched for each. Level buttons are the buttons under
 /// <see cref="LevelsPanel"/>, ordered by the number in their object's name; with progress locking
-/// on, only levels below the saved progress can be picked.
+/// on, only levels below the saved progress can be picked. It registers in its scene's services
+/// and goes with its scene.
 /// </summary>
 public sealed class LevelSelectionScreen : Component
 {
     public const string Mode3Tag = "Mode3";
     public const string Mode4Tag = "Mode4";
-
-    /// <summary>The component of the open level selection scene.</summary>
-    public static LevelSelectionScreen? Instance => RunContext.Current.Scenes.FindService<LevelSelectionScreen>();
 
     public GameScene PreviousScene { get; set; } = GameScene.VehicleSelection;
 

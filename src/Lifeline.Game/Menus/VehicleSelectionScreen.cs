@@ -12,7 +12,8 @@ namespace Lifeline.Game.Menus;
 /// Vehicle selection: shows one vehicle of <see cref="Vehicles"/> at a time with its three stat bars
 /// gliding to their values, lets the player buy it by its unlock method (coins, then gems, then a
 /// rewarded video: the first flag set wins), opens the garage for an owned vehicle and starts play
-/// with the shown one. The list position is the vehicle index everywhere in the game.
+/// with the shown one. The list position is the vehicle index everywhere in the game. It registers in
+/// its scene's services, where the garage and the caption find it.
 /// </summary>
 public sealed class VehicleSelectionScreen : Component
 {
@@ -20,9 +21,6 @@ public sealed class VehicleSelectionScreen : Component
     public const string WatchVideoTag = "buyWithWatchVideo";
 
     private SceneLoadOperation? _async;
-
-    /// <summary>The component of the open vehicle selection scene.</summary>
-    public static VehicleSelectionScreen? Instance => RunContext.Current.Scenes.FindService<VehicleSelectionScreen>();
 
     public GameScene PreviousScene { get; set; } = GameScene.MainMenu;
 

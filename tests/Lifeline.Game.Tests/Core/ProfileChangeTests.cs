@@ -122,11 +122,11 @@ public class ProfileChangeTests
                 case PlayerAction.DoubleReward:
                     profile.Coins = 500;
                     profile.CurrentLevel = 0;
-                    Host.Context.Game.AdManager = new FakeAdManager { Watched = _ => LevelController.Instance?.DoubleReward() };
+                    Host.Context.Game.AdManager = new FakeAdManager { Watched = _ => Host.Context.Scenes.FindService<LevelController>()?.DoubleReward() };
                     Open("Gameplay");
                     if (action == PlayerAction.DoubleReward)
                     {
-                        LevelController.Instance!.CompleteLevel();
+                        Host.Context.Scenes.FindService<LevelController>()!.CompleteLevel();
                         Host.RunSeconds(1.2);
                     }
                     break;
@@ -177,7 +177,7 @@ public class ProfileChangeTests
                     Host.Click("Canvas/Garage/Panel/BuyDecal");
                     break;
                 case PlayerAction.LevelFinish:
-                    LevelController.Instance!.CompleteLevel();
+                    Host.Context.Scenes.FindService<LevelController>()!.CompleteLevel();
                     break;
                 case PlayerAction.DoubleReward:
                     Host.Click("Canvas/LevelComplete/Card/DoubleRewardButton");

@@ -62,7 +62,7 @@ public class SceneUnloadTests
         store.ChosenVehicle = 0;
         host.LoadScene(nameof(GameScene.Gameplay));
         host.Step(120);
-        var controller = LevelController.Instance!;
+        var controller = host.Context.Scenes.FindService<LevelController>()!;
         controller.CompleteLevel();
         host.RunSeconds(1.2);
         Assert.True(controller.Panels.CompletePanel!.ActiveSelf);
@@ -83,10 +83,10 @@ public class SceneUnloadTests
 
         host.LoadScene(nameof(GameScene.VehicleSelection));
         host.Step(30);
-        var selection = VehicleSelectionScreen.Instance!;
+        var selection = host.Context.Scenes.FindService<VehicleSelectionScreen>()!;
         selection.ShowCustomization();
         host.Step(30);
-        Assert.NotNull(VehicleFitOut.Instance);
+        Assert.NotNull(host.Context.Scenes.FindService<VehicleFitOut>());
         selection.GarageClosing.Invoke();
         selection.Next();
         host.Step(30);
