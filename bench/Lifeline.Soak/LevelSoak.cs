@@ -67,14 +67,14 @@ public static class LevelSoak
     private static bool PlayOne(SoakGame game, LevelSoakOptions options, LevelSoakResult result, int run, ref LevelController? previous)
     {
         var last = previous;
-        if (!game.RunUntil(() => LevelController.Instance is { IsAlive: true } fresh && fresh != last, 3_000))
+        if (!game.RunUntil(() => game.Context.Scenes.FindService<LevelController>() is { IsAlive: true } fresh && fresh != last, 3_000))
         {
             result.Failures.Add(Say($"run {run}: the gameplay scene did not load"));
             return false;
         }
         // The controller picks the level and the vehicle in its first frame; the autopilot wants both.
         game.Step(2);
-        var controller = LevelController.Instance!;
+        var controller = game.Context.Scenes.FindService<LevelController>()!;
         previous = controller;
         var level = game.Store.CurrentLevel + 1;
         if (game.Context.Scenes.FindObjectOfType<AutoDrive>() is not { } drive)

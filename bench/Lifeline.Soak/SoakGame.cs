@@ -44,7 +44,7 @@ public sealed class SoakGame : IDisposable
 
     public string DebugLogPath => Path.Combine(DataDirectory, "debug.log");
 
-    public ProfileStore Store => GameRun.For(Context).Profile;
+    public ProfileStore Store => Context.Game.Profile;
 
     public UiSystem Ui => Context.Ui;
 

@@ -16,7 +16,7 @@ public static class LifelineGame
 
     public static void Install(RunContext context)
     {
-        foreach (var (action, keys) in GameRun.For(context).AdSettings.Controls)
+        foreach (var (action, keys) in context.Game.AdSettings.Controls)
             context.Input.Bindings.Bind(action, keys);
         var scenes = context.Scenes;
         scenes.Register(nameof(Core.GameScene.Splash), new SplashScene());

@@ -26,7 +26,7 @@ public class GameplayFrameBenchmarks
     {
         _host = new TestHost(rethrowComponentErrors: false);
         LifelineGame.Install(_host.Context);
-        GameRun.For(_host.Context).Profile.CurrentLevel = 9;
+        _host.Context.Game.Profile.CurrentLevel = 9;
         _host.LoadScene("Gameplay");
         _host.Context.Scenes.FindObjectOfType<AutoDrive>()!.On = true;
         _host.Step(120);

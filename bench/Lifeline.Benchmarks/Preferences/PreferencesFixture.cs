@@ -20,7 +20,7 @@ public sealed class PreferencesFixture : IDisposable
     public PreferencesFixture()
     {
         _host = new TestHost();
-        Profile = GameRun.For(_host.Context).Profile;
+        Profile = _host.Context.Game.Profile;
         Profile.Coins = 1;
 
         _raw = new SqliteConnection(new SqliteConnectionStringBuilder

@@ -26,7 +26,7 @@ internal static class GameplayFrameChild
         return WindowedChild.Run(side, recorder, context =>
             {
                 LifelineGame.Install(context);
-                GameRun.For(context).Profile.CurrentLevel = level - 1;
+                context.Game.Profile.CurrentLevel = level - 1;
                 context.Scenes.LoadScene(nameof(Game.Core.GameScene.Gameplay));
                 context.Quality.SetQualityLevel(quality);
             },

@@ -39,7 +39,7 @@ public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) 
 
     private IEnumerable<KeyValuePair<string, object?>> RunValues()
     {
-        var run = GameRun.For(context);
+        var run = context.Game;
         yield return new("CurrentLevel", run.Profile.CurrentLevel);
         yield return new("SceneName", run.SceneName);
         yield return new("timeScale", context.Clock.TimeScale);

@@ -19,10 +19,10 @@ public sealed partial class AdManager
     public string RewardedIOS { get; set; } = "";
 
     /// <summary>Told of every routed tag before it is routed; no screen of the game sets it.</summary>
-    public static Action<string?>? OnRewardCompleted
+    public Action<string?>? OnRewardCompleted
     {
-        get => GameRun.Current.OnRewardCompleted;
-        set => GameRun.Current.OnRewardCompleted = value;
+        get => Context.Game.OnRewardCompleted;
+        set => Context.Game.OnRewardCompleted = value;
     }
 
     /// <summary>

@@ -11,14 +11,12 @@ namespace Lifeline.Game.Ads;
 /// banners once, hands native ads to a raw image, shows the two interstitials screens ask for (one at
 /// a break, one that prefers the video network) and the rewarded video, whose tag goes to the screen
 /// that registered it. What the device and the remote switches allow, <see cref="Eligibility"/> says. The
-/// first one created is <see cref="Instance"/>; a later copy destroys its own object and does nothing
-/// more. Main thread, except the native ad's delivery, which only records (see the per-frame step).
+/// first one created is the run's (<see cref="GameRun.AdManager"/>); a later copy destroys its own
+/// object and does nothing more. Main thread, except the native ad's delivery, which only records (see
+/// the per-frame step).
 /// </summary>
 public sealed partial class AdManager : Component, IAdManager, IVideoAdsListener
 {
-    /// <summary>The run's ad manager, or null before the splash brings one.</summary>
-    public static AdManager? Instance => GameRun.Current.AdManager as AdManager;
-
     /// <summary>The game id given to the video network.</summary>
     public string VideoIdAndroid { get; set; } = "";
 
@@ -39,7 +37,7 @@ public sealed partial class AdManager : Component, IAdManager, IVideoAdsListener
 
     protected override void OnCreated()
     {
-        var run = GameRun.Current;
+        var run = Context.Game;
         if (run.AdManager is not null)
         {
             // A second manager would start the networks again and subscribe a second set of handlers.
@@ -61,7 +59,7 @@ public sealed partial class AdManager : Component, IAdManager, IVideoAdsListener
 
     protected override void OnDestroyed()
     {
-        if (GameRun.Current.AdManager == this)
+        if (Context.Game.AdManager == this)
             Video.RemoveListener(this);
     }
 
@@ -91,7 +89,7 @@ public sealed partial class AdManager : Component, IAdManager, IVideoAdsListener
     /// </summary>
     private bool AwaitingSwitches(double giveUpAt)
     {
-        var remote = GameRun.Current.PromotionCatalogue;
+        var remote = Context.Game.PromotionCatalogue;
         if (remote is null || remote.SwitchesSettled)
             return false;
         return (remote.SwitchesRequested && remote.IsActiveAndEnabled) || Clock.UnscaledTime < giveUpAt;

@@ -13,7 +13,7 @@ public static class AdsObject
     public static void Fill(SceneObject ads)
     {
         var context = ads.Context;
-        var settings = GameRun.For(context).AdSettings;
+        var settings = context.Game.AdSettings;
         Configure(context, settings);
         ads.AddComponent(CreateAdManager(settings));
         ads.AddComponent(CreateCatalogue(settings));

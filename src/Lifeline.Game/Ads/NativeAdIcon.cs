@@ -1,3 +1,4 @@
+using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using static Lifeline.Platform.Core.Liveness;
 
@@ -16,7 +17,7 @@ public sealed class NativeAdIcon : Component
 
     protected override void OnStarted()
     {
-        var ads = AdManager.Instance;
+        var ads = Context.Game.AdManager as AdManager;
         if (!Alive(ads))
             return;
         Ads = ads;

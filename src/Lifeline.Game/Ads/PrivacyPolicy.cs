@@ -18,7 +18,7 @@ public sealed class PrivacyPolicy : Component
 
     protected override void OnStarted()
     {
-        if (ProfileStore.Instance.Preferences.GetInt(PrefKeys.PolicyAgreed, 0) == 1)
+        if (Context.Game.Profile.Preferences.GetInt(PrefKeys.PolicyAgreed, 0) == 1)
             OnClickContinueButton();
     }
 
@@ -28,7 +28,7 @@ public sealed class PrivacyPolicy : Component
         var consent = new MetaData("gdpr");
         consent.Set("consent", "true");
         Context.VideoAds.SetMetaData(consent);
-        ProfileStore.Instance.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
+        Context.Game.Profile.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
         Object.SetActive(false);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Lifeline.Game.Ads.Views;
+using Lifeline.Game.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
 using Lifeline.Platform.Core;
@@ -27,7 +28,7 @@ public sealed class PromoTile : Component
     {
         get
         {
-            var catalogue = PromotionCatalogue.Instance;
+            var catalogue = Context.Game.PromotionCatalogue;
             if (!Alive(catalogue))
                 return null;
             var links = catalogue.Entries;

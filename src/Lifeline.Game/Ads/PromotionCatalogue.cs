@@ -13,13 +13,10 @@ namespace Lifeline.Game.Ads;
 /// across loads. At its first frame it fetches every entry's tile and link, one request at a time in
 /// index order, and, with <see cref="FetchSwitches"/> set, the ads version and the banner switch.
 /// Bodies are taken whole; numbers are read with a point as the decimal mark on every machine. The
-/// first one created is <see cref="Instance"/>; a later copy destroys its own object.
+/// first one created is the run's (<see cref="GameRun.PromotionCatalogue"/>); a later copy destroys its own object.
 /// </summary>
 public sealed class PromotionCatalogue : Component
 {
-    /// <summary>The run's catalogue, or null before the splash brings one.</summary>
-    public static PromotionCatalogue? Instance => GameRun.Current.PromotionCatalogue;
-
     public PromotedTitle[] Entries { get; set; } = [];
 
     /// <summary>Fetch the two switches; off, both switches read as on.</summary>
@@ -58,7 +55,7 @@ public sealed class PromotionCatalogue : Component
 
     protected override void OnCreated()
     {
-        var run = GameRun.Current;
+        var run = Context.Game;
         if (run.PromotionCatalogue is not null)
         {
             Object.Destroy();

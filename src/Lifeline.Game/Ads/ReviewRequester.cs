@@ -7,15 +7,13 @@ namespace Lifeline.Game.Ads;
 /// <summary>
 /// Asks the review service for its rating prompt; the level controller calls it as levels unlock.
 /// Each request has its own client; the service decides whether a prompt is shown. On the splash's
-/// ads object and kept across loads; the first one created is <see cref="Instance"/>.
+/// ads object and kept across loads; the first one created is the run's (<see cref="GameRun.ReviewRequester"/>).
 /// </summary>
 public sealed class ReviewRequester : Component, IReviewRequester
 {
-    public static ReviewRequester? Instance => GameRun.Current.ReviewRequester as ReviewRequester;
-
     protected override void OnCreated()
     {
-        var run = GameRun.Current;
+        var run = Context.Game;
         if (run.ReviewRequester is not null)
         {
             Object.Destroy();

@@ -27,7 +27,7 @@ public sealed class CurrencyLabel : Component
 
     public void Refresh()
     {
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         if (ShowsCoins)
         {
             if (CoinsLabel is not null)
@@ -52,5 +52,5 @@ public sealed class CurrencyLabel : Component
     protected override void OnStarted() => Refresh();
 
     private EventList? ListenerList() =>
-        ShowsCoins ? ProfileStore.AllCoinListeners : ShowsGems ? ProfileStore.AllGemListeners : null;
+        ShowsCoins ? Context.Game.Profile.CoinListeners : ShowsGems ? Context.Game.Profile.GemListeners : null;
 }

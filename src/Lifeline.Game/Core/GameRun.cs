@@ -3,11 +3,11 @@ using Lifeline.Platform.Core;
 namespace Lifeline.Game.Core;
 
 /// <summary>
-/// Every piece of the game's state that outlives a scene, in one place. The statics the game names
-/// (<c>ProfileStore.Instance</c>, <c>SceneLoader.SceneName</c>, each run-long service's <c>Instance</c>)
-/// read and write these fields of the current run, so a new run context is a fresh game. Nothing
-/// that belongs to one scene is held here: the screens' controllers, the path line and the fit-out
-/// register in their scene's services and go with it.
+/// Every piece of the game's state that outlives a scene, in one place: the profile, the loading
+/// hand-off name and the run-long services. Code reaches it through the context it holds,
+/// <c>Context.Game</c>; there is no static way in, so a new run context is a fresh game and two runs
+/// in one process stay apart. Nothing that belongs to one scene is held here: the screens'
+/// controllers, the path line and the fit-out register in their scene's services and go with it.
 /// </summary>
 public sealed class GameRun
 {
@@ -17,10 +17,8 @@ public sealed class GameRun
         Profile = new ProfileStore(context.Preferences);
     }
 
-    /// <summary>The game state of the current run context.</summary>
-    public static GameRun Current => For(RunContext.Current);
-
-    public static GameRun For(RunContext context) => context.State(static c => new GameRun(c));
+    /// <summary>The game state of <paramref name="context"/>, made on first use; read as <c>context.Game</c>.</summary>
+    internal static GameRun For(RunContext context) => context.State(static c => new GameRun(c));
 
     public RunContext Context { get; }
 

@@ -21,7 +21,7 @@ public sealed class GraphicsSetting : Component
     /// <summary>Applies the stored option, or chooses High on a fresh install.</summary>
     public void ApplyStoredQuality()
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = Context.Game.Profile.Preferences;
         if (!preferences.HasKey(PrefKeys.QualityLevel))
         {
             ChooseQuality(2);
@@ -41,8 +41,8 @@ public sealed class GraphicsSetting : Component
             return;
         var option = Options[choice];
         Context.Quality.SetQualityLevel(option.RendererLevel);
-        ProfileStore.Instance.Preferences.SetString(PrefKeys.QualityLevel, option.Text);
-        SoundManager.PlayButtonClick();
+        Context.Game.Profile.Preferences.SetString(PrefKeys.QualityLevel, option.Text);
+        SoundManager.PlayButtonClick(Context);
         ShowMarks(choice);
     }
 

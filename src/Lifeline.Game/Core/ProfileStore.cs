@@ -20,20 +20,13 @@ public sealed class ProfileStore
         preferences.Changed += OnSaved;
     }
 
-    /// <summary>The one store of the current run.</summary>
-    public static ProfileStore Instance => GameRun.Current.Profile;
-
-    /// <summary>Called after every saved write of the coin balance, changed or not.</summary>
-    public static EventList AllCoinListeners => Instance.CoinListeners;
-
-    /// <summary>Called after every saved write of the gem balance.</summary>
-    public static EventList AllGemListeners => Instance.GemListeners;
-
     /// <summary>Index (from 0) of the level to play next; 1 when the run starts; never saved.</summary>
     public int CurrentLevel { get; set; } = 1;
 
+    /// <summary>Called after every saved write of the coin balance, changed or not.</summary>
     public EventList CoinListeners { get; } = new();
 
+    /// <summary>Called after every saved write of the gem balance.</summary>
     public EventList GemListeners { get; } = new();
 
     public int Coins

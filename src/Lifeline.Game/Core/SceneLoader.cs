@@ -6,19 +6,12 @@ namespace Lifeline.Game.Core;
 
 /// <summary>
 /// The loading screen's loader. When its object is first shown it loads the scene named by
-/// <see cref="SceneName"/> in the background, fills the bar with progress ÷ 0.9 and, once the load
+/// <see cref="GameRun.SceneName"/> in the background, fills the bar with progress ÷ 0.9 and, once the load
 /// reaches 90 %, hides the caption and lets the new scene in. It starts one load in its lifetime.
 /// </summary>
 public sealed class SceneLoader : Component
 {
     private SceneLoadOperation? _load;
-
-    /// <summary>The scene the next loading screen loads; shared by every loading screen, kept across loads.</summary>
-    public static string SceneName
-    {
-        get => GameRun.Current.SceneName;
-        set => GameRun.Current.SceneName = value ?? "";
-    }
 
     /// <summary>The progress bar; optional.</summary>
     public Image? LoadingBar { get; set; }
@@ -30,7 +23,7 @@ public sealed class SceneLoader : Component
     public SceneObject? LoadingText { get; set; }
 
     /// <summary>For the continue button: may show an interstitial; the load goes on regardless.</summary>
-    public void Continue() => GameRun.Current.AdManager?.ShowInterstitial();
+    public void Continue() => Context.Game.AdManager?.ShowInterstitial();
 
     protected override void OnStarted() => StartRoutine(LoadTargetScene());
 
@@ -44,7 +37,7 @@ public sealed class SceneLoader : Component
 
     private IEnumerator LoadTargetScene()
     {
-        _load = Context.Scenes.LoadSceneAsync(SceneName);
+        _load = Context.Scenes.LoadSceneAsync(Context.Game.SceneName);
         _load.AllowSceneActivation = false;
         return FollowLoad();
     }

@@ -5,14 +5,11 @@ namespace Lifeline.Game.Core;
 
 /// <summary>
 /// The run's sound manager: the button click every screen plays and the switch between the menu and
-/// gameplay music. The first one created becomes <see cref="Instance"/> and lives across scene
+/// gameplay music. The first one created becomes the run's (<see cref="GameRun.SoundManager"/>) and lives across scene
 /// loads; a copy brought by a later scene destroys its own object, so the music never restarts.
 /// </summary>
 public sealed class SoundManager : Component
 {
-    /// <summary>The run's sound manager, or null before the first one is created.</summary>
-    public static SoundManager? Instance => GameRun.Current.SoundManager;
-
     public AudioClip? ClickSound { get; set; }
 
     public AudioSource? Source { get; set; }
@@ -23,10 +20,13 @@ public sealed class SoundManager : Component
     /// <summary>Plays the gameplay music while active.</summary>
     public SceneObject? GameplayMusic { get; set; }
 
-    /// <summary>The button click of every screen; nothing when there is no sound manager.</summary>
-    public static void PlayButtonClick()
+    /// <summary>
+    /// The button click of every screen of <paramref name="context"/>'s run; nothing when it has no
+    /// sound manager. Static because the scene builders' button actions hold the run, not a manager.
+    /// </summary>
+    public static void PlayButtonClick(RunContext context)
     {
-        var manager = Instance;
+        var manager = context.Game.SoundManager;
         if (manager is not null && manager.IsAlive)
             manager.Source?.PlayOneShot(manager.ClickSound);
     }
@@ -48,7 +48,7 @@ public sealed class SoundManager : Component
 
     protected override void OnCreated()
     {
-        var run = GameRun.Current;
+        var run = Context.Game;
         if (run.SoundManager is not null)
         {
             Object.Destroy();

@@ -9,9 +9,9 @@ namespace Lifeline.Game.Garage;
 /// <summary>Previewing, buying and labelling the items of the four categories.</summary>
 public sealed partial class CustomizationScreen
 {
-    private IPreferences Preferences => ProfileStore.Instance.Preferences;
+    private IPreferences Preferences => Context.Game.Profile.Preferences;
 
-    private VehicleFitOut? Fitout => VehicleFitOut.Instance;
+    private VehicleFitOut? Fitout => Context.Scenes.FindService<VehicleFitOut>();
 
     /// <summary>The shown vehicle's id in the saved keys (the fit-out enabled last).</summary>
     private int VehicleId => Fitout?.VehicleId ?? 0;
@@ -97,7 +97,7 @@ public sealed partial class CustomizationScreen
     /// <returns>True when the purchase was saved.</returns>
     private bool TakePrice(Action bought)
     {
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         if (store.Coins < Price)
         {
             NotEnoughCoins?.SetActive(true);

@@ -121,7 +121,7 @@ public sealed partial class CustomizationScreen : Component
 
     public void ShowPaintBar() => ShowBar(Paints);
 
-    public void PlayClick() => SoundManager.PlayButtonClick();
+    public void PlayClick() => SoundManager.PlayButtonClick(Context);
 
     /// <summary>Moves the showroom camera one frame's glide toward <paramref name="position"/>.</summary>
     public void GlideCameraTo(Transform position) => Showroom?.GlideCameraTo(position);

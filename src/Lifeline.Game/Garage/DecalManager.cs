@@ -7,13 +7,6 @@ namespace Lifeline.Game.Garage;
 /// <summary>Sets up the stored decal value on the first run and logs it; its buttons do nothing.</summary>
 public sealed class DecalManager : Component
 {
-    /// <summary>10 until a decal manager has started in this run.</summary>
-    public static int SelectedDecal
-    {
-        get => GameRun.Current.SelectedDecal;
-        set => GameRun.Current.SelectedDecal = value;
-    }
-
     public void OnDecalSelection() { }
 
     public void SelectDecal(int i) { }
@@ -26,13 +19,14 @@ public sealed class DecalManager : Component
 
     protected override void OnStarted()
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var run = Context.Game;
+        var preferences = run.Profile.Preferences;
         if (preferences.GetInt(PrefKeys.FirstTime) != 1)
         {
             preferences.SetInt(PrefKeys.Decal, 10);
             preferences.SetInt(PrefKeys.FirstTime, 1);
         }
-        SelectedDecal = preferences.GetInt(PrefKeys.Decal);
-        Log.Info("Value Of Decal : " + SelectedDecal.ToString(CultureInfo.InvariantCulture));
+        run.SelectedDecal = preferences.GetInt(PrefKeys.Decal);
+        Log.Info("Value Of Decal : " + run.SelectedDecal.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -8,15 +8,11 @@ namespace Lifeline.Game.Garage;
 /// A vehicle's fit-out: each time the vehicle is enabled it shows the saved tyre set, spoiler and
 /// decal and hides the others; the garage previews and buys parts through it. It stores choices and
 /// ownership flags but never touches the coin balance: the garage checks and takes the price.
+/// Each one enabled registers in its scene's services, so the garage finds the fit-out enabled last
+/// (kept there after it is disabled, until another is enabled) and it goes with its scene.
 /// </summary>
 public sealed class VehicleFitOut : Component
 {
-    /// <summary>
-    /// The fit-out enabled last in the running scene; kept after it is disabled until another one is
-    /// enabled, and gone with its scene.
-    /// </summary>
-    public static VehicleFitOut? Instance => RunContext.Current.Scenes.FindService<VehicleFitOut>();
-
     /// <summary>The vehicle's id in every fit-out key.</summary>
     public int VehicleId { get; set; }
 
@@ -41,7 +37,7 @@ public sealed class VehicleFitOut : Component
 
     public int PreviewedDecal { get; set; }
 
-    private Platform.Preferences.IPreferences Preferences => ProfileStore.Instance.Preferences;
+    private Platform.Preferences.IPreferences Preferences => Context.Game.Profile.Preferences;
 
     public void ShowSavedTyres() => ShowTyres(Preferences.GetInt(PrefKeys.PlayerTyres(VehicleId)));
 
@@ -98,7 +94,7 @@ public sealed class VehicleFitOut : Component
 
     /// <summary>Saves a part as the vehicle's choice and as owned, together: one without the other is half a purchase.</summary>
     private void SaveOwned(string choiceKey, string ownedKey, int part) =>
-        ProfileStore.Instance.Change(() =>
+        Context.Game.Profile.Change(() =>
         {
             Preferences.SetInt(choiceKey, part);
             Preferences.SetInt(ownedKey, PrefKeys.Owned);

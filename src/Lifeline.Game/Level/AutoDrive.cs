@@ -32,7 +32,7 @@ public sealed class AutoDrive : Component
                 return;
             _autopilot = vehicle.GetComponent<Autopilot>() ?? vehicle.AddComponent<Autopilot>();
         }
-        var target = PathLine.Instance is { IsAlive: true } line ? line.Target : Context.Scenes.FindWithTag(PathLine.TargetTag);
+        var target = Context.Scenes.FindService<PathLine>() is { IsAlive: true } line ? line.Target : Context.Scenes.FindWithTag(PathLine.TargetTag);
         _autopilot.NavMesh ??= NavMeshSurface.Find(Context);
         _autopilot.Target = target is { IsAlive: true } ? target.Transform : null;
         if (!_autopilot.Enabled)

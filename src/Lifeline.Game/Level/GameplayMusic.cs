@@ -11,5 +11,5 @@ public sealed class GameplayMusic : Component
 {
     protected override void OnStarted() => Invoke(Play, 0f);
 
-    private static void Play() => SoundManager.Instance?.PlayGameplayMusic();
+    private void Play() => Context.Game.SoundManager?.PlayGameplayMusic();
 }

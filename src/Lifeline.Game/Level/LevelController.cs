@@ -13,7 +13,8 @@ namespace Lifeline.Game.Level;
 /// (everything else is destroyed), puts the vehicle on the level's spawn point, shows the objective
 /// and starts the countdown ticks. The level ends when the finish calls <see cref="CompleteLevel"/>
 /// (the reward is paid, the next level unlocked) or when the countdown runs out; either way the
-/// panel opens one second of game time later with the game frozen.
+/// panel opens one second of game time later with the game frozen. It registers in its scene's
+/// services when created, so the finish finds it, and goes with that scene.
 /// </summary>
 public sealed class LevelController : Component
 {
@@ -21,9 +22,6 @@ public sealed class LevelController : Component
     public const string DoubleRewardTag = "2xReward";
 
     private bool _runEnded;
-
-    /// <summary>The controller of the running gameplay scene; registered in that scene when created, gone with it.</summary>
-    public static LevelController? Instance => RunContext.Current.Scenes.FindService<LevelController>();
 
     public GameScene MainMenu { get; set; } = GameScene.MainMenu;
 
@@ -64,7 +62,7 @@ public sealed class LevelController : Component
     public bool RunEnded => _runEnded;
 
     private LevelSetup? Current =>
-        ProfileStore.Instance.CurrentLevel is var index && index >= 0 && index < Levels.Count ? Levels[index] : null;
+        Context.Game.Profile.CurrentLevel is var index && index >= 0 && index < Levels.Count ? Levels[index] : null;
 
     /// <summary>The finish was reached: pay the reward, unlock the next level, and open the completion panel.</summary>
     public void CompleteLevel()
@@ -75,20 +73,20 @@ public sealed class LevelController : Component
         _runEnded = true;
         var unlocked = false;
         // The reward and the unlocked level are one change: a kill between them must not keep one without the other.
-        var saved = ProfileStore.Instance.Change(() =>
+        var saved = Context.Game.Profile.Change(() =>
         {
             PayLevelReward();
             unlocked = UnlockNextLevel();
         });
-        if (saved && unlocked && ProfileStore.Instance.Level % 3 == 0)
-            GameRun.Current.ReviewRequester?.RequestReview();
+        if (saved && unlocked && Context.Game.Profile.Level % 3 == 0)
+            Context.Game.ReviewRequester?.RequestReview();
         Panels.CompletedBanner?.SetActive(true);
         LevelCompleteEvent.Invoke();
         StartRoutine(OpenCompletePanel());
     }
 
     /// <summary>Asks for a rewarded video that doubles this level's reward once watched.</summary>
-    public void RequestDoubleReward() => GameRun.Current.AdManager?.ShowRewardedVideo(DoubleRewardTag);
+    public void RequestDoubleReward() => Context.Game.AdManager?.ShowRewardedVideo(DoubleRewardTag);
 
     /// <summary>
     /// The rewarded video was watched: pay the base reward once more and show the doubled numbers.
@@ -99,7 +97,7 @@ public sealed class LevelController : Component
     {
         if (Current is not { } level)
             return;
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         var coins = level.CoinReward * 2;
         var gems = level.GemReward * 2;
         var gemLabel = Panels.GemRewardLabel;
@@ -121,8 +119,8 @@ public sealed class LevelController : Component
 
     public void PlayNextLevel()
     {
-        SoundManager.PlayButtonClick();
-        var store = ProfileStore.Instance;
+        SoundManager.PlayButtonClick(Context);
+        var store = Context.Game.Profile;
         store.CurrentLevel = store.CurrentLevel < PlayableLevels - 1 && store.Level < PlayableLevels
             ? store.CurrentLevel + 1
             : Context.Random.Next(0, Math.Max(PlayableLevels - 1, 0));
@@ -131,19 +129,19 @@ public sealed class LevelController : Component
 
     public void Restart()
     {
-        SoundManager.PlayButtonClick();
+        SoundManager.PlayButtonClick(Context);
         LeaveFor(Context.Scenes.ActiveScene.Name);
     }
 
     public void GoToMainMenu()
     {
-        SoundManager.PlayButtonClick();
+        SoundManager.PlayButtonClick(Context);
         LeaveFor(MainMenu.ToString());
     }
 
     public void Pause()
     {
-        GameRun.Current.AdManager?.ShowVideoInterstitial();
+        Context.Game.AdManager?.ShowVideoInterstitial();
         Clock.TimeScale = 0f;
         Panels.PauseMenu?.SetActive(true);
     }
@@ -172,7 +170,7 @@ public sealed class LevelController : Component
         RewardHandlers.Of(Object.Scene).Add(this, DoubleRewardTag, DoubleReward);
         if (Current is null)
         {
-            Log.Error($"The level to play ({ProfileStore.Instance.CurrentLevel}) is not one of the {Levels.Count} levels of this scene.");
+            Log.Error($"The level to play ({Context.Game.Profile.CurrentLevel}) is not one of the {Levels.Count} levels of this scene.");
             return;
         }
         ActivePlayer();
@@ -181,12 +179,12 @@ public sealed class LevelController : Component
         LevelStartEvent.Invoke();
         if (IsTimerEnabled)
             InvokeRepeating(GameTimer, 0f, 1f);
-        SoundManager.Instance?.PlayMenuMusic();
+        Context.Game.SoundManager?.PlayMenuMusic();
     }
 
     private void ActivePlayer()
     {
-        var chosen = ProfileStore.Instance.ChosenVehicle;
+        var chosen = Context.Game.Profile.ChosenVehicle;
         for (var i = 0; i < Vehicles.Count; i++)
         {
             var vehicle = Vehicles[i];
@@ -205,7 +203,7 @@ public sealed class LevelController : Component
 
     private void ActiveLevel()
     {
-        var current = ProfileStore.Instance.CurrentLevel;
+        var current = Context.Game.Profile.CurrentLevel;
         for (var i = 0; i < Levels.Count; i++)
         {
             if (i == current)
@@ -272,7 +270,7 @@ public sealed class LevelController : Component
             ui.DoubleRewardButton?.SetActive(false);
             return;
         }
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         if (level.CoinReward <= 0)
             ui.CoinReward?.SetActive(false);
         else
@@ -293,7 +291,7 @@ public sealed class LevelController : Component
     /// <returns>Whether a level was unlocked.</returns>
     private bool UnlockNextLevel()
     {
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         if (store.Level != store.CurrentLevel + 1 || PlayableLevels < store.Level)
             return false;
         store.Level += 1;
@@ -303,7 +301,7 @@ public sealed class LevelController : Component
     private IEnumerator OpenCompletePanel()
     {
         yield return new WaitSeconds(1f);
-        GameRun.For(Context).AdManager?.ShowInterstitial();
+        Context.Game.AdManager?.ShowInterstitial();
         Clock.TimeScale = 0f;
         Panels.CompletedBanner?.SetActive(false);
         Panels.CompletePanel?.SetActive(true);
@@ -312,7 +310,7 @@ public sealed class LevelController : Component
     private IEnumerator OpenFailedPanel()
     {
         yield return new WaitSeconds(1f);
-        GameRun.Current.AdManager?.ShowVideoInterstitial();
+        Context.Game.AdManager?.ShowVideoInterstitial();
         Clock.TimeScale = 0f;
         Panels.FailedBanner?.SetActive(false);
         Panels.FailedPanel?.SetActive(true);
@@ -322,7 +320,7 @@ public sealed class LevelController : Component
     private void LeaveFor(string sceneName)
     {
         Panels.LoadingScreen?.SetActive(true);
-        SceneLoader.SceneName = sceneName;
+        Context.Game.SceneName = sceneName;
     }
 
     private static void SetText(Platform.Ui.Label? label, int value)

@@ -14,7 +14,7 @@ public sealed class MissionComplete : Component
         if (other.Tag != PlayerVehicle.Tag)
             return;
         PlayerVehicle.SetDrag(_player, 10f);
-        if (LevelController.Instance is { IsAlive: true } controller)
+        if (Context.Scenes.FindService<LevelController>() is { IsAlive: true } controller)
             controller.CompleteLevel();
     }
 }

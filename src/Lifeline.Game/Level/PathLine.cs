@@ -8,14 +8,12 @@ namespace Lifeline.Game.Level;
 /// The path line: every frame it finds the way over the roads from its own position to the current
 /// target (the active object tagged "Target") and lays its polyline along the corners. With no
 /// target it looks again each frame and leaves the line as it was; a target that is only hidden
-/// stays the target, a destroyed one is replaced by the next active one.
+/// stays the target, a destroyed one is replaced by the next active one. It registers in its scene's
+/// services, where the autopilot finds it.
 /// </summary>
 public sealed class PathLine : Component
 {
     public const string TargetTag = "Target";
-
-    /// <summary>The path line of the running scene.</summary>
-    public static PathLine? Instance => RunContext.Current.Scenes.FindService<PathLine>();
 
     public LineRenderer? Line { get; private set; }
 

@@ -39,7 +39,7 @@ public sealed class SirenAndWeather : Component
 
     protected override void OnStarted()
     {
-        if (Array.IndexOf(RainyLevels, ProfileStore.Instance.CurrentLevel) < 0)
+        if (Array.IndexOf(RainyLevels, Context.Game.Profile.CurrentLevel) < 0)
             return;
         var camera = Context.Scenes.FindWithTag("MainCamera");
         if (camera is null)

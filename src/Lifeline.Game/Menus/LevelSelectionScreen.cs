@@ -12,15 +12,13 @@ namespace Lifeline.Game.Menus;
 /// presses next; modes 2 to 4 start at once on the first level; modes 3 and 4 stay locked until a
 /// rewarded video has been watched for each. Level buttons are the buttons under
 /// <see cref="LevelsPanel"/>, ordered by the number in their object's name; with progress locking
-/// on, only levels below the saved progress can be picked.
+/// on, only levels below the saved progress can be picked. It registers in its scene's services
+/// and goes with its scene.
 /// </summary>
 public sealed class LevelSelectionScreen : Component
 {
     public const string Mode3Tag = "Mode3";
     public const string Mode4Tag = "Mode4";
-
-    /// <summary>The component of the open level selection scene.</summary>
-    public static LevelSelectionScreen? Instance => RunContext.Current.Scenes.FindService<LevelSelectionScreen>();
 
     public GameScene PreviousScene { get; set; } = GameScene.VehicleSelection;
 
@@ -55,7 +53,7 @@ public sealed class LevelSelectionScreen : Component
 
     public void ChooseMode(int mode)
     {
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         var preferences = store.Preferences;
         var started = mode switch
         {
@@ -80,34 +78,34 @@ public sealed class LevelSelectionScreen : Component
         else if (started != 0)
             DirectStart();
         else if (mode is 3 or 4)
-            GameRun.Current.AdManager?.ShowRewardedVideo(mode == 3 ? Mode3Tag : Mode4Tag);
-        SoundManager.PlayButtonClick();
+            Context.Game.AdManager?.ShowRewardedVideo(mode == 3 ? Mode3Tag : Mode4Tag);
+        SoundManager.PlayButtonClick(Context);
     }
 
     /// <summary>Picks the level with this index and shows the next button.</summary>
     public void PickLevel(int level)
     {
-        ProfileStore.Instance.CurrentLevel = level;
+        Context.Game.Profile.CurrentLevel = level;
         NextButton?.SetActive(true);
     }
 
     public void Play()
     {
         LoadingScreen?.SetActive(true);
-        SceneLoader.SceneName = NextScene.ToString();
+        Context.Game.SceneName = NextScene.ToString();
     }
 
     public void Back()
     {
         LoadingScreen?.SetActive(true);
-        GameRun.For(Context).AdManager?.ShowInterstitial();
-        SceneLoader.SceneName = PreviousScene.ToString();
+        Context.Game.AdManager?.ShowInterstitial();
+        Context.Game.SceneName = PreviousScene.ToString();
     }
 
     /// <summary>Stores the unlock of mode 3 or 4; the player then presses the mode again.</summary>
     public void UnlockMode(int mode)
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = Context.Game.Profile.Preferences;
         if (mode == 4)
         {
             Mode4Lock?.SetActive(false);
@@ -122,7 +120,7 @@ public sealed class LevelSelectionScreen : Component
 
     public void ShowModeLocks()
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = Context.Game.Profile.Preferences;
         Mode3Lock?.SetActive(preferences.GetInt(PrefKeys.UnlockMode3) != PrefKeys.Owned);
         Mode4Lock?.SetActive(preferences.GetInt(PrefKeys.UnlockMode4) != PrefKeys.Owned);
     }
@@ -144,7 +142,7 @@ public sealed class LevelSelectionScreen : Component
 
     protected override void OnUpdate()
     {
-        var shown = ProfileStore.Instance.CurrentLevel;
+        var shown = Context.Game.Profile.CurrentLevel;
         if (shown is < 0 or > 9)
             return;
         for (var i = 0; i < 10 && i < LevelDescriptions.Count; i++)
@@ -155,7 +153,7 @@ public sealed class LevelSelectionScreen : Component
     {
         ModeSelection?.SetActive(false);
         LoadingScreen?.SetActive(true);
-        SceneLoader.SceneName = NextScene.ToString();
+        Context.Game.SceneName = NextScene.ToString();
         PickLevel(0);
     }
 
@@ -171,7 +169,7 @@ public sealed class LevelSelectionScreen : Component
             var index = i;
             _levelButtons[i].OnClick.Add(() =>
             {
-                SoundManager.PlayButtonClick();
+                SoundManager.PlayButtonClick(Context);
                 PickLevel(index);
             });
         }
@@ -187,7 +185,7 @@ public sealed class LevelSelectionScreen : Component
 
     private void ShowLevelLocks()
     {
-        var unlocked = ProfileStore.Instance.Level;
+        var unlocked = Context.Game.Profile.Level;
         for (var i = 0; i < _levelButtons.Count; i++)
         {
             var button = _levelButtons[i];

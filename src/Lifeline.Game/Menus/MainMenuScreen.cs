@@ -32,7 +32,7 @@ public sealed class MainMenuScreen : Component
     public void Play()
     {
         PlayClick();
-        GameRun.Current.AdManager?.ShowVideoInterstitial();
+        Context.Game.AdManager?.ShowVideoInterstitial();
         LoadingScreen?.SetActive(true);
         Context.Scenes.LoadScene(NextScene.ToString());
     }
@@ -60,7 +60,7 @@ public sealed class MainMenuScreen : Component
         Context.Audio.Volume = 1f;
         SoundOffButton?.SetActive(true);
         SoundOnButton?.SetActive(false);
-        ProfileStore.Instance.Preferences.SetString(PrefKeys.Sound, "on");
+        Context.Game.Profile.Preferences.SetString(PrefKeys.Sound, "on");
         PlayClick();
     }
 
@@ -69,14 +69,14 @@ public sealed class MainMenuScreen : Component
         Context.Audio.Volume = 0f;
         SoundOffButton?.SetActive(false);
         SoundOnButton?.SetActive(true);
-        ProfileStore.Instance.Preferences.SetString(PrefKeys.Sound, "off");
+        Context.Game.Profile.Preferences.SetString(PrefKeys.Sound, "off");
         PlayClick();
     }
 
     /// <summary>Applies the stored switch; a missing one counts as on, an unknown text changes nothing.</summary>
     public void ApplyStoredSound()
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = Context.Game.Profile.Preferences;
         var stored = preferences.HasKey(PrefKeys.Sound) ? preferences.GetString(PrefKeys.Sound) : "on";
         if (stored == "on")
             TurnSoundOn();
@@ -84,9 +84,9 @@ public sealed class MainMenuScreen : Component
             TurnSoundOff();
     }
 
-    public void ShowInterstitial() => GameRun.For(Context).AdManager?.ShowInterstitial();
+    public void ShowInterstitial() => Context.Game.AdManager?.ShowInterstitial();
 
-    public void PlayClick() => SoundManager.PlayButtonClick();
+    public void PlayClick() => SoundManager.PlayButtonClick(Context);
 
     protected override void OnStarted()
     {
@@ -95,7 +95,7 @@ public sealed class MainMenuScreen : Component
         ExitDialogue?.SetActive(false);
         LoadingScreen?.SetActive(false);
         ApplyStoredSound();
-        SoundManager.Instance?.PlayMenuMusic();
+        Context.Game.SoundManager?.PlayMenuMusic();
     }
 
     protected override void OnUpdate()

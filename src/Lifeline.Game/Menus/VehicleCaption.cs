@@ -17,7 +17,7 @@ public sealed class VehicleCaption : Component
 
     protected override void OnUpdate()
     {
-        var current = VehicleSelectionScreen.Instance?.ShownIndex ?? -1;
+        var current = Context.Scenes.FindService<VehicleSelectionScreen>()?.ShownIndex ?? -1;
         if (current == _shown || current < 0 || current >= Roster.Count)
             return;
         _shown = current;

@@ -13,7 +13,8 @@ namespace Lifeline.Game.Menus;
 /// Vehicle selection: shows one vehicle of <see cref="Vehicles"/> at a time with its three stat bars
 /// gliding to their values, lets the player buy it by its unlock method (coins, then gems, then a
 /// rewarded video: the first flag set wins), opens the garage for an owned vehicle and starts play
-/// with the shown one. The list position is the vehicle index everywhere in the game.
+/// with the shown one. The list position is the vehicle index everywhere in the game. It registers in
+/// its scene's services, where the garage and the caption find it.
 /// </summary>
 public sealed class VehicleSelectionScreen : Component, IShowroom
 {
@@ -21,9 +22,6 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
     public const string WatchVideoTag = "buyWithWatchVideo";
 
     private SceneLoadOperation? _async;
-
-    /// <summary>The component of the open vehicle selection scene.</summary>
-    public static VehicleSelectionScreen? Instance => RunContext.Current.Scenes.FindService<VehicleSelectionScreen>();
 
     public GameScene PreviousScene { get; set; } = GameScene.MainMenu;
 
@@ -78,7 +76,7 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
             BuyWithBalance(vehicle);
             return;
         }
-        if (vehicle.UnlockThroughWatchVideo && GameRun.Current.AdManager is { } ads)
+        if (vehicle.UnlockThroughWatchVideo && Context.Game.AdManager is { } ads)
         {
             Log.Error("Calling");
             ads.ShowRewardedVideo(WatchVideoTag);
@@ -108,8 +106,8 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
     public void Play()
     {
         PlayClick();
-        ProfileStore.Instance.ChosenVehicle = ShownIndex;
-        GameRun.For(Context).AdManager?.ShowInterstitial();
+        Context.Game.Profile.ChosenVehicle = ShownIndex;
+        Context.Game.AdManager?.ShowInterstitial();
         Elements.LoadingScreen?.SetActive(true);
         StartRoutine(LevelStart());
     }
@@ -117,12 +115,12 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
     /// <summary>Every vehicle after the first reads its ownership from the store.</summary>
     public void ReadOwnership()
     {
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = Context.Game.Profile.Preferences;
         for (var i = 1; i < Vehicles.Count; i++)
             Vehicles[i].Locked = preferences.GetString(PrefKeys.UnlockedPlayer(Vehicles[i].VehicleId)) != PrefKeys.Purchased;
     }
 
-    public void PlayClick() => SoundManager.PlayButtonClick();
+    public void PlayClick() => SoundManager.PlayButtonClick(Context);
 
     /// <summary>Moves the main camera half of the way to <paramref name="viewpoint"/> (times the time scale).</summary>
     public void GlideCameraTo(Transform viewpoint)
@@ -212,7 +210,7 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
     /// <summary>Takes the price from coins (or, for a gem vehicle, gems) and stores the ownership, as one change.</summary>
     private void BuyWithBalance(SelectableVehicle vehicle)
     {
-        var store = ProfileStore.Instance;
+        var store = Context.Game.Profile;
         var withCoins = vehicle.UnlockThroughCoins;
         if ((withCoins ? store.Coins : store.Gems) < vehicle.Price)
             return;
@@ -234,8 +232,8 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
         ShowUnlocked(vehicle);
     }
 
-    private static void SaveOwnership(SelectableVehicle vehicle) =>
-        ProfileStore.Instance.Preferences.SetString(PrefKeys.UnlockedPlayer(vehicle.VehicleId), PrefKeys.Purchased);
+    private void SaveOwnership(SelectableVehicle vehicle) =>
+        Context.Game.Profile.Preferences.SetString(PrefKeys.UnlockedPlayer(vehicle.VehicleId), PrefKeys.Purchased);
 
     private void ShowUnlocked(SelectableVehicle vehicle)
     {
@@ -248,7 +246,7 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
 
     private IEnumerator LevelStart()
     {
-        SceneLoader.SceneName = NextScene.ToString();
+        Context.Game.SceneName = NextScene.ToString();
         _async = Context.Scenes.LoadSceneAsync(NextScene.ToString());
         yield return _async;
     }

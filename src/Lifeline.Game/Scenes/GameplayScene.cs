@@ -73,7 +73,7 @@ public sealed class GameplayScene : ISceneBuilder
         yield return 0.8f;
 
         var vehicles = BuildVehicles(scene.CreateObject("Vehicles"), roster.Vehicles);
-        var current = Math.Clamp(GameRun.For(context).Profile.CurrentLevel, 0, Math.Max(count - 1, 0));
+        var current = Math.Clamp(context.Game.Profile.CurrentLevel, 0, Math.Max(count - 1, 0));
         var (pathLine, mapCamera) = AddNavigationAids(scene, map, count > 0 ? built[current] : null);
         var sounds = AddVehicleSounds(scene);
 

@@ -42,7 +42,7 @@ public static class GaragePanel
             tab.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 21f;
             tab.OnClick(() =>
             {
-                Core.SoundManager.PlayButtonClick();
+                Core.SoundManager.PlayButtonClick(tab.Context);
                 screen.ShowTab(category);
             });
         }

@@ -257,7 +257,7 @@ public static class HudBuilder
     /// <summary>Without an ad manager no interstitial follows, so there is nothing to warn of.</summary>
     private static void ShowAdNotice(SceneObject notice)
     {
-        if (GameRun.For(notice.Context).AdManager is null)
+        if (notice.Context.Game.AdManager is null)
             return;
         notice.SetActive(true);
     }

@@ -70,7 +70,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         SceneParts.Rect(next.Object).Pivot = new Vector2(1f, 1f);
         next.OnClick(() =>
         {
-            Core.SoundManager.PlayButtonClick();
+            Core.SoundManager.PlayButtonClick(next.Context);
             selection.Play();
         });
         next.Object.SetActive(false);
@@ -78,7 +78,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 1f);
         back.OnClick(() =>
         {
-            Core.SoundManager.PlayButtonClick();
+            Core.SoundManager.PlayButtonClick(back.Context);
             selection.Back();
         });
 
@@ -183,7 +183,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 1f);
         back.OnClick(() =>
         {
-            Core.SoundManager.PlayButtonClick();
+            Core.SoundManager.PlayButtonClick(back.Context);
             selection.Back();
         });
         selection.ModeSelection = panel;

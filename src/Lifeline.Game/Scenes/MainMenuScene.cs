@@ -57,7 +57,7 @@ public sealed class MainMenuScene : ISceneBuilder
         SceneParts.Rect(menuRoot.Find("SettingsButton")!).Pivot = new Vector2(1f, 0f);
         SceneParts.Rect(menuRoot.Find("ExitButton")!).Pivot = new Vector2(1f, 0f);
 
-        var ads = GameRun.For(scene.Context).AdSettings;
+        var ads = scene.Context.Game.AdSettings;
         BuildLinks(menuRoot, menu, ads);
         PromoTilesView.Build(menuRoot, ads.CrossPromotion.Count);
         NativeAdView.Build(menuRoot);

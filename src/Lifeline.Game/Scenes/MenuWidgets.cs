@@ -92,7 +92,7 @@ public static class MenuWidgets
     /// <summary>Closes a dialogue layer with the button click.</summary>
     public static Action Close(SceneObject layer) => () =>
     {
-        SoundManager.PlayButtonClick();
+        SoundManager.PlayButtonClick(layer.Context);
         layer.SetActive(false);
     };
 

@@ -60,7 +60,7 @@ public static class SceneParts
 
     /// <summary>
     /// The loading screen: a backdrop, the caption, the progress bar and a continue button. It starts
-    /// hidden; a screen shows it and stores the target in <see cref="SceneLoader.SceneName"/> in one call.
+    /// hidden; a screen shows it and stores the target in <see cref="GameRun.SceneName"/> in one call.
     /// While shown it is modal: nothing under it can be clicked.
     /// </summary>
     public static SceneLoader AddLoadingScreen(SceneObject canvas)

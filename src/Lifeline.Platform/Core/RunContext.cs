@@ -18,18 +18,14 @@ namespace Lifeline.Platform.Core;
 /// preferences store and the platform services. A new run context is a fresh game, so tests create
 /// one each. The constructor makes every service of the run, in one list, and wires the frame's
 /// pointer stage; only the physics world waits for <see cref="StartPhysics"/>, as it is too heavy
-/// for the many runs that never simulate. The game's own process-wide state (its static
-/// <c>Instance</c> members, the loading hand-off name, the level to play) lives in one object of the
-/// game's choosing, reached through <see cref="State{T}"/>; the statics the game names are thin
-/// accessors to it.
-/// <see cref="Current"/> is the context of the calling flow: set when the context is created and at
-/// the start of every frame.
+/// for the many runs that never simulate. The game's own state for the run (its run-long services,
+/// the loading hand-off name, the level to play) lives in one object of the game's choosing, reached
+/// through <see cref="State{T}"/>. There is no ambient context: code reaches the run through an object
+/// it holds (a component's or a scene object's <c>Context</c>, the host's), so any number of runs can
+/// share a process, a thread or an async flow without seeing each other.
 /// </summary>
 public sealed class RunContext : IDisposable
 {
-    private static readonly AsyncLocal<RunContext?> AsyncCurrent = new();
-    [ThreadStatic] private static RunContext? _threadCurrent;
-
     private readonly Dictionary<Type, object> _state = new();
     private readonly List<IDisposable> _owned = new();
     private PhysicsWorld? _physics;
@@ -53,7 +49,6 @@ public sealed class RunContext : IDisposable
         Runtime = new Runtime(this);
         Scenes = new SceneManager(this);
         Random = new Random(options.Seed);
-        MakeCurrent();
         if (options.Preferences is { } preferences)
             Preferences = preferences;
         else
@@ -77,12 +72,6 @@ public sealed class RunContext : IDisposable
         Runtime.Pointer = Ui;
         Touch.IsPointerOverUi = Ui.IsPointerOverUi;
     }
-
-    /// <summary>The context of the calling flow. Throws when no run context exists.</summary>
-    public static RunContext Current =>
-        AsyncCurrent.Value ?? _threadCurrent ?? throw new InvalidOperationException("No run context: create one before using the game.");
-
-    public static RunContext? CurrentOrNull => AsyncCurrent.Value ?? _threadCurrent;
 
     public RunContextOptions Options { get; }
 
@@ -188,13 +177,6 @@ public sealed class RunContext : IDisposable
         return _physics;
     }
 
-    /// <summary>Makes this the context of the calling flow and thread.</summary>
-    public void MakeCurrent()
-    {
-        AsyncCurrent.Value = this;
-        _threadCurrent = this;
-    }
-
     /// <summary>Disposes something whose lifetime is this run's (a log file, the store).</summary>
     public void Own(IDisposable disposable) => _owned.Add(disposable);
 
@@ -206,9 +188,5 @@ public sealed class RunContext : IDisposable
         for (var i = _owned.Count - 1; i >= 0; i--)
             _owned[i].Dispose();
         _owned.Clear();
-        if (AsyncCurrent.Value == this)
-            AsyncCurrent.Value = null;
-        if (_threadCurrent == this)
-            _threadCurrent = null;
     }
 }

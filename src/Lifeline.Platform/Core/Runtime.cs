@@ -71,7 +71,6 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void Step(double realSeconds)
     {
-        _context.MakeCurrent();
         var clock = _context.Clock;
         clock.Advance(realSeconds);
 

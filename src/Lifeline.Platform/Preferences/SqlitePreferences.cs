@@ -473,7 +473,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         SqliteConnection? connection = null;
         try
         {
-            connection = OpenWithoutTheRun(SqliteOpenMode.ReadOnly);
+            connection = OpenDetached(SqliteOpenMode.ReadOnly);
             var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"));
             if ((applicationId is 0 or ApplicationId) && HoldsNothingYet(connection))
             {
@@ -529,7 +529,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void OpenConnection()
     {
-        _connection = OpenWithoutTheRun(SqliteOpenMode.ReadWriteCreate);
+        _connection = OpenDetached(SqliteOpenMode.ReadWriteCreate);
         Execute("PRAGMA journal_mode = WAL");
         Execute("PRAGMA synchronous = FULL");
     }
@@ -577,10 +577,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     }
 
     /// <summary>
-    /// Opens a connection without this flow's values: SQLite's library starts a process-wide timer on
-    /// its first connection, and a timer keeps the flow it began in, which holds the run context.
+    /// Opens a connection without the caller's flow: SQLite's library starts a process-wide timer on
+    /// its first connection, and a timer keeps the flow it began in, and all that flow's values, for
+    /// the life of the process.
     /// </summary>
-    private SqliteConnection OpenWithoutTheRun(SqliteOpenMode mode)
+    private SqliteConnection OpenDetached(SqliteOpenMode mode)
     {
         using var detached = ExecutionContext.SuppressFlow();
         var connection = new SqliteConnection(ConnectionString(mode));

@@ -55,7 +55,7 @@ public class AdEligibilityTests
     {
         using var host = new TestHost();
         Pose(host, device);
-        GameRun.For(host.Context).PromotionCatalogue = Switches(switches);
+        host.Context.Game.PromotionCatalogue = Switches(switches);
 
         var verdict = new AdEligibility(host.Context).Check(kind);
 

@@ -1,3 +1,5 @@
+using Lifeline.Game.Core;
+
 namespace Lifeline.Game.Tests.Ads;
 
 public class AdManagerDeviceTests
@@ -60,7 +62,7 @@ public class AdManagerDeviceTests
         var second = copy.AddComponent(Lifeline.Game.Ads.AdsObject.CreateAdManager(ads.Settings));
         ads.Host.RunSeconds(0.3);
 
-        Assert.Same(first, Lifeline.Game.Ads.AdManager.Instance);
+        Assert.Same(first, ads.Host.Context.Game.AdManager);
         Assert.False(copy.IsAlive);
         Assert.Equal(1, ads.Display.InitializeCalls);
         Assert.Equal(1, ads.Video.InitializeCalls);

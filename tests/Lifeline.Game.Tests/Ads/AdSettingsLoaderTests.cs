@@ -92,19 +92,21 @@ public class AdSettingsLoaderTests
     {
         using var host = new TestHost();
         host.Context.Application.Version = "1.4";
-        GameRun.For(host.Context).AdSettings = new AdSettings { IsAdBackendCall = false, DisplayNetwork = AdsFixture.Quick(1), VideoNetwork = AdsFixture.Quick(1) };
+        host.Context.Game.AdSettings = new AdSettings { IsAdBackendCall = false, DisplayNetwork = AdsFixture.Quick(1), VideoNetwork = AdsFixture.Quick(1) };
         LifelineGame.Start(host.Context);
         host.RunSeconds(2.9);
-        Assert.Null(AdManager.Instance);
+        Assert.Null(host.Context.Game.AdManager);
 
         host.RunSeconds(2.5);
 
         Assert.Equal("MainMenu", host.Scene.Name);
         var ads = host.Context.Scenes.KeptScene.Find("Ads");
         Assert.NotNull(ads);
-        Assert.Same(ads, AdManager.Instance!.Object);
-        Assert.Same(ads, PromotionCatalogue.Instance!.Object);
-        Assert.Same(ads, ReviewRequester.Instance!.Object);
-        Assert.True(AdManager.Instance.Interstitial!.IsLoaded());
+        var run = host.Context.Game;
+        var manager = (AdManager)run.AdManager!;
+        Assert.Same(ads, manager.Object);
+        Assert.Same(ads, run.PromotionCatalogue!.Object);
+        Assert.Same(ads, ((ReviewRequester)run.ReviewRequester!).Object);
+        Assert.True(manager.Interstitial!.IsLoaded());
     }
 }

@@ -30,7 +30,7 @@ public sealed class AdsFixture : IDisposable
             DisplayNetwork = Quick(displayFill),
             VideoNetwork = Quick(videoFill),
         };
-        GameRun.For(Host.Context).AdSettings = Settings;
+        Host.Context.Game.AdSettings = Settings;
         AdsObject.Configure(Host.Context, Settings);
     }
 
@@ -44,7 +44,7 @@ public sealed class AdsFixture : IDisposable
 
     public VideoAdNetwork Video => Host.Context.VideoAds;
 
-    public ProfileStore Store => GameRun.For(Host.Context).Profile;
+    public ProfileStore Store => Host.Context.Game.Profile;
 
     public IReadOnlyList<string> Events => Host.Context.Analytics.ReadEvents();
 

@@ -67,7 +67,7 @@ public class ConsentAndReviewTests
         Assert.False(host.Context.Preferences.HasKey(PrefKeys.PolicyAgreed));
         Assert.True(panel.ActiveSelf);
         Assert.False(game.ActiveSelf);
-        Assert.Equal([GameRun.For(host.Context).AdSettings.PrivacyPolicyLink], host.Context.Links.Opened);
+        Assert.Equal([host.Context.Game.AdSettings.PrivacyPolicyLink], host.Context.Links.Opened);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class ConsentAndReviewTests
         requester.RequestReview();
         host.Step(3);
 
-        Assert.Same(requester, ReviewRequester.Instance);
+        Assert.Same(requester, host.Context.Game.ReviewRequester);
         Assert.False(copy.IsAlive);
         Assert.Equal(2, service.RequestCount);
         Assert.Equal(1, service.PromptsShown);

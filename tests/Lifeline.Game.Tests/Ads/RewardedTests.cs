@@ -20,7 +20,7 @@ public class RewardedTests
         ads.AddReceivers();
         var manager = ads.Start();
         var told = new List<string?>();
-        AdManager.OnRewardCompleted = told.Add;
+        manager.OnRewardCompleted = told.Add;
 
         manager.ShowRewardedVideo(tag);
 

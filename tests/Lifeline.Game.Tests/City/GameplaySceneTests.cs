@@ -20,7 +20,7 @@ public class GameplaySceneTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        var store = GameRun.For(host.Context).Profile;
+        var store = host.Context.Game.Profile;
         store.CurrentLevel = 4;
         store.ChosenVehicle = 2;
         var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
@@ -46,7 +46,7 @@ public class GameplaySceneTests
         // On its springs the vehicle may have settled a little since it was put on the spawn point.
         Assert.True(Vector3.Distance(levels[0].FindChild("SpawnPoint")!.Transform.Position, vehicles[0].Transform.Position) < 0.5f);
         Assert.True(host.Scene.Find("Environment")!.ActiveInHierarchy);
-        Assert.Equal(10, LevelController.Instance!.PlayableLevels);
+        Assert.Equal(10, host.Context.Scenes.FindService<LevelController>()!.PlayableLevels);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class GameplaySceneTests
     public void Hud_IsWiredToTheController_AndLaidOutWithoutOverlaps()
     {
         using var host = LoadGameplay(level: 2);
-        var controller = LevelController.Instance!;
+        var controller = host.Context.Scenes.FindService<LevelController>()!;
         var elements = controller.Panels;
         foreach (var property in typeof(GameplayPanels).GetProperties(BindingFlags.Public | BindingFlags.Instance))
             Assert.True(property.GetValue(elements) is not null, $"Game_Elements.{property.Name} is not set");
@@ -115,7 +115,7 @@ public class GameplaySceneTests
     public void PauseButton_EscAndResume_FreezeAndRestartTheGame()
     {
         using var host = LoadGameplay(level: 0);
-        var pauseMenu = LevelController.Instance!.Panels.PauseMenu!;
+        var pauseMenu = host.Context.Scenes.FindService<LevelController>()!.Panels.PauseMenu!;
 
         host.Click("Canvas/PauseButton");
         Assert.Equal(0f, host.Clock.TimeScale);
@@ -137,7 +137,7 @@ public class GameplaySceneTests
     public void Completion_ShowsTheRewards_AndNextHandsTheSceneToTheLoadingScreen()
     {
         using var host = LoadGameplay(level: 3);
-        var controller = LevelController.Instance!;
+        var controller = host.Context.Scenes.FindService<LevelController>()!;
         var elements = controller.Panels;
         controller.CompleteLevel();
         Assert.True(elements.CompletedBanner!.ActiveSelf);
@@ -150,8 +150,8 @@ public class GameplaySceneTests
 
         host.Click("Canvas/LevelComplete/Card/NextButton");
         Assert.True(elements.LoadingScreen!.ActiveSelf);
-        Assert.Equal("Gameplay", SceneLoader.SceneName);
-        Assert.Equal(4, GameRun.For(host.Context).Profile.CurrentLevel);
+        Assert.Equal("Gameplay", host.Context.Game.SceneName);
+        Assert.Equal(4, host.Context.Game.Profile.CurrentLevel);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public class GameplaySceneTests
     {
         var host = new TestHost();
         LifelineGame.Install(host.Context);
-        var store = GameRun.For(host.Context).Profile;
+        var store = host.Context.Game.Profile;
         store.CurrentLevel = level;
         store.ChosenVehicle = 0;
         host.LoadScene("Gameplay");

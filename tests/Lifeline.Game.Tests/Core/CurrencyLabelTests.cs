@@ -25,8 +25,8 @@ public class CurrencyLabelTests
     public void Label_IsFilledBeforeItsFirstFrame_FromTheFlagItFollows(bool cash, bool gems, string coinText, string gemText)
     {
         using var host = new TestHost();
-        ProfileStore.Instance.Coins = 120;
-        ProfileStore.Instance.Gems = 7;
+        host.Context.Game.Profile.Coins = 120;
+        host.Context.Game.Profile.Gems = 7;
         var (_, coins, gemLabel) = AddLabel(host, cash, gems);
 
         host.Step();
@@ -42,12 +42,12 @@ public class CurrencyLabelTests
         var (_, coins, gems) = AddLabel(host, cash: true, gems: true);
         host.Step();
 
-        ProfileStore.Instance.Gems = 55;
+        host.Context.Game.Profile.Gems = 55;
         Assert.Equal("0", coins.Text);
         Assert.Equal("-", gems.Text);
-        Assert.Equal(0, ProfileStore.AllGemListeners.Count);
+        Assert.Equal(0, host.Context.Game.Profile.GemListeners.Count);
 
-        ProfileStore.Instance.Coins = 300;
+        host.Context.Game.Profile.Coins = 300;
         Assert.Equal("300", coins.Text);
         Assert.Equal("-", gems.Text);
     }
@@ -57,19 +57,19 @@ public class CurrencyLabelTests
     {
         using var host = new TestHost();
         var (updater, _, _) = AddLabel(host, cash: true, gems: false);
-        Assert.Equal(1, ProfileStore.AllCoinListeners.Count);
+        Assert.Equal(1, host.Context.Game.Profile.CoinListeners.Count);
 
         updater.Enabled = false;
-        Assert.Equal(0, ProfileStore.AllCoinListeners.Count);
+        Assert.Equal(0, host.Context.Game.Profile.CoinListeners.Count);
         updater.Object.SetActive(false);
         updater.Enabled = true;
-        Assert.Equal(0, ProfileStore.AllCoinListeners.Count);
+        Assert.Equal(0, host.Context.Game.Profile.CoinListeners.Count);
         updater.Object.SetActive(true);
-        Assert.Equal(1, ProfileStore.AllCoinListeners.Count);
+        Assert.Equal(1, host.Context.Game.Profile.CoinListeners.Count);
 
         updater.Object.Destroy();
         host.Step();
-        Assert.Equal(0, ProfileStore.AllCoinListeners.Count);
+        Assert.Equal(0, host.Context.Game.Profile.CoinListeners.Count);
     }
 
     [Fact]
@@ -83,25 +83,25 @@ public class CurrencyLabelTests
         host.Step();
 
         // The store lives for the whole run: a listener left in it would hold the label's scene.
-        Assert.Equal((0, 0), (ProfileStore.AllCoinListeners.Count, ProfileStore.AllGemListeners.Count));
+        Assert.Equal((0, 0), (host.Context.Game.Profile.CoinListeners.Count, host.Context.Game.Profile.GemListeners.Count));
     }
 
     [Fact]
     public void CoinLabel_DisabledWhileCoinsChanged_ShowsTheOldNumberUntilTheNextChange()
     {
         using var host = new TestHost();
-        ProfileStore.Instance.Coins = 10;
+        host.Context.Game.Profile.Coins = 10;
         var (updater, coins, _) = AddLabel(host, cash: true, gems: false);
         host.Step();
         Assert.Equal("10", coins.Text);
 
         updater.Object.SetActive(false);
-        ProfileStore.Instance.Coins = 25;
+        host.Context.Game.Profile.Coins = 25;
         updater.Object.SetActive(true);
         host.Step(3);
         Assert.Equal("10", coins.Text);
 
-        ProfileStore.Instance.Coins = 25;
+        host.Context.Game.Profile.Coins = 25;
         Assert.Equal("25", coins.Text);
     }
 }

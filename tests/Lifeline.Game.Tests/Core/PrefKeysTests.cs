@@ -40,7 +40,7 @@ public class PrefKeysTests
     public void TyreSet12OfVehicle1_AndTyreSet2OfVehicle11_ShareOneSavedValue()
     {
         using var host = new TestHost();
-        var preferences = ProfileStore.Instance.Preferences;
+        var preferences = host.Context.Game.Profile.Preferences;
 
         preferences.SetInt(PrefKeys.TyrePurchased(1, 12), PrefKeys.Owned);
 

@@ -94,7 +94,7 @@ public class ProfileChangeTests
         public Game(PlayerAction action)
         {
             _action = action;
-            var profile = GameRun.For(Host.Context).Profile;
+            var profile = Host.Context.Game.Profile;
             profile.Coins = 5000;
             profile.Gems = 100;
             switch (action)
@@ -122,11 +122,11 @@ public class ProfileChangeTests
                 case PlayerAction.DoubleReward:
                     profile.Coins = 500;
                     profile.CurrentLevel = 0;
-                    GameRun.For(Host.Context).AdManager = new FakeAdManager { Watched = _ => LevelController.Instance?.DoubleReward() };
+                    Host.Context.Game.AdManager = new FakeAdManager { Watched = _ => Host.Context.Scenes.FindService<LevelController>()?.DoubleReward() };
                     Open("Gameplay");
                     if (action == PlayerAction.DoubleReward)
                     {
-                        LevelController.Instance!.CompleteLevel();
+                        Host.Context.Scenes.FindService<LevelController>()!.CompleteLevel();
                         Host.RunSeconds(1.2);
                     }
                     break;
@@ -134,8 +134,8 @@ public class ProfileChangeTests
                     Open("LevelSelection");
                     break;
             }
-            ProfileStore.AllCoinListeners.Add(() => Hear("coins " + profile.Coins));
-            ProfileStore.AllGemListeners.Add(() => Hear("gems " + profile.Gems));
+            profile.CoinListeners.Add(() => Hear("coins " + profile.Coins));
+            profile.GemListeners.Add(() => Hear("gems " + profile.Gems));
         }
 
         public TestHost Host { get; } = new();
@@ -177,7 +177,7 @@ public class ProfileChangeTests
                     Host.Click("Canvas/Garage/Panel/BuyDecal");
                     break;
                 case PlayerAction.LevelFinish:
-                    LevelController.Instance!.CompleteLevel();
+                    Host.Context.Scenes.FindService<LevelController>()!.CompleteLevel();
                     break;
                 case PlayerAction.DoubleReward:
                     Host.Click("Canvas/LevelComplete/Card/DoubleRewardButton");

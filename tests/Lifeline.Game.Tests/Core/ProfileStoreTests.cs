@@ -44,7 +44,7 @@ public class ProfileStoreTests
     public void FreshInstall_ReadsTheDefault_WithoutWritingTheKey(Field field, string key, int expected)
     {
         using var host = new TestHost();
-        var store = ProfileStore.Instance;
+        var store = host.Context.Game.Profile;
 
         Assert.Equal(expected, Read(store, field));
         Assert.False(host.Context.Preferences.HasKey(key));
@@ -60,7 +60,7 @@ public class ProfileStoreTests
     public void Property_WritesStraightThrough_AndReadsWhatTheStoreHoldsNow(Field field, string key)
     {
         using var host = new TestHost();
-        var store = ProfileStore.Instance;
+        var store = host.Context.Game.Profile;
         var preferences = host.Context.Preferences;
 
         Write(store, field, -250);
@@ -80,13 +80,13 @@ public class ProfileStoreTests
     public void EachWrite_NotifiesOnlyItsOwnList_OnceEvenWhenUnchanged(Field field, int cashCalls, int gemCalls)
     {
         using var host = new TestHost();
-        var store = ProfileStore.Instance;
+        var store = host.Context.Game.Profile;
         var cashSeen = new List<int>();
         var gemsSeen = new List<int>();
         var otherCash = 0;
-        ProfileStore.AllCoinListeners.Add(() => cashSeen.Add(store.Coins));
-        ProfileStore.AllCoinListeners.Add(() => otherCash++);
-        ProfileStore.AllGemListeners.Add(() => gemsSeen.Add(store.Gems));
+        store.CoinListeners.Add(() => cashSeen.Add(store.Coins));
+        store.CoinListeners.Add(() => otherCash++);
+        store.GemListeners.Add(() => gemsSeen.Add(store.Gems));
 
         Write(store, field, 40);
         Write(store, field, 40);
@@ -104,25 +104,25 @@ public class ProfileStoreTests
         using var folder = new TempFolder();
         using (var first = new TestHost(dataDirectory: folder.Path))
         {
-            ProfileStore.Instance.CurrentLevel = 7;
-            ProfileStore.Instance.Coins = 90;
-            Assert.Equal(7, ProfileStore.Instance.CurrentLevel);
+            first.Context.Game.Profile.CurrentLevel = 7;
+            first.Context.Game.Profile.Coins = 90;
+            Assert.Equal(7, first.Context.Game.Profile.CurrentLevel);
             Assert.DoesNotContain(first.Context.Preferences.Entries(), e => Equals(e.Value, 7));
         }
         using var second = new TestHost(dataDirectory: folder.Path);
-        Assert.Equal(1, ProfileStore.Instance.CurrentLevel);
-        Assert.Equal(90, ProfileStore.Instance.Coins);
+        Assert.Equal(1, second.Context.Game.Profile.CurrentLevel);
+        Assert.Equal(90, second.Context.Game.Profile.Coins);
     }
 
     [Fact]
     public void EachRunContext_HasItsOwnStoreAndListeners()
     {
         using var first = new TestHost();
-        var firstStore = ProfileStore.Instance;
-        ProfileStore.AllCoinListeners.Add(() => { });
+        var firstStore = first.Context.Game.Profile;
+        firstStore.CoinListeners.Add(() => { });
         using var second = new TestHost();
 
-        Assert.NotSame(firstStore, ProfileStore.Instance);
-        Assert.Equal(0, ProfileStore.AllCoinListeners.Count);
+        Assert.NotSame(firstStore, second.Context.Game.Profile);
+        Assert.Equal(0, second.Context.Game.Profile.CoinListeners.Count);
     }
 }

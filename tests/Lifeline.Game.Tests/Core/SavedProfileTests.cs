@@ -52,7 +52,7 @@ public sealed class SavedProfileTests : IDisposable
     {
         using (var host = Open("MainMenu"))
         {
-            var store = GameRun.For(host.Context).Profile;
+            var store = host.Context.Game.Profile;
             Assert.Equal((3650, 1, 2, 1, 1), (store.Coins, store.Gems, store.Level, store.ChosenVehicle, store.PressedMode));
             Assert.Equal(3, host.Context.Quality.Level);
             Assert.Equal(0f, host.Context.Audio.Volume);

@@ -31,7 +31,7 @@ public sealed class SceneLoaderTests : IDisposable
         var screen = Screen;
         var bar = screen.Find("LoadingBarBack/LoadingBar")!.GetComponent<Image>()!;
         var caption = screen.Find("LoadingText")!;
-        SceneLoader.SceneName = "SlowTarget";
+        _host.Context.Game.SceneName = "SlowTarget";
         screen.SetActive(true);
 
         var trace = new List<(float Fill, bool Caption, string Scene)>();
@@ -60,7 +60,7 @@ public sealed class SceneLoaderTests : IDisposable
     public void ShownASecondTime_WhileLoading_FollowsTheSameLoad()
     {
         var screen = Screen;
-        SceneLoader.SceneName = "SlowTarget";
+        _host.Context.Game.SceneName = "SlowTarget";
         screen.SetActive(true);
         _host.Step(2);
         screen.SetActive(false);
@@ -79,7 +79,7 @@ public sealed class SceneLoaderTests : IDisposable
     public void ShownTwiceBeforeItsFirstFrame_StartsOneLoad()
     {
         var screen = Screen;
-        SceneLoader.SceneName = "SlowTarget";
+        _host.Context.Game.SceneName = "SlowTarget";
         screen.SetActive(true);
         screen.SetActive(false);
         screen.SetActive(true);
@@ -92,14 +92,14 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void ShownThenTheNameStored_InTheSameCall_LoadsTheNewlyStoredName()
     {
-        SceneLoader.SceneName = "VehicleSelection";
+        _host.Context.Game.SceneName = "VehicleSelection";
 
         Screen.SetActive(true);
-        SceneLoader.SceneName = "MainMenu";
+        _host.Context.Game.SceneName = "MainMenu";
 
         Assert.True(_host.RunUntil(() => _host.Scene.Name != "LevelSelection", maxFrames: 30));
         Assert.Equal("MainMenu", _host.Scene.Name);
-        Assert.Equal("MainMenu", SceneLoader.SceneName);
+        Assert.Equal("MainMenu", _host.Context.Game.SceneName);
     }
 
     private sealed class SlowScene(SceneLoaderTests owner) : ISceneBuilder

@@ -14,7 +14,7 @@ public class SoundManagerTests
         host.Context.Audio.Backend = audio;
         LifelineGame.Install(host.Context);
         host.LoadScene("Splash");
-        var first = SoundManager.Instance!;
+        var first = host.Context.Game.SoundManager!;
         var menuMusic = first.MenuMusic!.GetComponent<AudioSource>()!;
         host.Step();
         Assert.Equal([(menuMusic, true)], audio.Loops);
@@ -22,7 +22,7 @@ public class SoundManagerTests
         host.LoadScene("MainMenu");
         host.Step();
 
-        Assert.Same(first, SoundManager.Instance);
+        Assert.Same(first, host.Context.Game.SoundManager);
         Assert.True(first.IsAlive);
         Assert.True(first.MenuMusic.ActiveInHierarchy);
         Assert.False(first.GameplayMusic!.ActiveInHierarchy);
@@ -45,7 +45,7 @@ public class SoundManagerTests
 
         host.LoadScene(scene);
 
-        Assert.Equal(host.Context.Scenes.KeptScene, SoundManager.Instance!.Object.Scene);
+        Assert.Equal(host.Context.Scenes.KeptScene, host.Context.Game.SoundManager!.Object.Scene);
         // The canvas is the root right after the sound manager, the one an index walk used to skip.
         Assert.True(host.Context.Scenes.Find("Canvas")!.ActiveInHierarchy);
     }
@@ -54,7 +54,7 @@ public class SoundManagerTests
     public void ButtonClick_WithoutASoundManager_PlaysNothing()
     {
         using var host = new TestHost();
-        SoundManager.PlayButtonClick();
+        SoundManager.PlayButtonClick(host.Context);
         Assert.Equal(0, host.Context.Audio.OneShotCount);
     }
 }

@@ -72,7 +72,7 @@ public class CustomizationScreenTests
         public VehicleSelectionScreen Selection { get; }
         public VehicleFitOut Fitout { get; }
         public CustomizationScreen Screen { get; }
-        public ProfileStore Store => GameRun.For(Host.Context).Profile;
+        public ProfileStore Store => Host.Context.Game.Profile;
         public int Pref(string key) => Host.Context.Preferences.GetInt(key, -1);
 
         public CustomizationScreen Open()

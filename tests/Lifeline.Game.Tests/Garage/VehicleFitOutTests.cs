@@ -64,14 +64,14 @@ public class VehicleFitOutTests
         using var host = new TestHost();
         var fitOut = Vehicle(host, 4, out var root);
         root.SetActive(true);
-        GameRun.For(host.Context).Profile.Coins = 300;
+        host.Context.Game.Profile.Coins = 300;
 
         fitOut.PreviewedTyres = 2;
         fitOut.BuyTyres();
 
         var prefs = host.Context.Preferences;
         Assert.Equal((2, 2), (prefs.GetInt("PlayerTyres4"), prefs.GetInt("tyrePurchased42")));
-        Assert.Equal(300, GameRun.For(host.Context).Profile.Coins);
+        Assert.Equal(300, host.Context.Game.Profile.Coins);
         Assert.All(fitOut.TyreGroups, group => Assert.Equal([false, false, true], Shown(group.Models)));
     }
 
@@ -107,7 +107,7 @@ public class VehicleFitOutTests
         host.CreateObject("Decals").AddComponent<DecalManager>();
         host.Step();
 
-        Assert.Equal(selected, GameRun.For(host.Context).SelectedDecal);
+        Assert.Equal(selected, host.Context.Game.SelectedDecal);
         Assert.Equal(1, host.Context.Preferences.GetInt("FirstTime"));
         Assert.Contains($"Value Of Decal : {selected}", host.LogSink.Messages);
     }

@@ -225,7 +225,7 @@ public class LevelControllerTests
             else
                 Assert.InRange(chosen, 0, playable - 2);
             Assert.True(level.Elements.LoadingScreen!.ActiveSelf);
-            Assert.Equal("Gameplay", SceneLoader.SceneName);
+            Assert.Equal("Gameplay", level.Host.Context.Game.SceneName);
         }
     }
 
@@ -236,10 +236,10 @@ public class LevelControllerTests
         var controller = level.Start(currentLevel: 2);
 
         controller.GoToMainMenu();
-        Assert.Equal("MainMenu", SceneLoader.SceneName);
+        Assert.Equal("MainMenu", level.Host.Context.Game.SceneName);
         controller.Restart();
 
-        Assert.Equal("Gameplay", SceneLoader.SceneName);
+        Assert.Equal("Gameplay", level.Host.Context.Game.SceneName);
         Assert.Equal(2, level.Store.CurrentLevel);
         Assert.True(level.Elements.LoadingScreen!.ActiveSelf);
     }

@@ -53,8 +53,8 @@ public sealed class LevelFixture : IDisposable
         Elements.TimerLabel = Elements.Timer.AddComponent<Label>();
         Elements.ObjectiveLabel = Elements.ObjectivePanel.AddComponent<Label>();
         Controller = new LevelController { Vehicles = [.. Vehicles], Levels = Levels, PlayableLevels = playableLevels, Panels = Elements };
-        GameRun.For(Host.Context).AdManager = Ads;
-        GameRun.For(Host.Context).ReviewRequester = Review;
+        Host.Context.Game.AdManager = Ads;
+        Host.Context.Game.ReviewRequester = Review;
     }
 
     public TestHost Host { get; } = new();
@@ -71,7 +71,7 @@ public sealed class LevelFixture : IDisposable
 
     public Fakes.FakeReviewRequester Review { get; } = new();
 
-    public ProfileStore Store => GameRun.For(Host.Context).Profile;
+    public ProfileStore Store => Host.Context.Game.Profile;
 
     /// <summary>Puts the controller into the scene and runs its start-up frame.</summary>
     public LevelController Start(int currentLevel = 0, int vehicle = 0)

@@ -124,7 +124,7 @@ public class MissionObjectTests
     public void Rain_FallsOnlyOnLevels2367(int level, bool rains)
     {
         using var host = new TestHost();
-        GameRun.For(host.Context).Profile.CurrentLevel = level;
+        host.Context.Game.Profile.CurrentLevel = level;
         var camera = host.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>();

@@ -14,7 +14,7 @@ public class LevelSelectionScreenTests
         public Screen(IEnumerable<string> buttonNames, bool locked = true)
         {
             Host.Step();
-            GameRun.For(Host.Context).AdManager = Ads;
+            Host.Context.Game.AdManager = Ads;
             Panel = Host.CreateObject("Levels");
             foreach (var name in buttonNames)
             {
@@ -44,7 +44,7 @@ public class LevelSelectionScreenTests
         public List<SceneObject?> Descriptions { get; } = new();
         public LevelSelectionScreen Selection { get; }
         public FakeAdManager Ads { get; } = new();
-        public ProfileStore Store => GameRun.For(Host.Context).Profile;
+        public ProfileStore Store => Host.Context.Game.Profile;
         public PrefsView Prefs => new(Host.Context);
 
         public LevelSelectionScreen Open()
@@ -157,7 +157,7 @@ public class LevelSelectionScreenTests
         Assert.Equal(mode, screen.Prefs.Int("playMode"));
         Assert.Equal(storedMode, screen.Prefs.Int("Mode"));
         Assert.Equal(starts, selection.LoadingScreen!.ActiveSelf);
-        Assert.Equal(starts ? "Gameplay" : "", SceneLoader.SceneName);
+        Assert.Equal(starts ? "Gameplay" : "", screen.Host.Context.Game.SceneName);
         Assert.Equal(starts ? 0 : 1, screen.Store.CurrentLevel);
         Assert.Equal(mode == 1, selection.LevelSelection!.ActiveSelf);
         Assert.Equal(videoTag is null ? [] : [$"ShowRewardedVideo:{videoTag}"], screen.Ads.Calls);
@@ -204,10 +204,10 @@ public class LevelSelectionScreenTests
 
         selection.PickLevel(3);
         selection.Play();
-        Assert.Equal(("Gameplay", 3), (SceneLoader.SceneName, screen.Store.CurrentLevel));
+        Assert.Equal(("Gameplay", 3), (screen.Host.Context.Game.SceneName, screen.Store.CurrentLevel));
         selection.Back();
 
-        Assert.Equal("VehicleSelection", SceneLoader.SceneName);
+        Assert.Equal("VehicleSelection", screen.Host.Context.Game.SceneName);
         Assert.Equal(["ShowInterstitial"], screen.Ads.Calls);
     }
 }

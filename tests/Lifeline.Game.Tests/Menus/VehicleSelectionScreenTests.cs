@@ -15,7 +15,7 @@ public class VehicleSelectionScreenTests
         public Showroom()
         {
             Host.Step();
-            GameRun.For(Host.Context).AdManager = Ads;
+            Host.Context.Game.AdManager = Ads;
             var ui = Host.CreateObject("UI");
             Elements = new VehicleSelectionElements
             {
@@ -51,7 +51,7 @@ public class VehicleSelectionScreenTests
         public List<SelectableVehicle> Vehicles { get; }
         public VehicleSelectionScreen Selection { get; }
         public FakeAdManager Ads { get; } = new();
-        public ProfileStore Store => GameRun.For(Host.Context).Profile;
+        public ProfileStore Store => Host.Context.Game.Profile;
 
         public VehicleSelectionScreen Open(int shown = 0)
         {
@@ -194,7 +194,7 @@ public class VehicleSelectionScreenTests
 
         selection.Play();
         Assert.True(showroom.Shown(showroom.Elements.LoadingScreen));
-        Assert.Equal("LevelSelection", SceneLoader.SceneName);
+        Assert.Equal("LevelSelection", showroom.Host.Context.Game.SceneName);
         Assert.True(showroom.Host.RunUntil(() => showroom.Host.Scene.Name == "LevelSelection", 10));
 
         Assert.Equal(1, showroom.Store.ChosenVehicle);

@@ -13,7 +13,7 @@ public class GameplayKitTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        GameRun.For(host.Context).Profile.CurrentLevel = 1;
+        host.Context.Game.Profile.CurrentLevel = 1;
         host.LoadScene("Gameplay");
         host.Step();
         var level = host.Scene.Find("Levels/Level2")!;

@@ -20,7 +20,7 @@ public class HudBuilderTests
         Assert.False(notice.ActiveSelf);
         Assert.True(manager.Interstitial!.IsLoaded());
 
-        LevelController.Instance!.CompleteLevel();
+        host.Context.Scenes.FindService<LevelController>()!.CompleteLevel();
         host.Step();
         Assert.True(notice.ActiveSelf, "the notice comes with the end of the level");
         var shownFrames = 1;

@@ -45,7 +45,7 @@ public class MenuScenesTests
         host.Step();
         Assert.Equal(UiReach.Inactive, host.Reach("Canvas/LoadingScreen/ContinueButton"));
 
-        Lifeline.Game.Core.SceneLoader.SceneName = "MainMenu";
+        host.Context.Game.SceneName = "MainMenu";
         host.Context.Scenes.Find("Canvas/LoadingScreen")!.SetActive(true);
         host.Step();
         Assert.Equal(UiReach.Blocked, host.Reach("Canvas/ModeSelection/BackButton"));
@@ -58,7 +58,7 @@ public class MenuScenesTests
     {
         using var host = ReturningPlayer("MainMenu");
         // What the pause menu's Main Menu button leaves behind: the last hand-off name.
-        Lifeline.Game.Core.SceneLoader.SceneName = "MainMenu";
+        host.Context.Game.SceneName = "MainMenu";
 
         ClickWhenReachable(host, "Canvas/Menu/PlayButton");
         Assert.True(host.RunUntil(() => host.Scene.Name == "VehicleSelection", 600));
@@ -91,7 +91,7 @@ public class MenuScenesTests
     {
         using var host = new TestHost();
         LifelineGame.Install(host.Context);
-        var run = GameRun.For(host.Context);
+        var run = host.Context.Game;
         const string unreachable = "http://127.0.0.1:1/";
         run.AdSettings = run.AdSettings with { CrossPromotion = [new PromoEntry("Harbour Haul", unreachable + "link", unreachable + "tile.png")] };
         host.Context.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);

@@ -46,7 +46,7 @@ public class SceneUnloadTests
         // A returning player: the menu shows at once, native ad and promotion tiles included.
         host.Context.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
         // Ads stay on whatever a promotion server on this machine might answer.
-        var run = GameRun.For(host.Context);
+        var run = host.Context.Game;
         run.AdSettings = run.AdSettings with { IsAdBackendCall = false };
         LifelineGame.Start(host.Context);
         Assert.True(host.RunUntil(() => host.Scene.Name == nameof(GameScene.MainMenu), 1_000));
@@ -57,12 +57,12 @@ public class SceneUnloadTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference Scene, WeakReference Controller) PlayALevelAndLeaveForTheMainMenu(TestHost host)
     {
-        var store = GameRun.For(host.Context).Profile;
+        var store = host.Context.Game.Profile;
         store.CurrentLevel = 0;
         store.ChosenVehicle = 0;
         host.LoadScene(nameof(GameScene.Gameplay));
         host.Step(120);
-        var controller = LevelController.Instance!;
+        var controller = host.Context.Scenes.FindService<LevelController>()!;
         controller.CompleteLevel();
         host.RunSeconds(1.2);
         Assert.True(controller.Panels.CompletePanel!.ActiveSelf);
@@ -83,10 +83,10 @@ public class SceneUnloadTests
 
         host.LoadScene(nameof(GameScene.VehicleSelection));
         host.Step(30);
-        var selection = VehicleSelectionScreen.Instance!;
+        var selection = host.Context.Scenes.FindService<VehicleSelectionScreen>()!;
         selection.ShowCustomization();
         host.Step(30);
-        Assert.NotNull(VehicleFitOut.Instance);
+        Assert.NotNull(host.Context.Scenes.FindService<VehicleFitOut>());
         selection.GarageClosing.Invoke();
         selection.Next();
         host.Step(30);
@@ -116,7 +116,7 @@ public class SceneUnloadTests
     private static void ShowTheNativeAd(TestHost host)
     {
         Assert.True(host.RunUntilAnswered(() => host.Scene.Find("Canvas/Menu/NativeAd/AdsText") is { ActiveSelf: true }));
-        Assert.Same(host.Scene.Find("Canvas/Menu/NativeAd"), AdManager.Instance!.NativeAdImage);
+        Assert.Same(host.Scene.Find("Canvas/Menu/NativeAd"), ((AdManager)host.Context.Game.AdManager!).NativeAdImage);
     }
 
     private static void CollectEverything()

@@ -126,7 +126,7 @@ public class VehicleBuilderTests
         Assert.False(build.Root.ActiveSelf);
         build.Root.SetActive(true);
 
-        Assert.Same(build.FitOut, VehicleFitOut.Instance);
+        Assert.Same(build.FitOut, host.Context.Scenes.FindService<VehicleFitOut>());
         Assert.All(build.FitOut.TyreGroups, group => Assert.Equal([true, false, false, false], Shown(group.Models)));
     }
 }

@@ -27,7 +27,7 @@ public class RunContextTests
     private static WeakReference OpenAndDispose()
     {
         WeakReference reference = null!;
-        // A flow of its own, as a new game's, so the test's own flow does not carry the context on.
+        // A thread of its own, as a new game's, so nothing of the test's own thread holds the context.
         var thread = new Thread(() =>
         {
             using var host = new TestHost();
@@ -60,55 +60,6 @@ public class RunContextTests
         Assert.Same(first.Context.State<GameState>(), first.Context.State<GameState>());
         Assert.Null(second.Context.Scenes.FindWithTag("Player"));
         Assert.Equal(0, second.Context.Preferences.GetInt("coins", 0));
-    }
-
-    [Fact]
-    public void Current_IsTheContextWhoseFrameIsRunning()
-    {
-        using var first = new TestHost();
-        using var second = new TestHost();
-        RunContext? seen = null;
-        MomentRecorder.On(first.CreateObject("probe"), new List<string>(), "probe").WhenUpdate = _ => seen = RunContext.Current;
-
-        first.Step();
-
-        Assert.Same(first.Context, seen);
-        Assert.Same(first.Context, RunContext.Current);
-        second.Step();
-        Assert.Same(second.Context, RunContext.Current);
-    }
-
-    [Fact]
-    public void ContextsOnParallelThreads_EachSeeTheirOwnCurrent()
-    {
-        var mismatches = 0;
-
-        void RunGame()
-        {
-            using var host = new TestHost();
-            MomentRecorder.On(host.CreateObject("probe"), new List<string>(), "probe").WhenUpdate = c =>
-            {
-                if (!ReferenceEquals(RunContext.Current, c.Context))
-                    Interlocked.Increment(ref mismatches);
-            };
-            host.Step(200);
-        }
-
-        Parallel.For(0, 4, _ => RunGame());
-
-        Assert.Equal(0, mismatches);
-    }
-
-    [Fact]
-    public void Dispose_LeavesNoCurrentContextBehind()
-    {
-        var host = new TestHost();
-        host.Step();
-
-        host.Dispose();
-
-        Assert.Null(RunContext.CurrentOrNull);
-        Assert.True(host.Context.IsDisposed);
     }
 
     [Fact]

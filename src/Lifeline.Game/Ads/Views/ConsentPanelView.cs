@@ -32,7 +32,7 @@ public static class ConsentPanelView
         var policy = panel.AddComponent(new PrivacyPolicy
         {
             Game = game,
-            PrivacyPolicyLink = GameRun.For(canvas.Context).AdSettings.PrivacyPolicyLink,
+            PrivacyPolicyLink = canvas.Context.Game.AdSettings.PrivacyPolicyLink,
         });
         SceneParts.AddButton(card, "ContinueButton", "Accept and continue", new Vector2(0.5f, 1f), new Vector2(360f, 68f), new Vector2(0f, -120f))
             .OnClick.Add(policy.OnClickContinueButton);

@@ -43,7 +43,7 @@ public static class PromoTilesView
         var promotion = row.AddComponent(new CrossPromotion { Tiles = tiles, DrawControl = discover.Object });
         discover.OnClick(() =>
         {
-            SoundManager.PlayButtonClick();
+            SoundManager.PlayButtonClick(row.Context);
             promotion.ShowNextTile();
             CloseUp(tiles);
         });
