@@ -77,7 +77,8 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
               [ "$tries" -gt 1200 ] && { kill "$game"; echo "the game never got ready" >&2; exit 90; }
               sleep 0.1
             done
-            window=$(xdotool search --sync --name '^Lifeline$' | head -n 1)
+            # This game's own window: others may share the display when the tests run on a real one.
+            window=$(xdotool search --sync --pid "$game" --name '^Lifeline$' | head -n 1)
             xdotool mousemove --window "$window" {{x}} {{y}}
             sleep 0.5
             xdotool mousedown 1
