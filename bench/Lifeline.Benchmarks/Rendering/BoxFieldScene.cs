@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Game.Scenes;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -58,22 +59,22 @@ internal static class BoxFieldScene
     {
         var canvas = SceneParts.AddCanvas(scene);
         var bar = MenuWidgets.Panel(canvas, "TopBar", new Vector2(0.5f, 0f), new Vector2(1240f, 84f), new Vector2(0f, 62f));
-        var title = SceneParts.AddLabel(bar, "Title", "Box field", 40f, Color.White);
+        var title = Widgets.AddLabel(bar, "Title", "Box field", 40f, Color.White);
         title.Bold = true;
         title.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        var timer = SceneParts.AddLabel(canvas, "Timer", "01:00", 36f, MenuWidgets.Gold);
-        SceneParts.Rect(timer.Object).Place(new Vector2(1f, 0f), new Vector2(200f, 48f), new Vector2(-120f, 150f));
-        var hint = SceneParts.AddLabel(canvas, "Hint", "Reach the hospital before the time runs out", 26f, MenuWidgets.Muted);
-        SceneParts.Rect(hint.Object).Place(new Vector2(0.5f, 1f), new Vector2(900f, 40f), new Vector2(0f, -170f));
+        var timer = Widgets.AddLabel(canvas, "Timer", "01:00", 36f, MenuWidgets.Gold);
+        Widgets.Rect(timer.Object).Place(new Vector2(1f, 0f), new Vector2(200f, 48f), new Vector2(-120f, 150f));
+        var hint = Widgets.AddLabel(canvas, "Hint", "Reach the hospital before the time runs out", 26f, MenuWidgets.Muted);
+        Widgets.Rect(hint.Object).Place(new Vector2(0.5f, 1f), new Vector2(900f, 40f), new Vector2(0f, -170f));
 
         var back = MenuWidgets.Panel(canvas, "FuelBack", new Vector2(0f, 1f), new Vector2(320f, 28f), new Vector2(200f, -60f), MenuWidgets.Quiet);
         var fuel = back.CreateChild("Fuel");
         fuel.AddComponent<RectTransform>().Stretch(4f, 4f, 4f, 4f);
         var fill = fuel.AddComponent<Image>();
-        fill.Color = SceneParts.Accent;
+        fill.Color = Widgets.Accent;
         fill.FillAmount = 0.6f;
 
-        SceneParts.AddButton(canvas, "Horn", "HORN", new Vector2(1f, 1f), new Vector2(180f, 80f), new Vector2(-120f, -70f));
+        Widgets.AddButton(canvas, "Horn", "HORN", new Vector2(1f, 1f), new Vector2(180f, 80f), new Vector2(-120f, -70f));
         MenuWidgets.QuietButton(canvas, "Pause", "Pause", new Vector2(0f, 0f), new Vector2(150f, 52f), new Vector2(100f, 150f));
     }
 }

@@ -75,7 +75,7 @@ public sealed class AdEligibility
     /// <summary>A remote switch is on without the catalogue, or with its backend call off; else as the catalogue's answer says.</summary>
     private bool SwitchOn(Func<PromotionCatalogue, bool> answer)
     {
-        var remote = _context.Game.PromotionCatalogue;
+        var remote = _context.Scenes.FindService<PromotionCatalogue>();
         return remote is null || !remote.FetchSwitches || answer(remote);
     }
 

@@ -1,3 +1,4 @@
+using Lifeline.Game.Content;
 using Lifeline.Platform.Ads;
 
 namespace Lifeline.Game.Ads;

@@ -89,7 +89,7 @@ public sealed partial class AdManager : Component, IAdManager, IVideoAdsListener
     /// </summary>
     private bool AwaitingSwitches(double giveUpAt)
     {
-        var remote = Context.Game.PromotionCatalogue;
+        var remote = Context.Scenes.FindService<PromotionCatalogue>();
         if (remote is null || remote.SwitchesSettled)
             return false;
         return (remote.SwitchesRequested && remote.IsActiveAndEnabled) || Clock.UnscaledTime < giveUpAt;

@@ -1,3 +1,4 @@
+using Lifeline.Game.Content;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 

@@ -28,7 +28,7 @@ public sealed class PromoTile : Component
     {
         get
         {
-            var catalogue = Context.Game.PromotionCatalogue;
+            var catalogue = Context.Scenes.FindService<PromotionCatalogue>();
             if (!Alive(catalogue))
                 return null;
             var links = catalogue.Entries;

@@ -13,7 +13,7 @@ namespace Lifeline.Game.Ads;
 /// across loads. At its first frame it fetches every entry's tile and link, one request at a time in
 /// index order, and, with <see cref="FetchSwitches"/> set, the ads version and the banner switch.
 /// Bodies are taken whole; numbers are read with a point as the decimal mark on every machine. The
-/// first one created is the run's (<see cref="GameRun.PromotionCatalogue"/>); a later copy destroys its own object.
+/// first one created is the run's, a service of the kept scene; a later copy destroys its own object.
 /// </summary>
 public sealed class PromotionCatalogue : Component
 {
@@ -55,13 +55,13 @@ public sealed class PromotionCatalogue : Component
 
     protected override void OnCreated()
     {
-        var run = Context.Game;
-        if (run.PromotionCatalogue is not null)
+        var kept = Context.Scenes.KeptScene.Services;
+        if (kept.Get<PromotionCatalogue>() is not null)
         {
             Object.Destroy();
             return;
         }
-        run.PromotionCatalogue = this;
+        kept.Register(this);
         Object.KeepAcrossLoads();
     }
 

@@ -35,20 +35,17 @@ public sealed class GameRun
 
     public IReviewRequester? ReviewRequester { get; set; }
 
-    /// <summary>The remote switches and the cross-promotion catalogue, once the splash has brought them.</summary>
-    public Ads.PromotionCatalogue? PromotionCatalogue { get; set; }
-
     /// <summary>Told of every rewarded tag before it is routed; no screen sets it.</summary>
     public Action<string?>? OnRewardCompleted { get; set; }
 
     /// <summary>Ad unit ids, test mode, remote addresses and links; read from the settings files on first use.</summary>
-    public Ads.AdSettings AdSettings
+    public Content.AdSettings AdSettings
     {
-        get => _adSettings ??= Ads.AdSettingsLoader.Load(Context);
+        get => _adSettings ??= Content.AdSettingsLoader.Load(Context);
         set => _adSettings = value;
     }
 
-    private Ads.AdSettings? _adSettings;
+    private Content.AdSettings? _adSettings;
 
     /// <summary>The decal value the decal manager read at its start; 10 before any has started.</summary>
     public int SelectedDecal { get; set; } = 10;

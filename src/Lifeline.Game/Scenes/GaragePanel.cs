@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Game.Content;
 using Lifeline.Game.Garage;
+using Lifeline.Game.Ui;
 using Lifeline.Game.Vehicles;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -23,10 +24,10 @@ public static class GaragePanel
         panel.SetActive(false);
 
         var side = MenuWidgets.Panel(panel, "Panel", new Vector2(1f, 0.5f), new Vector2(460f, 560f), new Vector2(-24f, 20f));
-        SceneParts.Rect(side).Pivot = new Vector2(1f, 0.5f);
-        var title = SceneParts.AddLabel(side, "Title", "Garage", 40f, Color.White);
+        Widgets.Rect(side).Pivot = new Vector2(1f, 0.5f);
+        var title = Widgets.AddLabel(side, "Title", "Garage", 40f, Color.White);
         title.Bold = true;
-        SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(420f, 54f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
+        Widgets.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(420f, 54f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
 
         var screen = panel.AddComponent(new CustomizationScreen { Showroom = showroom });
         // Starts with the panel, so the first visit to the garage sets up the stored decal.
@@ -38,7 +39,7 @@ public static class GaragePanel
         {
             var category = categories[c];
             var tab = MenuWidgets.QuietButton(side, category.Name + "Tab", category.Name, new Vector2(0f, 0f), new Vector2(100f, 48f), new Vector2(20f + c * 106f, 84f));
-            SceneParts.Rect(tab.Object).Pivot = Vector2.Zero;
+            Widgets.Rect(tab.Object).Pivot = Vector2.Zero;
             tab.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 21f;
             tab.OnClick(() =>
             {
@@ -54,14 +55,14 @@ public static class GaragePanel
         screen.VehiclePaints = builds.Select(b => new VehiclePaint { Materials = [b.Paint] }).ToList();
 
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
-        SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
+        Widgets.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
         back.OnClick(screen.Back);
         var zoomIn = MenuWidgets.QuietButton(canvas, "ZoomIn", "+", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 170f));
         zoomIn.OnClick(() => canvas.Context.Touch.Zoom(1f));
         var zoomOut = MenuWidgets.QuietButton(canvas, "ZoomOut", "-", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 240f));
         zoomOut.OnClick(() => canvas.Context.Touch.Zoom(-1f));
-        SceneParts.Rect(zoomIn.Object).Pivot = new Vector2(0f, 0.5f);
-        SceneParts.Rect(zoomOut.Object).Pivot = new Vector2(0f, 0.5f);
+        Widgets.Rect(zoomIn.Object).Pivot = new Vector2(0f, 0.5f);
+        Widgets.Rect(zoomOut.Object).Pivot = new Vector2(0f, 0.5f);
 
         screen.NotEnoughCoins = Popup(panel, "NotEnoughCoins", "Not enough coins", "Finish a few more missions to earn them.");
         screen.PurchasedPopup = Popup(panel, "Purchased", "Purchased!", "It is yours on this vehicle for good.");
@@ -89,15 +90,15 @@ public static class GaragePanel
             image.CornerRadius = 14f;
             image.Color = names is not null ? MenuWidgets.Quiet : i == 0 ? Color.White : catalog.Paints[i - 1].Color;
             // The first child carries the price label the garage rewrites.
-            var price = SceneParts.AddLabel(obj, "Price", i == 0 ? "Free" : CustomizationScreen.PriceText, 18f, Color.White);
+            var price = Widgets.AddLabel(obj, "Price", i == 0 ? "Free" : CustomizationScreen.PriceText, 18f, Color.White);
             price.Bold = true;
             price.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
-            SceneParts.Rect(price.Object).Place(new Vector2(0.5f, 1f), new Vector2(size.X, 28f), new Vector2(0f, -6f), new Vector2(0.5f, 1f));
+            Widgets.Rect(price.Object).Place(new Vector2(0.5f, 1f), new Vector2(size.X, 28f), new Vector2(0f, -6f), new Vector2(0.5f, 1f));
             if (names is not null)
             {
-                var label = SceneParts.AddLabel(obj, "Name", names[i], 24f, Color.White);
+                var label = Widgets.AddLabel(obj, "Name", names[i], 24f, Color.White);
                 label.Bold = true;
-                SceneParts.Rect(label.Object).Place(new Vector2(0.5f, 0.4f), new Vector2(size.X - 16f, 60f));
+                Widgets.Rect(label.Object).Place(new Vector2(0.5f, 0.4f), new Vector2(size.X - 16f, 60f));
             }
             obj.AddComponent<Button>().OnClick(() => screen.Preview(category, item));
             category.Items.Add(obj);
@@ -116,7 +117,7 @@ public static class GaragePanel
 
     private static SceneObject BuyButton(SceneObject side, string name, Action buy)
     {
-        var button = SceneParts.AddButton(side, name, "Buy for 100 coins", new Vector2(0.5f, 1f), new Vector2(320f, 64f), new Vector2(0f, -50f));
+        var button = Widgets.AddButton(side, name, "Buy for 100 coins", new Vector2(0.5f, 1f), new Vector2(320f, 64f), new Vector2(0f, -50f));
         button.OnClick(buy);
         button.Object.SetActive(false);
         return button.Object;
@@ -125,9 +126,9 @@ public static class GaragePanel
     private static SceneObject Popup(SceneObject panel, string name, string heading, string text)
     {
         var (layer, box) = MenuWidgets.Dialogue(panel, name, heading, new Vector2(520f, 260f));
-        var body = SceneParts.AddLabel(box, "Text", text, 24f, MenuWidgets.Muted);
-        SceneParts.Rect(body.Object).Place(new Vector2(0.5f, 0f), new Vector2(460f, 60f), new Vector2(0f, 96f), new Vector2(0.5f, 0f));
-        SceneParts.AddButton(box, "OkButton", "OK", new Vector2(0.5f, 1f), new Vector2(180f, 58f), new Vector2(0f, -50f)).OnClick(MenuWidgets.Close(layer));
+        var body = Widgets.AddLabel(box, "Text", text, 24f, MenuWidgets.Muted);
+        Widgets.Rect(body.Object).Place(new Vector2(0.5f, 0f), new Vector2(460f, 60f), new Vector2(0f, 96f), new Vector2(0.5f, 0f));
+        Widgets.AddButton(box, "OkButton", "OK", new Vector2(0.5f, 1f), new Vector2(180f, 58f), new Vector2(0f, -50f)).OnClick(MenuWidgets.Close(layer));
         return layer;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Game.Level;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -40,21 +41,21 @@ public static class HudBuilder
 
         var objective = Panel(canvas, "ObjectivePanel", Vector2.Zero, new Vector2(436f, 96f), new Vector2(98f, 20f));
         objective.SetActive(false);
-        var heading = SceneParts.AddLabel(objective, "Heading", "OBJECTIVE", 15f, SceneParts.Accent);
+        var heading = Widgets.AddLabel(objective, "Heading", "OBJECTIVE", 15f, Widgets.Accent);
         heading.Bold = true;
         heading.Alignment = TextAlignment.TopLeft;
-        SceneParts.Rect(heading.Object).Stretch(16f, 10f, 16f, 60f);
-        var objectiveText = SceneParts.AddLabel(objective, "ObjectiveText", "", 18f, Color.White);
+        Widgets.Rect(heading.Object).Stretch(16f, 10f, 16f, 60f);
+        var objectiveText = Widgets.AddLabel(objective, "ObjectiveText", "", 18f, Color.White);
         objectiveText.Alignment = TextAlignment.TopLeft;
         objectiveText.LineSpacing = 1.15f;
-        SceneParts.Rect(objectiveText.Object).Stretch(16f, 32f, 16f, 8f);
+        Widgets.Rect(objectiveText.Object).Stretch(16f, 32f, 16f, 8f);
         dialogues.ObjectivePanel = objective;
         dialogues.ObjectiveLabel = objectiveText;
 
         // Top middle: the countdown, shown only on timed levels.
         var timer = Panel(canvas, "Timer", new Vector2(0.5f, 0f), new Vector2(176f, 62f), new Vector2(0f, 20f));
         timer.SetActive(false);
-        var clock = SceneParts.AddLabel(timer, "TimerText", "--:--", 38f, Color.White);
+        var clock = Widgets.AddLabel(timer, "TimerText", "--:--", 38f, Color.White);
         clock.Bold = true;
         dialogues.Timer = timer;
         dialogues.TimerLabel = clock;
@@ -72,7 +73,7 @@ public static class HudBuilder
 
         // Banners at the moment of completion and failure.
         dialogues.CompletedBanner = Banner(canvas, "LevelCompleteText", "PATIENT DELIVERED!", Go);
-        dialogues.FailedBanner = Banner(canvas, "LevelFailedText", "TIME'S UP!", SceneParts.Accent);
+        dialogues.FailedBanner = Banner(canvas, "LevelFailedText", "TIME'S UP!", Widgets.Accent);
         // Up while the patient is put aboard at the accident, then out of the driver's way.
         var patientAboard = Banner(canvas, "PatientAboard", "PATIENT ON BOARD", new Color(0.15f, 0.45f, 0.85f));
         patientAboard.AddComponent(new DisableAfterTime { Seconds = PatientAboardSeconds });
@@ -104,23 +105,23 @@ public static class HudBuilder
         map.Texture = texture;
         map.RaycastTarget = false;
         // The map turns with the vehicle, so the vehicle is always the arrow in the middle pointing up.
-        var marker = SceneParts.AddLabel(frame, "PlayerMarker", "↑", 34f, SceneParts.Accent);
+        var marker = Widgets.AddLabel(frame, "PlayerMarker", "↑", 34f, Widgets.Accent);
         marker.Bold = true;
         marker.ShadowColor = new Color(1f, 1f, 1f, 0.9f);
-        SceneParts.Rect(marker.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        Widgets.Rect(marker.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
         return map;
     }
 
     private static HudSpeedometer AddSpeedometer(SceneObject canvas)
     {
         var panel = Panel(canvas, "Speedometer", new Vector2(0.5f, 1f), new Vector2(210f, 92f), new Vector2(0f, -24f));
-        var readout = SceneParts.AddLabel(panel, "SpeedText", "0", 44f, Color.White);
+        var readout = Widgets.AddLabel(panel, "SpeedText", "0", 44f, Color.White);
         readout.Bold = true;
-        SceneParts.Rect(readout.Object).Stretch(12f, 4f, 70f, 26f);
+        Widgets.Rect(readout.Object).Stretch(12f, 4f, 70f, 26f);
         readout.Alignment = TextAlignment.Right;
-        var unit = SceneParts.AddLabel(panel, "Unit", "km/h", 18f, new Color(0.75f, 0.8f, 0.86f));
+        var unit = Widgets.AddLabel(panel, "Unit", "km/h", 18f, new Color(0.75f, 0.8f, 0.86f));
         unit.Alignment = TextAlignment.Left;
-        SceneParts.Rect(unit.Object).Stretch(146f, 20f, 8f, 30f);
+        Widgets.Rect(unit.Object).Stretch(146f, 20f, 8f, 30f);
         var barBack = panel.CreateChild("SpeedBarBack");
         barBack.AddComponent<RectTransform>().Stretch(16f, 70f, 16f, 12f);
         var back = barBack.AddComponent<Image>();
@@ -129,7 +130,7 @@ public static class HudBuilder
         var barObject = barBack.CreateChild("SpeedBar");
         barObject.AddComponent<RectTransform>().Stretch();
         var bar = barObject.AddComponent<Image>();
-        bar.Color = SceneParts.Accent;
+        bar.Color = Widgets.Accent;
         bar.CornerRadius = 4f;
         bar.FillAmount = 0f;
         return panel.AddComponent(new HudSpeedometer { Readout = readout, Bar = bar });
@@ -139,8 +140,8 @@ public static class HudBuilder
     {
         var (panel, card) = Modal(canvas, "LevelComplete", new Vector2(600f, 470f));
         Title(card, "MISSION COMPLETE", Go, 0f);
-        var note = SceneParts.AddLabel(card, "Subtitle", "The patient is in good hands. Great driving!", 19f, new Color(0.8f, 0.84f, 0.9f));
-        SceneParts.Rect(note.Object).Place(new Vector2(0.5f, 0f), new Vector2(540f, 30f), new Vector2(0f, 84f), new Vector2(0.5f, 0f));
+        var note = Widgets.AddLabel(card, "Subtitle", "The patient is in good hands. Great driving!", 19f, new Color(0.8f, 0.84f, 0.9f));
+        Widgets.Rect(note.Object).Place(new Vector2(0.5f, 0f), new Vector2(540f, 30f), new Vector2(0f, 84f), new Vector2(0.5f, 0f));
 
         var coins = RewardRow(card, "CoinReward", Gold, "COINS", -150f, out var coinLabel);
         var gems = RewardRow(card, "GemReward", GemBlue, "GEMS", 150f, out var gemLabel);
@@ -166,12 +167,12 @@ public static class HudBuilder
     private static void AddFailedPanel(SceneObject canvas, LevelController controller, GameplayPanels dialogues)
     {
         var (panel, card) = Modal(canvas, "LevelFailed", new Vector2(540f, 330f));
-        Title(card, "MISSION FAILED", SceneParts.Accent, 0f);
-        var note = SceneParts.AddLabel(card, "Subtitle", "The clock ran out before the patient reached the hospital.", 19f, new Color(0.8f, 0.84f, 0.9f));
-        SceneParts.Rect(note.Object).Place(new Vector2(0.5f, 0f), new Vector2(480f, 60f), new Vector2(0f, 90f), new Vector2(0.5f, 0f));
+        Title(card, "MISSION FAILED", Widgets.Accent, 0f);
+        var note = Widgets.AddLabel(card, "Subtitle", "The clock ran out before the patient reached the hospital.", 19f, new Color(0.8f, 0.84f, 0.9f));
+        Widgets.Rect(note.Object).Place(new Vector2(0.5f, 0f), new Vector2(480f, 60f), new Vector2(0f, 90f), new Vector2(0.5f, 0f));
         var menu = CardButton(card, "MenuButton", "MENU", -110f, Muted);
         menu.OnClick.Add(controller.GoToMainMenu);
-        var restart = CardButton(card, "RestartButton", "TRY AGAIN", 110f, SceneParts.Accent);
+        var restart = CardButton(card, "RestartButton", "TRY AGAIN", 110f, Widgets.Accent);
         restart.OnClick.Add(controller.Restart);
         dialogues.FailedPanel = panel;
     }
@@ -221,7 +222,7 @@ public static class HudBuilder
         image.Color = color.WithAlpha(0.92f);
         image.CornerRadius = 18f;
         image.RaycastTarget = false;
-        var label = SceneParts.AddLabel(banner, "Text", text, 52f, Color.White);
+        var label = Widgets.AddLabel(banner, "Text", text, 52f, Color.White);
         label.Bold = true;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
         return banner;
@@ -246,10 +247,10 @@ public static class HudBuilder
         badgeBack.Color = Gold;
         badgeBack.CornerRadius = 7f;
         badgeBack.RaycastTarget = false;
-        SceneParts.AddLabel(badge, "Text", "Ad", 18f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
-        var text = SceneParts.AddLabel(notice, "Text", "An ad follows", 20f, Color.White);
+        Widgets.AddLabel(badge, "Text", "Ad", 18f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
+        var text = Widgets.AddLabel(notice, "Text", "An ad follows", 20f, Color.White);
         text.Alignment = TextAlignment.Left;
-        SceneParts.Rect(text.Object).Stretch(74f, 0f, 12f, 0f);
+        Widgets.Rect(text.Object).Stretch(74f, 0f, 12f, 0f);
         notice.AddComponent<DisableAdUi>();
         return notice;
     }
@@ -277,15 +278,15 @@ public static class HudBuilder
         image.CornerRadius = 24f;
         var stripe = card.CreateChild("Stripe");
         stripe.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(size.X - 48f, 5f), new Vector2(0f, 72f), new Vector2(0.5f, 0f));
-        stripe.AddComponent<Image>().Color = SceneParts.Accent;
+        stripe.AddComponent<Image>().Color = Widgets.Accent;
         return (panel, card);
     }
 
     private static void Title(SceneObject card, string text, Color color, float offset)
     {
-        var title = SceneParts.AddLabel(card, "Title", text, 40f, color);
+        var title = Widgets.AddLabel(card, "Title", text, 40f, color);
         title.Bold = true;
-        SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 56f), new Vector2(offset, 16f), new Vector2(0.5f, 0f));
+        Widgets.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 56f), new Vector2(offset, 16f), new Vector2(0.5f, 0f));
     }
 
     private static SceneObject RewardRow(SceneObject card, string name, Color color, string caption, float x, out Label amount)
@@ -300,13 +301,13 @@ public static class HudBuilder
         var image = icon.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = caption == "COINS" ? 28f : 10f;
-        amount = SceneParts.AddLabel(row, "Amount", "0", 40f, color);
+        amount = Widgets.AddLabel(row, "Amount", "0", 40f, color);
         amount.Bold = true;
         amount.Alignment = TextAlignment.Left;
-        SceneParts.Rect(amount.Object).Stretch(96f, 18f, 10f, 44f);
-        var label = SceneParts.AddLabel(row, "Caption", caption, 16f, new Color(0.75f, 0.8f, 0.86f));
+        Widgets.Rect(amount.Object).Stretch(96f, 18f, 10f, 44f);
+        var label = Widgets.AddLabel(row, "Caption", caption, 16f, new Color(0.75f, 0.8f, 0.86f));
         label.Alignment = TextAlignment.Left;
-        SceneParts.Rect(label.Object).Stretch(98f, 70f, 10f, 16f);
+        Widgets.Rect(label.Object).Stretch(98f, 70f, 10f, 16f);
         return row;
     }
 
@@ -320,8 +321,8 @@ public static class HudBuilder
     /// <summary>A button like the game's others, placed by its own <paramref name="pivot"/> rather than its middle.</summary>
     private static Button HudButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Vector2 pivot)
     {
-        var button = SceneParts.AddButton(parent, name, caption, anchor, size, offset);
-        SceneParts.Rect(button.Object).Place(anchor, size, offset, pivot);
+        var button = Widgets.AddButton(parent, name, caption, anchor, size, offset);
+        Widgets.Rect(button.Object).Place(anchor, size, offset, pivot);
         return button;
     }
 

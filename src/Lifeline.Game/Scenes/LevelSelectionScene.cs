@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Lifeline.Game.Core;
 using Lifeline.Game.Content;
+using Lifeline.Game.Core;
 using Lifeline.Game.Menus;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -66,8 +67,8 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         for (var i = 0; i < catalog.Levels.Count && i < 10; i++)
             descriptions.Add(Description(panel, i, catalog.Levels[i]));
 
-        var next = SceneParts.AddButton(panel, "NextButton", "Start", new Vector2(1f, 1f), new Vector2(240f, 70f), new Vector2(-60f, -40f));
-        SceneParts.Rect(next.Object).Pivot = new Vector2(1f, 1f);
+        var next = Widgets.AddButton(panel, "NextButton", "Start", new Vector2(1f, 1f), new Vector2(240f, 70f), new Vector2(-60f, -40f));
+        Widgets.Rect(next.Object).Pivot = new Vector2(1f, 1f);
         next.OnClick(() =>
         {
             Core.SoundManager.PlayButtonClick(next.Context);
@@ -75,7 +76,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         });
         next.Object.SetActive(false);
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(60f, -40f));
-        SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 1f);
+        Widgets.Rect(back.Object).Pivot = new Vector2(0f, 1f);
         back.OnClick(() =>
         {
             Core.SoundManager.PlayButtonClick(back.Context);
@@ -115,9 +116,9 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         shade.Color = new Color(0.02f, 0.03f, 0.05f, 0.72f);
         shade.CornerRadius = 16f;
         shade.RaycastTarget = false;
-        var caption = SceneParts.AddLabel(locked, "Caption", "LOCKED", 18f, MenuWidgets.Gold);
+        var caption = Widgets.AddLabel(locked, "Caption", "LOCKED", 18f, MenuWidgets.Gold);
         caption.Bold = true;
-        SceneParts.Rect(caption.Object).Place(new Vector2(0.5f, 1f), new Vector2(110f, 26f), new Vector2(0f, -12f));
+        Widgets.Rect(caption.Object).Place(new Vector2(0.5f, 1f), new Vector2(110f, 26f), new Vector2(0f, -12f));
         locked.SetActive(false);
         obj.AddComponent<Button>();
     }
@@ -125,23 +126,23 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
     private static SceneObject Description(SceneObject panel, int index, LevelInfo level)
     {
         var card = MenuWidgets.Panel(panel, $"Description{index + 1}", new Vector2(1f, 0.5f), new Vector2(440f, 330f), new Vector2(-60f, 10f));
-        SceneParts.Rect(card).Pivot = new Vector2(1f, 0.5f);
-        var heading = SceneParts.AddLabel(card, "Name", $"Level {index + 1}: {level.Name}", 32f, Color.White);
+        Widgets.Rect(card).Pivot = new Vector2(1f, 0.5f);
+        var heading = Widgets.AddLabel(card, "Name", $"Level {index + 1}: {level.Name}", 32f, Color.White);
         heading.Bold = true;
         heading.Alignment = TextAlignment.Left;
-        SceneParts.Rect(heading.Object).Place(new Vector2(0f, 0f), new Vector2(400f, 44f), new Vector2(20f, 20f), Vector2.Zero);
-        var objective = SceneParts.AddLabel(card, "Objective", level.Objective, 23f, MenuWidgets.Muted);
+        Widgets.Rect(heading.Object).Place(new Vector2(0f, 0f), new Vector2(400f, 44f), new Vector2(20f, 20f), Vector2.Zero);
+        var objective = Widgets.AddLabel(card, "Objective", level.Objective, 23f, MenuWidgets.Muted);
         objective.Alignment = TextAlignment.TopLeft;
-        SceneParts.Rect(objective.Object).Place(Vector2.Zero, new Vector2(400f, 150f), new Vector2(20f, 80f), Vector2.Zero);
+        Widgets.Rect(objective.Object).Place(Vector2.Zero, new Vector2(400f, 150f), new Vector2(20f, 80f), Vector2.Zero);
         var details = level.IsTimed
             ? $"Time limit {level.CountdownSeconds / 60}:{level.CountdownSeconds % 60:00}"
             : "No time limit";
-        var time = SceneParts.AddLabel(card, "Time", details, 24f, level.IsTimed ? new Color(1f, 0.75f, 0.4f) : MenuWidgets.Muted);
+        var time = Widgets.AddLabel(card, "Time", details, 24f, level.IsTimed ? new Color(1f, 0.75f, 0.4f) : MenuWidgets.Muted);
         time.Alignment = TextAlignment.Left;
-        SceneParts.Rect(time.Object).Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(20f, -64f), new Vector2(0f, 1f));
-        var reward = SceneParts.AddLabel(card, "Reward", $"Reward: {MenuWidgets.Number(level.Coins)} coins, {level.Gems} {(level.Gems == 1 ? "gem" : "gems")}", 24f, MenuWidgets.Gold);
+        Widgets.Rect(time.Object).Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(20f, -64f), new Vector2(0f, 1f));
+        var reward = Widgets.AddLabel(card, "Reward", $"Reward: {MenuWidgets.Number(level.Coins)} coins, {level.Gems} {(level.Gems == 1 ? "gem" : "gems")}", 24f, MenuWidgets.Gold);
         reward.Alignment = TextAlignment.Left;
-        SceneParts.Rect(reward.Object).Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(20f, -24f), new Vector2(0f, 1f));
+        Widgets.Rect(reward.Object).Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(20f, -24f), new Vector2(0f, 1f));
         card.SetActive(false);
         return card;
     }
@@ -162,13 +163,13 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
             var card = panel.CreateChild($"Mode{mode}");
             card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 300f), new Vector2((i - 1.5f) * 284f, 10f));
             var image = card.AddComponent<Image>();
-            image.Color = i == 0 ? SceneParts.Accent : MenuWidgets.Quiet;
+            image.Color = i == 0 ? Widgets.Accent : MenuWidgets.Quiet;
             image.CornerRadius = 20f;
-            var name = SceneParts.AddLabel(card, "Name", Modes[i].Name, 32f, Color.White);
+            var name = Widgets.AddLabel(card, "Name", Modes[i].Name, 32f, Color.White);
             name.Bold = true;
-            SceneParts.Rect(name.Object).Place(new Vector2(0.5f, 0f), new Vector2(240f, 44f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
-            var blurb = SceneParts.AddLabel(card, "Blurb", Modes[i].Blurb, 22f, new Color(0.92f, 0.93f, 0.96f));
-            SceneParts.Rect(blurb.Object).Place(new Vector2(0.5f, 0f), new Vector2(220f, 120f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
+            Widgets.Rect(name.Object).Place(new Vector2(0.5f, 0f), new Vector2(240f, 44f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+            var blurb = Widgets.AddLabel(card, "Blurb", Modes[i].Blurb, 22f, new Color(0.92f, 0.93f, 0.96f));
+            Widgets.Rect(blurb.Object).Place(new Vector2(0.5f, 0f), new Vector2(220f, 120f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
             card.AddComponent<Button>().OnClick(() => selection.ChooseMode(mode));
             if (mode >= 3)
             {
@@ -180,7 +181,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
             }
         }
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(60f, -40f));
-        SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 1f);
+        Widgets.Rect(back.Object).Pivot = new Vector2(0f, 1f);
         back.OnClick(() =>
         {
             Core.SoundManager.PlayButtonClick(back.Context);
@@ -198,7 +199,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         image.Color = new Color(0.02f, 0.03f, 0.05f, 0.85f);
         image.CornerRadius = 20f;
         image.RaycastTarget = false;
-        var caption = SceneParts.AddLabel(band, "Caption", "Watch a video to unlock", 20f, MenuWidgets.Gold);
+        var caption = Widgets.AddLabel(band, "Caption", "Watch a video to unlock", 20f, MenuWidgets.Gold);
         caption.Bold = true;
         band.SetActive(false);
         return band;
@@ -206,9 +207,9 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
 
     private static void Heading(SceneObject panel, string text)
     {
-        var heading = SceneParts.AddLabel(panel, "Title", text, 52f, Color.White);
+        var heading = Widgets.AddLabel(panel, "Title", text, 52f, Color.White);
         heading.Bold = true;
         heading.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        SceneParts.Rect(heading.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 70f), new Vector2(0f, 90f), new Vector2(0.5f, 0f));
+        Widgets.Rect(heading.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 70f), new Vector2(0f, 90f), new Vector2(0.5f, 0f));
     }
 }

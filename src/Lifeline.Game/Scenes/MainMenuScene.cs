@@ -1,8 +1,10 @@
 using System.Numerics;
-using Lifeline.Game.Ads;
 using Lifeline.Game.Ads.Views;
+using Lifeline.Game.Ads;
+using Lifeline.Game.Content;
 using Lifeline.Game.Core;
 using Lifeline.Game.Menus;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -31,19 +33,19 @@ public sealed class MainMenuScene : ISceneBuilder
         // Everything of the menu itself sits under "Menu", which the consent panel holds back on a first run.
         var menuRoot = canvas.CreateChild("Menu");
         menuRoot.AddComponent<RectTransform>().Stretch();
-        var title = SceneParts.AddLabel(menuRoot, "Title", "LIFELINE", 104f, Color.White);
+        var title = Widgets.AddLabel(menuRoot, "Title", "LIFELINE", 104f, Color.White);
         title.Bold = true;
         title.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 130f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
-        var tagline = SceneParts.AddLabel(menuRoot, "Tagline", "Every second counts", 32f, new Color(1f, 0.82f, 0.82f));
+        Widgets.Rect(title.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 130f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
+        var tagline = Widgets.AddLabel(menuRoot, "Tagline", "Every second counts", 32f, new Color(1f, 0.82f, 0.82f));
         tagline.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
-        SceneParts.Rect(tagline.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 44f), new Vector2(0f, 236f), new Vector2(0.5f, 0f));
+        Widgets.Rect(tagline.Object).Place(new Vector2(0.5f, 0f), new Vector2(900f, 44f), new Vector2(0f, 236f), new Vector2(0.5f, 0f));
 
         MenuWidgets.CurrencyPill(menuRoot, "Coins", coins: true, new Vector2(24f, 24f));
         MenuWidgets.CurrencyPill(menuRoot, "Gems", coins: false, new Vector2(228f, 24f));
 
         var menu = canvas.AddComponent(new MainMenuScreen { NextScene = GameScene.VehicleSelection });
-        var play = SceneParts.AddButton(menuRoot, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(320f, 92f), new Vector2(0f, 90f));
+        var play = Widgets.AddButton(menuRoot, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(320f, 92f), new Vector2(0f, 90f));
         play.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 44f;
         play.OnClick(menu.Play);
 
@@ -54,8 +56,8 @@ public sealed class MainMenuScene : ISceneBuilder
         MenuWidgets.QuietButton(menuRoot, "ExitButton", "Exit", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-24f, 24f))
             .OnClick(() => menu.OpenDialogue(exit));
         // The two top-right buttons line up with their right edges.
-        SceneParts.Rect(menuRoot.Find("SettingsButton")!).Pivot = new Vector2(1f, 0f);
-        SceneParts.Rect(menuRoot.Find("ExitButton")!).Pivot = new Vector2(1f, 0f);
+        Widgets.Rect(menuRoot.Find("SettingsButton")!).Pivot = new Vector2(1f, 0f);
+        Widgets.Rect(menuRoot.Find("ExitButton")!).Pivot = new Vector2(1f, 0f);
 
         var ads = scene.Context.Game.AdSettings;
         BuildLinks(menuRoot, menu, ads);
@@ -72,8 +74,8 @@ public sealed class MainMenuScene : ISceneBuilder
     private static SceneObject BuildSettings(SceneObject canvas, MainMenuScreen menu)
     {
         var (layer, panel) = MenuWidgets.Dialogue(canvas, "SettingsDialogue", "Settings", new Vector2(640f, 470f));
-        var graphicsCaption = SceneParts.AddLabel(panel, "GraphicsCaption", "Graphics", 28f, MenuWidgets.Muted);
-        SceneParts.Rect(graphicsCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
+        var graphicsCaption = Widgets.AddLabel(panel, "GraphicsCaption", "Graphics", 28f, MenuWidgets.Muted);
+        Widgets.Rect(graphicsCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
         // The setting sits on the always-shown canvas so the stored quality applies as the menu opens,
         // not only once the player looks at the settings.
         var graphics = canvas.AddComponent<GraphicsSetting>();
@@ -84,7 +86,7 @@ public sealed class MainMenuScene : ISceneBuilder
             var option = i;
             var button = panel.CreateChild(names[i]);
             button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(170f, 60f), new Vector2((i - 1) * 186f, 176f));
-            var chosen = OptionLook(button, "Selected", SceneParts.Accent, names[i]);
+            var chosen = OptionLook(button, "Selected", Widgets.Accent, names[i]);
             var plain = OptionLook(button, "Plain", MenuWidgets.Quiet, names[i]);
             button.AddComponent<Button>().OnClick(() => graphics.ChooseQuality(option));
             marks.Add([chosen, plain]);
@@ -93,11 +95,11 @@ public sealed class MainMenuScene : ISceneBuilder
         graphics.MediumMarks = marks[1];
         graphics.HighMarks = marks[2];
 
-        var soundCaption = SceneParts.AddLabel(panel, "SoundCaption", "Sound", 28f, MenuWidgets.Muted);
-        SceneParts.Rect(soundCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 244f), new Vector2(0.5f, 0f));
+        var soundCaption = Widgets.AddLabel(panel, "SoundCaption", "Sound", 28f, MenuWidgets.Muted);
+        Widgets.Rect(soundCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 244f), new Vector2(0.5f, 0f));
         var soundOn = MenuWidgets.QuietButton(panel, "SoundOnButton", "Sound: Off", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
         soundOn.OnClick(menu.TurnSoundOn);
-        var soundOff = SceneParts.AddButton(panel, "SoundOffButton", "Sound: On", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
+        var soundOff = Widgets.AddButton(panel, "SoundOffButton", "Sound: On", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
         soundOff.OnClick(menu.TurnSoundOff);
         menu.SoundOnButton = soundOn.Object;
         menu.SoundOffButton = soundOff.Object;
@@ -114,16 +116,16 @@ public sealed class MainMenuScene : ISceneBuilder
         var image = look.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = 14f;
-        SceneParts.AddLabel(look, "Label", caption, 28f, Color.White).Bold = true;
+        Widgets.AddLabel(look, "Label", caption, 28f, Color.White).Bold = true;
         return look;
     }
 
     private static SceneObject BuildExitDialogue(SceneObject canvas, MainMenuScreen menu)
     {
         var (layer, panel) = MenuWidgets.Dialogue(canvas, "ExitDialogue", "Leave Lifeline?", new Vector2(560f, 280f));
-        var question = SceneParts.AddLabel(panel, "Question", "Your progress is saved.", 28f, MenuWidgets.Muted);
-        SceneParts.Rect(question.Object).Place(new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
-        SceneParts.AddButton(panel, "YesButton", "Yes", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(-100f, -56f)).OnClick(menu.Exit);
+        var question = Widgets.AddLabel(panel, "Question", "Your progress is saved.", 28f, MenuWidgets.Muted);
+        Widgets.Rect(question.Object).Place(new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
+        Widgets.AddButton(panel, "YesButton", "Yes", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(-100f, -56f)).OnClick(menu.Exit);
         MenuWidgets.QuietButton(panel, "NoButton", "No", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(100f, -56f)).OnClick(MenuWidgets.Close(layer));
         return layer;
     }
@@ -141,7 +143,7 @@ public sealed class MainMenuScene : ISceneBuilder
             var (name, caption, address) = buttons[i];
             // Narrow enough to stay clear of a bottom banner ad in the middle.
             var button = MenuWidgets.QuietButton(canvas, name, caption, new Vector2(0f, 1f), new Vector2(140f, 48f), new Vector2(24f + i * 148f, -24f));
-            SceneParts.Rect(button.Object).Pivot = new Vector2(0f, 1f);
+            Widgets.Rect(button.Object).Pivot = new Vector2(0f, 1f);
             button.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 22f;
             button.OnClick(() => menu.OpenLink(address));
         }

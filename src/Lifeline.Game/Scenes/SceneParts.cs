@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lifeline.Game.City;
 using Lifeline.Game.Core;
 using Lifeline.Game.Menus;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Audio;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -11,9 +13,6 @@ namespace Lifeline.Game.Scenes;
 /// <summary>Pieces that several scenes are built from.</summary>
 public static class SceneParts
 {
-    /// <summary>The game's red, used for the title, bars and buttons.</summary>
-    public static readonly Color Accent = new(0.89f, 0.16f, 0.2f);
-
     private static readonly Color Panel = new(0.05f, 0.07f, 0.1f);
 
     /// <summary>The run's sound manager with its click source and the two music objects.</summary>
@@ -42,22 +41,6 @@ public static class SceneParts
         return canvas;
     }
 
-    /// <summary>The object's rect transform, added when it has none (filling its parent).</summary>
-    public static RectTransform Rect(SceneObject obj) =>
-        obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>().Stretch();
-
-    /// <summary>A text label as a child of <paramref name="parent"/>, filling it until placed with <see cref="Rect"/>.</summary>
-    public static Label AddLabel(SceneObject parent, string name, string text, float fontSize, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        obj.AddComponent<RectTransform>().Stretch();
-        var label = obj.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        return label;
-    }
-
     /// <summary>
     /// The loading screen: a backdrop, the caption, the progress bar and a continue button. It starts
     /// hidden; a screen shows it and stores the target in <see cref="GameRun.SceneName"/> in one call.
@@ -73,9 +56,9 @@ public static class SceneParts
         backdrop.BottomColor = new Color(0.1f, 0.05f, 0.07f);
         screen.AddComponent<ModalOverlay>();
 
-        var caption = AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White);
+        var caption = Widgets.AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White);
         caption.Bold = true;
-        Rect(caption.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), new Vector2(0f, -70f));
+        Widgets.Rect(caption.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), new Vector2(0f, -70f));
 
         var barBack = screen.CreateChild("LoadingBarBack");
         barBack.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 22f));
@@ -85,11 +68,11 @@ public static class SceneParts
         var barObject = barBack.CreateChild("LoadingBar");
         barObject.AddComponent<RectTransform>().Stretch(3f, 3f, 3f, 3f);
         var bar = barObject.AddComponent<Image>();
-        bar.Color = Accent;
+        bar.Color = Widgets.Accent;
         bar.CornerRadius = 8f;
         bar.FillAmount = 0f;
 
-        var continueButton = AddButton(screen, "ContinueButton", "Continue", new Vector2(0.5f, 0.5f), new Vector2(260f, 64f), new Vector2(0f, 110f));
+        var continueButton = Widgets.AddButton(screen, "ContinueButton", "Continue", new Vector2(0.5f, 0.5f), new Vector2(260f, 64f), new Vector2(0f, 110f));
         var loader = screen.AddComponent(new SceneLoader
         {
             LoadingBar = bar,
@@ -112,22 +95,9 @@ public static class SceneParts
         backdrop.Color = Panel;
         backdrop.BottomColor = new Color(0.1f, 0.05f, 0.07f);
         screen.AddComponent<ModalOverlay>();
-        AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White).Bold = true;
+        Widgets.AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White).Bold = true;
         screen.SetActive(false);
         return screen;
-    }
-
-    /// <summary>A rounded red button with a bold caption, its pivot at <paramref name="anchor"/> of the parent.</summary>
-    public static Button AddButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset)
-    {
-        var obj = parent.CreateChild(name);
-        obj.AddComponent<RectTransform>().Place(anchor, size, offset, new Vector2(0.5f, 0.5f));
-        var image = obj.AddComponent<Image>();
-        image.Color = Accent;
-        image.CornerRadius = 14f;
-        var label = AddLabel(obj, "Label", caption, 28f, Color.White);
-        label.Bold = true;
-        return obj.AddComponent<Button>();
     }
 
     /// <summary>
@@ -186,7 +156,7 @@ public static class SceneParts
         {
             new(box, Matrix4x4.CreateScale(2.3f, 2.2f, 3.4f) * Matrix4x4.CreateTranslation(0f, 1.55f, -0.6f), white),
             new(box, Matrix4x4.CreateScale(2.2f, 1.4f, 1.7f) * Matrix4x4.CreateTranslation(0f, 1.15f, 1.9f), white),
-            new(box, Matrix4x4.CreateScale(2.32f, 0.35f, 3.42f) * Matrix4x4.CreateTranslation(0f, 1.3f, -0.6f), Accent),
+            new(box, Matrix4x4.CreateScale(2.32f, 0.35f, 3.42f) * Matrix4x4.CreateTranslation(0f, 1.3f, -0.6f), Widgets.Accent),
             new(box, Matrix4x4.CreateScale(2.0f, 0.5f, 0.1f) * Matrix4x4.CreateTranslation(0f, 1.5f, 2.76f), new Color(0.15f, 0.2f, 0.28f)),
             new(box, Matrix4x4.CreateScale(0.6f, 0.18f, 0.3f) * Matrix4x4.CreateTranslation(-0.45f, 2.05f, 1.2f), new Color(1f, 0.25f, 0.25f)),
             new(box, Matrix4x4.CreateScale(0.6f, 0.18f, 0.3f) * Matrix4x4.CreateTranslation(0.45f, 2.05f, 1.2f), new Color(0.3f, 0.45f, 1f)),

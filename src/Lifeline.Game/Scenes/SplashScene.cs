@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Game.Menus;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -28,15 +29,15 @@ public sealed class SplashScene : ISceneBuilder
         mark.AddComponent(new PulseGraphic { Target = across });
         mark.AddComponent(new PulseGraphic { Target = upright });
 
-        var title = SceneParts.AddLabel(canvas, "Title", "LIFELINE", 96f, Color.White);
+        var title = Widgets.AddLabel(canvas, "Title", "LIFELINE", 96f, Color.White);
         title.Bold = true;
-        SceneParts.Rect(title.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 120f), new Vector2(0f, -10f));
-        var tagline = SceneParts.AddLabel(canvas, "Tagline", "Every second counts", 32f, new Color(0.95f, 0.35f, 0.35f));
-        SceneParts.Rect(tagline.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 50f), new Vector2(0f, 70f));
+        Widgets.Rect(title.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 120f), new Vector2(0f, -10f));
+        var tagline = Widgets.AddLabel(canvas, "Tagline", "Every second counts", 32f, new Color(0.95f, 0.35f, 0.35f));
+        Widgets.Rect(tagline.Object).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 50f), new Vector2(0f, 70f));
 
-        var version = SceneParts.AddLabel(canvas, "Version", "v" + scene.Context.Application.Version, 18f, new Color(1f, 1f, 1f, 0.35f));
+        var version = Widgets.AddLabel(canvas, "Version", "v" + scene.Context.Application.Version, 18f, new Color(1f, 1f, 1f, 0.35f));
         version.Alignment = TextAlignment.BottomRight;
-        SceneParts.Rect(version.Object).Stretch(24f, 24f, 24f, 20f);
+        Widgets.Rect(version.Object).Stretch(24f, 24f, 24f, 20f);
 
         var ads = scene.CreateObject("Ads");
         ads.SetActive(false);
@@ -50,7 +51,7 @@ public sealed class SplashScene : ISceneBuilder
         var bar = mark.CreateChild(name);
         bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero, new Vector2(0.5f, 0.5f));
         var image = bar.AddComponent<Image>();
-        image.Color = SceneParts.Accent;
+        image.Color = Widgets.Accent;
         image.CornerRadius = 6f;
         image.RaycastTarget = false;
         return image;

@@ -4,6 +4,7 @@ using Lifeline.Game.Content;
 using Lifeline.Game.Core;
 using Lifeline.Game.Garage;
 using Lifeline.Game.Menus;
+using Lifeline.Game.Ui;
 using Lifeline.Game.Vehicles;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -112,7 +113,7 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         floor.CastShadows = false;
         // A closed room, so every way the orbit camera turns it sees walls, never the void.
         var wallMaterial = new Material("Showroom wall", new Color(0.24f, 0.26f, 0.31f));
-        var stripeMaterial = new Material("Showroom stripe", SceneParts.Accent);
+        var stripeMaterial = new Material("Showroom stripe", Widgets.Accent);
         var wallMesh = MeshFactory.Box(new Vector3(28f, 12f, 0.5f), "ShowroomWall");
         var stripeMesh = MeshFactory.Box(new Vector3(28f, 0.4f, 0.7f), "ShowroomStripe");
         for (var side = 0; side < 4; side++)
@@ -173,16 +174,16 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
     private void BuildSelectionUi(SceneObject ui, VehicleSelectionScreen selection)
     {
         var elements = selection.Elements;
-        var caption = SceneParts.AddLabel(ui, "VehicleName", "", 50f, Color.White);
+        var caption = Widgets.AddLabel(ui, "VehicleName", "", 50f, Color.White);
         caption.Bold = true;
         caption.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        SceneParts.Rect(caption.Object).Place(new Vector2(0.5f, 0f), new Vector2(700f, 64f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
-        var kind = SceneParts.AddLabel(ui, "VehicleKind", "", 26f, MenuWidgets.Muted);
-        SceneParts.Rect(kind.Object).Place(new Vector2(0.5f, 0f), new Vector2(700f, 36f), new Vector2(0f, 88f), new Vector2(0.5f, 0f));
+        Widgets.Rect(caption.Object).Place(new Vector2(0.5f, 0f), new Vector2(700f, 64f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
+        var kind = Widgets.AddLabel(ui, "VehicleKind", "", 26f, MenuWidgets.Muted);
+        Widgets.Rect(kind.Object).Place(new Vector2(0.5f, 0f), new Vector2(700f, 36f), new Vector2(0f, 88f), new Vector2(0.5f, 0f));
         ui.AddComponent(new VehicleCaption { Name = caption, Kind = kind, Roster = roster.Vehicles });
 
         var stats = MenuWidgets.Panel(ui, "Stats", new Vector2(0f, 0.5f), new Vector2(300f, 230f), new Vector2(24f, -10f));
-        SceneParts.Rect(stats).Pivot = new Vector2(0f, 0.5f);
+        Widgets.Rect(stats).Pivot = new Vector2(0f, 0.5f);
         elements.SpeedBar = StatBar(stats, "Speed", 0);
         elements.HandlingBar = StatBar(stats, "Handling", 1);
         elements.AccelerationBar = StatBar(stats, "Acceleration", 2);
@@ -198,34 +199,34 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
 
         var price = MenuWidgets.Panel(ui, "Price", new Vector2(0.5f, 1f), new Vector2(300f, 64f), new Vector2(0f, -128f), new Color(0.05f, 0.07f, 0.1f, 0.85f));
         price.GetComponent<Image>()!.CornerRadius = 32f;
-        var amount = SceneParts.AddLabel(price, "Amount", "0", 34f, MenuWidgets.Gold);
+        var amount = Widgets.AddLabel(price, "Amount", "0", 34f, MenuWidgets.Gold);
         amount.Bold = true;
         elements.PriceDisplay = price;
         elements.PriceLabel = amount;
 
-        elements.BuyWithCoinsButton = SceneParts.AddButton(ui, "BuyWithCoins", "Buy with coins", new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(0f, -46f))
+        elements.BuyWithCoinsButton = Widgets.AddButton(ui, "BuyWithCoins", "Buy with coins", new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(0f, -46f))
             .OnClick(selection.BuyShownVehicle);
-        elements.BuyWithGemsButton = SceneParts.AddButton(ui, "BuyWithGems", "Buy with gems", new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(0f, -46f))
+        elements.BuyWithGemsButton = Widgets.AddButton(ui, "BuyWithGems", "Buy with gems", new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(0f, -46f))
             .OnClick(selection.BuyShownVehicle);
-        elements.BuyWithVideoButton = SceneParts.AddButton(ui, "WatchToUnlock", "Watch a video to unlock", new Vector2(0.5f, 1f), new Vector2(360f, 70f), new Vector2(0f, -46f))
+        elements.BuyWithVideoButton = Widgets.AddButton(ui, "WatchToUnlock", "Watch a video to unlock", new Vector2(0.5f, 1f), new Vector2(360f, 70f), new Vector2(0f, -46f))
             .OnClick(selection.BuyShownVehicle);
-        elements.PlayButton = SceneParts.AddButton(ui, "PlayButton", "Drive this one", new Vector2(0.5f, 1f), new Vector2(320f, 76f), new Vector2(0f, -46f))
+        elements.PlayButton = Widgets.AddButton(ui, "PlayButton", "Drive this one", new Vector2(0.5f, 1f), new Vector2(320f, 76f), new Vector2(0f, -46f))
             .OnClick(selection.Play);
         var garageButton = MenuWidgets.QuietButton(ui, "GarageButton", "Garage", new Vector2(1f, 1f), new Vector2(200f, 64f), new Vector2(-24f, -46f));
-        SceneParts.Rect(garageButton.Object).Pivot = new Vector2(1f, 0.5f);
+        Widgets.Rect(garageButton.Object).Pivot = new Vector2(1f, 0.5f);
         garageButton.OnClick(selection.ShowCustomization);
         elements.GarageButton = garageButton.Object;
         var back = MenuWidgets.QuietButton(ui, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
-        SceneParts.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
+        Widgets.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
         back.OnClick(selection.Back);
     }
 
     private static Image StatBar(SceneObject panel, string name, int row)
     {
         var top = 26f + row * 66f;
-        var caption = SceneParts.AddLabel(panel, name + "Caption", name, 24f, MenuWidgets.Muted);
+        var caption = Widgets.AddLabel(panel, name + "Caption", name, 24f, MenuWidgets.Muted);
         caption.Alignment = TextAlignment.Left;
-        SceneParts.Rect(caption.Object).Place(Vector2.Zero, new Vector2(260f, 30f), new Vector2(20f, top), Vector2.Zero);
+        Widgets.Rect(caption.Object).Place(Vector2.Zero, new Vector2(260f, 30f), new Vector2(20f, top), Vector2.Zero);
         var back = panel.CreateChild(name + "Back");
         back.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(260f, 14f), new Vector2(20f, top + 34f), Vector2.Zero);
         var backImage = back.AddComponent<Image>();
@@ -234,7 +235,7 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         var fill = back.CreateChild(name + "Bar");
         fill.AddComponent<RectTransform>().Stretch();
         var bar = fill.AddComponent<Image>();
-        bar.Color = SceneParts.Accent;
+        bar.Color = Widgets.Accent;
         bar.CornerRadius = 7f;
         bar.FillAmount = 0f;
         return bar;

@@ -55,7 +55,8 @@ public class AdEligibilityTests
     {
         using var host = new TestHost();
         Pose(host, device);
-        host.Context.Game.PromotionCatalogue = Switches(switches);
+        if (Switches(switches) is { } catalogue)
+            host.Context.Scenes.KeptScene.Services.Register(catalogue);
 
         var verdict = new AdEligibility(host.Context).Check(kind);
 

@@ -1,4 +1,5 @@
 using Lifeline.Game.Ads;
+using Lifeline.Game.Content;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Ads;
 using Lifeline.Testing;
@@ -105,7 +106,7 @@ public class AdSettingsLoaderTests
         var run = host.Context.Game;
         var manager = (AdManager)run.AdManager!;
         Assert.Same(ads, manager.Object);
-        Assert.Same(ads, run.PromotionCatalogue!.Object);
+        Assert.Same(ads, host.Context.Scenes.FindService<PromotionCatalogue>()!.Object);
         Assert.Same(ads, ((ReviewRequester)run.ReviewRequester!).Object);
         Assert.True(manager.Interstitial!.IsLoaded());
     }

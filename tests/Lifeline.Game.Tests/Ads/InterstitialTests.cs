@@ -1,4 +1,5 @@
 using Lifeline.Game.Ads;
+using Lifeline.Game.Content;
 
 namespace Lifeline.Game.Tests.Ads;
 

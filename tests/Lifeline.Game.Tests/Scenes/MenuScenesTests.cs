@@ -1,4 +1,5 @@
 using Lifeline.Game.Ads;
+using Lifeline.Game.Content;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Game.Scenes;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -22,7 +23,7 @@ public static class NativeAdView
         var markerBack = marker.AddComponent<Image>();
         markerBack.Color = MenuWidgets.Gold;
         markerBack.CornerRadius = 5f;
-        SceneParts.AddLabel(marker, "Text", "Ad", 14f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
+        Widgets.AddLabel(marker, "Text", "Ad", 14f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
         marker.SetActive(false);
         return holder.AddComponent(new NativeAdIcon { AdText = marker });
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Game.Core;
 using Lifeline.Game.Scenes;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -37,7 +38,7 @@ public static class PromoTilesView
         for (var i = 0; i < tileCount; i++)
             tiles[i] = Tile(row, i);
         var discover = MenuWidgets.QuietButton(row, "DiscoverButton", "Discover a game", new Vector2(1f, 0f), new Vector2(220f, 44f), Vector2.Zero);
-        SceneParts.Rect(discover.Object).Pivot = new Vector2(1f, 0f);
+        Widgets.Rect(discover.Object).Pivot = new Vector2(1f, 0f);
         discover.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 20f;
         discover.Object.SetActive(false);
         var promotion = row.AddComponent(new CrossPromotion { Tiles = tiles, DrawControl = discover.Object });
@@ -59,9 +60,9 @@ public static class PromoTilesView
         var badge = tile.CreateChild("Badge");
         badge.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(54f, 26f), new Vector2(4f, -6f), new Vector2(1f, 0f));
         var badgeBack = badge.AddComponent<Image>();
-        badgeBack.Color = SceneParts.Accent;
+        badgeBack.Color = Widgets.Accent;
         badgeBack.CornerRadius = 8f;
-        SceneParts.AddLabel(badge, "Text", "New", 16f, Color.White).Bold = true;
+        Widgets.AddLabel(badge, "Text", "New", 16f, Color.White).Bold = true;
         badge.SetActive(false);
         var button = tile.AddComponent<Button>();
         button.Interactable = false;
@@ -78,7 +79,7 @@ public static class PromoTilesView
         {
             if (tiles[i] is not { ActiveSelf: true } tile)
                 continue;
-            SceneParts.Rect(tile).Place(new Vector2(1f, 1f), new Vector2(TileSize, TileSize), new Vector2(-right, 0f), new Vector2(1f, 1f));
+            Widgets.Rect(tile).Place(new Vector2(1f, 1f), new Vector2(TileSize, TileSize), new Vector2(-right, 0f), new Vector2(1f, 1f));
             right += TileSize + Gap;
         }
     }

@@ -5,7 +5,7 @@ using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
 
-namespace Lifeline.Game.Scenes;
+namespace Lifeline.Game.Ui;
 
 /// <summary>The menus' shared widgets: panels, dialogues, currency pills and small buttons, in one look.</summary>
 public static class MenuWidgets
@@ -38,9 +38,9 @@ public static class MenuWidgets
         layer.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
         layer.AddComponent<ModalOverlay>();
         var panel = Panel(layer, "Panel", new Vector2(0.5f, 0.5f), size);
-        var heading = SceneParts.AddLabel(panel, "Title", title, 40f, Color.White);
+        var heading = Widgets.AddLabel(panel, "Title", title, 40f, Color.White);
         heading.Bold = true;
-        SceneParts.Rect(heading.Object).Place(new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 60f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
+        Widgets.Rect(heading.Object).Place(new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 60f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
         layer.SetActive(false);
         return (layer, panel);
     }
@@ -48,7 +48,7 @@ public static class MenuWidgets
     /// <summary>A button in a quieter colour than the main action.</summary>
     public static Button QuietButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset)
     {
-        var button = SceneParts.AddButton(parent, name, caption, anchor, size, offset);
+        var button = Widgets.AddButton(parent, name, caption, anchor, size, offset);
         button.GetComponent<Image>()!.Color = Quiet;
         return button;
     }
@@ -64,7 +64,7 @@ public static class MenuWidgets
     public static CurrencyLabel CurrencyPill(SceneObject parent, string name, bool coins, Vector2 offset)
     {
         var pill = Panel(parent, name, Vector2.Zero, new Vector2(190f, 52f), offset, new Color(0.05f, 0.07f, 0.1f, 0.8f));
-        SceneParts.Rect(pill).Pivot = Vector2.Zero;
+        Widgets.Rect(pill).Pivot = Vector2.Zero;
         pill.GetComponent<Image>()!.CornerRadius = 26f;
         var icon = pill.CreateChild("Icon");
         icon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(10f, 0f));
@@ -72,7 +72,7 @@ public static class MenuWidgets
         iconImage.Color = coins ? Gold : Gem;
         iconImage.CornerRadius = coins ? 18f : 6f;
         if (coins)
-            SceneParts.AddLabel(icon, "Symbol", "$", 22f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
+            Widgets.AddLabel(icon, "Symbol", "$", 22f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
         else
         {
             // A cut gem: a lighter facet inside the stone.
@@ -82,10 +82,10 @@ public static class MenuWidgets
             facetImage.Color = new Color(0.8f, 0.97f, 1f);
             facetImage.CornerRadius = 3f;
         }
-        var amount = SceneParts.AddLabel(pill, "Amount", "0", 28f, Color.White);
+        var amount = Widgets.AddLabel(pill, "Amount", "0", 28f, Color.White);
         amount.Bold = true;
         amount.Alignment = TextAlignment.Left;
-        SceneParts.Rect(amount.Object).Stretch(58f, 0f, 12f, 0f);
+        Widgets.Rect(amount.Object).Stretch(58f, 0f, 12f, 0f);
         return pill.AddComponent(new CurrencyLabel { ShowsCoins = coins, ShowsGems = !coins, CoinsLabel = coins ? amount : null, GemsLabel = coins ? null : amount });
     }
 

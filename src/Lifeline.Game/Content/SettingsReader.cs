@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lifeline.Game.Ads;
+namespace Lifeline.Game.Content;
 
 /// <summary>
 /// Reads fields out of a settings object and remembers the first field that is wrong (its dotted path

@@ -1,7 +1,7 @@
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 
-namespace Lifeline.Game.Menus;
+namespace Lifeline.Game.City;
 
 /// <summary>Flashes two lights in turn, as an emergency vehicle's light bar does, on real time.</summary>
 public sealed class AlternatingLights : Component

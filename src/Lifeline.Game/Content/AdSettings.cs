@@ -1,6 +1,6 @@
 using Lifeline.Platform.Ads;
 
-namespace Lifeline.Game.Ads;
+namespace Lifeline.Game.Content;
 
 /// <summary>
 /// The ad and promotion settings: unit ids and game ids, test mode, banner size and anchors, the

@@ -1,5 +1,5 @@
 
-namespace Lifeline.Game.Ads;
+namespace Lifeline.Game.Content;
 
 /// <summary>The banner size the ad manager asks for: the standard banner, or the full-width one.</summary>
 public enum AdSizes

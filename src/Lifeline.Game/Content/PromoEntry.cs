@@ -1,4 +1,4 @@
-namespace Lifeline.Game.Ads;
+namespace Lifeline.Game.Content;
 
 /// <summary>One promoted title as the settings list it: a label and the two addresses to fetch.</summary>
 public sealed record PromoEntry(string Name, string TextUrl, string ImageUrl);

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
 
-namespace Lifeline.Game.Ads;
+namespace Lifeline.Game.Content;
 
 /// <summary>
 /// Loads <see cref="AdSettings"/>: the game's <c>Content/settings.json</c>, with the player's
