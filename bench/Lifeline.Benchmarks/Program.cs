@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Lifeline.Benchmarks.Physics;
 using Lifeline.Benchmarks.Rendering;
 using Lifeline.Benchmarks.Reporting;
 using Lifeline.Benchmarks.Startup;
@@ -9,8 +10,8 @@ namespace Lifeline.Benchmarks;
 /// <summary>
 /// Runs the benchmarks. With no arguments: every BenchmarkDotNet benchmark of this assembly with the
 /// short job of <see cref="BenchmarkConfig"/>, then the rendered-frame, rendered-gameplay and start-up runners (skipped
-/// with the reason when there is no display and no virtual screen), then one table of every figure
-/// beside its target. <c>--windowed</c> runs only the three runners and the table. Any other arguments
+/// with the reason when there is no display and no virtual screen) and the first-contact runner, then
+/// one table of every figure beside its target. <c>--windowed</c> runs only the runners and the table. Any other arguments
 /// go to BenchmarkDotNet as given (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
 /// </summary>
 public static class Program
@@ -42,6 +43,7 @@ public static class Program
         RenderedFrameRunner.Run(Console.Out, table);
         RenderedGameplayRunner.Run(Console.Out, table);
         FirstFrameRunner.Run(Console.Out, table);
+        FirstContactRunner.Run(Console.Out, table);
         table.Write(Console.Out);
         return failed ? 1 : 0;
     }

@@ -12,9 +12,10 @@ namespace Lifeline.Desktop;
 
 /// <summary>
 /// Runs the game's frame loop, in a window or headless. Each frame: <see cref="BeforeFrame"/>, then
-/// one runtime step, until the frame limit, the window closes or the game asks to quit. Windowed
-/// frames last the real time the previous one took (at most <see cref="MaxFrameSeconds"/>);
-/// headless frames last exactly <see cref="HeadlessFrameSeconds"/>.
+/// one runtime step, then the frame's <see cref="FrameTiming"/> goes to the <see cref="FrameLog"/>, the
+/// F3 overlay and <see cref="AfterFrame"/>; until the frame limit, the window closes or the game asks
+/// to quit. Windowed frames last the real time the previous one took (at most
+/// <see cref="MaxFrameSeconds"/>); headless frames last exactly <see cref="HeadlessFrameSeconds"/>.
 /// </summary>
 public sealed class GameHost(RunContext context, LaunchOptions options)
 {
@@ -31,6 +32,15 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     public Action<RunContext>? BeforeFrame { get; set; }
 
     /// <summary>
+    /// Called once per frame after it ends, windowed and headless alike, with what it cost; the object
+    /// is reused for the next frame. A benchmark reads its figures here.
+    /// </summary>
+    public Action<FrameTiming>? AfterFrame { get; set; }
+
+    /// <summary>Gets a line for every frame; its owner writes the summary by disposing it after the run.</summary>
+    public FrameLog? FrameLog { get; init; }
+
+    /// <summary>
     /// Asks for a PNG of the next drawn frame; returns why not when there is no window to draw.
     /// </summary>
     public string? RequestScreenshot(string path)
@@ -44,7 +54,10 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     /// <summary>Shows <paramref name="text"/> on screen for a few seconds; a headless run has no one to show it to.</summary>
     public void ShowNotice(string text) => _renderer?.Notice.Show(text, context.Clock.UnscaledTime);
 
+    private readonly FrameTiming _timing = new();
     private FrameRenderer? _renderer;
+    private long _frameStarted;
+    private long _allocatedAtFrameStart;
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
@@ -56,9 +69,11 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     {
         if (options.ScreenshotPath is not null)
             context.Log.Warning("--screenshot needs a window; a headless run draws nothing.");
+        StartTiming();
         while (!FrameLimitReached())
         {
             Step(HeadlessFrameSeconds);
+            EndFrame();
             if (context.Application.QuitRequested)
                 break;
         }
@@ -86,17 +101,18 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         context.Runtime.Renderer = renderer;
         try
         {
+            StartTiming();
             while (!FrameLimitReached() && !window.CloseRequested)
             {
                 ui.ScreenSize = new Vector2(window.Width, window.Height);
                 var seconds = FramesRun == 0 ? HeadlessFrameSeconds : Math.Clamp(window.LastFrameSeconds, 0.0, MaxFrameSeconds);
-                renderer.Stats.Record((float)window.LastFrameSeconds);
                 Step(seconds);
                 // Once, so start-up time can be measured from outside without a profiler.
                 if (FramesRun == 1)
                     context.Log.Info($"First frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
                 audio?.Update();
                 HandleHotkeys(window, renderer);
+                EndFrame();
                 if (context.Application.QuitRequested)
                     break;
             }
@@ -122,6 +138,25 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         BeforeFrame?.Invoke(context);
         context.Runtime.Step(seconds);
         FramesRun++;
+    }
+
+    private void StartTiming()
+    {
+        _frameStarted = Stopwatch.GetTimestamp();
+        _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Closes the frame's timing where the next frame's starts, so no time falls between frames.</summary>
+    private void EndFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _timing.Set(FramesRun, now - _frameStarted, context.Runtime.StageTimes, allocated - _allocatedAtFrameStart);
+        _frameStarted = now;
+        _allocatedAtFrameStart = allocated;
+        FrameLog?.Write(_timing);
+        _renderer?.Stats.Record(_timing);
+        AfterFrame?.Invoke(_timing);
     }
 
     private bool FrameLimitReached() => options.Frames is { } limit && FramesRun >= limit;

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
           --script FILE        run the commands in FILE (see docs/SCRIPTING.md), then quit
           --dump FILE          write the state dump as JSON to FILE at exit
           --screenshot FILE    save a PNG of the last frame to FILE at exit
+          --frame-log FILE     write each frame's time, stage by stage, to FILE as CSV,
+                               with a summary line at exit
           --size WxH           window size in pixels (default 1280x720)
           --fullscreen         start in fullscreen (F11 toggles it)
           --no-vsync           draw as fast as possible instead of with the display
@@ -42,6 +44,9 @@ public sealed class LaunchOptions
     public string? Script { get; private set; }
 
     public string? DumpFile { get; private set; }
+
+    /// <summary>Where to write the frame-time record; null writes none.</summary>
+    public string? FrameLog { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -87,6 +92,7 @@ public sealed class LaunchOptions
                     case "--scene": options.Scene = Value(); break;
                     case "--script": options.Script = Value(); break;
                     case "--dump": options.DumpFile = Value(); break;
+                    case "--frame-log": options.FrameLog = Value(); break;
                     case "--screenshot": options.ScreenshotPath = Value(); break;
                     case "--size": (options.Width, options.Height) = ParseSize(flag, Value()); break;
                     case "--fullscreen": options.Fullscreen = true; break;

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Lifeline.Desktop.Diagnostics;
 using Lifeline.Desktop.Scripting;
 using Lifeline.Game;
 using Lifeline.Platform.Core;
@@ -29,7 +30,10 @@ public static class Program
             return 0;
         }
         // Everything the run will need is checked before any of it starts, so no run is wasted.
-        if ((CheckScene(options) ?? CheckDump(options)) is { } refusal)
+        var refusal = CheckScene(options)
+            ?? CheckWritableFile(options.DumpFile, "--dump", "the dump")
+            ?? CheckWritableFile(options.FrameLog, "--frame-log", "the frame log");
+        if (refusal is not null)
             return Refuse(refusal);
         if (CheckDataFolder(options, out var dataDirectory) is { } dataRefusal)
             return Refuse(dataRefusal);
@@ -66,8 +70,12 @@ public static class Program
         }
         if (options.Quality is { } quality)
             context.Quality.SetQualityLevel(quality);
+        // Disposed last, which writes the summary after the final frame.
+        using var frameLog = OpenFrameLog(options, context, out var frameLogFailure);
+        if (frameLogFailure is not null)
+            return Refuse(frameLogFailure);
         LifelineGame.Start(context, options.Scene);
-        var host = new GameHost(context, options);
+        var host = new GameHost(context, options) { FrameLog = frameLog };
         fileSink.WhenFirstWriteFails(reason => context.MainThread.Post(() => TellLogIsHeld(context, host, reason)));
         // The store logs its own warning; the player hears of it on screen.
         if (context.Preferences is SqlitePreferences store)
@@ -90,6 +98,23 @@ public static class Program
             return 1;
         }
         return exitCode;
+    }
+
+    /// <summary>The frame log asked for, created empty with its header; a failure is the run's end.</summary>
+    private static FrameLog? OpenFrameLog(LaunchOptions options, RunContext context, out Refusal? failure)
+    {
+        failure = null;
+        if (options.FrameLog is not { } path)
+            return null;
+        try
+        {
+            return FrameLog.Create(path, context.Log, options.Frames);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            failure = new Refusal($"cannot write the frame log to '{Path.GetFullPath(path)}': {FirstLine(error.Message)}", CannotRun);
+            return null;
+        }
     }
 
     private static void TellLogIsHeld(RunContext context, GameHost host, string reason)
@@ -142,14 +167,14 @@ public static class Program
         return null;
     }
 
-    private static Refusal? CheckDump(LaunchOptions options)
+    private static Refusal? CheckWritableFile(string? path, string flag, string what)
     {
-        if (options.DumpFile is not { } dump)
+        if (path is null)
             return null;
-        if (FullPath(dump, "--dump", out var refusal) is not { } full)
+        if (FullPath(path, flag, out var refusal) is not { } full)
             return refusal;
         return WritablePath.FileProblem(full) is { } problem
-            ? new Refusal($"cannot write the dump to '{full}' (--dump): {problem}", BadCommandLine)
+            ? new Refusal($"cannot write {what} to '{full}' ({flag}): {problem}", BadCommandLine)
             : null;
     }
 

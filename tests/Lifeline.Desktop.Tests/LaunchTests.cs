@@ -99,6 +99,10 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     [InlineData("--dump {temp}", "", 2, "'{temp}'", "is a folder")]
     [InlineData("--dump {temp}/file/dump.json", "", 2, "'{temp}/file'", "not a folder")]
     [InlineData("--dump ", "", 2, "--dump ''", "empty")]
+    [InlineData("--frame-log /proc/frames.csv", "", 2, "'/proc'", "no file can be created in it")]
+    [InlineData("--frame-log {temp}", "", 2, "'{temp}'", "is a folder")]
+    [InlineData("--frame-log {temp}/file/frames.csv", "", 2, "'{temp}/file'", "not a folder")]
+    [InlineData("--frame-log ", "", 2, "--frame-log ''", "empty")]
     public void UnusablePath_IsOneLineNamingThePathAndWhy_BeforeTheGameRuns(string flags, string dataHome, int exitCode, string path, string reason)
     {
         File.WriteAllText(Path.Combine(_dataDirectory, "file"), "not a folder");

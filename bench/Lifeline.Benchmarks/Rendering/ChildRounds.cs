@@ -29,7 +29,7 @@ internal static class ChildRounds
         return results;
     }
 
-    private static Dictionary<string, string> Parse(string line)
+    internal static Dictionary<string, string> Parse(string line)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var pair in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))

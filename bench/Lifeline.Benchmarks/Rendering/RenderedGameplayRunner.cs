@@ -50,6 +50,7 @@ public static class RenderedGameplayRunner
         table.Add("rendered gameplay frame, High, median", $"{RenderedFrameRunner.Milliseconds(high)} ({Fps(highFps)})",
             $">= {TargetFps:0} fps", highFps >= TargetFps);
         table.Add("rendered gameplay frame, High, p99", RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(results["High"], "p99_ms")));
+        table.Add("rendered gameplay frame, High, stages (median)", Stages(results["High"]));
         table.Add("rendered gameplay frame, Low, median", $"{RenderedFrameRunner.Milliseconds(low)} ({Fps(lowFps)}, {lowFps / highFps:0.00}x High)",
             $">= {LowOverHigh:0.0}x High", lowFps >= LowOverHigh * highFps);
         table.Add("rendered gameplay frame, Low, p99", RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(results["Low"], "p99_ms")));
@@ -61,6 +62,11 @@ public static class RenderedGameplayRunner
 
     private static string[] Arguments(int quality) =>
         [GameplayFrameChild.Flag, "--quality", quality.ToString(CultureInfo.InvariantCulture), "--level", Level.ToString(CultureInfo.InvariantCulture)];
+
+    /// <summary>Each stage's median over the rounds, in the frame log's order: where a High frame's time goes.</summary>
+    private static string Stages(List<Dictionary<string, string>> results) =>
+        string.Join(", ", results[0].Keys.Where(k => k.EndsWith("_ms", StringComparison.Ordinal) && k is not ("mean_ms" or "median_ms" or "p99_ms" or "max_ms"))
+            .Select(k => $"{k[..^3]} {RenderedFrameRunner.Median(results, k).ToString("0.00", CultureInfo.InvariantCulture)}")) + " ms";
 
     private static string Fps(double fps) => fps.ToString("0", CultureInfo.InvariantCulture) + " fps";
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lifeline.Desktop;
+using Lifeline.Desktop.Diagnostics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Diagnostics;
 
@@ -7,11 +8,15 @@ namespace Lifeline.Benchmarks.Rendering;
 
 /// <summary>
 /// What the benchmark's windowed children share: a fresh run context in a temporary data folder,
-/// the game's own window host at 1280×720 with vsync off, frames timed by a <see cref="FrameRecorder"/>,
-/// and one result line printed at the end.
+/// the game's own window host at 1280×720 with vsync off, each frame's time and stages as the game
+/// records them for its frame log handed to a <see cref="FrameRecorder"/>, and one result line
+/// printed at the end.
 /// </summary>
 internal static class WindowedChild
 {
+    /// <summary>The frame log's stage columns, without their unit: the game's stages, then what is left.</summary>
+    private static readonly string[] StageNames = FrameLog.Header.Split(',')[2..^1].Select(c => c[..^"_ms".Length]).ToArray();
+
     /// <param name="setUp">Puts the scene to measure into the run context before the window opens.</param>
     /// <param name="beforeFrame">Called with the frame number (from 1) before each frame, if given.</param>
     /// <param name="settleFrames">Frames run before the recorder starts counting, warm-up included after them.</param>
@@ -36,14 +41,22 @@ internal static class WindowedChild
                 if (!LaunchOptions.TryParse(launch, out var options, out var error))
                     throw new InvalidOperationException(error);
                 var frame = 0;
+                recorder.RecordStages(StageNames);
+                var columns = new long[StageNames.Length];
                 var host = new GameHost(context, options)
                 {
                     BeforeFrame = _ =>
                     {
                         frame++;
                         beforeFrame?.Invoke(context, frame);
-                        if (frame > settleFrames)
-                            recorder.Tick();
+                    },
+                    AfterFrame = timing =>
+                    {
+                        if (timing.Frame <= settleFrames)
+                            return;
+                        timing.StageTicks.CopyTo(columns);
+                        columns[^1] = timing.OtherTicks;
+                        recorder.Record(timing.TotalTicks, columns, timing.AllocatedBytes);
                     },
                 };
                 host.Run();

@@ -21,29 +21,38 @@ public static class ChildProcess
             : null;
     }
 
+    /// <summary>Runs <paramref name="program"/> to its end, with no screen, and returns its output.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(string program, IEnumerable<string> arguments, TimeSpan timeout) =>
+        RunToEnd(Direct(program), program, arguments, timeout);
+
     /// <summary>Runs <paramref name="program"/> to its end and returns its standard output.</summary>
     public static (int ExitCode, string Output, string Errors) RunWindowed(string program, IEnumerable<string> arguments, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (FindOnPath("xvfb-run") is { } xvfb)
-        {
-            start.FileName = xvfb;
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add(ScreenArguments);
-            AddProgram(start, program);
-        }
-        else
-        {
-            // Only the first argument slot differs: a dll is started through the dotnet host.
-            if (program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
-            {
-                start.FileName = DotnetHost();
-                start.ArgumentList.Add(program);
-            }
-            else
-                start.FileName = program;
-        }
+        if (FindOnPath("xvfb-run") is not { } xvfb)
+            return RunToEnd(Direct(program), program, arguments, timeout);
+        var start = Captured(xvfb);
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add(ScreenArguments);
+        AddProgram(start, program);
+        return RunToEnd(start, program, arguments, timeout);
+    }
+
+    /// <summary>A start of the program itself; a dll is started through the dotnet host.</summary>
+    private static ProcessStartInfo Direct(string program)
+    {
+        if (!program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+            return Captured(program);
+        var start = Captured(DotnetHost());
+        start.ArgumentList.Add(program);
+        return start;
+    }
+
+    private static ProcessStartInfo Captured(string fileName) =>
+        new() { FileName = fileName, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+
+    private static (int ExitCode, string Output, string Errors) RunToEnd(ProcessStartInfo start, string program, IEnumerable<string> arguments, TimeSpan timeout)
+    {
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {program}");

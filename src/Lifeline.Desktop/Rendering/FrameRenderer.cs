@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lifeline.Desktop.Diagnostics;
 using Lifeline.Desktop.Ui;
 using Lifeline.Platform.Core;
@@ -36,14 +37,18 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Draws the frame and reports its world, interface and swap to the runtime's stage times.</summary>
     public void Run()
     {
+        var times = _context.Runtime.StageTimes;
+        var mark = Stopwatch.GetTimestamp();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         _world.Render(width, height);
         _rain.Draw(_context, width, height);
+        mark = times.Lap(FrameStage.Render, mark);
         _ui.Draw();
         Stats.Draw(_ui, _world.DrawCalls);
         Notice.Draw(_ui, _context.Clock.UnscaledTime, width, height);
@@ -52,7 +57,11 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
             _screenshotPath = null;
             Save(path);
         }
+        // Shapes and text wait in Raylib's batch; sent here, they count as the interface's, not the swap's.
+        Rlgl.DrawRenderBatchActive();
+        mark = times.Lap(FrameStage.Ui, mark);
         Raylib.EndDrawing();
+        times.Lap(FrameStage.Swap, mark);
     }
 
     public void Dispose()

@@ -162,7 +162,9 @@ public sealed class RunContext : IDisposable
     /// <summary>
     /// Makes the run's physics world, has the frame step it and disposes it with the run; later calls
     /// return the same world. A world costs about a megabyte, so only a scene that holds bodies calls
-    /// this, before it builds them. Main thread; throws when the frame already steps another physics
+    /// this, before it builds them. The first in a process also runs the engine's collision code once
+    /// in a throwaway world (about 100 ms, logged), so that is compiled during the load and not in the
+    /// frame of the first collision. Main thread; throws when the frame already steps another physics
     /// stepper.
     /// </summary>
     public PhysicsWorld StartPhysics()

@@ -26,4 +26,11 @@ public sealed class RunContextOptions
 
     /// <summary>Seed for everything in the run that draws random numbers.</summary>
     public int Seed { get; init; }
+
+    /// <summary>
+    /// Whether the first physics world of the process first runs the engine's collision code in a
+    /// throwaway world (see <see cref="RunContext.StartPhysics"/>). Only the benchmark that measures
+    /// what that saves turns it off.
+    /// </summary>
+    public bool WarmUpPhysics { get; init; } = true;
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Lifeline.Platform.Core;
 
 /// <summary>
@@ -20,7 +22,8 @@ namespace Lifeline.Platform.Core;
 /// <see cref="RunContext.StartPhysics"/> makes when a scene with bodies asks for it (no physics
 /// runs before); the renderer is attached by the desktop host alone.
 /// Components created during a phase join the iteration lists only between phases, so no list is
-/// changed while it is being walked. Main thread only.
+/// changed while it is being walked. Each step also times its stages into <see cref="StageTimes"/>.
+/// Main thread only.
 /// </summary>
 public sealed class Runtime
 {
@@ -56,8 +59,11 @@ public sealed class Runtime
     /// <summary>Stepped on fixed slices of game time; <see cref="RunContext.StartPhysics"/> sets the run's world here. Tests may put a stand-in.</summary>
     public IPhysicsStepper? Physics { get; set; }
 
-    /// <summary>Draws the frame; only the desktop host attaches one.</summary>
+    /// <summary>Draws the frame; only the desktop host attaches one. It times its own stages into <see cref="StageTimes"/>.</summary>
     public IFrameStage? Renderer { get; set; }
+
+    /// <summary>How long each stage of the last step took; cleared when the next one starts.</summary>
+    public FrameStageTimes StageTimes { get; } = new();
 
     /// <summary>The phase the frame is in, for tests and diagnostics.</summary>
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
@@ -71,24 +77,31 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void Step(double realSeconds)
     {
+        var times = StageTimes;
+        times.Clear();
+        var mark = Stopwatch.GetTimestamp();
         var clock = _context.Clock;
         clock.Advance(realSeconds);
 
         Phase = FramePhase.Input;
         _context.Input.BeginFrame();
         _context.Touch.Update();
+        mark = times.Lap(FrameStage.Input, mark);
 
         Phase = FramePhase.SceneLoad;
         _context.Scenes.RunPendingLoad();
+        mark = times.Lap(FrameStage.Load, mark);
 
         Phase = FramePhase.Pointer;
         Pointer?.Run();
 
         Phase = FramePhase.Start;
         RunStartPhase();
+        mark = times.Lap(FrameStage.Update, mark);
 
         Phase = FramePhase.Physics;
         RunPhysics(clock);
+        mark = times.Lap(FrameStage.Physics, mark);
 
         Phase = FramePhase.Update;
         CommitJoining();
@@ -113,15 +126,23 @@ public sealed class Runtime
                 RunMoment(component, Moment.AfterFrame);
         }
 
+        mark = times.Lap(FrameStage.Update, mark);
+
         Phase = FramePhase.AsyncLoad;
         _context.Scenes.AdvanceAsyncLoads();
+        mark = times.Lap(FrameStage.Load, mark);
 
         Phase = FramePhase.Render;
-        Renderer?.Run();
+        if (Renderer is { } renderer)
+        {
+            renderer.Run();
+            mark = Stopwatch.GetTimestamp();
+        }
 
         Phase = FramePhase.EndOfFrame;
         FlushDestroyed();
         CommitJoining();
+        times.Lap(FrameStage.Update, mark);
         Phase = FramePhase.Idle;
     }
 

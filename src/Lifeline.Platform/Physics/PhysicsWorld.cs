@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     internal PhysicsWorld(RunContext context)
     {
         _runtime = context.Runtime;
+        if (context.Options.WarmUpPhysics)
+            WarmUpEngineOnce(context.Log);
         _world = new World();
         _world.BroadPhaseFilter = new TriggerPairFilter();
         _rayPreFilter = AcceptRayCandidate;
