@@ -57,6 +57,12 @@ public class ScriptRunnerTests
     [InlineData("wait-active Canvas/LoadingScreen 0.5", "test.script:1: wait-active Canvas/LoadingScreen 0.5: timed out")]
     [InlineData("call Canvas/Menu/Title Label Missing", "test.script:1: call Canvas/Menu/Title Label Missing: Label has no public method Missing taking 0 argument(s) like these")]
     [InlineData("load Nowhere", "test.script:1: load Nowhere: 'Nowhere' is not a scene")]
+    // A click a player's pointer could not make, and pointer commands written wrong.
+    [InlineData("click Canvas/Menu/Title", "test.script:1: click Canvas/Menu/Title: the object has no button")]
+    [InlineData("click Canvas/SettingsDialogue/Panel/CloseButton", "test.script:1: click Canvas/SettingsDialogue/Panel/CloseButton: the button is not active")]
+    [InlineData("click Canvas/Menu/SettingsButton\nclick Canvas/Menu/PlayButton", "test.script:2: click Canvas/Menu/PlayButton: 'Canvas/SettingsDialogue/Panel/SoundOffButton' covers the button and takes the click")]
+    [InlineData("mouse press left", "test.script:1: mouse press left: use mouse move X Y, mouse down [left|right|middle] or mouse up [left|right|middle]")]
+    [InlineData("drag 1 2 3 four 1", "test.script:1: drag 1 2 3 four 1: use drag X1 Y1 X2 Y2 SECONDS")]
     public void FailedCommand_StopsTheScript_WithFileLineAndReason(string script, string failure)
     {
         var (runner, host) = Start(script, "MainMenu");
@@ -83,24 +89,6 @@ public class ScriptRunnerTests
         Assert.Equal("Low", host.Context.Preferences.GetString("QualityLevel"));
         Assert.Equal(1, host.Context.Quality.Level);
         Assert.True(graphics.IsAlive);
-    }
-
-    [Theory]
-    [InlineData("click Canvas/Menu/Title", "test.script:1: click Canvas/Menu/Title: the object has no button")]
-    [InlineData("click Canvas/SettingsDialogue/Panel/CloseButton", "test.script:1: click Canvas/SettingsDialogue/Panel/CloseButton: the button is not active")]
-    [InlineData("click Canvas/Menu/SettingsButton\nclick Canvas/Menu/PlayButton", "test.script:2: click Canvas/Menu/PlayButton: 'Canvas/SettingsDialogue/Panel/SoundOffButton' covers the button and takes the click")]
-    [InlineData("mouse press left", "test.script:1: mouse press left: use mouse move X Y, mouse down [left|right|middle] or mouse up [left|right|middle]")]
-    [InlineData("drag 1 2 3 four 1", "test.script:1: drag 1 2 3 four 1: use drag X1 Y1 X2 Y2 SECONDS")]
-    public void Click_FailsWithTheReason_WhenAPlayersPointerCouldNotPressTheButton(string script, string failure)
-    {
-        var (runner, host) = Start(script, "MainMenu");
-        using var _ = host;
-        host.Step();
-
-        Run(runner, host);
-
-        Assert.Equal(ScriptStatus.Failed, runner.Status);
-        Assert.Equal(failure, runner.Failure);
     }
 
     [Fact]
