@@ -234,8 +234,11 @@ public sealed class LevelController : Component
     {
         if (TimerPaused)
             return;
-        if (LevelTime >= 0f)
-            LevelTime -= 1f;
+        // The ticks go on behind the failure panel; the clock rests at zero there. Only the tick
+        // that reaches zero fails the run, so a countdown set to zero seconds never fails.
+        var running = LevelTime > 0f;
+        if (running)
+            LevelTime = MathF.Max(0f, LevelTime - 1f);
         var whole = (int)LevelTime;
         Minutes = whole / 60;
         Seconds = whole % 60;
@@ -249,7 +252,7 @@ public sealed class LevelController : Component
             return;
         }
         // A level already completed cannot run out of time afterwards.
-        if (LevelTime == 0f && !_runEnded)
+        if (running && LevelTime == 0f && !_runEnded)
         {
             _runEnded = true;
             Panels.FailedBanner?.SetActive(true);

@@ -155,6 +155,27 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void Countdown_RunOut_StopsAtZero_AndFailsOnce()
+    {
+        using var host = LoadGameplay(level: 3);
+        var controller = host.Context.Scenes.FindService<LevelController>()!;
+        var label = controller.Panels.TimerLabel!;
+        var failures = 0;
+        controller.LevelFailedEvent.Add(() => failures++);
+        var shown = new List<string>();
+        // Well past the level's countdown, so the ticks behind the failure panel are seen too.
+        for (var second = 0; second < 150; second++)
+        {
+            host.RunSeconds(1.0);
+            shown.Add(label.Text);
+        }
+        Assert.Equal("00:00", shown[^1]);
+        Assert.DoesNotContain(shown, text => text.Contains('-'));
+        Assert.Equal(0f, controller.LevelTime);
+        Assert.Equal(1, failures);
+    }
+
+    [Fact]
     public void HoldButtons_ReportPressAndRelease()
     {
         using var host = LoadGameplay(level: 0);

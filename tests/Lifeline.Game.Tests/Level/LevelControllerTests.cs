@@ -73,8 +73,8 @@ public class LevelControllerTests
         level.Host.RunSeconds(3);
 
         Assert.Equal(fails, level.Elements.FailedPanel!.ActiveSelf);
-        // One more tick runs after the failing one (or the first one) and takes the time to -1, where it stays.
-        Assert.Equal("00:-01", level.Elements.TimerLabel!.Text);
+        // The ticks after the failing one (or the first one) leave the clock at zero.
+        Assert.Equal("00:00", level.Elements.TimerLabel!.Text);
         Assert.Equal(fails ? 0f : 1f, level.Host.Clock.TimeScale);
     }
 
