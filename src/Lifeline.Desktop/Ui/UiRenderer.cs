@@ -17,6 +17,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiSystem _ui;
     private readonly TextureCache _textures;
     private readonly TextLayout _layout = new();
+    private const int StarCorners = 10;
+    private readonly Vector2[] _star = new Vector2[StarCorners + 2];
 
     public UiRenderer(RunContext context, TextureCache textures)
     {
@@ -88,6 +90,11 @@ internal sealed class UiRenderer : IDisposable
         var full = pixels;
         pixels.Width *= image.FillAmount;
         var tint = RaylibConvert.ToRaylib(color);
+        if (image.Shape == ImageShape.Star)
+        {
+            DrawStar(full, tint);
+            return;
+        }
         if (image.Texture is { } texture)
         {
             var source = new Rectangle(0, 0, texture.Width * image.FillAmount, TextureCache.IsFlipped(texture) ? -texture.Height : texture.Height);
@@ -107,6 +114,24 @@ internal sealed class UiRenderer : IDisposable
             Raylib.DrawRectangleRounded(pixels, MathF.Min(1f, 2f * radius / shortSide), 10, tint);
         else
             Raylib.DrawRectangleRec(pixels, tint);
+    }
+
+    /// <summary>A point-up five-pointed star filling the rectangle's shorter side, as a fan around its centre.</summary>
+    private void DrawStar(Rectangle pixels, RlColor tint)
+    {
+        var centre = new Vector2(pixels.X + pixels.Width * 0.5f, pixels.Y + pixels.Height * 0.5f);
+        var outer = MathF.Min(pixels.Width, pixels.Height) * 0.5f;
+        var inner = outer * 0.4f;
+        _star[0] = centre;
+        // Counter-clockwise on screen, the winding the 2D batch keeps.
+        for (var i = 0; i < StarCorners; i++)
+        {
+            var angle = -MathF.PI / 2f - i * MathF.PI / 5f;
+            var radius = i % 2 == 0 ? outer : inner;
+            _star[i + 1] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+        _star[StarCorners + 1] = _star[1];
+        Raylib.DrawTriangleFan(_star, _star.Length, tint);
     }
 
     private void DrawRaw(RawImage raw, UiRect rect, float scale)

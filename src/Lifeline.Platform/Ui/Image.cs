@@ -23,6 +23,9 @@ public sealed class Image : Graphic
     /// <summary>Rounded corners, in canvas units; 0 draws square ones.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>The outline filled; a texture, a gradient and corners apply to rectangles only.</summary>
+    public ImageShape Shape { get; set; }
+
     /// <summary>When set, the colour fades from <see cref="Graphic.Color"/> at the top to this at the bottom.</summary>
     public Color? BottomColor { get; set; }
 }

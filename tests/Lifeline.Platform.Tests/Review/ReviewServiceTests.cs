@@ -1,4 +1,5 @@
 using Lifeline.Platform.Review;
+using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
 namespace Lifeline.Platform.Tests.Review;
@@ -24,6 +25,12 @@ public class ReviewServiceTests
         var prompt = host.Context.Scenes.Find("ReviewPrompt/Panel/Stars");
         Assert.NotNull(prompt);
         Assert.Equal(5, prompt.Children.Count);
+        // The UI font has no star glyph, so the stars are shapes rather than text on a square.
+        Assert.All(prompt.Children, star =>
+        {
+            Assert.Equal(ImageShape.Star, star.GetComponent<Image>()!.Shape);
+            Assert.All(star.GetComponentsInChildren<Label>(includeInactive: true), label => Assert.Equal("", label.Text));
+        });
         host.Click("ReviewPrompt/Panel/Stars/Star4");
         Assert.True(first.IsDone);
         Assert.Equal(4, service.Rating);

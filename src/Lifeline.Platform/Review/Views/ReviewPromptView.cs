@@ -26,9 +26,11 @@ internal static class ReviewPromptView
         for (var i = 1; i <= 5; i++)
         {
             var given = i;
-            var star = OverlayParts.Button(stars, "Star" + i, "*", () => service.Close(given), new Vector2((i - 0.5f) / 5f, 0.5f), new Vector2(68f, 68f));
-            star.Object.GetComponent<Ui.Image>()!.Color = new Color(1f, 0.75f, 0.15f);
-            star.Object.GetComponentInChildren<Ui.Label>(includeInactive: true)!.FontSize = 40f;
+            // The UI font has no star glyph, so the button itself is drawn as a star.
+            var star = OverlayParts.Button(stars, "Star" + i, "", () => service.Close(given), new Vector2((i - 0.5f) / 5f, 0.5f), new Vector2(68f, 68f));
+            var face = star.Object.GetComponent<Ui.Image>()!;
+            face.Color = new Color(1f, 0.75f, 0.15f);
+            face.Shape = Ui.ImageShape.Star;
         }
         OverlayParts.Button(root, "NotNow", "Not now", () => service.Close(null), new Vector2(0.5f, 0.85f), new Vector2(180f, 52f));
         return holder;
