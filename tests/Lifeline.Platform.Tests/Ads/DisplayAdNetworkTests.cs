@@ -1,5 +1,6 @@
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
 namespace Lifeline.Platform.Tests.Ads;
@@ -61,6 +62,24 @@ public class DisplayAdNetworkTests
         host.Click("DisplayAdOverlay/Interstitial/CloseButton");
         Assert.Equal((1, AdState.Closed), (closed, ad.State));
         Assert.Null(host.Context.Scenes.Find("DisplayAdOverlay/Interstitial"));
+    }
+
+    [Theory]
+    [InlineData("display-test/interstitial", "Test ad")]
+    [InlineData("display/menu-interstitial", null)]
+    public void Interstitial_NeverShowsItsUnitId_AndATestOneSaysSo(string unitId, string? note)
+    {
+        using var host = new TestHost();
+        var ad = Network(host).CreateInterstitial(unitId);
+        ad.LoadAd(AdRequest.Default);
+        host.RunSeconds(0.2);
+        ad.Show();
+        host.Step();
+
+        var shown = host.Context.Scenes.Find("DisplayAdOverlay/Interstitial")!
+            .GetComponentsInChildren<Label>().Select(label => label.Text).ToList();
+        Assert.DoesNotContain(shown, text => text.Contains(unitId, StringComparison.Ordinal));
+        Assert.Equal(note is not null, shown.Contains("Test ad"));
     }
 
     [Theory]
