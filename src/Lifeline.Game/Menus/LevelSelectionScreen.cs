@@ -95,6 +95,13 @@ public sealed class LevelSelectionScreen : Component
         Context.Game.SceneName = NextScene.ToString();
     }
 
+    /// <summary>Lays the mode panel back over the levels, as the screen opened.</summary>
+    public void ShowModes()
+    {
+        SoundManager.PlayButtonClick(Context);
+        ModeSelection?.SetActive(true);
+    }
+
     public void Back()
     {
         LoadingScreen?.SetActive(true);

@@ -56,7 +56,7 @@ public static class GaragePanel
 
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
         Widgets.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
-        back.OnClick(screen.Back);
+        back.OnClick(screen.Back).GoesBack();
         var zoomIn = MenuWidgets.QuietButton(canvas, "ZoomIn", "+", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 170f));
         zoomIn.OnClick(() => canvas.Context.Touch.Zoom(1f));
         var zoomOut = MenuWidgets.QuietButton(canvas, "ZoomOut", "-", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 240f));
@@ -128,7 +128,7 @@ public static class GaragePanel
         var (layer, box) = MenuWidgets.Dialogue(panel, name, heading, new Vector2(520f, 260f));
         var body = Widgets.AddLabel(box, "Text", text, 24f, MenuWidgets.Muted);
         Widgets.Rect(body.Object).Place(new Vector2(0.5f, 0f), new Vector2(460f, 60f), new Vector2(0f, 96f), new Vector2(0.5f, 0f));
-        Widgets.AddButton(box, "OkButton", "OK", new Vector2(0.5f, 1f), new Vector2(180f, 58f), new Vector2(0f, -50f)).OnClick(MenuWidgets.Close(layer));
+        Widgets.AddButton(box, "OkButton", "OK", new Vector2(0.5f, 1f), new Vector2(180f, 58f), new Vector2(0f, -50f)).OnClick(MenuWidgets.Close(layer)).GoesBack();
         return layer;
     }
 

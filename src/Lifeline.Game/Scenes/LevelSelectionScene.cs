@@ -49,6 +49,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         yield return 0.7f;
         BuildModePanel(canvas, selection);
         selection.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
+        canvas.AddComponent<EscapeGoesBack>();
         yield return 1f;
     }
 
@@ -77,11 +78,13 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         next.Object.SetActive(false);
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(60f, -40f));
         Widgets.Rect(back.Object).Pivot = new Vector2(0f, 1f);
+        // Escape retraces the player's steps one at a time, so from the levels it returns to the
+        // modes they came through; the button leaves the screen at once.
         back.OnClick(() =>
         {
             Core.SoundManager.PlayButtonClick(back.Context);
             selection.Back();
-        });
+        }).GoesBack(selection.ShowModes);
 
         selection.LevelSelection = panel;
         selection.LevelsPanel = grid;
@@ -186,7 +189,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         {
             Core.SoundManager.PlayButtonClick(back.Context);
             selection.Back();
-        });
+        }).GoesBack();
         selection.ModeSelection = panel;
     }
 

@@ -54,7 +54,8 @@ public sealed class MainMenuScene : ISceneBuilder
         MenuWidgets.QuietButton(menuRoot, "SettingsButton", "Settings", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-214f, 24f))
             .OnClick(() => menu.OpenDialogue(settings));
         MenuWidgets.QuietButton(menuRoot, "ExitButton", "Exit", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-24f, 24f))
-            .OnClick(() => menu.OpenDialogue(exit));
+            .OnClick(() => menu.OpenDialogue(exit))
+            .GoesBack();
         // The two top-right buttons line up with their right edges.
         Widgets.Rect(menuRoot.Find("SettingsButton")!).Pivot = new Vector2(1f, 0f);
         Widgets.Rect(menuRoot.Find("ExitButton")!).Pivot = new Vector2(1f, 0f);
@@ -68,6 +69,9 @@ public sealed class MainMenuScene : ISceneBuilder
         // The loading screen goes last so it covers even the consent panel.
         ConsentPanelView.Build(canvas, menuRoot);
         menu.LoadingScreen = SceneParts.AddWaitScreen(canvas);
+        // On the phone the back key keeps its own meaning here: held, it always asks to leave.
+        if (scene.Context.Application.Platform != MainMenuScreen.PhonePlatform)
+            canvas.AddComponent<EscapeGoesBack>();
         yield return 1f;
     }
 
@@ -105,7 +109,8 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.SoundOffButton = soundOff.Object;
 
         MenuWidgets.QuietButton(panel, "CloseButton", "Close", new Vector2(0.5f, 1f), new Vector2(200f, 52f), new Vector2(0f, -50f))
-            .OnClick(MenuWidgets.Close(layer));
+            .OnClick(MenuWidgets.Close(layer))
+            .GoesBack();
         return layer;
     }
 
@@ -126,7 +131,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var question = Widgets.AddLabel(panel, "Question", "Your progress is saved.", 28f, MenuWidgets.Muted);
         Widgets.Rect(question.Object).Place(new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
         Widgets.AddButton(panel, "YesButton", "Yes", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(-100f, -56f)).OnClick(menu.Exit);
-        MenuWidgets.QuietButton(panel, "NoButton", "No", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(100f, -56f)).OnClick(MenuWidgets.Close(layer));
+        MenuWidgets.QuietButton(panel, "NoButton", "No", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(100f, -56f)).OnClick(MenuWidgets.Close(layer)).GoesBack();
         return layer;
     }
 

@@ -56,6 +56,7 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         yield return 0.8f;
 
         var garage = GaragePanel.Build(canvas, roster, builds, selection);
+        canvas.AddComponent<EscapeGoesBack>();
         selection.GarageOpening.Add(() =>
         {
             selectionUi.SetActive(false);
@@ -218,7 +219,7 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         elements.GarageButton = garageButton.Object;
         var back = MenuWidgets.QuietButton(ui, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
         Widgets.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
-        back.OnClick(selection.Back);
+        back.OnClick(selection.Back).GoesBack();
     }
 
     private static Image StatBar(SceneObject panel, string name, int row)

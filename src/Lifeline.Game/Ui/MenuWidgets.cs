@@ -60,6 +60,13 @@ public static class MenuWidgets
         return button;
     }
 
+    /// <summary>Makes this the button Escape presses while it is the topmost one so marked.</summary>
+    public static Button GoesBack(this Button button, Action? step = null)
+    {
+        button.Object.AddComponent(new GoesBack { Step = step });
+        return button;
+    }
+
     /// <summary>A balance pill (a coloured coin and the number) that follows coins or gems.</summary>
     public static CurrencyLabel CurrencyPill(SceneObject parent, string name, bool coins, Vector2 offset)
     {
