@@ -59,8 +59,8 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// A shell driver on the game's screen: starts the game, waits for the script's ready line, then
-    /// moves the X pointer onto the button and holds it down half a second: the game reads the mouse
-    /// once a frame, so the press must outlast a frame even on a busy machine.
+    /// moves the X pointer onto the button and holds it down two seconds: the game reads the mouse once
+    /// a frame, so the press must outlast a frame even when a loaded machine draws a frame slowly.
     /// </summary>
     private string WriteDriver(System.Numerics.Vector2 point, string log)
     {
@@ -82,7 +82,7 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
             xdotool mousemove --window "$window" {{x}} {{y}}
             sleep 0.5
             xdotool mousedown 1
-            sleep 0.5
+            sleep 2
             xdotool mouseup 1
             wait "$game"
 
