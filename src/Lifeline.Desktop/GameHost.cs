@@ -171,7 +171,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         if (input.GetKeyDown(Key.F12))
         {
             var name = "lifeline-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-            renderer.RequestScreenshot(Path.Combine(context.DataDirectory, "screenshots", name));
+            renderer.RequestScreenshot(Path.Combine(context.DataDirectory, "screenshots", name), tellPlayer: true);
         }
     }
 }

@@ -75,6 +75,18 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(100, state.RootElement.GetProperty("timeScale").GetDouble());
     }
 
+    [WindowedFact]
+    public void F12_SavesAScreenshotInTheDataFolder_AndSaysSoOnce()
+    {
+        var result = Run("wait-scene MainMenu 20\nkey tap F12\nframes 10\n", "f12", windowed: true);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        var shot = Assert.Single(Directory.GetFiles(Path.Combine(_folder, "f12-data", "screenshots"), "lifeline-*.png"));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.True(image.Data.Distinct().Count() > 16, "the screenshot is all one colour");
+        Assert.Single(result.Output.Split('\n'), line => line.Contains("Screenshot saved: ") && line.Contains("lifeline-"));
+    }
+
     private LifelineProcess.Result Run(string script, string name, bool windowed)
     {
         var file = Path.Combine(_folder, name + ".script");

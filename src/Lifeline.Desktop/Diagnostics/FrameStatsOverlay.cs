@@ -20,6 +20,9 @@ internal sealed class FrameStatsOverlay
     private const int Window = 60;
     private const int Columns = FrameStageTimes.Count + 1;
     private const float TextSize = 18f;
+
+    /// <summary>Canvas units at the top of the screen kept free for the coin and gem counters (they end at 76).</summary>
+    private const float BelowCounters = 84f;
     private const float LineHeight = TextSize + 6f;
     private const float BarWidth = 3f;
     private const float GraphHeight = 64f;
@@ -55,7 +58,8 @@ internal sealed class FrameStatsOverlay
         _frames++;
     }
 
-    public void Draw(UiRenderer ui, int drawCalls)
+    /// <param name="uiScale">Window pixels per canvas unit, to keep clear of the counters at the top left.</param>
+    public void Draw(UiRenderer ui, int drawCalls, float uiScale)
     {
         if (!Visible || _frames == 0)
             return;
@@ -65,9 +69,10 @@ internal sealed class FrameStatsOverlay
         var drawStages = StageLine(_lines[2], (int)FrameStage.Render, Columns, recent);
         var width = MathF.Max(ui.MeasureText(summary, TextSize), MathF.Max(ui.MeasureText(gameStages, TextSize), ui.MeasureText(drawStages, TextSize)));
         width = MathF.Max(width, GraphFrames * BarWidth + BudgetLabelWidth);
-        const float top = 14f;
-        const float graphTop = top + LineHeight * 3f + 4f;
-        Raylib.DrawRectangleRounded(new Rectangle(8, 8, width + 24f, graphTop + GraphHeight), 0.1f, 6, Panel);
+        var panelTop = BelowCounters * uiScale;
+        var top = panelTop + 6f;
+        var graphTop = top + LineHeight * 3f + 4f;
+        Raylib.DrawRectangleRounded(new Rectangle(8, panelTop, width + 24f, graphTop - panelTop + GraphHeight + 8f), 0.1f, 6, Panel);
         ui.DrawText(summary, new Vector2(20, top), TextSize, Text);
         ui.DrawText(gameStages, new Vector2(20, top + LineHeight), TextSize, Text);
         ui.DrawText(drawStages, new Vector2(20, top + LineHeight * 2f), TextSize, Text);

@@ -17,10 +17,11 @@ internal sealed class NoticeOverlay
     private float _width = -1f;
 
     /// <param name="now">Real seconds since the run began.</param>
-    public void Show(string text, double now)
+    /// <param name="seconds">How long it stays; a passing confirmation wants less than news.</param>
+    public void Show(string text, double now, double seconds = ShownSeconds)
     {
         _text = text;
-        _until = now + ShownSeconds;
+        _until = now + seconds;
         _width = -1f;
     }
 

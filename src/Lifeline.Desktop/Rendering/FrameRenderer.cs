@@ -20,6 +20,9 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     private readonly UiRenderer _ui;
     private readonly RainOverlay _rain = new();
     private string? _screenshotPath;
+    private bool _tellScreenshot;
+
+    private const double ScreenshotNoteSeconds = 2.5;
 
     public FrameRenderer(RunContext context, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
     {
@@ -35,7 +38,12 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     public NoticeOverlay Notice { get; } = new();
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
-    public void RequestScreenshot(string path) => _screenshotPath = path;
+    /// <param name="tellPlayer">Show a short note once it is saved (the player's own F12, not a script's).</param>
+    public void RequestScreenshot(string path, bool tellPlayer = false)
+    {
+        _screenshotPath = path;
+        _tellScreenshot = tellPlayer;
+    }
 
     /// <summary>Draws the frame and reports its world, interface and swap to the runtime's stage times.</summary>
     public void Run()
@@ -50,7 +58,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         _rain.Draw(_context, width, height);
         mark = times.Lap(FrameStage.Render, mark);
         _ui.Draw();
-        Stats.Draw(_ui, _world.DrawCalls);
+        Stats.Draw(_ui, _world.DrawCalls, _context.Ui.Scale);
         Notice.Draw(_ui, _context.Clock.UnscaledTime, width, height);
         if (_screenshotPath is { } path)
         {
@@ -85,7 +93,12 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
             var saved = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (saved)
+            {
                 _context.Log.Info($"Screenshot saved: {path}");
+                // Shown from the next frame on, so the picture itself is clean.
+                if (_tellScreenshot)
+                    Notice.Show("Screenshot saved: " + Path.GetFileName(path), _context.Clock.UnscaledTime, ScreenshotNoteSeconds);
+            }
             else
                 _context.Log.Error($"Could not save the screenshot to {path}.");
         }
