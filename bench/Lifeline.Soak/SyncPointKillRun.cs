@@ -220,57 +220,47 @@ public static partial class SyncPointKillRun
         var data = Path.Combine(folder, name);
         Directory.CreateDirectory(data);
         var trace = Path.Combine(folder, name + ".trace");
-        var start = new ProcessStartInfo(FindOnPath("strace")!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["XDG_CONFIG_HOME"] = config;
         string[] tracing = killAt is { } n
             ? ["-f", "-qq", "-o", trace, "-e", "trace=fsync,fdatasync", "-e", $"inject=fsync,fdatasync:signal=KILL:when={n.ToString(CultureInfo.InvariantCulture)}"]
             : ["-f", "-qq", "-o", trace, "-e", "trace=fsync,fdatasync"];
-        foreach (var argument in tracing)
-            start.ArgumentList.Add(argument);
-        foreach (var argument in new[] { KillRun.Executable, "--headless", "--script", script, "--data-dir", data, "--seed", "3" })
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("strace did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        // A guard against a hung game, not a measure of its speed.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-            process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        _ = output.Result;
+        var (exitCode, _, errors) = RunToEnd(FindOnPath("strace")!, config,
+            [.. tracing, KillRun.Executable, "--headless", "--script", script, "--data-dir", data, "--seed", "3"], TimeSpan.FromMinutes(3));
         var syncs = File.Exists(trace) ? File.ReadLines(trace).Count(line => line.Contains("sync(", StringComparison.Ordinal)) : 0;
-        return new LifeOutcome(process.ExitCode, syncs, errors.Result);
+        return new LifeOutcome(exitCode ?? -1, syncs, errors);
     }
 
     /// <summary>Starts the game on the store a kill left, for a couple of seconds; null when it ran and left the store in place.</summary>
     private static string? NextStart(string data, string config)
     {
-        var start = new ProcessStartInfo(KillRun.Executable)
+        var (exitCode, _, errors) = RunToEnd(KillRun.Executable, config, ["--headless", "--frames", "240", "--data-dir", data], TimeSpan.FromMinutes(2));
+        if (exitCode is null)
+            return "it did not exit";
+        if (exitCode != 0)
+            return $"exit code {exitCode}: {errors.Trim()}";
+        var movedAside = Directory.GetFiles(data, "prefs.db.unreadable-*");
+        return movedAside.Length > 0 ? $"it moved the store aside as {Path.GetFileName(movedAside[0])}" : null;
+    }
+
+    /// <summary>Runs a program with the run's own settings to its end; a null exit code when the limit, a guard against a hang, ran out.</summary>
+    private static (int? ExitCode, string Output, string Errors) RunToEnd(string program, string config, IEnumerable<string> arguments, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.Environment["XDG_CONFIG_HOME"] = config;
-        foreach (var argument in new[] { "--headless", "--frames", "240", "--data-dir", data })
+        foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
+        var ended = process.WaitForExit(limit);
+        if (!ended)
             process.Kill(entireProcessTree: true);
-            return "it did not exit";
-        }
-        _ = output.Result;
-        if (process.ExitCode != 0)
-            return $"exit code {process.ExitCode}: {errors.Result.Trim()}";
-        var movedAside = Directory.GetFiles(data, "prefs.db.unreadable-*");
-        return movedAside.Length > 0 ? $"it moved the store aside as {Path.GetFileName(movedAside[0])}" : null;
+        process.WaitForExit();
+        return (ended ? process.ExitCode : null, output.Result, errors.Result);
     }
 
     /// <summary>A settings file that points the ads switches at a port nobody listens on, so nothing outside changes the run.</summary>
