@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Lifeline.Platform.Core;
@@ -24,6 +25,8 @@ public sealed class ScriptRunner
     private int _next;
     private Func<bool>? _waitUntil;
     private double _waitDeadline = double.PositiveInfinity;
+    private long _waitStartedAt;
+    private double _waitLimit;
     private ScriptCommand? _waiting;
     private Func<string?>? _afterWait;
 
@@ -71,7 +74,7 @@ public sealed class ScriptRunner
                     if (TakeAfterWait() is { } late)
                         return Fail(_waiting!, late);
                 }
-                else if (_context.Clock.UnscaledTime > _waitDeadline)
+                else if (WaitTimedOut())
                     return Fail(_waiting!, "timed out");
                 else
                     return Status;
@@ -437,7 +440,15 @@ public sealed class ScriptRunner
         _waiting = command;
         _waitUntil = condition;
         _waitDeadline = _context.Clock.UnscaledTime + timeout;
+        _waitStartedAt = Stopwatch.GetTimestamp();
+        _waitLimit = timeout;
     }
+
+    // A headless run's clock races ahead of the wall, but a server's answer or a file does not; a
+    // wait gives up only once its limit has passed on both, so a slow machine cannot fail it early.
+    private bool WaitTimedOut() =>
+        _context.Clock.UnscaledTime > _waitDeadline
+        && Stopwatch.GetElapsedTime(_waitStartedAt).TotalSeconds > _waitLimit;
 
     private static bool TryTimeout(ScriptCommand command, int index, out double timeout, out string? problem)
     {

@@ -51,10 +51,23 @@ public class ScriptRunnerTests
         Assert.Equal(1.0 / 60, host.Clock.Time, 6);
     }
 
+    [Fact]
+    public void WaitForState_OutlastsAHeadlessClockThatRunsAheadOfTheWall()
+    {
+        // A server's answer takes wall time however fast a headless run's frames go by.
+        var (runner, host) = Start("wait-active Canvas/LoadingScreen 30", "MainMenu");
+        using var _ = host;
+
+        Run(runner, host, maxFrames: 2_400);
+
+        Assert.True(host.Clock.UnscaledTime > 30);
+        Assert.Equal(ScriptStatus.Running, runner.Status);
+    }
+
     [Theory]
     [InlineData("expect active Canvas/Nothing", "test.script:1: expect active Canvas/Nothing: no such object")]
     [InlineData("frames 2\nexpect text Canvas/Menu/Title Other", "test.script:2: expect text Canvas/Menu/Title Other: the text is 'LIFELINE'")]
-    [InlineData("wait-active Canvas/LoadingScreen 0.5", "test.script:1: wait-active Canvas/LoadingScreen 0.5: timed out")]
+    [InlineData("wait-active Canvas/LoadingScreen 0", "test.script:1: wait-active Canvas/LoadingScreen 0: timed out")]
     [InlineData("call Canvas/Menu/Title Label Missing", "test.script:1: call Canvas/Menu/Title Label Missing: Label has no public method Missing taking 0 argument(s) like these")]
     [InlineData("load Nowhere", "test.script:1: load Nowhere: 'Nowhere' is not a scene")]
     // A click a player's pointer could not make, and pointer commands written wrong.
