@@ -35,6 +35,25 @@ public sealed class LevelCatalog
                 content.Int(entry, at, "coins", 0),
                 content.Int(entry, at, "gems", 0)));
         }
+        ReadStars(content, levels);
         return new LevelCatalog(playable, levels);
+    }
+
+    /// <summary>
+    /// The top-level "stars" list: one entry per level, in level order, each with the seconds for
+    /// three stars ("three") and for two ("two"), no faster than three.
+    /// </summary>
+    private static void ReadStars(ContentReader content, List<LevelInfo> levels)
+    {
+        var list = content.Array(content.Root, "", "stars", levels.Count);
+        if (list.Count != levels.Count)
+            throw new ContentError(content.File, "stars", $"must hold one entry per level ({levels.Count}), not {list.Count}");
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var at = ContentReader.Index("stars", i);
+            var three = content.Int(list[i], at, "three", 1, 3600);
+            var two = content.Int(list[i], at, "two", three, 3600);
+            levels[i] = levels[i] with { Stars = new StarTimes(three, two) };
+        }
     }
 }

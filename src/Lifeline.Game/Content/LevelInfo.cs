@@ -4,4 +4,7 @@ namespace Lifeline.Game.Content;
 public sealed record LevelInfo(string Name, string Objective, int CountdownSeconds, int Coins, int Gems)
 {
     public bool IsTimed => CountdownSeconds > 0;
+
+    /// <summary>The times that earn its stars (the catalogue's "stars" list).</summary>
+    public StarTimes Stars { get; init; } = StarTimes.None;
 }

@@ -23,11 +23,23 @@ public static class PrefKeys
     public const string FirstTime = "FirstTime";
     public const string Decal = "Decal";
 
+    /// <summary>Whether the ghost of the best run drives along: 1 (the default) shows it, 0 hides it.</summary>
+    public const string Ghosts = "ghosts";
+
+    /// <summary>Every coin the levels have paid, doubled rewards included, for the campaign's totals.</summary>
+    public const string CampaignCoins = "CampaignCoins";
+
     /// <summary>The value of an owned garage item.</summary>
     public const int Owned = 2;
 
     /// <summary>The text of an owned vehicle.</summary>
     public const string Purchased = "Purchased";
+
+    /// <summary>The player's best time on a level (numbered from 1), in milliseconds; absent until a player's finish.</summary>
+    public static string BestTime(int levelNumber) => Join("BestTime", levelNumber);
+
+    /// <summary>The stars (1 to 3) of that best time.</summary>
+    public static string Stars(int levelNumber) => Join("Stars", levelNumber);
 
     public static string UnlockedPlayer(int vehicle) => Join("UnlockedPlayer", vehicle);
 

@@ -16,6 +16,9 @@ public sealed class AutoDrive : Component
 
     public bool On { get; set; }
 
+    /// <summary>Whether the autopilot has driven in this scene at all: such a run is never a best.</summary>
+    public bool HasDriven { get; private set; }
+
     protected override void OnUpdate()
     {
         if (Context.Input.WasPressed(InputAction.Autopilot))
@@ -26,6 +29,7 @@ public sealed class AutoDrive : Component
                 _autopilot.Enabled = false;
             return;
         }
+        HasDriven = true;
         if (_autopilot is null || !_autopilot.IsAlive)
         {
             if (PlayerVehicle.Find(Context) is not { } vehicle)

@@ -37,4 +37,28 @@ public sealed class GameplayPanels
     public SceneObject? ObjectivePanel { get; set; }
 
     public Label? ObjectiveLabel { get; set; }
+
+    /// <summary>The completion panel's run time.</summary>
+    public Label? TimeLabel { get; set; }
+
+    /// <summary>The completion panel's best time on the level, this run counted.</summary>
+    public Label? BestTimeLabel { get; set; }
+
+    /// <summary>Shown on the completion panel when the run set a new best.</summary>
+    public SceneObject? NewBestBadge { get; set; }
+
+    /// <summary>Shown on the completion panel when the autopilot drove: such a run sets no best.</summary>
+    public SceneObject? AutopilotNote { get; set; }
+
+    /// <summary>The completion panel's three stars, lit up to the run's count.</summary>
+    public List<Image> Stars { get; set; } = [];
+
+    /// <summary>The card that closes the campaign, shown before the completion panel the first time its last level is finished.</summary>
+    public SceneObject? CampaignCard { get; set; }
+
+    public Label? CampaignTimeLabel { get; set; }
+
+    public Label? CampaignStarsLabel { get; set; }
+
+    public Label? CampaignCoinsLabel { get; set; }
 }

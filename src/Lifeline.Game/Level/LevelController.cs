@@ -16,7 +16,7 @@ namespace Lifeline.Game.Level;
 /// panel opens one second of game time later with the game frozen. It registers in its scene's
 /// services when created, so the finish finds it, and goes with that scene.
 /// </summary>
-public sealed class LevelController : Component
+public sealed partial class LevelController : Component
 {
     /// <summary>The reward tag this controller registers for <see cref="DoubleReward"/>.</summary>
     public const string DoubleRewardTag = "2xReward";
@@ -71,13 +71,18 @@ public sealed class LevelController : Component
         if (_runEnded)
             return;
         _runEnded = true;
+        StopRunClock();
         var unlocked = false;
-        // The reward and the unlocked level are one change: a kill between them must not keep one without the other.
+        var result = default(RunResult);
+        // The reward, the unlocked level and a new best are one change: a kill between them must not keep one without the others.
         var saved = Context.Game.Profile.Change(() =>
         {
             PayLevelReward();
             unlocked = UnlockNextLevel();
+            result = RecordResult();
         });
+        ShowResult(saved ? result : result with { NewBest = false });
+        _campaignFinished = saved && unlocked && Context.Game.Profile.CurrentLevel == PlayableLevels - 1;
         if (saved && unlocked && Context.Game.Profile.Level % 3 == 0)
             Context.Game.ReviewRequester?.RequestReview();
         Panels.CompletedBanner?.SetActive(true);
@@ -104,6 +109,7 @@ public sealed class LevelController : Component
         var paid = store.Change(() =>
         {
             store.Coins += coins / 2;
+            AddCampaignCoins(coins / 2);
             if (gemLabel is not null)
                 store.Gems += gems / 2;
         });
@@ -177,6 +183,7 @@ public sealed class LevelController : Component
         ActiveLevel();
         ShowObjective();
         LevelStartEvent.Invoke();
+        StartRunClock();
         if (IsTimerEnabled)
             InvokeRepeating(GameTimer, 0f, 1f);
         Context.Game.SoundManager?.PlayMenuMusic();
@@ -280,6 +287,7 @@ public sealed class LevelController : Component
         {
             SetText(ui.CoinRewardLabel, level.CoinReward);
             store.Coins += level.CoinReward;
+            AddCampaignCoins(level.CoinReward);
         }
         if (level.GemReward <= 0)
             ui.GemReward?.SetActive(false);
@@ -307,7 +315,10 @@ public sealed class LevelController : Component
         Context.Game.AdManager?.ShowInterstitial();
         Clock.TimeScale = 0f;
         Panels.CompletedBanner?.SetActive(false);
-        Panels.CompletePanel?.SetActive(true);
+        if (_campaignFinished && Panels.CampaignCard is { } card)
+            ShowCampaignCard(card);
+        else
+            Panels.CompletePanel?.SetActive(true);
     }
 
     private IEnumerator OpenFailedPanel()
@@ -326,7 +337,7 @@ public sealed class LevelController : Component
         Context.Game.SceneName = sceneName;
     }
 
-    private static void SetText(Platform.Ui.Label? label, int value)
+    internal static void SetText(Platform.Ui.Label? label, int value)
     {
         if (label is not null)
             label.Text = value.ToString(CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using Lifeline.Game.Content;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Level;
@@ -23,4 +24,6 @@ public sealed class LevelSetup
     public int CoinReward { get; set; }
 
     public int GemReward { get; set; }
+
+    public StarTimes Stars { get; set; } = StarTimes.None;
 }

@@ -119,6 +119,7 @@ public sealed class GameplayScene : ISceneBuilder
         HasReward = info.Coins > 0 || info.Gems > 0,
         CoinReward = info.Coins,
         GemReward = info.Gems,
+        Stars = info.Stars,
     };
 
     private static void AddSun(SceneObject env)

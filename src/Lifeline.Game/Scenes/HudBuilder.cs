@@ -22,9 +22,9 @@ public static class HudBuilder
     private static readonly Color CardColor = new(0.08f, 0.1f, 0.14f, 0.97f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color ControlColor = new(0.1f, 0.12f, 0.16f, 0.7f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.2f);
+    internal static readonly Color Gold = new(1f, 0.8f, 0.2f);
     private static readonly Color GemBlue = new(0.3f, 0.85f, 1f);
-    private static readonly Color Go = new(0.16f, 0.68f, 0.34f);
+    internal static readonly Color Go = new(0.16f, 0.68f, 0.34f);
     private static readonly Color Muted = new(0.25f, 0.29f, 0.36f);
 
     /// <summary>Game seconds the "patient on board" banner stays up.</summary>
@@ -82,6 +82,7 @@ public static class HudBuilder
         controller.LevelFailedEvent.Add(() => ShowAdNotice(adNotice));
 
         AddCompletePanel(canvas, controller, dialogues);
+        ResultsBuilder.AddCampaignCard(canvas, controller, dialogues);
         AddFailedPanel(canvas, controller, dialogues);
         AddPauseMenu(canvas, controller, dialogues);
         dialogues.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
@@ -138,10 +139,9 @@ public static class HudBuilder
 
     private static void AddCompletePanel(SceneObject canvas, LevelController controller, GameplayPanels dialogues)
     {
-        var (panel, card) = Modal(canvas, "LevelComplete", new Vector2(600f, 470f));
+        var (panel, card) = Modal(canvas, "LevelComplete", new Vector2(600f, 560f));
         Title(card, "MISSION COMPLETE", Go, 0f);
-        var note = Widgets.AddLabel(card, "Subtitle", "The patient is in good hands. Great driving!", 19f, new Color(0.8f, 0.84f, 0.9f));
-        Widgets.Rect(note.Object).Place(new Vector2(0.5f, 0f), new Vector2(540f, 30f), new Vector2(0f, 84f), new Vector2(0.5f, 0f));
+        ResultsBuilder.AddRunResult(card, dialogues, 84f);
 
         var coins = RewardRow(card, "CoinReward", Gold, "COINS", -150f, out var coinLabel);
         var gems = RewardRow(card, "GemReward", GemBlue, "GEMS", 150f, out var gemLabel);
@@ -150,7 +150,7 @@ public static class HudBuilder
         dialogues.CoinRewardLabel = coinLabel;
         dialogues.GemRewardLabel = gemLabel;
 
-        var doubleReward = HudButton(card, "DoubleRewardButton", "2× REWARD  (watch a video)", new Vector2(0.5f, 0f), new Vector2(420f, 58f), new Vector2(0f, 266f), new Vector2(0.5f, 0f));
+        var doubleReward = HudButton(card, "DoubleRewardButton", "2× REWARD  (watch a video)", new Vector2(0.5f, 0f), new Vector2(420f, 58f), new Vector2(0f, 356f), new Vector2(0.5f, 0f));
         Style(doubleReward, new Color(0.95f, 0.65f, 0.1f), 14f);
         doubleReward.OnClick.Add(controller.RequestDoubleReward);
         dialogues.DoubleRewardButton = doubleReward.Object;
@@ -264,7 +264,7 @@ public static class HudBuilder
     }
 
     /// <summary>A full-screen dimmed, modal panel with a card in the middle; starts hidden.</summary>
-    private static (SceneObject Panel, SceneObject Card) Modal(SceneObject canvas, string name, Vector2 size)
+    internal static (SceneObject Panel, SceneObject Card) Modal(SceneObject canvas, string name, Vector2 size)
     {
         var panel = canvas.CreateChild(name);
         panel.SetActive(false);
@@ -282,7 +282,7 @@ public static class HudBuilder
         return (panel, card);
     }
 
-    private static void Title(SceneObject card, string text, Color color, float offset)
+    internal static void Title(SceneObject card, string text, Color color, float offset)
     {
         var title = Widgets.AddLabel(card, "Title", text, 40f, color);
         title.Bold = true;
@@ -292,7 +292,7 @@ public static class HudBuilder
     private static SceneObject RewardRow(SceneObject card, string name, Color color, string caption, float x, out Label amount)
     {
         var row = card.CreateChild(name);
-        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(240f, 116f), new Vector2(x * 0.82f, 132f), new Vector2(0.5f, 0f));
+        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(240f, 116f), new Vector2(x * 0.82f, 224f), new Vector2(0.5f, 0f));
         var back = row.AddComponent<Image>();
         back.Color = new Color(1f, 1f, 1f, 0.06f);
         back.CornerRadius = 16f;
@@ -311,7 +311,7 @@ public static class HudBuilder
         return row;
     }
 
-    private static Button CardButton(SceneObject card, string name, string caption, float x, Color color)
+    internal static Button CardButton(SceneObject card, string name, string caption, float x, Color color)
     {
         var button = HudButton(card, name, caption, new Vector2(0.5f, 1f), new Vector2(170f, 62f), new Vector2(x, -28f), new Vector2(0.5f, 1f));
         Style(button, color, 14f);
