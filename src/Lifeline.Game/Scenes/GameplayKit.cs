@@ -67,6 +67,7 @@ public static class GameplayKit
         controls.AddComponent(new SirenAndWeather { SirenSound = parts.SirenSound, HornButton = horn });
         controls.AddComponent<AutoDrive>();
         controls.AddComponent<GameplayMusic>();
+        scene.CreateObject("Ghost").AddComponent<GhostRun>();
     }
 
     /// <summary>A built vehicle on the driving kit: body, box collider, suspension at its wheels, stats from the roster.</summary>
