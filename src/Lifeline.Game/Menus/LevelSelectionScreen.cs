@@ -2,6 +2,7 @@ using System.Globalization;
 using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
 
 namespace Lifeline.Game.Menus;
@@ -46,6 +47,19 @@ public sealed class LevelSelectionScreen : Component
 
     public SceneObject? NextButton { get; set; }
 
+    /// <summary>Says what unlocks a locked level once its tile is clicked.</summary>
+    public Label? LockNote { get; set; }
+
+    /// <summary>A level tile's colour, and the colour of the one picked.</summary>
+    public Color TileColor { get; set; } = new(0.22f, 0.25f, 0.31f);
+
+    public Color PickedTileColor { get; set; } = new(0.89f, 0.16f, 0.2f);
+
+    private static readonly Color StarLit = new(1f, 0.8f, 0.2f);
+    private static readonly Color StarDark = new(1f, 1f, 1f, 0.18f);
+
+    private int _highlighted = -1;
+
     /// <summary>The level buttons in level order, collected at start-up.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
 
@@ -87,6 +101,20 @@ public sealed class LevelSelectionScreen : Component
     {
         Context.Game.Profile.CurrentLevel = level;
         NextButton?.SetActive(true);
+        LockNote?.Object.SetActive(false);
+    }
+
+    /// <summary>A locked tile was clicked: say what opens it, and keep the level picked before.</summary>
+    public void ExplainLock(int level)
+    {
+        SoundManager.PlayButtonClick(Context);
+        if (LockNote is not { } note)
+            return;
+        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
+        note.Text = level < PlayableLevels
+            ? "Finish level " + level.ToString(CultureInfo.InvariantCulture) + " to unlock level " + number + "."
+            : "Level " + number + " is not open yet.";
+        note.Object.SetActive(true);
     }
 
     public void Play()
@@ -145,6 +173,8 @@ public sealed class LevelSelectionScreen : Component
         CacheButtons();
         ShowLevelLocks();
         ShowModeLocks();
+        ShowRecords();
+        PickNextToPlay();
     }
 
     protected override void OnUpdate()
@@ -154,6 +184,54 @@ public sealed class LevelSelectionScreen : Component
             return;
         for (var i = 0; i < 10 && i < LevelDescriptions.Count; i++)
             LevelDescriptions[i]?.SetActive(i == shown);
+        if (shown != _highlighted)
+            Highlight(shown);
+    }
+
+    /// <summary>The list opens on the level to play next: the highest one unlocked, which is always open.</summary>
+    private void PickNextToPlay()
+    {
+        var store = Context.Game.Profile;
+        var open = Locked ? Math.Min(store.Level, PlayableLevels) : PlayableLevels;
+        var next = Math.Clamp(open - 1, 0, Math.Max(Math.Min(PlayableLevels, _levelButtons.Count) - 1, 0));
+        if (_levelButtons.Count == 0)
+            return;
+        PickLevel(next);
+    }
+
+    private void Highlight(int level)
+    {
+        _highlighted = level;
+        for (var i = 0; i < _levelButtons.Count; i++)
+        {
+            if (_levelButtons[i].Object.GetComponent<Image>() is { } tile)
+                tile.Color = i == level ? PickedTileColor : TileColor;
+        }
+    }
+
+    /// <summary>Each tile's best time and its stars, under the names "Best" and "Stars" (three star images).</summary>
+    private void ShowRecords()
+    {
+        var preferences = Context.Game.Profile.Preferences;
+        for (var i = 0; i < _levelButtons.Count; i++)
+        {
+            var tile = _levelButtons[i].Object;
+            var best = LevelRecords.BestMilliseconds(preferences, i);
+            var stars = LevelRecords.Stars(preferences, i);
+            if (tile.FindChild("Best")?.GetComponent<Label>() is { } label)
+            {
+                label.Text = best > 0 ? LevelRecords.Format(best) : "";
+                label.Object.SetActive(best > 0);
+            }
+            if (tile.FindChild("Stars") is not { } row)
+                continue;
+            row.SetActive(stars > 0);
+            for (var s = 0; s < row.Children.Count; s++)
+            {
+                if (row.Children[s].GetComponent<Image>() is { } star)
+                    star.Color = s < stars ? StarLit : StarDark;
+            }
+        }
     }
 
     private void DirectStart()
@@ -170,7 +248,8 @@ public sealed class LevelSelectionScreen : Component
             return;
         var found = LevelsPanel.GetComponentsInChildren<Button>();
         // A stable sort: buttons with the same number keep the order they were found in.
-        _levelButtons.AddRange(found.OrderBy(LevelNumber));
+        // Only the panel's own children are levels; the buttons inside a tile (its lock mark) are not.
+        _levelButtons.AddRange(found.Where(b => b.Object.Parent == LevelsPanel).OrderBy(LevelNumber));
         for (var i = 0; i < _levelButtons.Count; i++)
         {
             var index = i;
@@ -179,6 +258,9 @@ public sealed class LevelSelectionScreen : Component
                 SoundManager.PlayButtonClick(Context);
                 PickLevel(index);
             });
+            // The lock mark lies over a locked tile and takes its clicks, so the tile is never a dead control.
+            if (Child(_levelButtons[i], 1)?.GetComponent<Button>() is { } lockButton)
+                lockButton.OnClick.Add(() => ExplainLock(index));
         }
     }
 

@@ -80,13 +80,18 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         Widgets.Rect(back.Object).Pivot = new Vector2(0f, 1f);
         // Escape retraces the player's steps one at a time, so from the levels it returns to the
         // modes they came through; the button leaves the screen at once.
-        back.OnClick(() =>
-        {
-            Core.SoundManager.PlayButtonClick(back.Context);
-            selection.Back();
-        }).GoesBack(selection.ShowModes);
+        // Back and Escape both retrace the player's steps: from the levels to the modes they came through.
+        back.OnClick(selection.ShowModes).GoesBack(selection.ShowModes);
+
+        var note = Widgets.AddLabel(panel, "LockNote", "", 24f, MenuWidgets.Gold);
+        note.Bold = true;
+        Widgets.Rect(note.Object).Place(new Vector2(0f, 0.5f), new Vector2(660f, 36f), new Vector2(60f, 190f), new Vector2(0f, 0.5f));
+        note.Object.SetActive(false);
 
         selection.LevelSelection = panel;
+        selection.LockNote = note;
+        selection.TileColor = MenuWidgets.Quiet;
+        selection.PickedTileColor = Widgets.Accent;
         selection.LevelsPanel = grid;
         selection.LevelDescriptions = descriptions;
         selection.NextButton = next.Object;
@@ -118,12 +123,33 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         var shade = locked.AddComponent<Image>();
         shade.Color = new Color(0.02f, 0.03f, 0.05f, 0.72f);
         shade.CornerRadius = 16f;
-        shade.RaycastTarget = false;
         var caption = Widgets.AddLabel(locked, "Caption", "LOCKED", 18f, MenuWidgets.Gold);
         caption.Bold = true;
         Widgets.Rect(caption.Object).Place(new Vector2(0.5f, 1f), new Vector2(110f, 26f), new Vector2(0f, -12f));
+        // Clicking the lock says what opens it.
+        locked.AddComponent<Button>();
         locked.SetActive(false);
+        TileRecord(obj);
         obj.AddComponent<Button>();
+    }
+
+    /// <summary>The tile's stars along its top and its best time above its foot, shown once it has a best.</summary>
+    private static void TileRecord(SceneObject tile)
+    {
+        var stars = tile.CreateChild("Stars");
+        stars.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(84f, 24f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
+        for (var i = 0; i < 3; i++)
+        {
+            var star = stars.CreateChild($"Star{i + 1}");
+            star.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(24f, 24f), new Vector2((i - 1) * 28f, 0f));
+            var image = star.AddComponent<Image>();
+            image.Shape = ImageShape.Star;
+            image.RaycastTarget = false;
+        }
+        stars.SetActive(false);
+        var best = Widgets.AddLabel(tile, "Best", "", 17f, MenuWidgets.Gold);
+        Widgets.Rect(best.Object).Place(new Vector2(0.5f, 1f), new Vector2(110f, 24f), new Vector2(0f, -8f), new Vector2(0.5f, 1f));
+        best.Object.SetActive(false);
     }
 
     private static SceneObject Description(SceneObject panel, int index, LevelInfo level)

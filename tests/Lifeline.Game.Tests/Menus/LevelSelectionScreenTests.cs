@@ -150,6 +150,7 @@ public class LevelSelectionScreenTests
             screen.Host.Context.Preferences.SetInt("UnlockMode3", 2);
         if (mode4Open)
             screen.Host.Context.Preferences.SetInt("UnlockMode4", 2);
+        screen.Store.Level = 3;
         var selection = screen.Open();
 
         selection.ChooseMode(mode);
@@ -158,7 +159,8 @@ public class LevelSelectionScreenTests
         Assert.Equal(storedMode, screen.Prefs.Int("Mode"));
         Assert.Equal(starts, selection.LoadingScreen!.ActiveSelf);
         Assert.Equal(starts ? "Gameplay" : "", screen.Host.Context.Game.SceneName);
-        Assert.Equal(starts ? 0 : 1, screen.Store.CurrentLevel);
+        // A direct start plays the first level; otherwise the list stays on the next level to play.
+        Assert.Equal(starts ? 0 : 2, screen.Store.CurrentLevel);
         Assert.Equal(mode == 1, selection.LevelSelection!.ActiveSelf);
         Assert.Equal(videoTag is null ? [] : [$"ShowRewardedVideo:{videoTag}"], screen.Ads.Calls);
     }
