@@ -31,4 +31,17 @@ public sealed class VehicleSelectionElements
     public SceneObject? PriceDisplay { get; set; }
 
     public SceneObject? GarageButton { get; set; }
+
+    /// <summary>The price's currency: the coin beside a coin price, the gem beside a gem price, neither for a video.</summary>
+    public SceneObject? CoinIcon { get; set; }
+
+    public SceneObject? GemIcon { get; set; }
+
+    /// <summary>Says the balance is short, as the garage does.</summary>
+    public SceneObject? NotEnoughCoins { get; set; }
+
+    public SceneObject? NotEnoughGems { get; set; }
+
+    /// <summary>Confirms a vehicle bought or unlocked.</summary>
+    public SceneObject? Unlocked { get; set; }
 }

@@ -66,7 +66,7 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
         PlayClick();
     }
 
-    /// <summary>Buys or unlocks the shown vehicle by its unlock method; a short balance refuses quietly.</summary>
+    /// <summary>Buys or unlocks the shown vehicle by its unlock method; a short balance says so.</summary>
     public void BuyShownVehicle()
     {
         if (Shown is not { } vehicle)
@@ -151,7 +151,9 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
         ShowButton(ui.BuyWithGemsButton, byGems);
         ShowButton(ui.BuyWithVideoButton, !byCoins && !byGems && vehicle.UnlockThroughWatchVideo);
         if (ui.PriceLabel is not null)
-            ui.PriceLabel.Text = vehicle.Price.ToString(CultureInfo.InvariantCulture);
+            ui.PriceLabel.Text = !byCoins && !byGems && vehicle.UnlockThroughWatchVideo ? "Watch a video" : vehicle.Price.ToString(CultureInfo.InvariantCulture);
+        ui.CoinIcon?.SetActive(byCoins);
+        ui.GemIcon?.SetActive(byGems);
         ReadOwnership();
         if (vehicle.Locked)
         {
@@ -213,7 +215,11 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
         var store = Context.Game.Profile;
         var withCoins = vehicle.UnlockThroughCoins;
         if ((withCoins ? store.Coins : store.Gems) < vehicle.Price)
+        {
+            PlayClick();
+            (withCoins ? Elements.NotEnoughCoins : Elements.NotEnoughGems)?.SetActive(true);
             return;
+        }
         var bought = store.Change(() =>
         {
             if (withCoins)
@@ -240,6 +246,7 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
         vehicle.Locked = false;
         ShowVehicle();
         PlayClick();
+        Elements.Unlocked?.SetActive(true);
     }
 
     private static void ShowButton(Platform.Ui.Button? button, bool shown) => button?.Object.SetActive(shown);

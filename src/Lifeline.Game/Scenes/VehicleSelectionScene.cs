@@ -202,8 +202,11 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         price.GetComponent<Image>()!.CornerRadius = 32f;
         var amount = Widgets.AddLabel(price, "Amount", "0", 34f, MenuWidgets.Gold);
         amount.Bold = true;
+        Widgets.Rect(amount.Object).Stretch(60f, 0f, 24f, 0f);
         elements.PriceDisplay = price;
         elements.PriceLabel = amount;
+        elements.CoinIcon = PriceIcon(price, "CoinIcon", MenuWidgets.Gold, 20f);
+        elements.GemIcon = PriceIcon(price, "GemIcon", MenuWidgets.Gem, 8f);
 
         elements.BuyWithCoinsButton = Widgets.AddButton(ui, "BuyWithCoins", "Buy with coins", new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(0f, -46f))
             .OnClick(selection.BuyShownVehicle);
@@ -220,6 +223,32 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         var back = MenuWidgets.QuietButton(ui, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
         Widgets.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
         back.OnClick(selection.Back).GoesBack();
+        // Last, so they lie over the buttons.
+        elements.NotEnoughCoins = Popup(ui, "NotEnoughCoins", "Not enough coins", "Finish a few more missions to earn them.");
+        elements.NotEnoughGems = Popup(ui, "NotEnoughGems", "Not enough gems", "Missions pay gems too: keep driving.");
+        elements.Unlocked = Popup(ui, "VehicleUnlocked", "It's yours!", "The vehicle is unlocked: drive it or fit it out in the garage.");
+    }
+
+    /// <summary>A coin (round) or gem (square-cut) mark at the left of the price.</summary>
+    private static SceneObject PriceIcon(SceneObject price, string name, Color color, float radius)
+    {
+        var icon = price.CreateChild(name);
+        icon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(22f, 0f), new Vector2(0f, 0.5f));
+        var image = icon.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        icon.SetActive(false);
+        return icon;
+    }
+
+    private static SceneObject Popup(SceneObject canvas, string name, string heading, string text)
+    {
+        var (layer, box) = MenuWidgets.Dialogue(canvas, name, heading, new Vector2(520f, 260f));
+        var body = Widgets.AddLabel(box, "Text", text, 24f, MenuWidgets.Muted);
+        Widgets.Rect(body.Object).Place(new Vector2(0.5f, 0f), new Vector2(460f, 60f), new Vector2(0f, 96f), new Vector2(0.5f, 0f));
+        Widgets.AddButton(box, "OkButton", "OK", new Vector2(0.5f, 1f), new Vector2(180f, 58f), new Vector2(0f, -50f)).OnClick(MenuWidgets.Close(layer)).GoesBack();
+        return layer;
     }
 
     private static Image StatBar(SceneObject panel, string name, int row)

@@ -36,8 +36,8 @@ public class ProfileChangeTests
         [PlayerAction.Tyres] = (["PlayerTyres0", "tyrePurchased01", "coins"], ["coins 400"]),
         [PlayerAction.Spoiler] = (["PlayerSpoilers0", "spoilerPurchased01", "coins"], ["coins 400"]),
         [PlayerAction.Decal] = (["PlayerDecals0", "decalsPurchased01", "coins"], ["coins 400"]),
-        [PlayerAction.LevelFinish] = (["coins", "gems", "Level"], ["coins 650", "gems 101"]),
-        [PlayerAction.DoubleReward] = (["coins", "gems"], ["coins 800", "gems 102"]),
+        [PlayerAction.LevelFinish] = (["coins", "gems", "Level", "CampaignCoins", "BestTime1", "Stars1"], ["coins 650", "gems 101"]),
+        [PlayerAction.DoubleReward] = (["coins", "gems", "CampaignCoins"], ["coins 800", "gems 102"]),
         [PlayerAction.ModeChoice] = (["playMode", "Mode"], []),
     };
 

@@ -114,7 +114,8 @@ public class VehicleSelectionScreenTests
         var ui = showroom.Elements;
         Assert.Equal((coinButton, gemButton, videoButton), (showroom.Shown(ui.BuyWithCoinsButton), showroom.Shown(ui.BuyWithGemsButton), showroom.Shown(ui.BuyWithVideoButton)));
         Assert.True(showroom.Shown(ui.PriceDisplay));
-        Assert.Equal(showroom.Vehicles[vehicle].Price.ToString(), ui.PriceLabel!.Text);
+        // A video's price is the video, not a number.
+        Assert.Equal(videoButton ? "Watch a video" : showroom.Vehicles[vehicle].Price.ToString(), ui.PriceLabel!.Text);
         Assert.False(showroom.Shown(ui.PlayButton));
         Assert.False(showroom.Shown(ui.GarageButton));
     }
