@@ -38,6 +38,7 @@ public static class SceneParts
     {
         var canvas = scene.CreateObject(name);
         canvas.AddComponent<Canvas>();
+        canvas.AddComponent<BannerSafeArea>();
         return canvas;
     }
 

@@ -54,6 +54,7 @@ public sealed class BannerView
             }
             State = AdState.Showing;
             Overlay = Views.BannerAdView.Build(_network.Scheduler.Root, this);
+            _network.BannerShown(this);
             OnAdLoaded?.Invoke(this, EventArgs.Empty);
         });
     }
@@ -62,6 +63,7 @@ public sealed class BannerView
     public void Destroy()
     {
         State = AdState.Destroyed;
+        _network.BannerGone(this);
         if (Overlay is { IsAlive: true } overlay)
             overlay.Destroy();
         Overlay = null;

@@ -49,11 +49,35 @@ public sealed class DisplayAdNetwork
     /// <summary>How many times an icon object was registered.</summary>
     public int IconRegistrations { get; internal set; }
 
+    /// <summary>
+    /// How much of the bottom of the 1280×720 reference canvas the banners on screen cover, in canvas
+    /// units; 0 while none shows there. Read on the main thread; allocates nothing, so a screen may
+    /// ask every frame.
+    /// </summary>
+    public float BottomCover
+    {
+        get
+        {
+            var cover = 0f;
+            foreach (var banner in _banners)
+            {
+                if (banner.Overlay is not { IsAlive: true, ActiveInHierarchy: true })
+                    continue;
+                var rect = banner.Rect;
+                var touchesBottom = rect.Y + rect.Height >= AdLayout.CanvasHeight - 0.5f && rect.Y > AdLayout.CanvasHeight / 2f;
+                if (touchesBottom)
+                    cover = MathF.Max(cover, AdLayout.CanvasHeight - rect.Y);
+            }
+            return cover;
+        }
+    }
+
     internal RunContext Context => _context;
 
     internal AdScheduler Scheduler { get; }
 
     private readonly List<string> _loads = new();
+    private readonly List<BannerView> _banners = new();
     private WeakReference<SceneObject>? _iconObject;
 
     /// <summary>Starts the network; <paramref name="onComplete"/> runs on the main thread once it is ready.</summary>
@@ -80,6 +104,14 @@ public sealed class DisplayAdNetwork
     public NativeAdLoader CreateNativeLoader(string unitId, NativeAdType type) => new(this, unitId, type);
 
     public static bool IsTestUnit(string? unitId) => unitId is not null && unitId.StartsWith(TestUnitPrefix, StringComparison.Ordinal);
+
+    internal void BannerShown(BannerView banner)
+    {
+        if (!_banners.Contains(banner))
+            _banners.Add(banner);
+    }
+
+    internal void BannerGone(BannerView banner) => _banners.Remove(banner);
 
     /// <summary>Answers a load after the load delay: <paramref name="done"/> gets whether it filled.</summary>
     internal void ScheduleLoad(string unitId, Action<bool> done)
