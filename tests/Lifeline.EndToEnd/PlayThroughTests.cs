@@ -176,10 +176,15 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(gems, dump.IntPref("gems"));
             Assert.Equal(i + 2, dump.IntPref("Level"));
         }
+        // The campaign's card came first: the autopilot set no best, so no time and no stars.
+        var campaign = _player.Dump("campaign.json");
+        Assert.Equal(coins.ToString(), campaign.Text("Canvas/CampaignComplete/Card/TotalCoins/Value"));
+        Assert.Equal("0 / 30", campaign.Text("Canvas/CampaignComplete/Card/TotalStars/Value"));
         var store = _player.Store();
         Assert.Equal(coins, store["coins"]);
         Assert.Equal(gems, store["gems"]);
         Assert.Equal(_levels.PlayableLevels + 1, store["Level"]);
+        Assert.DoesNotContain(store.Keys, key => key.StartsWith("BestTime", StringComparison.Ordinal));
     }
 
     [Fact]
