@@ -15,7 +15,7 @@ public sealed class GhostRun : Component
     /// <summary>Poses kept for one run: twenty minutes, after which the recording stops.</summary>
     public const int MaxPoses = GhostTrack.SampleRate * 60 * 20;
 
-    private static readonly Color Tint = new(0.55f, 0.85f, 1f, 0.35f);
+    private static readonly Color Tint = new(0.55f, 0.85f, 1f, 0.45f);
 
     private LevelController? _controller;
     private SceneObject? _vehicle;
