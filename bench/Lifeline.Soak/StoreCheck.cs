@@ -16,7 +16,7 @@ public static partial class StoreCheck
     [
         PrefKeys.Coins, PrefKeys.Gems, PrefKeys.Level, PrefKeys.SelectedPlayer, PrefKeys.PlayMode, PrefKeys.Mode,
         PrefKeys.UnlockMode3, PrefKeys.UnlockMode4, PrefKeys.Sound, PrefKeys.QualityLevel, PrefKeys.PolicyAgreed,
-        PrefKeys.FirstTime, PrefKeys.Decal,
+        PrefKeys.FirstTime, PrefKeys.Decal, PrefKeys.Ghosts, PrefKeys.CampaignCoins,
     ];
 
     /// <summary>What is wrong with the store; empty when it is sane.</summary>
@@ -42,7 +42,7 @@ public static partial class StoreCheck
 
     public static bool IsKnown(string key) => FixedKeys.Contains(key) || KeyWithIds().IsMatch(key);
 
-    [GeneratedRegex(@"^(?:(?:UnlockedPlayer|PlayerTyres|PlayerSpoilers|PlayerDecals|colorPurchased|tyrePurchased|spoilerPurchased|decalsPurchased)\d+|PlayerColor\d+playerStats)$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^(?:(?:UnlockedPlayer|PlayerTyres|PlayerSpoilers|PlayerDecals|colorPurchased|tyrePurchased|spoilerPurchased|decalsPurchased|BestTime|Stars)\d+|PlayerColor\d+playerStats)$", RegexOptions.CultureInvariant)]
     private static partial Regex KeyWithIds();
 
     private static string Say(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

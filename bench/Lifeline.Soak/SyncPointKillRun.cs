@@ -89,6 +89,7 @@ public static partial class SyncPointKillRun
         wait-inactive VideoAdOverlay/Video(video) 15
         click Canvas/Selection/NextButton
         click Canvas/Selection/BuyWithCoins
+        click Canvas/Selection/VehicleUnlocked/Panel/OkButton
         expect active Canvas/Selection/PlayButton
         click Canvas/Selection/GarageButton
         frames 5
