@@ -10,7 +10,7 @@ public class GhostPlayThroughTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => _player.Dispose();
 
     [Fact]
-    public void LevelPlayedTwice_ShowsTheFirstRunsGhost_OnTheSecond()
+    public void LevelPlayedTwice_ShowsTheFirstRunsGhost_OnTheSecond_UntilGhostsAreSwitchedOff()
     {
         var result = _player.Run("Ghost.script");
         output.WriteLine(result.ToString());
@@ -27,6 +27,10 @@ public class GhostPlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.True(second.Value("Ghost", "GhostRun", "Replaying").GetBoolean());
         Assert.Equal(best.Value, second.Value("Ghost", "GhostRun", "GhostMilliseconds").GetInt32());
         Assert.True(second.Active("Ghost/Vehicle"));
+
+        var third = _player.Dump("third.json");
+        Assert.Equal(0, third.IntPref("ghosts"));
+        Assert.False(third.Value("Ghost", "GhostRun", "Replaying").GetBoolean());
     }
 
     private static string Format(int milliseconds) => $"{milliseconds / 60_000}:{milliseconds / 1000 % 60:00}.{milliseconds / 100 % 10}";

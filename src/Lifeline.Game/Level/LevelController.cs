@@ -12,7 +12,8 @@ namespace Lifeline.Game.Level;
 /// Runs one level in the gameplay scene. At start it keeps only the chosen vehicle and level
 /// (everything else is destroyed), puts the vehicle on the level's spawn point, shows the objective
 /// and starts the countdown ticks. The level ends when the finish calls <see cref="CompleteLevel"/>
-/// (the reward is paid, the next level unlocked) or when the countdown runs out; either way the
+/// (the reward is paid, the next level unlocked, the time and its stars shown and a player's better
+/// time saved as the best) or when the countdown runs out; either way the
 /// panel opens one second of game time later with the game frozen. It registers in its scene's
 /// services when created, so the finish finds it, and goes with that scene.
 /// </summary>

@@ -13,8 +13,9 @@ namespace Lifeline.Game.Menus;
 /// presses next; modes 2 to 4 start at once on the first level; modes 3 and 4 stay locked until a
 /// rewarded video has been watched for each. Level buttons are the buttons under
 /// <see cref="LevelsPanel"/>, ordered by the number in their object's name; with progress locking
-/// on, only levels below the saved progress can be picked. It registers in its scene's services
-/// and goes with its scene.
+/// on, only levels below the saved progress can be picked, and a locked tile's lock mark says what
+/// opens it. The panel opens on the next level to play, highlighted, with each tile's best time and
+/// stars. It registers in its scene's services and goes with its scene.
 /// </summary>
 public sealed class LevelSelectionScreen : Component
 {
@@ -191,12 +192,10 @@ public sealed class LevelSelectionScreen : Component
     /// <summary>The list opens on the level to play next: the highest one unlocked, which is always open.</summary>
     private void PickNextToPlay()
     {
-        var store = Context.Game.Profile;
-        var open = Locked ? Math.Min(store.Level, PlayableLevels) : PlayableLevels;
-        var next = Math.Clamp(open - 1, 0, Math.Max(Math.Min(PlayableLevels, _levelButtons.Count) - 1, 0));
         if (_levelButtons.Count == 0)
             return;
-        PickLevel(next);
+        var last = Math.Max(Math.Min(PlayableLevels, _levelButtons.Count) - 1, 0);
+        PickLevel(Math.Clamp(Context.Game.Profile.Level - 1, 0, last));
     }
 
     private void Highlight(int level)
