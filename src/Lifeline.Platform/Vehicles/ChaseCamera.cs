@@ -8,10 +8,13 @@ namespace Lifeline.Platform.Vehicles;
 /// Puts its own object (the camera) behind and above <see cref="Target"/> and looks at it, trailing with
 /// a smoothing that depends on frame time only, so it looks the same at any frame rate. The chase view
 /// follows the car's heading on the ground plane, so the picture does not roll or pitch with the body.
-/// the camera-view key (C unless the settings rebind it) switches to the bumper view and back. It runs in the after-frame phase,
-/// once the car has moved for the frame, and only moves its own transform. Main thread only.
+/// When a static collider (a wall, a tree) stands between the car and the chase view, the view pulls in
+/// in front of it at once and eases back out once the way is clear, so the picture never shows the
+/// inside of a wall. The camera-view key (C unless the settings rebind it) switches to the bumper view,
+/// just ahead of the car's own body, and back. It runs in the after-frame phase, once the car has moved
+/// for the frame, and only moves its own transform. Main thread only; allocates nothing in a steady frame.
 /// </summary>
-public sealed class ChaseCamera : Component
+public sealed partial class ChaseCamera : Component
 {
     private Vector3 _lookPoint;
     private Vector3 _heading = Vector3.UnitZ;
@@ -44,7 +47,7 @@ public sealed class ChaseCamera : Component
     /// <summary>As <see cref="PositionSmoothing"/>, for the point looked at.</summary>
     public float LookSmoothing { get; set; } = 10f;
 
-    /// <summary>Where the bumper view sits, in the car's local space.</summary>
+    /// <summary>Where the bumper view sits, in the car's local space, when the car has no body to measure.</summary>
     public Vector3 BumperOffset { get; set; } = new(0f, 0.7f, 2.3f);
 
     /// <summary>Jumps straight to the wanted pose on the next frame, as after the car is placed at a start line.</summary>
@@ -64,33 +67,38 @@ public sealed class ChaseCamera : Component
         if (!ReferenceEquals(target, _followed))
         {
             _followed = target;
+            MeasureBody(target);
             _snap = true;
         }
 
         var dt = Clock.DeltaTime;
-        var carPosition = target.Position;
         var forward = target.Forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
         // Pointing straight up or down (a flipped car) has no heading: keep the last one.
         if (flat.LengthSquared() > 1e-4f)
             _heading = Vector3.Normalize(flat);
 
-        Vector3 wantedPosition;
-        Vector3 wantedLook;
         if (View == ChaseCameraView.Bumper)
-        {
-            // The bumper view is bolted to the car: no lag, or it would swing through the bonnet.
-            wantedPosition = target.TransformPoint(BumperOffset);
-            wantedLook = wantedPosition + forward * 20f;
-            Transform.Position = wantedPosition;
-            _lookPoint = wantedLook;
-            Transform.LookAt(_lookPoint);
-            _snap = false;
-            return;
-        }
+            FollowOnBumper(target);
+        else
+            FollowBehind(target, dt);
+        AdvanceShake(dt);
+        Transform.LookAt(_lookPoint + ShakeOffset());
+    }
 
-        wantedPosition = carPosition - _heading * Distance + Vector3.UnitY * Height;
-        wantedLook = carPosition + Vector3.UnitY * LookHeight + _heading * LookAhead;
+    private void FollowOnBumper(Transform target)
+    {
+        // The bumper view is bolted to the car: no lag, or it would swing back through the bonnet.
+        Transform.Position = target.TransformPoint(BumperPoint);
+        _lookPoint = Transform.Position + target.Forward * 20f;
+        _snap = false;
+    }
+
+    private void FollowBehind(Transform target, float dt)
+    {
+        var carPosition = target.Position;
+        var wantedPosition = carPosition - _heading * Distance + Vector3.UnitY * Height;
+        var wantedLook = carPosition + Vector3.UnitY * LookHeight + _heading * LookAhead;
         if (_snap)
         {
             Transform.Position = wantedPosition;
@@ -102,7 +110,8 @@ public sealed class ChaseCamera : Component
             Transform.Position = Vector3.Lerp(Transform.Position, wantedPosition, Follow(PositionSmoothing, dt));
             _lookPoint = Vector3.Lerp(_lookPoint, wantedLook, Follow(LookSmoothing, dt));
         }
-        Transform.LookAt(_lookPoint);
+        // The pull-in is never smoothed: a lagging camera would pass through the wall before it moved.
+        Transform.Position = ClearView(target, Transform.Position);
     }
 
     /// <summary>The share of the gap to close in <paramref name="dt"/> seconds at <paramref name="rate"/> per second.</summary>
