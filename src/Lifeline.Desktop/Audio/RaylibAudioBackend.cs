@@ -58,7 +58,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (source.Clip is not { } clip || _loops.ContainsKey(source))
             return;
         var sound = Raylib.LoadSoundAlias(Voices(clip).Source);
-        Raylib.SetSoundVolume(sound, Math.Clamp(source.Volume, 0f, 1f));
+        Follow(sound, source);
         if (!_paused)
             Raylib.PlaySound(sound);
         _loops[source] = sound;
@@ -81,7 +81,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Once a frame: loops that ran out start again, and follow their source's volume.</summary>
+    /// <summary>Once a frame: loops that ran out start again, and follow their source's volume and pitch.</summary>
     public void Update()
     {
         if (_paused)
@@ -90,7 +90,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var source = _loopOrder[i];
             var sound = _loops[source];
-            Raylib.SetSoundVolume(sound, Math.Clamp(source.Volume, 0f, 1f));
+            Follow(sound, source);
             if (!Raylib.IsSoundPlaying(sound))
                 Raylib.PlaySound(sound);
         }
@@ -106,6 +106,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             voices.Unload();
         _clips.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    private static void Follow(Sound sound, AudioSource source)
+    {
+        Raylib.SetSoundVolume(sound, Math.Clamp(source.Volume, 0f, 1f));
+        // A pitch of zero or less would stall the voice; past 4 the engine's harmonics fold over.
+        Raylib.SetSoundPitch(sound, float.IsNaN(source.Pitch) ? 1f : Math.Clamp(source.Pitch, 0.25f, 4f));
     }
 
     private ClipVoices Voices(AudioClip clip)

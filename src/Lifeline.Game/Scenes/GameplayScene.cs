@@ -173,7 +173,7 @@ public sealed class GameplayScene : ISceneBuilder
         return (line, camera);
     }
 
-    /// <summary>The siren (off until the horn button is held) and the engine's idle.</summary>
+    /// <summary>The siren (off until the horn button is held), and the engine, tyres and hits that follow the vehicle.</summary>
     private static (SceneObject Siren, SceneObject Engine) AddVehicleSounds(Scene scene)
     {
         var root = scene.CreateObject("VehicleSounds");
@@ -181,14 +181,26 @@ public sealed class GameplayScene : ISceneBuilder
         var sirenSource = siren.AddComponent<AudioSource>();
         sirenSource.Clip = GameplaySounds.SirenLoop;
         sirenSource.PlayWhileActive = true;
-        sirenSource.Volume = 0.5f;
+        sirenSource.Volume = GameplaySounds.SirenVolume;
         siren.SetActive(false);
         var engine = root.CreateChild("EngineSound");
-        var engineSource = engine.AddComponent<AudioSource>();
-        engineSource.Clip = GameplaySounds.EngineLoop;
-        engineSource.PlayWhileActive = true;
-        engineSource.Volume = 0.25f;
+        root.AddComponent(new GameplaySounds
+        {
+            Engine = Loop(engine, GameplaySounds.EngineLoop),
+            Tyres = Loop(root.CreateChild("TyreSound"), GameplaySounds.TyreLoop),
+            Hits = root.CreateChild("HitSound").AddComponent<AudioSource>(),
+        });
         return (siren, engine);
+    }
+
+    /// <summary>A loop that plays for as long as its object is active, silent until its owner turns it up.</summary>
+    private static AudioSource Loop(SceneObject sound, AudioClip clip)
+    {
+        var source = sound.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.PlayWhileActive = true;
+        source.Volume = 0f;
+        return source;
     }
 
     private static Camera AddMainCamera(Scene scene)

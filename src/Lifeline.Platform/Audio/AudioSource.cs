@@ -12,6 +12,12 @@ public sealed class AudioSource : Component
 
     public float Volume { get; set; } = 1f;
 
+    /// <summary>
+    /// How fast a looping <see cref="Clip"/> plays: 1 as synthesised, 2 an octave up and twice as
+    /// fast. The backend reads it every frame, so an engine can follow its revs; one-shots ignore it.
+    /// </summary>
+    public float Pitch { get; set; } = 1f;
+
     /// <summary>Loop <see cref="Clip"/> while enabled and active.</summary>
     public bool PlayWhileActive { get; set; }
 

@@ -37,6 +37,9 @@ public sealed class AudioSystem
 
     public AudioClip? LastOneShot { get; private set; }
 
+    /// <summary>The volume the last one-shot was asked for at.</summary>
+    public float LastOneShotVolume { get; private set; }
+
     /// <summary>Looping sources that are playing now.</summary>
     public IReadOnlyCollection<AudioSource> Playing => _playing;
 
@@ -46,6 +49,7 @@ public sealed class AudioSystem
     {
         OneShotCount++;
         LastOneShot = clip;
+        LastOneShotVolume = volume;
         Backend?.PlayOneShot(clip, volume);
     }
 

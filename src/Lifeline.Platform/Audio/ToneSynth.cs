@@ -40,6 +40,22 @@ public static class ToneSynth
         return buffer;
     }
 
+    /// <summary>The loudest sample of <paramref name="samples"/>, as a share of full scale.</summary>
+    public static float Peak(ReadOnlySpan<short> samples)
+    {
+        var peak = 0;
+        foreach (var sample in samples)
+            peak = Math.Max(peak, Math.Abs((int)sample));
+        return peak / (float)short.MaxValue;
+    }
+
+    /// <summary>
+    /// Turns a wave from -1 to 1 into samples at <paramref name="volume"/> of full scale, clamped, so a
+    /// wave that strays past 1 is flattened instead of wrapping round to the other side.
+    /// </summary>
+    public static short ToSample(double wave, double volume) =>
+        (short)Math.Clamp(wave * volume * short.MaxValue, -short.MaxValue, short.MaxValue);
+
     /// <summary>Frequency of a note given in semitones from A4 (440 Hz).</summary>
     public static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 }
