@@ -89,6 +89,8 @@ public sealed partial class ChaseCamera : Component
     private void FollowOnBumper(Transform target)
     {
         // The bumper view is bolted to the car: no lag, or it would swing back through the bonnet.
+        IsPulledIn = false;
+        _pulledIn = 0f;
         Transform.Position = target.TransformPoint(BumperPoint);
         _lookPoint = Transform.Position + target.Forward * 20f;
         _snap = false;
@@ -98,7 +100,8 @@ public sealed partial class ChaseCamera : Component
     {
         var carPosition = target.Position;
         var wantedPosition = carPosition - _heading * Distance + Vector3.UnitY * Height;
-        var wantedLook = carPosition + Vector3.UnitY * LookHeight + _heading * LookAhead;
+        // Pulled in over the roof, the view aims further down the road, or the roof would fill it.
+        var wantedLook = carPosition + Vector3.UnitY * LookHeight + _heading * (LookAhead + _pulledIn * Distance);
         if (_snap)
         {
             Transform.Position = wantedPosition;
