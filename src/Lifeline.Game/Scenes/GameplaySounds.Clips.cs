@@ -4,6 +4,10 @@ namespace Lifeline.Game.Scenes;
 
 public sealed partial class GameplaySounds
 {
+    // The engine and the tyres play up to twice as fast as synthesised, and the sound device restarts
+    // a loop a frame late; three seconds keep that seam to once in more than a second at any pitch.
+    private const int PitchedLoopSeconds = 3;
+
     private static readonly Lazy<AudioClip> LazySiren = new(() => new AudioClip("siren", SirenWave(), ToneSynth.SampleRate));
     private static readonly Lazy<AudioClip> LazyEngine = new(() => new AudioClip("engine", EngineWave(), ToneSynth.SampleRate));
     private static readonly Lazy<AudioClip> LazyTyres = new(() => new AudioClip("tyre squeal", TyreWave(), ToneSynth.SampleRate));
@@ -57,9 +61,9 @@ public sealed partial class GameplaySounds
     {
         // Firing pulses at 45 a second: falling harmonics with a lift on the second and third, where a
         // four-cylinder's growl sits, and a throb of uneven firing. Every rate is a whole number of
-        // cycles in the second, so the loop joins cleanly at any pitch it is played at.
+        // cycles in a second, so the loop joins cleanly at any pitch it is played at.
         var rate = ToneSynth.SampleRate;
-        var samples = new short[rate];
+        var samples = new short[rate * PitchedLoopSeconds];
         double[] harmonics = [0.55, 0.45, 0.3, 0.12, 0.08, 0.05];
         for (var i = 0; i < samples.Length; i++)
         {
@@ -78,7 +82,7 @@ public sealed partial class GameplaySounds
         // A wavering whistle: two partials, each swung by a slow wobble, as a tyre's pitch wanders with
         // its load. Whole-number rates again, so the loop has no seam.
         var rate = ToneSynth.SampleRate;
-        var samples = new short[rate];
+        var samples = new short[rate * PitchedLoopSeconds];
         for (var i = 0; i < samples.Length; i++)
         {
             var t = (double)i / rate;
