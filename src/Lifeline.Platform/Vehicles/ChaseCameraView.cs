@@ -6,6 +6,6 @@ public enum ChaseCameraView
     /// <summary>Behind and above the car, trailing it smoothly.</summary>
     Chase,
 
-    /// <summary>Low on the front bumper, looking down the road.</summary>
+    /// <summary>Low, just ahead of the front of the body, looking down the road.</summary>
     Bumper,
 }
