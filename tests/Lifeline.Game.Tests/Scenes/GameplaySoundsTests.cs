@@ -35,6 +35,26 @@ public class GameplaySoundsTests
         Assert.True(seam <= largestStep * 1.05, $"seam {seam} against a largest step of {largestStep}");
     }
 
+    [Theory]
+    [InlineData(0.25, 960.0)]
+    [InlineData(0.75, 770.0)]
+    [InlineData(1.25, 960.0)]
+    [InlineData(1.75, 770.0)]
+    public void Siren_AlternatesItsTwoTonesEveryHalfSecond(double at, double tone)
+    {
+        var samples = GameplaySounds.SirenLoop.Samples;
+        var rate = GameplaySounds.SirenLoop.SampleRate;
+        var from = (int)((at - 0.1) * rate);
+        var to = (int)((at + 0.1) * rate);
+        var rises = 0;
+        for (var i = from + 1; i < to; i++)
+            if (samples[i - 1] < 0 && samples[i] >= 0)
+                rises++;
+
+        // The horn's odd harmonics add no extra rises, so each upward crossing is one cycle.
+        Assert.InRange(rises / 0.2, tone * 0.97, tone * 1.03);
+    }
+
     // Whatever lines up, the loudest the mix can be is every voice's loudest sample at its loudest
     // volume, added: the gameplay music, the siren, the engine flat out, the tyres in a full slide and
     // as many crash thumps as can overlap.
