@@ -240,7 +240,7 @@ public sealed partial class TrafficSystem : Component
             car.Forward = Vector3.Normalize(tangent);
         var right = Compass.RightOf(car.Forward);
         car.Position = Evaluate(car.P0, car.P1, car.P2, t) + right * car.Lateral;
-        var facing = car.Forward * MathF.Max(car.Speed, 1.5f) + right * lateralRate;
+        var facing = car.Forward * MathF.Max(car.Speed, 3f) + right * lateralRate;
         var transform = car.Transform;
         transform.Position = car.Position;
         transform.Rotation = Compass.Rotation(Compass.YawOf(facing));
