@@ -34,6 +34,9 @@ public sealed partial class TrafficSystem
 
     private const float MinRecoverSeconds = 1.2f;
 
+    /// <summary>Room a knocked car wants round it, clear of the player's vehicle, before it starts back.</summary>
+    private const float RecoverRoom = 1f;
+
     /// <summary>Width of a blocker's footprint; its length comes with it.</summary>
     private const float BlockerWidth = 2.2f;
 
@@ -97,12 +100,16 @@ public sealed partial class TrafficSystem
         var closing = toCar.LengthSquared() > 1e-6f ? Vector3.Dot(relative, Vector3.Normalize(toCar)) : relative.Length();
         if (closing < HitClosingSpeed)
             return false;
-        if (forward.LengthSquared() < 1e-6f)
-            forward = Vector3.UnitZ;
-        forward = Vector3.Normalize(forward);
+        forward = FlatDirection(forward);
         var ahead = position + relative * HitLookAhead;
         return Overlap(car.Position, car.Forward, car.Length * 0.5f + HitMargin, car.Width * 0.5f + HitMargin,
             ahead, forward, length * 0.5f + HitMargin, width * 0.5f + HitMargin);
+    }
+
+    private static Vector3 FlatDirection(Vector3 direction)
+    {
+        var flat = Flat(direction);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
     }
 
     /// <summary>Two rectangles on the ground, each given by its middle, its facing and its half length and half width.</summary>
@@ -172,9 +179,24 @@ public sealed partial class TrafficSystem
         car.Position = Flat(transform.Position);
         var speed = Flat(body.Velocity).Length();
         car.Speed = speed;
-        car.StillSeconds = speed < RestSpeed && !IsAboutToBeHit(car, index) ? car.StillSeconds + dt : 0f;
+        car.StillSeconds = speed < RestSpeed && !IsAboutToBeHit(car, index) && !IsCrowded(car) ? car.StillSeconds + dt : 0f;
         if (car.StillSeconds >= SettleSeconds)
             StartRecovery(car, lanes);
+    }
+
+    /// <summary>A vehicle still standing against the car: it waits for room before it drives back.</summary>
+    private bool IsCrowded(TrafficCar car)
+    {
+        for (var b = 0; b < _blockers.Count; b++)
+        {
+            var (transform, length, _) = _blockers[b];
+            if (!transform.Object.IsAlive || !transform.Object.ActiveInHierarchy)
+                continue;
+            if (Overlap(car.Position, car.Forward, car.Length * 0.5f + RecoverRoom, car.Width * 0.5f + RecoverRoom,
+                    Flat(transform.Position), FlatDirection(transform.Forward), length * 0.5f, BlockerWidth * 0.5f))
+                return true;
+        }
+        return false;
     }
 
     private void StartRecovery(TrafficCar car, LaneNetwork lanes)

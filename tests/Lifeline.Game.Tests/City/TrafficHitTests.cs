@@ -53,6 +53,26 @@ public class TrafficHitTests
     }
 
     [Fact]
+    public void AKnockedCar_WaitsForRoom_WhileTheVanStillStandsAgainstIt()
+    {
+        using var city = new CityFixture();
+        var (system, car, _) = WaitingCar(city);
+        var van = Van(city, system, car, 20f / 3.6f);
+        city.Host.RunSeconds(0.6);
+        // The driver stops against the car and stays there.
+        van.Velocity = Vector3.Zero;
+        van.IsKinematic = true;
+
+        city.Host.RunSeconds(6);
+        var whileCrowded = car.State;
+        van.Object.SetActive(false);
+        var recovered = city.Host.RunUntil(() => car.State == TrafficCarState.Driving, 60 * 6);
+
+        Assert.Equal(TrafficCarState.Knocked, whileCrowded);
+        Assert.True(recovered, "the car never went back to its lane once the van had gone");
+    }
+
+    [Fact]
     public void AVanPassingClose_AlongsideACar_DoesNotKnockIt()
     {
         using var city = new CityFixture();
