@@ -5,7 +5,6 @@ using Lifeline.Game.Core;
 using Lifeline.Game.Level;
 using Lifeline.Game.Scenes;
 using Lifeline.Platform.Core;
-using Lifeline.Platform.Input;
 using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
@@ -13,7 +12,7 @@ namespace Lifeline.Game.Tests.Scenes;
 
 public class MissionGuidanceTests
 {
-    private static (TestHost Host, SceneObject Vehicle, PathLine Path) Gameplay(int level)
+    internal static (TestHost Host, SceneObject Vehicle, PathLine Path) Gameplay(int level)
     {
         var host = new TestHost();
         LifelineGame.Install(host.Context);
@@ -23,7 +22,7 @@ public class MissionGuidanceTests
         return (host, host.Context.Scenes.FindWithTag("Player")!, host.Context.Scenes.FindService<PathLine>()!);
     }
 
-    private static string Text(TestHost host, string path) => host.Scene.Find(path)!.GetComponent<Label>()!.Text;
+    internal static string Text(TestHost host, string path) => host.Scene.Find(path)!.GetComponent<Label>()!.Text;
 
     private static bool Active(TestHost host, string path) => host.Scene.Find(path)!.ActiveInHierarchy;
 
@@ -72,26 +71,6 @@ public class MissionGuidanceTests
         Assert.True(facingAway);
         Assert.True(halfWay, "the hint stays up through the turn until the path is ahead");
         Assert.False(Active(host, "Canvas/TurnAround"));
-    }
-
-    [Fact]
-    public void H_LatchesTheSiren_TheHudShowsIt_AndTheTrafficHearsIt()
-    {
-        var (host, vehicle, _) = Gameplay(0);
-        using var __ = host;
-        var traffic = host.Context.Scenes.FindObjectOfType<TrafficSystem>()!;
-        Assert.Equal(HudSirenIndicator.OffText, Text(host, "Canvas/SirenState/Text"));
-
-        host.TapKey(Key.H);
-        host.Step(30);
-        var on = (Text(host, "Canvas/SirenState/Text"), traffic.Siren, host.Scene.Find("VehicleSounds/AmbulanceSound")!.ActiveSelf);
-        host.TapKey(Key.H);
-        host.Step(2);
-
-        Assert.Equal((HudSirenIndicator.OnText, vehicle.Transform, true), on);
-        Assert.Equal(HudSirenIndicator.OffText, Text(host, "Canvas/SirenState/Text"));
-        Assert.Null(traffic.Siren);
-        Assert.False(host.Scene.Find("VehicleSounds/AmbulanceSound")!.ActiveSelf);
     }
 
     /// <summary>Turns the vehicle in place to face <paramref name="direction"/> and lets the HUD catch up.</summary>
