@@ -188,6 +188,32 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void HospitalLeg_TheHudShowsTheLegsObjective_TheDistanceAlongThePath_AndTheLatchedSiren()
+    {
+        Play("HospitalLeg.script");
+
+        var accident = _player.Dump("accident-leg.json");
+        var level = _levels.Levels[accident.CurrentLevel];
+        Assert.Equal(level.Objective, accident.Text("Canvas/ObjectivePanel/ObjectiveText"));
+        Assert.Equal("TO THE ACCIDENT", accident.Text("Canvas/Distance/Target"));
+        Assert.InRange(Metres(accident.Text("Canvas/Distance/DistanceText")), 50, 400);
+        Assert.Equal("SIREN ON", accident.Text("Canvas/SirenState/Text"));
+
+        var loading = _player.Dump("loading.json");
+        Assert.True(loading.Active("Canvas/LoadingPatient"));
+        Assert.Equal("Loading the patient...", loading.Text("Canvas/LoadingPatient/Text"));
+        Assert.Equal(level.Objective, loading.Text("Canvas/ObjectivePanel/ObjectiveText"));
+
+        var hospital = _player.Dump("hospital-leg.json");
+        Assert.False(hospital.Active("Canvas/LoadingPatient"));
+        Assert.Equal(level.HospitalObjective, hospital.Text("Canvas/ObjectivePanel/ObjectiveText"));
+        Assert.Equal("TO THE HOSPITAL", hospital.Text("Canvas/Distance/Target"));
+        Assert.InRange(Metres(hospital.Text("Canvas/Distance/DistanceText")), 50, 2000);
+        Assert.Equal("SIREN ON", hospital.Text("Canvas/SirenState/Text"));
+        Assert.Equal("SIREN OFF", _player.Dump().Text("Canvas/SirenState/Text"));
+    }
+
+    [Fact]
     public void ShowroomDrag_TurnsTheCameraAroundTheVehicle_ByTheDragsWorth()
     {
         Play("ShowroomDrag.script");
@@ -208,6 +234,11 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(result.ToString());
         Assert.True(result.ExitCode == 0, $"{script}: {result}");
     }
+
+    /// <summary>A distance as the HUD writes it ("350 m", "1.2 km"), in metres.</summary>
+    private static double Metres(string text) => text.EndsWith(" km", StringComparison.Ordinal)
+        ? double.Parse(text[..^3], System.Globalization.CultureInfo.InvariantCulture) * 1000
+        : double.Parse(text.TrimEnd('m', ' '), System.Globalization.CultureInfo.InvariantCulture);
 
     private static double LevelTime(GameDump dump) => dump.Value("GameController", "LevelController", "LevelTime").GetDouble();
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Engines;
 using Lifeline.Game;
 using Lifeline.Game.Core;
 using Lifeline.Game.Level;
+using Lifeline.Platform.Input;
 using Lifeline.Testing;
 
 namespace Lifeline.Benchmarks.Gameplay;
@@ -11,7 +12,9 @@ namespace Lifeline.Benchmarks.Gameplay;
 /// Headless gameplay frames on the longest level (the last one), with all the traffic, the map
 /// camera's renders, the path line and the autopilot driving. Each iteration loads the level afresh
 /// and drives two seconds before it is measured, so every measured frame is a live, unpaused one
-/// (the level would otherwise be finished and frozen under a long run); figures are per frame.
+/// (the level would otherwise be finished and frozen under a long run); figures are per frame. With
+/// <see cref="Siren"/> the siren is switched on first (H, as a keyboard player does), so the traffic
+/// ahead pulls over and the junctions near the vehicle hold their cars.
 /// Targets: median under 2 ms, p99 under 5 ms, and no managed allocation per frame.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 12)]
@@ -21,6 +24,9 @@ public class GameplayFrameBenchmarks
 
     private TestHost _host = null!;
 
+    [Params(false, true)]
+    public bool Siren { get; set; }
+
     [IterationSetup]
     public void SetUp()
     {
@@ -29,6 +35,8 @@ public class GameplayFrameBenchmarks
         _host.Context.Game.Profile.CurrentLevel = 9;
         _host.LoadScene("Gameplay");
         _host.Context.Scenes.FindObjectOfType<AutoDrive>()!.On = true;
+        if (Siren)
+            _host.TapKey(Key.H);
         _host.Step(120);
     }
 

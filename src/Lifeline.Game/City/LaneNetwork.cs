@@ -96,8 +96,16 @@ public sealed class LaneNetwork
     }
 
     /// <summary>The lane whose centre line runs nearest to <paramref name="point"/>, and how far along it the point lies.</summary>
-    public (int Lane, float Distance) Nearest(Vector3 point)
+    public (int Lane, float Distance) Nearest(Vector3 point) => Nearest(point, Vector3.Zero);
+
+    /// <summary>
+    /// As <see cref="Nearest(Vector3)"/>, but a lane running against <paramref name="facing"/> counts as
+    /// if it lay a street's width further off, so a car spun round by a hit picks the lane it can
+    /// join with the smallest turn unless it sits well over the other side.
+    /// </summary>
+    public (int Lane, float Distance) Nearest(Vector3 point, Vector3 facing)
     {
+        var penalty = Layout.RoadWidth * 0.5f;
         var best = -1;
         var bestDistance = float.MaxValue;
         var along = 0f;
@@ -106,7 +114,9 @@ public sealed class LaneNetwork
             var lane = _lanes[i];
             var direction = lane.Direction;
             var t = Math.Clamp(Vector3.Dot(point - lane.Start, direction), 0f, lane.Length);
-            var distance = Vector3.DistanceSquared(lane.Start + direction * t, point);
+            var distance = Vector3.Distance(lane.Start + direction * t, point);
+            if (Vector3.Dot(direction, facing) < 0f)
+                distance += penalty;
             if (distance < bestDistance)
             {
                 bestDistance = distance;

@@ -9,8 +9,8 @@ namespace Lifeline.Game.City;
 /// <summary>
 /// Builds one level's objects in the city: its root (inactive until the level controller picks it),
 /// the spawn point on the right-hand lane, the accident site (wrecked cars, cones, a police car with
-/// its lights, a casualty with a first-aider behind the cones, the blur haze and the trigger volume
-/// tagged "Target" with its spinning arrow) and the hospital target at the entrance bay (hidden until
+/// its lights, a casualty with a first-aider behind the cones, a pulsing ring round the marked area
+/// and the trigger volume tagged "Target" with its spinning arrow) and the hospital target at the entrance bay (hidden until
 /// the accident is attended, holding the finish trigger tagged "Target" with its own arrow and the
 /// lamp over the bay).
 /// </summary>
@@ -59,16 +59,12 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
         AddWreck(site, centre, side, along, random);
         var (casualty, firstAider) = AddPeople(site, centre, side, along);
 
+        // Wakes the patient's boarding when the vehicle arrives; it draws nothing, since a haze the
+        // camera could sit inside would tint the whole screen.
         var blur = site.CreateChild("Blur");
         blur.SetActive(false);
         blur.Transform.Position = centre + side * (city.RoadWidth * 0.5f) + new Vector3(0f, 2f, 0f);
-        var haze = new Material("AccidentHaze", new Color(1f, 0.3f, 0.1f, 0.3f), lit: false);
-        var hazeRenderer = blur.AddComponent<MeshRenderer>();
-        hazeRenderer.Mesh = MeshFactory.Sphere(1f, 12, 8, "Haze");
-        hazeRenderer.Material = haze;
-        hazeRenderer.CastShadows = false;
-        blur.Transform.LocalScale = new Vector3(9f, 4f, 9f);
-        blur.AddComponent(new HazardFlasher { Material = haze });
+        AddAreaRing(site, centre, city.RoadWidth * 0.5f - 0.4f);
 
         var accident = site.CreateChild("AccidentTrigger");
         accident.Tag = TargetTag;
@@ -205,6 +201,29 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
         light.Range = 16f;
         light.RenderMode = LightRenderMode.Important;
         return light;
+    }
+
+    /// <summary>A pulsing band on the road round the marked area where the vehicle stops for the patient.</summary>
+    private static void AddAreaRing(SceneObject site, Vector3 centre, float radius)
+    {
+        const int pieces = 40;
+        const float band = 0.45f;
+        var chord = 2f * radius * MathF.Sin(MathF.PI / pieces) + 0.05f;
+        var parts = new List<MeshPart>(pieces);
+        for (var i = 0; i < pieces; i++)
+        {
+            var angle = i * MathF.Tau / pieces;
+            var at = new Vector3(MathF.Sin(angle) * radius, 0.035f, MathF.Cos(angle) * radius);
+            parts.Add(new MeshPart(UnitBox, Matrix4x4.CreateScale(chord, 0.03f, band) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(at), Color.White));
+        }
+        var ring = site.CreateChild("AreaRing");
+        ring.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
+        var material = new Material("AccidentArea", AccidentArrow, lit: false);
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Merge(parts, "AccidentArea");
+        renderer.Material = material;
+        renderer.CastShadows = false;
+        ring.AddComponent(new HazardFlasher { Material = material, From = new Color(1f, 0.5f, 0.05f, 1f), To = AccidentArrow });
     }
 
     /// <summary>A big arrow pointing down at the target, spinning, over a glowing ring on the road.</summary>

@@ -38,24 +38,34 @@ public static class TrafficBuilder
             taken.Add(position);
             var shape = Mix[random.Next(Mix.Length)];
             var paint = layout.CarColors[random.Next(layout.CarColors.Count)];
-            var obj = root.CreateChild($"Car{system.Cars.Count + 1}");
-            obj.Tag = "Traffic";
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = models.Get(shape, paint);
-            renderer.ShadowMesh = models.ShadowOf(shape);
-            renderer.Material = material;
-            var height = CarModels.Height(shape);
-            var collider = obj.AddComponent<BoxCollider>();
-            collider.Size = new Vector3(CarModels.Width(shape), height, CarModels.Length(shape));
-            collider.Center = new Vector3(0f, height * 0.5f + 0.05f, 0f);
-            var body = obj.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            body.Mass = shape == CarShape.Bus ? 9000f : 1300f;
-            var car = obj.AddComponent(new TrafficCar { Shape = shape, Length = CarModels.Length(shape), Width = CarModels.Width(shape) });
-            system.Place(car, lane, distance);
+            AddCar(root, system, models, material, shape, paint, lane, distance);
         }
         return system;
+    }
+
+    /// <summary>
+    /// One car of <paramref name="shape"/> on <paramref name="lane"/>: its mesh, a box collider over
+    /// its body and a kinematic body that the traffic system hands to the physics when it is hit.
+    /// </summary>
+    public static TrafficCar AddCar(SceneObject root, TrafficSystem system, CarModels models, Material material, CarShape shape, Color paint, int lane, float distance)
+    {
+        var obj = root.CreateChild($"Car{system.Cars.Count + 1}");
+        obj.Tag = "Traffic";
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = models.Get(shape, paint);
+        renderer.ShadowMesh = models.ShadowOf(shape);
+        renderer.Material = material;
+        var height = CarModels.Height(shape);
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(CarModels.Width(shape), height, CarModels.Length(shape));
+        collider.Center = new Vector3(0f, height * 0.5f + 0.05f, 0f);
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        body.Mass = shape == CarShape.Bus ? 9000f : 1300f;
+        var car = obj.AddComponent(new TrafficCar { Shape = shape, Length = CarModels.Length(shape), Width = CarModels.Width(shape), Body = body });
+        system.Place(car, lane, distance);
+        return car;
     }
 
     private static bool Near(Vector3 point, IReadOnlyList<Vector3> others, float distance)

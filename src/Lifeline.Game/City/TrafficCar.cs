@@ -1,15 +1,43 @@
 using System.Numerics;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Physics;
 
 namespace Lifeline.Game.City;
 
 /// <summary>
 /// One car of the town's traffic. It has no mind of its own: the <see cref="TrafficSystem"/> it
 /// belongs to moves it along its lane and through the junctions each frame, and its kinematic body
-/// follows, pushing the player's vehicle aside on contact rather than being pushed.
+/// follows. When the player's vehicle is about to hit it the body turns dynamic, so the hit pushes
+/// it as one car pushes another; once it has come to rest it glides back onto a lane and drives on.
 /// </summary>
 public sealed class TrafficCar : Component
 {
+    /// <summary>Its own body, when it has one; without one it cannot be knocked aside.</summary>
+    public Rigidbody? Body { get; set; }
+
+    public TrafficCarState State { get; internal set; } = TrafficCarState.Driving;
+
+    /// <summary>True while it makes way for a siren: slowing down and keeping to the kerb.</summary>
+    public bool Yielding { get; internal set; }
+
+    /// <summary>Metres to the right of its lane's centre line, towards the kerb.</summary>
+    public float Lateral { get; internal set; }
+
+    /// <summary>How many times a hit has knocked it aside.</summary>
+    public int Knocks { get; internal set; }
+
+    /// <summary>Seconds it has been at rest since the last knock.</summary>
+    internal float StillSeconds { get; set; }
+
+    /// <summary>Seconds into the glide back onto its lane.</summary>
+    internal float RecoverSeconds { get; set; }
+
+    internal float RecoverDuration { get; set; }
+
+    internal Vector3 RecoverFrom { get; set; }
+
+    internal Vector3 RecoverFromForward { get; set; }
+
     public CarShape Shape { get; set; }
 
     /// <summary>Bumper to bumper, in metres.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Physics;
 
 namespace Lifeline.Game.City;
 
@@ -8,10 +9,11 @@ namespace Lifeline.Game.City;
 /// plans every car's speed from what lies ahead (the car in front, the player's vehicle or anything
 /// else registered as a blocker, a junction another car is crossing), then moves them all, so the
 /// order of the cars never matters. One car crosses a junction at a time and only when the lane it
-/// turns into has room. Cars pick their way at junctions from a seeded random sequence. A steady
-/// frame allocates nothing.
+/// turns into has room. Cars pick their way at junctions from a seeded random sequence. While a
+/// siren sounds, cars ahead of it make way and cars at junctions near it wait; a car the player hits
+/// is handed to the physics and comes back to its lane once at rest. A steady frame allocates nothing.
 /// </summary>
-public sealed class TrafficSystem : Component
+public sealed partial class TrafficSystem : Component
 {
     /// <summary>Distance ahead within which a car reacts to what is in its lane.</summary>
     public const float LookAhead = 22f;
@@ -31,7 +33,7 @@ public sealed class TrafficSystem : Component
     private const int MaxPiecesPerFrame = 8;
 
     private readonly List<TrafficCar> _cars = new();
-    private readonly List<(Transform Transform, float Length)> _blockers = new();
+    private readonly List<(Transform Transform, float Length, Rigidbody? Body)> _blockers = new();
     private int[] _junctionHolder = [];
     private Random _random = new(1);
 
@@ -47,7 +49,8 @@ public sealed class TrafficSystem : Component
     public IReadOnlyList<TrafficCar> Cars => _cars;
 
     /// <summary>Registers something cars must stop behind (the player's vehicles); destroyed or inactive ones are skipped.</summary>
-    public void AddBlocker(Transform transform, float length = 5f) => _blockers.Add((transform, length));
+    public void AddBlocker(Transform transform, float length = 5f) =>
+        _blockers.Add((transform, length, transform.Object.GetComponent<Rigidbody>()));
 
     /// <summary>Puts <paramref name="car"/> on <paramref name="lane"/>, <paramref name="distance"/> metres from its start.</summary>
     public void Place(TrafficCar car, int lane, float distance)
@@ -63,7 +66,8 @@ public sealed class TrafficSystem : Component
         SetStraight(car, lanes[lane]);
         car.Distance = Math.Clamp(distance, 0f, car.PieceLength);
         car.Speed = CruiseSpeed * 0.5f;
-        Pose(car);
+        car.Lateral = 0f;
+        Pose(car, 0f);
     }
 
     protected override void OnCreated() => EnsureState(Lanes);
@@ -77,6 +81,8 @@ public sealed class TrafficSystem : Component
             Plan(_cars[i], i, lanes);
         for (var i = 0; i < _cars.Count; i++)
             Move(_cars[i], i, lanes, dt);
+        for (var i = 0; i < _cars.Count; i++)
+            UpdateAfterHits(_cars[i], i, lanes, dt);
     }
 
     private void EnsureState(LaneNetwork? lanes)
@@ -89,7 +95,7 @@ public sealed class TrafficSystem : Component
 
     private void Plan(TrafficCar car, int index, LaneNetwork lanes)
     {
-        if (!car.IsActiveAndEnabled)
+        if (!car.IsActiveAndEnabled || car.State != TrafficCarState.Driving)
             return;
         var gap = float.MaxValue;
         var right = new Vector3(car.Forward.Z, 0f, -car.Forward.X);
@@ -102,17 +108,20 @@ public sealed class TrafficSystem : Component
         }
         for (var b = 0; b < _blockers.Count; b++)
         {
-            var (transform, length) = _blockers[b];
+            var (transform, length, _) = _blockers[b];
             if (!transform.Object.IsAlive || !transform.Object.ActiveInHierarchy)
                 continue;
             gap = MathF.Min(gap, GapTo(car, right, transform.Position, length, 2.2f));
         }
 
-        car.HoldAtLine = !car.InTurn && !MayEnterJunction(car, index, lanes);
+        car.Yielding = MakesWayForSiren(car);
+        car.HoldAtLine = !car.InTurn && (!MayEnterJunction(car, index, lanes) || WaitsForSiren(car, lanes));
         if (car.HoldAtLine)
             gap = MathF.Min(gap, car.PieceLength - car.Distance + StopGap);
 
         var target = car.InTurn ? CruiseSpeed * TurnSpeedFactor : CruiseSpeed;
+        if (car.Yielding)
+            target = MathF.Min(target, YieldSpeed);
         // Ease in towards the stopping point, then stop outright rather than creep.
         if (gap < LookAhead)
             target = gap - StopGap < 0.3f ? 0f : MathF.Min(target, (gap - StopGap) * 0.9f);
@@ -150,8 +159,9 @@ public sealed class TrafficSystem : Component
 
     private void Move(TrafficCar car, int index, LaneNetwork lanes, float dt)
     {
-        if (!car.IsActiveAndEnabled)
+        if (!car.IsActiveAndEnabled || car.State != TrafficCarState.Driving)
             return;
+        var lateralRate = EaseLateral(car, lanes, dt);
         var target = car.TargetSpeed;
         car.Speed = target < car.Speed ? MathF.Max(target, car.Speed - Braking * dt) : MathF.Min(target, car.Speed + Acceleration * dt);
         car.Distance += car.Speed * dt;
@@ -190,7 +200,7 @@ public sealed class TrafficSystem : Component
                 SetStraight(car, lanes[car.Lane]);
             }
         }
-        Pose(car);
+        Pose(car, lateralRate);
     }
 
     private static void SetStraight(TrafficCar car, Lane lane) => SetCurve(car, lane.Start, (lane.Start + lane.End) * 0.5f, lane.End);
@@ -217,16 +227,22 @@ public sealed class TrafficSystem : Component
         return u * u * p0 + 2f * u * t * p1 + t * t * p2;
     }
 
-    private static void Pose(TrafficCar car)
+    /// <summary>
+    /// Puts the car on its piece, <see cref="TrafficCar.Lateral"/> to the right of it; a car moving
+    /// sideways at <paramref name="lateralRate"/> noses that way, as a steered car does.
+    /// </summary>
+    private static void Pose(TrafficCar car, float lateralRate)
     {
         var t = Math.Clamp(car.Distance / car.PieceLength, 0f, 1f);
-        car.Position = Evaluate(car.P0, car.P1, car.P2, t);
         var tangent = 2f * (1f - t) * (car.P1 - car.P0) + 2f * t * (car.P2 - car.P1);
         tangent.Y = 0f;
         if (tangent.LengthSquared() > 1e-6f)
             car.Forward = Vector3.Normalize(tangent);
+        var right = Compass.RightOf(car.Forward);
+        car.Position = Evaluate(car.P0, car.P1, car.P2, t) + right * car.Lateral;
+        var facing = car.Forward * MathF.Max(car.Speed, 3f) + right * lateralRate;
         var transform = car.Transform;
         transform.Position = car.Position;
-        transform.Rotation = Compass.Rotation(Compass.YawOf(car.Forward));
+        transform.Rotation = Compass.Rotation(Compass.YawOf(facing));
     }
 }

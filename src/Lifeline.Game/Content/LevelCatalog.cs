@@ -33,7 +33,8 @@ public sealed class LevelCatalog
                 content.Text(entry, at, "objective", allowEmpty: true),
                 content.Int(entry, at, "seconds", 0, 3600),
                 content.Int(entry, at, "coins", 0),
-                content.Int(entry, at, "gems", 0)));
+                content.Int(entry, at, "gems", 0),
+                content.Text(entry, at, "hospitalObjective")));
         }
         ReadStars(content, levels);
         return new LevelCatalog(playable, levels);

@@ -1,7 +1,11 @@
 namespace Lifeline.Game.Content;
 
-/// <summary>One level as designers describe it: its name, objective, countdown (0 for none) and reward.</summary>
-public sealed record LevelInfo(string Name, string Objective, int CountdownSeconds, int Coins, int Gems)
+/// <summary>
+/// One level as designers describe it: its name, the objective of the drive to the accident, the
+/// objective of the drive on to the hospital once the patient is aboard, the countdown (0 for none)
+/// and the reward.
+/// </summary>
+public sealed record LevelInfo(string Name, string Objective, int CountdownSeconds, int Coins, int Gems, string HospitalObjective)
 {
     public bool IsTimed => CountdownSeconds > 0;
 

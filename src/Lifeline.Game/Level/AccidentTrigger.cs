@@ -4,13 +4,15 @@ namespace Lifeline.Game.Level;
 
 /// <summary>
 /// The accident site: when the player's vehicle arrives it is held for one second of game time while
-/// the blur effect shows, then the hospital target appears, the vehicle is released and the trigger
-/// removes itself.
+/// the patient is loaded (the guidance shows it, and the blur object wakes the patient's boarding),
+/// then the hospital target appears, the guidance turns to the hospital leg, the vehicle is released
+/// and the trigger removes itself.
 /// </summary>
 public sealed class AccidentTrigger : Component
 {
     private SceneObject? _player;
     private Action? _release;
+    private bool _loading;
 
     public SceneObject? Blur { get; set; }
 
@@ -21,6 +23,7 @@ public sealed class AccidentTrigger : Component
     {
         HospitalTarget?.SetActive(true);
         PlayerVehicle.SetDrag(_player, 0.01f);
+        Context.Scenes.FindService<MissionGuidance>()?.PatientAboard();
         Object.Destroy();
     }
 
@@ -28,10 +31,13 @@ public sealed class AccidentTrigger : Component
 
     protected override void OnTriggerEnter(TriggerContact other)
     {
-        if (other.Tag != PlayerVehicle.Tag)
+        // The vehicle's body may enter more than once while it is held; the patient boards once.
+        if (other.Tag != PlayerVehicle.Tag || _loading)
             return;
+        _loading = true;
         PlayerVehicle.SetDrag(_player, 10f);
         Blur?.SetActive(true);
+        Context.Scenes.FindService<MissionGuidance>()?.PatientLoading();
         Invoke(_release ??= ReleaseToHospital, 1f);
     }
 }

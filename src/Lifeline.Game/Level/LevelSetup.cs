@@ -13,6 +13,9 @@ public sealed class LevelSetup
     /// <summary>Shown when the level starts; empty shows none.</summary>
     public string Objective { get; set; } = "";
 
+    /// <summary>Replaces the objective once the patient is aboard; empty keeps the first one.</summary>
+    public string HospitalObjective { get; set; } = "";
+
     public bool IsTimed { get; set; }
 
     public int Minutes { get; set; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Navigation;
 using Lifeline.Platform.Rendering;
@@ -20,6 +21,36 @@ public sealed class PathLine : Component
     public SceneObject? Target { get; private set; }
 
     public NavMeshPath? Path { get; private set; }
+
+    /// <summary>Metres along the path from the line's position to the target, or 0 while there is none.</summary>
+    public float Length => Path is { CornerCount: > 1 } path ? path.Length : 0f;
+
+    /// <summary>
+    /// The way the path leads, on the ground: from its start towards the point <paramref name="metres"/>
+    /// along it (the target when the path is shorter), so a corner just ahead does not swing it about.
+    /// Zero while there is no path.
+    /// </summary>
+    public Vector3 DirectionAhead(float metres)
+    {
+        if (Path is not { CornerCount: > 1 } path)
+            return Vector3.Zero;
+        var corners = path.AsSpan();
+        var point = corners[^1];
+        var left = metres;
+        for (var i = 1; i < corners.Length; i++)
+        {
+            var piece = Vector3.Distance(corners[i - 1], corners[i]);
+            if (piece >= left)
+            {
+                point = Vector3.Lerp(corners[i - 1], corners[i], piece > 0f ? left / piece : 1f);
+                break;
+            }
+            left -= piece;
+        }
+        var way = point - corners[0];
+        way.Y = 0f;
+        return way.LengthSquared() > 1e-6f ? Vector3.Normalize(way) : Vector3.Zero;
+    }
 
     /// <summary>The road mesh the path follows; the scene's surface when not set.</summary>
     public NavMesh? Mesh { get; set; }

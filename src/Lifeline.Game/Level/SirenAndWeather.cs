@@ -1,3 +1,4 @@
+using Lifeline.Game.City;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -6,14 +7,17 @@ using Lifeline.Platform.Vehicles;
 namespace Lifeline.Game.Level;
 
 /// <summary>
-/// The gameplay scene's siren and weather: the siren sounds while the horn button is held, and the
-/// rainy levels (indexes 2, 3, 6 and 7) switch on the main camera's rain.
+/// The gameplay scene's siren and weather: the siren sounds while the horn button is pressing (held
+/// on screen, or latched by its key) and tells the traffic where it sounds from, so the cars make way;
+/// the rainy levels (indexes 2, 3, 6 and 7) switch on the main camera's rain.
 /// </summary>
 public sealed class SirenAndWeather : Component
 {
     private static readonly int[] RainyLevels = [2, 3, 6, 7];
 
     private bool _sirenOn;
+    private TrafficSystem? _traffic;
+    private SceneObject? _vehicle;
 
     /// <summary>The siren sound object; active exactly while the siren plays.</summary>
     public SceneObject? SirenSound { get; set; }
@@ -39,6 +43,7 @@ public sealed class SirenAndWeather : Component
 
     protected override void OnStarted()
     {
+        _traffic = Context.Scenes.FindObjectOfType<TrafficSystem>();
         if (Array.IndexOf(RainyLevels, Context.Game.Profile.CurrentLevel) < 0)
             return;
         var camera = Context.Scenes.FindWithTag("MainCamera");
@@ -48,5 +53,18 @@ public sealed class SirenAndWeather : Component
         rain.Enabled = true;
     }
 
-    protected override void OnUpdate() => SoundSiren(HornButton?.IsPressing ?? false);
+    protected override void OnUpdate()
+    {
+        SoundSiren(HornButton?.IsPressing ?? false);
+        TellTraffic();
+    }
+
+    private void TellTraffic()
+    {
+        if (_traffic is null || !_traffic.IsAlive)
+            return;
+        if (_sirenOn && _vehicle is not { IsAlive: true })
+            _vehicle = PlayerVehicle.Find(Context);
+        _traffic.Siren = _sirenOn ? _vehicle?.Transform : null;
+    }
 }

@@ -113,6 +113,7 @@ public sealed class GameplayScene : ISceneBuilder
         Root = objects.Root,
         SpawnPoint = objects.SpawnPoint,
         Objective = info.Objective,
+        HospitalObjective = info.HospitalObjective,
         IsTimed = info.IsTimed,
         Minutes = info.CountdownSeconds / 60,
         Seconds = info.CountdownSeconds % 60,

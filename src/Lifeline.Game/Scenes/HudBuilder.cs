@@ -11,8 +11,9 @@ namespace Lifeline.Game.Scenes;
 
 /// <summary>
 /// Lays out the gameplay HUD for a 1280×720 canvas: the pause button and the objective along the
-/// top left, the countdown in the middle, the minimap top right, steering bottom left, pedals and
-/// the siren bottom right with the speedometer between; then the banners (patient on board, the end
+/// top left with the distance to the target under them, the countdown in the middle with the "turn
+/// around" hint below it, the minimap top right, steering bottom left, pedals and the siren (its
+/// state over it) bottom right with the speedometer between; then the "Loading the patient..." line, the banners (patient on board, the end
 /// of a level) and the "Ad" notice, the completion, failure and pause panels, and the loading screen
 /// over everything. The canvas logs the screen's size as the level starts. The panels' buttons call the level controller.
 /// </summary>
@@ -69,6 +70,7 @@ public static class HudBuilder
         var brake = HoldButton(canvas, "Brake", "BRAKE", new Vector2(1f, 1f), new Vector2(112f, 124f), new Vector2(-156f, -28f), 18f);
         var horn = HoldButton(canvas, "HornButton", "SIREN", new Vector2(1f, 1f), new Vector2(104f, 104f), new Vector2(-34f, -214f), 52f);
         horn.GetComponent<Image>()!.Color = new Color(0.75f, 0.12f, 0.16f, 0.85f);
+        AddSirenIndicator(canvas, horn);
         var speedometer = AddSpeedometer(canvas);
 
         // Banners at the moment of completion and failure.
@@ -77,6 +79,7 @@ public static class HudBuilder
         // Up while the patient is put aboard at the accident, then out of the driver's way.
         var patientAboard = Banner(canvas, "PatientAboard", "PATIENT ON BOARD", new Color(0.15f, 0.45f, 0.85f));
         patientAboard.AddComponent(new DisableAfterTime { Seconds = PatientAboardSeconds });
+        AddGuidance(canvas, dialogues);
         var adNotice = AddAdNotice(canvas);
         controller.LevelCompleteEvent.Add(() => ShowAdNotice(adNotice));
         controller.LevelFailedEvent.Add(() => ShowAdNotice(adNotice));
@@ -90,6 +93,57 @@ public static class HudBuilder
         canvas.AddComponent<ScreenSizeLog>();
 
         return new GameplayHud(canvas, dialogues, throttle, brake, left, right, horn, speedometer, minimap, pause, patientAboard);
+    }
+
+    /// <summary>The siren's state, in a pill over the siren button.</summary>
+    private static void AddSirenIndicator(SceneObject canvas, HudHoldButton horn)
+    {
+        var pill = Panel(canvas, "SirenState", new Vector2(1f, 1f), new Vector2(132f, 34f), new Vector2(-20f, -326f));
+        var back = pill.GetComponent<Image>()!;
+        back.CornerRadius = 17f;
+        var text = Widgets.AddLabel(pill, "Text", HudSirenIndicator.OffText, 16f, Color.White);
+        text.Bold = true;
+        pill.AddComponent(new HudSirenIndicator { Label = text, Back = back, Button = horn.GetComponent<Image>() });
+    }
+
+    /// <summary>
+    /// The guidance under the objective: the distance along the path to the target; the "turn around"
+    /// hint at the top middle; the "Loading the patient..." line under the banners.
+    /// </summary>
+    private static void AddGuidance(SceneObject canvas, GameplayPanels dialogues)
+    {
+        var distance = Panel(canvas, "Distance", Vector2.Zero, new Vector2(236f, 52f), new Vector2(98f, 124f));
+        var target = Widgets.AddLabel(distance, "Target", "", 13f, Widgets.Accent);
+        target.Bold = true;
+        target.Alignment = TextAlignment.Left;
+        Widgets.Rect(target.Object).Stretch(14f, 0f, 96f, 0f);
+        var metres = Widgets.AddLabel(distance, "DistanceText", "", 24f, Color.White);
+        metres.Bold = true;
+        metres.Alignment = TextAlignment.Right;
+        Widgets.Rect(metres.Object).Stretch(120f, 0f, 14f, 0f);
+
+        var hint = canvas.CreateChild("TurnAround");
+        hint.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(300f, 56f), new Vector2(0f, 128f), new Vector2(0.5f, 0f));
+        var hintBack = hint.AddComponent<Image>();
+        hintBack.Color = new Color(0.95f, 0.65f, 0.1f, 0.94f);
+        hintBack.CornerRadius = 16f;
+        hintBack.RaycastTarget = false;
+        var hintText = Widgets.AddLabel(hint, "Text", "TURN AROUND", 28f, new Color(0.1f, 0.1f, 0.12f));
+        hintText.Bold = true;
+
+        var loading = Panel(canvas, "LoadingPatient", new Vector2(0.5f, 0.5f), new Vector2(360f, 52f), new Vector2(0f, 10f));
+        Widgets.AddLabel(loading, "Text", "Loading the patient...", 22f, Color.White);
+
+        canvas.AddComponent(new MissionGuidance
+        {
+            ObjectivePanel = dialogues.ObjectivePanel,
+            ObjectiveLabel = dialogues.ObjectiveLabel,
+            DistancePanel = distance,
+            DistanceLabel = metres,
+            TargetLabel = target,
+            TurnAroundHint = hint,
+            LoadingLine = loading,
+        });
     }
 
     private static RawImage AddMinimap(SceneObject canvas, Texture texture)

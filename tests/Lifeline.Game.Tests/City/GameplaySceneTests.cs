@@ -70,6 +70,7 @@ public class GameplaySceneTests
             Assert.Same(level.Root, data.Root);
             Assert.Same(level.SpawnPoint, data.SpawnPoint);
             Assert.Equal(catalog.Levels[i].Objective, data.Objective);
+            Assert.Equal(catalog.Levels[i].HospitalObjective, data.HospitalObjective);
             Assert.Equal(catalog.Levels[i].CountdownSeconds, data.Minutes * 60 + data.Seconds);
             Assert.Equal(catalog.Levels[i].IsTimed, data.IsTimed);
             Assert.True(layout.IsOnRoad(level.SpawnPoint.Position, 1f));
@@ -77,6 +78,10 @@ public class GameplaySceneTests
             AssertTarget(level.AccidentTrigger);
             AssertTarget(level.FinishTrigger);
             Assert.False(level.Blur.ActiveSelf, "the blur shows only once the accident is reached");
+            // The camera can sit inside the marked area: nothing there may be a see-through volume that tints the screen.
+            Assert.Null(level.Blur.GetComponent<MeshRenderer>());
+            var ring = level.Root.Find("AccidentSite/AreaRing")!.GetComponent<MeshRenderer>()!;
+            Assert.InRange(ring.Mesh!.Bounds.Max.Y + ring.Transform.Position.Y, 0f, 0.1f);
             Assert.False(level.HospitalTarget.ActiveSelf, "the hospital target is revealed by the accident");
             Assert.Same(level.HospitalTarget, level.FinishTrigger.Parent);
             Assert.True(Vector3.Distance(level.FinishTrigger.Transform.Position with { Y = 0f }, parts.City.HospitalBay) < 1f);
@@ -92,7 +97,7 @@ public class GameplaySceneTests
         foreach (var property in typeof(GameplayPanels).GetProperties(BindingFlags.Public | BindingFlags.Instance))
             Assert.True(property.GetValue(elements) is not null, $"Game_Elements.{property.Name} is not set");
 
-        string[] hud = ["PauseButton", "ObjectivePanel", "Timer", "Minimap", "SteerLeft", "SteerRight", "Throttle", "Brake", "HornButton", "Speedometer"];
+        string[] hud = ["PauseButton", "ObjectivePanel", "Distance", "Timer", "TurnAround", "Minimap", "SteerLeft", "SteerRight", "Throttle", "Brake", "HornButton", "SirenState", "Speedometer"];
         var canvasSize = new Vector2(1280f, 720f);
         var rects = hud.Select(name => (name, rect: UiSystem.RectOf(host.Scene.Find("Canvas/" + name)!, canvasSize))).ToList();
         foreach (var (name, rect) in rects)

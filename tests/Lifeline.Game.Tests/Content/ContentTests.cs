@@ -44,6 +44,19 @@ public class ContentTests
         Assert.Equal(message, error.Message);
     }
 
+    [Theory]
+    [InlineData("", "levels.json: levels[0].hospitalObjective: is missing")]
+    [InlineData(", \"hospitalObjective\": \"\"", "levels.json: levels[0].hospitalObjective: must not be empty")]
+    [InlineData(", \"hospitalObjective\": 7", "levels.json: levels[0].hospitalObjective: must be a text")]
+    public void ALevelWithoutAHospitalLeg_IsAClearErrorNamingTheField(string field, string message)
+    {
+        var json = "{ \"playableLevels\": 1, \"levels\": [ { \"name\": \"A\", \"objective\": \"Go\", \"seconds\": 0, \"coins\": 1, \"gems\": 0" + field + " } ] }";
+
+        var error = Assert.Throws<ContentError>(() => LevelCatalog.Parse(ContentReader.Parse(LevelCatalog.FileName, json)));
+
+        Assert.Equal(message, error.Message);
+    }
+
     [Fact]
     public void BadFileOnDisk_FallsBackToTheBuiltInCopy_AndSaysSo()
     {

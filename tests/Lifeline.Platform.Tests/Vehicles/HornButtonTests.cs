@@ -7,42 +7,60 @@ namespace Lifeline.Platform.Tests.Vehicles;
 public class HornButtonTests
 {
     [Theory]
-    [InlineData(false, false, false)]
-    [InlineData(true, false, true)]
-    [InlineData(false, true, true)]
-    [InlineData(true, true, true)]
-    public void IsPressing_WhileTheKeyOrTheOnScreenButtonIsHeld(bool keyHeld, bool screenHeld, bool expected)
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void TheKey_LatchesThePress_OnePressOnTheNextOff(int taps, bool expected)
     {
         using var host = new TestHost();
         var horn = host.CreateObject("Horn").AddComponent<HornButton>();
-        host.Context.InputFeed.SetKey(Key.H, keyHeld);
-        horn.IsPressing = screenHeld;
-
         host.Step();
+
+        for (var i = 0; i < taps; i++)
+        {
+            host.TapKey(Key.H);
+            host.Step(5);
+        }
 
         Assert.Equal(expected, horn.IsPressing);
     }
 
     [Fact]
-    public void IsPressing_FollowsTheKey_FrameByFrame()
+    public void HoldingTheKey_IsOnePress_ThatStaysOnAfterTheKeyComesUp()
     {
         using var host = new TestHost();
         var horn = host.CreateObject("Horn").AddComponent<HornButton>();
-        var feed = host.Context.InputFeed;
-        var input = host.Context.Input;
-
         host.Step();
-        var before = horn.IsPressing;
-        feed.SetKey(Key.H, true);
-        var queued = horn.IsPressing;
+
+        host.HoldKey(Key.H);
+        host.Step(30);
+        var held = horn.IsPressing;
+        host.HoldKey(Key.H, false);
+        host.Step(30);
+
+        Assert.True(held);
+        Assert.True(horn.IsPressing);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheOnScreenButton_SoundsOnlyWhileHeld_OverWhateverTheKeyLatched(bool latched, bool afterRelease)
+    {
+        using var host = new TestHost();
+        var horn = host.CreateObject("Horn").AddComponent<HornButton>();
+        host.Step();
+        if (latched)
+            host.TapKey(Key.H);
+
+        horn.IsPressing = true;
         host.Step();
         var held = horn.IsPressing;
-        feed.SetKey(Key.H, false);
+        horn.IsPressing = false;
         host.Step();
 
-        Assert.False(before);
-        Assert.False(queued); // scripted keys count from the next frame's snapshot
         Assert.True(held);
-        Assert.False(horn.IsPressing);
+        Assert.Equal(afterRelease, horn.IsPressing);
     }
 }
