@@ -93,6 +93,7 @@ public sealed partial class PhysicsWorld
         rigidbody.ClearPending();
         var newVelocity = (velocity + pushed) * (1f / (1f + MathF.Max(rigidbody.Drag, 0f) * dt));
         var newAngular = (angular + turned) * (1f / (1f + MathF.Max(rigidbody.AngularDrag, 0f) * dt));
+        rigidbody.VelocityBeforeStep = newVelocity;
         if (newVelocity != velocity)
             body.Velocity = newVelocity.ToJitter();
         if (newAngular != angular)

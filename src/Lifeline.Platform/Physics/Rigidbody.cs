@@ -12,7 +12,7 @@ namespace Lifeline.Platform.Physics;
 /// enabled moment and removed in the disabled one. Moving the transform of a dynamic body by hand
 /// teleports it at the next step. Main thread only; nothing here may be called during a physics step.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed partial class Rigidbody : Component
 {
     private float _mass = 1f;
     private bool _useGravity = true;

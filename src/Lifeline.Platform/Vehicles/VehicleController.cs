@@ -20,7 +20,7 @@ namespace Lifeline.Platform.Vehicles;
 /// <para>Units: <see cref="TopSpeed"/> and <see cref="SpeedKmh"/> are km/h; every other speed is m/s,
 /// accelerations m/s², angles degrees, lengths metres. Main thread only; a step allocates nothing.</para>
 /// </summary>
-public sealed class VehicleController : Component, IFixedStepListener
+public sealed partial class VehicleController : Component, IFixedStepListener
 {
     private const float KmhPerMs = 3.6f;
     private const float ReferenceStep = 1f / 60f;
@@ -221,6 +221,7 @@ public sealed class VehicleController : Component, IFixedStepListener
         if (body is null || body.IsKinematic || !IsActiveAndEnabled || _world is not { } world)
             return;
         _body = body;
+        SenseImpact(body, deltaTime);
 
         var input = _input;
         if (input is not null && input.IsActiveAndEnabled)
@@ -248,8 +249,9 @@ public sealed class VehicleController : Component, IFixedStepListener
         var velocity = body.Velocity;
         var angular = body.AngularVelocity;
 
-        var groundNormal = Suspend(world, body, centre, rotation, up, velocity, angular, deltaTime);
         _forwardSpeed = Vector3.Dot(velocity, forward);
+        var groundNormal = Suspend(world, body, centre, rotation, up, velocity, angular, deltaTime);
+        HoldUpright(body, up, angular);
         SteerAngle = command.Steer * MaxSteerAngleAt(_forwardSpeed);
         if (GroundedWheelCount == 0)
         {
@@ -266,7 +268,8 @@ public sealed class VehicleController : Component, IFixedStepListener
 
         Drive(body, command, heading, speed, share, deltaTime);
         HoldSideways(body, command, side, Vector3.Dot(velocity, side), share, deltaTime);
-        Turn(body, command, groundNormal, speed, Vector3.Dot(angular, groundNormal), share, deltaTime);
+        Turn(body, command, groundNormal, heading, speed, Vector3.Dot(angular, groundNormal), share, deltaTime);
+        _scrapeLeft = MathF.Max(_scrapeLeft - deltaTime, 0f);
     }
 
     /// <summary>Springs and dampers of the four wheels; returns the mean ground normal of the wheels down.</summary>
@@ -288,8 +291,10 @@ public sealed class VehicleController : Component, IFixedStepListener
             {
                 _wheelGrounded[i] = false;
                 _wheelDrop[i] = MathF.Max(SuspensionLength, 0.01f);
+                _wheelOnGround[i] = false;
                 continue;
             }
+            MeetStep(body, i, mount, hit, forward: Vector3.Transform(Vector3.UnitZ, rotation), up);
             _wheelGrounded[i] = true;
             _wheelDrop[i] = MathF.Max(hit.Distance - WheelRadius, 0f);
             grounded++;
@@ -351,6 +356,9 @@ public sealed class VehicleController : Component, IFixedStepListener
         var grip = Math.Clamp(Grip, 0f, 1f);
         if (command.Handbrake)
             grip *= Math.Clamp(HandbrakeGrip, 0f, 1f);
+        // Tyres pushed sideways by a wall skid rather than dig in, so the car slides along it.
+        if (_scrapeLeft > 0f)
+            grip *= Math.Clamp(ScrapeGrip, 0f, 1f);
         var kept = MathF.Pow(1f - grip, dt / ReferenceStep);
         var removed = sideways * (1f - kept) * share;
         if (removed != 0f)
@@ -358,7 +366,7 @@ public sealed class VehicleController : Component, IFixedStepListener
     }
 
     /// <summary>Turns the car at the rate its wheel angle asks for on the road, capped by what the tyres hold.</summary>
-    private void Turn(Rigidbody body, DriveCommand command, Vector3 normal, float speed, float yawRate, float share, float dt)
+    private void Turn(Rigidbody body, DriveCommand command, Vector3 normal, Vector3 heading, float speed, float yawRate, float share, float dt)
     {
         var wheelBase = MathF.Max(WheelBase, 0.5f);
         var target = speed * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / wheelBase;
@@ -368,7 +376,7 @@ public sealed class VehicleController : Component, IFixedStepListener
             target *= HandbrakeTurnBoost;
             limit *= HandbrakeTurnBoost;
         }
-        target = Math.Clamp(target, -limit, limit);
+        target = Math.Clamp(target, -limit, limit) + WallAlignment(heading, normal, speed);
         // The tyres bring the rotation to the target over a few steps rather than at once.
         var response = 1f - MathF.Pow(0.7f, dt / ReferenceStep);
         var change = (target - yawRate) * response * share;
