@@ -26,6 +26,7 @@ public sealed partial class CityBuilder
         _greenery.Cylinder(centre, 4.2f, 0.18f, Gravel);
         _greenery.Cylinder(centre, 3.4f, 0.2f, new Color(0.32f, 0.55f, 0.72f));
         _greenery.Cylinder(centre, 0.5f, 1.6f, new Color(0.8f, 0.8f, 0.78f));
+        AddSolid("Fountain", centre, new Vector3(1f, 1.6f, 1f));
 
         // A hedge round the lawn with gates where the paths meet the pavement.
         var hedge = new Color(0.2f, 0.4f, 0.18f);
@@ -35,8 +36,12 @@ public sealed partial class CityBuilder
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                _greenery.Block(centre + new Vector3(side * (1.6f + piece * 0.5f), 0f, sign * h), new Vector3(piece, 0.9f, 0.7f), hedge);
-                _greenery.Block(centre + new Vector3(sign * h, 0f, side * (1.6f + piece * 0.5f)), new Vector3(0.7f, 0.9f, piece), hedge);
+                var alongX = centre + new Vector3(side * (1.6f + piece * 0.5f), 0f, sign * h);
+                var alongZ = centre + new Vector3(sign * h, 0f, side * (1.6f + piece * 0.5f));
+                _greenery.Block(alongX, new Vector3(piece, 0.9f, 0.7f), hedge);
+                _greenery.Block(alongZ, new Vector3(0.7f, 0.9f, piece), hedge);
+                AddSolid("Hedge", alongX, new Vector3(piece, 0.9f, 0.7f));
+                AddSolid("Hedge", alongZ, new Vector3(0.7f, 0.9f, piece));
             }
         }
 
@@ -49,11 +54,15 @@ public sealed partial class CityBuilder
                 AddTree(centre + new Vector3(qx * Range(3.5f, h - 2f), 0f, qz * Range(3.5f, h - 2f)), Range(0.8f, 1.3f));
             var bench = centre + new Vector3(qx * 2.2f, 0f, qz * 7f);
             _greenery.Block(bench, new Vector3(0.5f, 0.45f, 1.8f), new Color(0.55f, 0.38f, 0.22f), detail: true);
+            AddSolid("Bench", bench, new Vector3(0.5f, 0.45f, 1.8f));
         }
     }
 
-    private void AddTree(Vector3 foot, float scale)
+    /// <summary>A tree; a <paramref name="solid"/> one stops what drives into its trunk.</summary>
+    private void AddTree(Vector3 foot, float scale, bool solid = true)
     {
+        if (solid)
+            AddSolid("Tree", foot, new Vector3(0.45f * scale, SolidHeight, 0.45f * scale));
         var trunk = 2.4f * scale;
         // From afar a tree is its crown: the trunk and the second, smaller crown are detail.
         _greenery.Post(foot, 0.4f * scale, trunk, Bark, detail: true);
@@ -90,6 +99,7 @@ public sealed partial class CityBuilder
             }
         }
 
+        // The woods stand beyond the town's wall, where nothing drives: they need no colliders.
         var outerX = _layout.HalfWidth + _layout.RoadWidth * 0.5f + _layout.PavementWidth + 6f;
         var outerZ = _layout.HalfDepth + _layout.RoadWidth * 0.5f + _layout.PavementWidth + 6f;
         for (var ring = 0; ring < 3; ring++)
@@ -97,13 +107,13 @@ public sealed partial class CityBuilder
             var gap = ring * 9f;
             for (var d = -outerX - gap; d <= outerX + gap; d += 9f)
             {
-                AddTree(new Vector3(d + Range(-2f, 2f), 0f, outerZ + gap + Range(-2f, 2f)), Range(1f, 1.6f));
-                AddTree(new Vector3(d + Range(-2f, 2f), 0f, -outerZ - gap + Range(-2f, 2f)), Range(1f, 1.6f));
+                AddTree(new Vector3(d + Range(-2f, 2f), 0f, outerZ + gap + Range(-2f, 2f)), Range(1f, 1.6f), solid: false);
+                AddTree(new Vector3(d + Range(-2f, 2f), 0f, -outerZ - gap + Range(-2f, 2f)), Range(1f, 1.6f), solid: false);
             }
             for (var d = -outerZ - gap; d <= outerZ + gap; d += 9f)
             {
-                AddTree(new Vector3(outerX + gap + Range(-2f, 2f), 0f, d + Range(-2f, 2f)), Range(1f, 1.6f));
-                AddTree(new Vector3(-outerX - gap + Range(-2f, 2f), 0f, d + Range(-2f, 2f)), Range(1f, 1.6f));
+                AddTree(new Vector3(outerX + gap + Range(-2f, 2f), 0f, d + Range(-2f, 2f)), Range(1f, 1.6f), solid: false);
+                AddTree(new Vector3(-outerX - gap + Range(-2f, 2f), 0f, d + Range(-2f, 2f)), Range(1f, 1.6f), solid: false);
             }
         }
     }

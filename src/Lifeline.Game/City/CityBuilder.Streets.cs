@@ -99,5 +99,7 @@ public sealed partial class CityBuilder
         _poles.Box(arm, new Vector3(0.12f, 0.12f, 2.2f), PoleGrey, yaw, detail: true);
         _lamps.Box(foot + new Vector3(0f, height - 0.28f, 0f) + towardsRoad * 2f, new Vector3(0.45f, 0.16f, 0.9f), LampGlow, yaw);
         _poles.ShadowBlock(foot, new Vector3(0.26f, height, 0.26f));
+        // As high as any vehicle's body: nothing drives under the arm.
+        AddSolid("LampPost", foot, new Vector3(0.42f, SolidHeight, 0.42f));
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class CityBuilder
 
     private const float MarkingHeight = 0.015f;
 
+    /// <summary>Height of the colliders of trunks and posts: above the roof of the tallest vehicle.</summary>
+    private const float SolidHeight = 4f;
+
     private const int BlocksPerTile = 2;
 
     /// <summary>
@@ -48,6 +51,7 @@ public sealed partial class CityBuilder
     private readonly MeshBatch _hospital;
     private readonly MeshBatch _poles;
     private readonly MeshBatch _lamps;
+    private readonly List<Solid> _solids = new();
 
     public CityBuilder(CityLayout layout)
     {
@@ -99,7 +103,9 @@ public sealed partial class CityBuilder
         yield return 0.8f;
         foreach (var batch in new[] { _ground, _markings, _pavements, _buildings, _greenery, _hospital, _poles, _lamps })
             batch.Emit(statics);
-        AddColliders(root.CreateChild("Colliders"));
+        var colliders = root.CreateChild("Colliders");
+        AddColliders(colliders);
+        AddSolids(colliders.CreateChild("Props"));
         yield return 0.95f;
         root.AddComponent(new CityMap
         {
@@ -224,14 +230,34 @@ public sealed partial class CityBuilder
         }
     }
 
+    /// <summary>
+    /// Marks a thing standing in the town (a tree trunk, a lamp post, a bench) as solid: a static box
+    /// from its foot up, made with the other colliders once the meshes are out.
+    /// </summary>
+    private void AddSolid(string name, Vector3 foot, Vector3 size, float yaw = 0f) =>
+        _solids.Add(new Solid(name, foot + new Vector3(0f, size.Y * 0.5f, 0f), size, yaw));
+
+    private void AddSolids(SceneObject parent)
+    {
+        foreach (var solid in _solids)
+        {
+            var obj = Collider(parent, solid.Name, solid.Centre, solid.Size);
+            if (solid.Yaw != 0f)
+                obj.Transform.LocalRotation = Compass.Rotation(solid.Yaw);
+        }
+    }
+
     private static Vector3 Middle(Vector3 min, Vector3 max, float y) => new((min.X + max.X) * 0.5f, y, (min.Z + max.Z) * 0.5f);
 
     private static Vector3 Size(Vector3 min, Vector3 max, float height) => new(max.X - min.X, height, max.Z - min.Z);
 
-    private static void Collider(SceneObject parent, string name, Vector3 centre, Vector3 size)
+    private static SceneObject Collider(SceneObject parent, string name, Vector3 centre, Vector3 size)
     {
         var obj = parent.CreateChild(name);
         obj.Transform.LocalPosition = centre;
         obj.AddComponent<BoxCollider>().Size = size;
+        return obj;
     }
+
+    private readonly record struct Solid(string Name, Vector3 Centre, Vector3 Size, float Yaw);
 }

@@ -27,6 +27,14 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
     private static readonly Color AccidentArrow = new(1f, 0.78f, 0.1f);
     private static readonly Color HospitalArrow = new(0.2f, 0.95f, 0.45f);
 
+    private static readonly Mesh ConeMesh = MeshFactory.Merge(
+    [
+        new(Cone, Matrix4x4.CreateScale(0.7f, 0.08f, 0.7f) * Matrix4x4.CreateTranslation(0f, 0.04f, 0f), new Color(0.1f, 0.1f, 0.1f)),
+        new(Cone, Matrix4x4.CreateScale(0.42f, 0.34f, 0.42f) * Matrix4x4.CreateTranslation(0f, 0.25f, 0f), ConeOrange),
+        new(Cone, Matrix4x4.CreateScale(0.3f, 0.14f, 0.3f) * Matrix4x4.CreateTranslation(0f, 0.49f, 0f), Color.White),
+        new(Cone, Matrix4x4.CreateScale(0.18f, 0.22f, 0.18f) * Matrix4x4.CreateTranslation(0f, 0.67f, 0f), ConeOrange),
+    ], "Cone");
+
     private readonly Material _props = new("AccidentProps", Color.White);
 
     /// <summary>Where a level's vehicle starts and the way it faces.</summary>
@@ -113,13 +121,7 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
         }
         var coneLine = centre + side * (city.RoadWidth * 0.5f - 3.2f);
         for (var i = -3; i <= 3; i++)
-        {
-            var foot = coneLine + along * (i * 2.4f);
-            parts.Add(new MeshPart(Cone, Matrix4x4.CreateScale(0.7f, 0.08f, 0.7f) * At(foot + new Vector3(0f, 0.04f, 0f), 0f), new Color(0.1f, 0.1f, 0.1f)));
-            parts.Add(new MeshPart(Cone, Matrix4x4.CreateScale(0.42f, 0.34f, 0.42f) * At(foot + new Vector3(0f, 0.25f, 0f), 0f), ConeOrange));
-            parts.Add(new MeshPart(Cone, Matrix4x4.CreateScale(0.3f, 0.14f, 0.3f) * At(foot + new Vector3(0f, 0.49f, 0f), 0f), Color.White));
-            parts.Add(new MeshPart(Cone, Matrix4x4.CreateScale(0.18f, 0.22f, 0.18f) * At(foot + new Vector3(0f, 0.67f, 0f), 0f), ConeOrange));
-        }
+            AddCone(site, $"Cone{i + 4}", coneLine + along * (i * 2.4f));
         var police = kerb + along * 10f - side * 0.4f;
         parts.Add(new MeshPart(cars.Get(CarShape.Sedan, new Color(0.12f, 0.16f, 0.3f)), At(police, yawAlong + 180f), Color.White));
         parts.Add(new MeshPart(UnitBox, Matrix4x4.CreateScale(1.1f, 0.16f, 0.3f) * At(police + new Vector3(0f, 1.66f, 0f), yawAlong), new Color(0.9f, 0.9f, 0.95f)));
@@ -132,6 +134,10 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
         block.Transform.Position = kerb + new Vector3(0f, 0.9f, 0f);
         block.Transform.Rotation = Compass.Rotation(yawAlong);
         block.AddComponent<BoxCollider>().Size = new Vector3(3f, 1.8f, 9f);
+        var patrol = site.CreateChild("PoliceCollider");
+        patrol.Transform.Position = police + new Vector3(0f, CarModels.Height(CarShape.Sedan) * 0.5f, 0f);
+        patrol.Transform.Rotation = Compass.Rotation(yawAlong);
+        patrol.AddComponent<BoxCollider>().Size = new Vector3(CarModels.Width(CarShape.Sedan), CarModels.Height(CarShape.Sedan), CarModels.Length(CarShape.Sedan));
 
         var red = WarningLight(site, "WarningRed", police + new Vector3(0f, 2f, 0f) + along * 0.4f, new Color(1f, 0.15f, 0.1f));
         var blue = WarningLight(site, "WarningBlue", police + new Vector3(0f, 2f, 0f) - along * 0.4f, new Color(0.2f, 0.35f, 1f));
@@ -168,7 +174,24 @@ public sealed class LevelBuilder(CityLayout city, CarModels cars)
             new(UnitBox, Matrix4x4.CreateScale(0.46f, 0.65f, 0.3f) * Matrix4x4.CreateTranslation(0f, 0.62f, 0.05f), vest),
             new(Head, Matrix4x4.CreateTranslation(0f, 1.1f, 0.08f), skin),
         ]);
+        // One block round both, so no vehicle rolls over them; the cones stand in front of it.
+        var people = site.CreateChild("PeopleCollider");
+        people.Transform.Position = spot - side * 0.45f + new Vector3(0f, 0.6f, 0f);
+        people.Transform.Rotation = rotation;
+        people.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 2.2f);
         return (casualty, firstAider);
+    }
+
+    /// <summary>A traffic cone that a vehicle knocks aside: a light body of its own, so it moves alone.</summary>
+    private void AddCone(SceneObject site, string name, Vector3 foot)
+    {
+        var cone = site.CreateChild(name);
+        cone.Transform.Position = foot;
+        var renderer = cone.AddComponent<MeshRenderer>();
+        renderer.Mesh = ConeMesh;
+        renderer.Material = _props;
+        cone.AddComponent(new BoxCollider { Size = new Vector3(0.45f, 0.76f, 0.45f), Center = new Vector3(0f, 0.38f, 0f) });
+        cone.AddComponent(new Rigidbody { Mass = 4f, Drag = 0.5f, AngularDrag = 0.5f });
     }
 
     private void Person(SceneObject holder, string name, List<MeshPart> parts)

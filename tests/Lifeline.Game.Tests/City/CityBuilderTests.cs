@@ -39,10 +39,45 @@ public class CityBuilderTests
         var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
         Assert.True(triangles > 50_000, $"a city of {triangles} triangles is too plain");
 
-        var colliders = city.Root.GetComponentsInChildren<BoxCollider>();
+        // The ground, the town's walls, and each block's pavement and buildings; the street furniture is apart.
+        var colliders = city.Root.GetComponentsInChildren<BoxCollider>().Where(c => c.Object.Parent?.Name != "Props").ToList();
         var blocks = city.Layout.BlockColumns * city.Layout.BlockRows;
         Assert.InRange(colliders.Count, blocks + 5, blocks * 3 + 10);
         Assert.DoesNotContain(colliders, c => c.IsTrigger);
+    }
+
+    [Fact]
+    public void StreetFurniture_IsSolid_AndStandsOffTheRoads()
+    {
+        using var city = new CityFixture();
+        var props = city.Root.FindChild("Colliders")!.FindChild("Props")!.GetComponentsInChildren<BoxCollider>();
+
+        foreach (var kind in new[] { "Tree", "LampPost", "Bench", "Hedge", "Fountain" })
+            Assert.Contains(props, c => c.Object.Name == kind);
+        Assert.DoesNotContain(props, c => c.IsTrigger || c.AttachedRigidbody is not null);
+        // No trunk or post stands on a street, a junction or the hospital bay, where the traffic and the autopilot drive.
+        Assert.All(props, c =>
+        {
+            foreach (var (x, z) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+            {
+                var corner = c.Transform.TransformPoint(new Vector3(x * c.Size.X, 0f, z * c.Size.Z) * 0.5f);
+                Assert.False(city.Layout.IsOnRoad(corner), $"{c.Object.Name} at {c.Transform.Position} reaches the road");
+            }
+        });
+    }
+
+    [Fact]
+    public void LampPost_StopsARayAcrossThePavement_AtBumperHeight()
+    {
+        using var city = new CityFixture();
+        var post = city.Root.FindChild("Colliders")!.FindChild("Props")!.FindChild("LampPost")!.Transform.Position;
+        var world = city.Host.Context.Physics;
+
+        // From two metres away on either side along the x axis, a metre above the ground.
+        var from = new Vector3(post.X - 2f, 1f, post.Z);
+        Assert.True(world.Raycast(from, Vector3.UnitX, 4f, out var hit));
+        Assert.Equal("LampPost", hit.Collider.Object.Name);
+        Assert.Equal(post.X - 0.21f, hit.Point.X, 0.05f);
     }
 
     [Fact]
