@@ -109,11 +109,18 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>
+    /// Counts the times the world matrix went stale: equal counts mean the object has not moved, so
+    /// the physics world need not even read the matrices of the town's thousand still colliders.
+    /// </summary>
+    internal int Version { get; private set; }
+
     internal void MarkDirty()
     {
         if (_worldDirty)
             return;
         _worldDirty = true;
+        Version++;
         // An index walk: a foreach over the read-only list would box its enumerator on every move.
         var children = Object.Children;
         for (var i = 0; i < children.Count; i++)

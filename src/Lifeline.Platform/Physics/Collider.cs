@@ -52,6 +52,9 @@ public abstract class Collider : Component
     /// <summary>The world matrix the static body was last placed at, to notice a moved object.</summary>
     internal Matrix4x4 SyncedMatrix { get; set; }
 
+    /// <summary>The transform's <see cref="Transform.Version"/> when the static body was last placed.</summary>
+    internal int SyncedVersion { get; set; }
+
     /// <summary>Stable for the collider's life, so a rebuilt shape keeps its trigger overlaps.</summary>
     internal int Id { get; set; }
 

@@ -22,11 +22,15 @@ public sealed partial class PhysicsWorld
                 PushDynamic(rigidbody, body, dt);
         }
 
-        // A static collider moved by game code (a barrier, a door) takes its new pose.
+        // A static collider moved by game code (a barrier, a door) takes its new pose. The still ones,
+        // nearly all of them, cost one comparison of counters.
         for (var i = 0; i < _staticColliders.Count; i++)
         {
             var collider = _staticColliders[i];
             var transform = collider.Transform;
+            if (transform.Version == collider.SyncedVersion)
+                continue;
+            collider.SyncedVersion = transform.Version;
             var matrix = transform.WorldMatrix;
             if (matrix == collider.SyncedMatrix)
                 continue;

@@ -217,6 +217,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             body.Orientation = transform.Rotation.ToJitter();
             collider.OwnBody = body;
             collider.SyncedMatrix = matrix;
+            collider.SyncedVersion = transform.Version;
             _staticColliders.Add(collider);
         }
 

@@ -109,6 +109,29 @@ public class PhysicsWorldTests
         Assert.Equal(new Vector3(7f, 2f, 1f), body.Transform.Position);
     }
 
+    /// <summary>The world skips still colliders by a change count; a move, made to the object or to its parent, must still reach the body.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StaticCollider_MovedByGameCode_IsFoundWhereItWasMoved(bool throughParent)
+    {
+        using var host = new TestHost(physics: true);
+        var gate = host.CreateObject("Gate");
+        var bar = host.CreateObject("Bar", gate);
+        bar.AddComponent(new BoxCollider());
+        host.Step(3);
+        var world = host.Context.Physics;
+        // Read while still, as a renderer does between moves.
+        _ = bar.Transform.WorldMatrix;
+
+        (throughParent ? gate : bar).Transform.Position = new Vector3(0f, 0f, 10f);
+        host.Step();
+
+        Assert.False(world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _));
+        Assert.True(world.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("Bar", hit.Collider.Object.Name);
+    }
+
     [Fact]
     public void AddForce_ChangesVelocityOverTheNextStep_ByForceOverMass()
     {
