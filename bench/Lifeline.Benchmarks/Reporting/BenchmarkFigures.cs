@@ -8,6 +8,9 @@ public static class BenchmarkFigures
 {
     private const double MaxSceneLoadNanoseconds = 150e6;
 
+    /// <summary>A physics step of the city with its traffic may take a sixteenth of a 60 fps frame.</summary>
+    private const double MaxCityPhysicsStepNanoseconds = 1e6;
+
     /// <summary>Benchmarks whose target is no managed allocation per operation.</summary>
     private static readonly HashSet<string> AllocationFree = new(StringComparer.Ordinal)
     {
@@ -35,6 +38,9 @@ public static class BenchmarkFigures
             {
                 var descriptor = report.BenchmarkCase.Descriptor;
                 var name = descriptor.Type.Name + "." + descriptor.WorkloadMethod.Name;
+                var parameters = report.BenchmarkCase.Parameters;
+                if (parameters.Count > 0)
+                    name += " (" + parameters.DisplayInfo + ")";
                 rows.Add((name, report));
                 if (report.ResultStatistics is { } statistics)
                     medians[name] = statistics.Median;
@@ -50,6 +56,8 @@ public static class BenchmarkFigures
             var value = $"median {Time(statistics.Median)}, p99 {Time(statistics.Percentiles.Percentile(99))}, {bytes} B";
             if (AllocationFree.Contains(name))
                 table.Add(name, value, "0 B per operation", bytes == 0);
+            else if (name.StartsWith("CityPhysicsStepBenchmarks.", StringComparison.Ordinal))
+                table.Add(name, value, "median <= 1 ms, 0 B", statistics.Median <= MaxCityPhysicsStepNanoseconds && bytes == 0);
             else if (name.StartsWith("MenuSceneLoadBenchmarks.", StringComparison.Ordinal))
                 table.Add(name, $"mean {Time(statistics.Mean)}, " + value, "< 150 ms", statistics.Mean < MaxSceneLoadNanoseconds);
             else if (Ratios.FirstOrDefault(r => r.Ours == name) is { Ours: not null } ratio && medians.TryGetValue(ratio.Raw, out var raw))

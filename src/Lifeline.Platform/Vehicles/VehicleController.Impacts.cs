@@ -15,6 +15,12 @@ public sealed partial class VehicleController
     /// <summary>A rise under a wheel smaller than this from one step to the next is the road's own shape.</summary>
     private const float StepRise = 0.05f;
 
+    /// <summary>How fast, rad/s per radian past the soft limit, a leaning body is stood back up.</summary>
+    private const float RightingRate = 8f;
+
+    /// <summary>The share of the righting a body gets each step between the soft limit and <see cref="MaxLean"/>.</summary>
+    private const float SoftRighting = 0.5f;
+
     private readonly bool[] _wheelOnGround = new bool[4];
     private readonly float[] _groundHeight = new float[4];
     private float _clearFor = float.MaxValue;
@@ -68,7 +74,7 @@ public sealed partial class VehicleController
         var flat = Flat(push.Normal);
         if (!touched || flat.LengthSquared() < 1e-6f)
         {
-            _clearFor = MathF.Min(_clearFor + dt, float.MaxValue);
+            _clearFor += dt;
             return;
         }
         var starts = !IsInImpact && push.VelocityChange >= MinHitSpeed;
@@ -119,8 +125,8 @@ public sealed partial class VehicleController
         axis /= sin;
         // Turning about the axis brings the body's up toward the sky; a negative rate leans it further.
         var rate = Vector3.Dot(angular, axis);
-        var righting = (tilt - soft) * 8f;
-        var wanted = tilt >= limit ? MathF.Max(rate, righting) : rate + (MathF.Max(rate, righting) - rate) * 0.5f;
+        var righting = MathF.Max(rate, (tilt - soft) * RightingRate);
+        var wanted = tilt >= limit ? righting : rate + (righting - rate) * SoftRighting;
         if (wanted != rate)
             body.AddTorque(axis * (wanted - rate), ForceMode.VelocityChange);
     }

@@ -15,6 +15,8 @@ namespace Lifeline.Platform.Vehicles;
 /// step) and a turn rate from the steering angle that the tyres' cornering limit caps. A wheel in the
 /// air gives no grip, so the car flies and lands as a car does. Each frame it turns and spins the
 /// optional wheel objects so a renderer shows them.</para>
+/// <para>What it meets (walls and other bodies, kerbs) and how far it may lean are in
+/// VehicleController.Impacts.cs; it raises <see cref="Hit"/> once per impact.</para>
 /// <para>Axes: y up, z forward, x right (left-handed). Steering right (positive) turns the heading from
 /// +Z toward +X, a positive rotation about +Y; steering left turns it toward -X.</para>
 /// <para>Units: <see cref="TopSpeed"/> and <see cref="SpeedKmh"/> are km/h; every other speed is m/s,
