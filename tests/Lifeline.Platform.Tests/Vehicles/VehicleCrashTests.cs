@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Platform.Physics;
 using Lifeline.Platform.Vehicles;
 
 namespace Lifeline.Platform.Tests.Vehicles;
@@ -92,6 +93,35 @@ public class VehicleCrashTests
         Assert.True(worst < 12f, $"leaned {worst}°");
         Assert.True(rig.TiltDegrees < 3f, $"left leaning {rig.TiltDegrees}°");
         Assert.Equal(4, rig.Car.GroundedWheelCount);
+    }
+
+    /// <summary>
+    /// Into a body that can move, the speeds even out as momentum says (neither body bounces):
+    /// a car of the same weight is shoved on at about half the speed, a bus barely gives.
+    /// </summary>
+    [Theory]
+    [InlineData(1300f)]
+    [InlineData(9000f)]
+    public void HitOnABodyThatMoves_SharesTheSpeedByWeight(float otherMass)
+    {
+        using var rig = new TestCar();
+        var other = rig.Host.CreateObject("Parked");
+        other.Transform.Position = new Vector3(0f, 0.9f, WallAhead + 2f);
+        other.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.5f, 4f) });
+        var body = other.AddComponent(new Rigidbody { Mass = otherMass });
+        rig.Settle(1.0);
+        var hits = new List<VehicleHit>();
+        rig.Car.Hit += hits.Add;
+        rig.Launch(50f);
+
+        var kept = SpeedKeptAfterHit(rig, 50f, 0.1);
+
+        var shared = rig.Body.Mass / (rig.Body.Mass + otherMass);
+        Assert.Equal(shared, kept, 0.15f);
+        Assert.True(body.Velocity.Z > 0.5f * shared * 50f / 3.6f, $"the other body moves at {body.Velocity}");
+        var hit = Assert.Single(hits);
+        Assert.True(hit.HeadOn > 0.9f, $"head-on {hit.HeadOn}");
+        Assert.True(rig.TiltDegrees < 8f, $"leaning {rig.TiltDegrees}°");
     }
 
     [Theory]
