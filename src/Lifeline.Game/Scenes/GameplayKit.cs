@@ -50,6 +50,7 @@ public static class GameplayKit
         camera.AddComponent(new RainFilter());
         camera.AddComponent(new ChaseCamera { Distance = 8.5f, Height = 3.6f, LookHeight = 1.3f });
         camera.AddComponent<ChaseChosenVehicle>();
+        camera.AddComponent<CrashFeedback>();
 
         var hud = parts.Hud;
         var horn = hud.Horn.Object.AddComponent<HornButton>();

@@ -71,6 +71,30 @@ public class VehicleInTownTests
     }
 
     [Fact]
+    public void ACrashIntoABuilding_ThumpsAndShakesTheChaseCamera()
+    {
+        var (host, car, city) = Gameplay(vehicle: 0);
+        using var _ = host;
+        var camera = host.Context.Scenes.FindObjectOfType<ChaseCamera>()!;
+        var block = city.BlockCenter(0, 0);
+        Launch(car, block + new Vector3(city.BlockSize * 0.5f + city.RoadWidth * 0.5f + city.LaneOffset, 0f, -10f), -90f, 80f);
+        var thumps = host.Context.Audio.OneShotCount;
+        var shake = 0f;
+        var hits = new List<VehicleHit>();
+        car.Hit += hits.Add;
+
+        for (var frame = 0; frame < 150; frame++)
+        {
+            host.Step();
+            shake = MathF.Max(shake, camera.ShakeStrength);
+        }
+
+        Assert.NotEmpty(hits);
+        Assert.True(host.Context.Audio.OneShotCount > thumps, $"the crash made no sound: {string.Join(", ", hits)}");
+        Assert.True(shake > 0.3f, $"the camera shook only {shake:0.00}");
+    }
+
+    [Fact]
     public void AccidentCones_AreKnockedAside_NotWalls()
     {
         var (host, car, _) = Gameplay(vehicle: 0);
