@@ -46,10 +46,21 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Real seconds the last frame took, as Raylib measured it.</summary>
     public double LastFrameSeconds => Raylib.GetFrameTime();
 
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's size; while fullscreen, the size it returns to.</summary>
+    public void SetWindowedSize(int width, int height)
+    {
+        _windowedWidth = width;
+        _windowedHeight = height;
+        if (!IsFullscreen && (width != Width || height != Height))
+            Raylib.SetWindowSize(width, height);
+    }
+
     /// <summary>Switches between the window and borderless fullscreen on the window's monitor.</summary>
     public void ToggleFullscreen()
     {
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        if (!IsFullscreen)
         {
             _windowedWidth = Width;
             _windowedHeight = Height;

@@ -99,6 +99,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
                 audio.SetLooping(source, true);
         }
         context.Runtime.Renderer = renderer;
+        context.Display.Backend = new RaylibDisplay(window, renderer);
         try
         {
             StartTiming();
@@ -126,6 +127,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         finally
         {
             _renderer = null;
+            context.Display.Backend = null;
             context.Runtime.Renderer = null;
             context.Audio.Backend = null;
             context.InputFeed.Device = null;
@@ -165,7 +167,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     {
         var input = context.Input;
         if (input.GetKeyDown(Key.F11))
-            window.ToggleFullscreen();
+            context.Display.Fullscreen = !window.IsFullscreen;
         if (input.GetKeyDown(Key.F3))
             renderer.Stats.Visible = !renderer.Stats.Visible;
         if (input.GetKeyDown(Key.F12))

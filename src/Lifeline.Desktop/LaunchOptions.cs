@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lifeline.Platform.App;
 using Lifeline.Platform.Diagnostics;
 
 namespace Lifeline.Desktop;
@@ -66,6 +67,9 @@ public sealed class LaunchOptions
 
     public AntiAliasingMode AntiAliasing { get; private set; } = AntiAliasingMode.Auto;
 
+    /// <summary>The display choices given on the command line, which the stored settings leave alone for this run.</summary>
+    public DisplayPins Pins { get; private set; }
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -94,11 +98,11 @@ public sealed class LaunchOptions
                     case "--dump": options.DumpFile = Value(); break;
                     case "--frame-log": options.FrameLog = Value(); break;
                     case "--screenshot": options.ScreenshotPath = Value(); break;
-                    case "--size": (options.Width, options.Height) = ParseSize(flag, Value()); break;
-                    case "--fullscreen": options.Fullscreen = true; break;
-                    case "--no-vsync": options.VSync = false; break;
-                    case "--quality": options.Quality = ParseQuality(flag, Value()); break;
-                    case "--anti-aliasing": options.AntiAliasing = ParseAntiAliasing(flag, Value()); break;
+                    case "--size": (options.Width, options.Height) = ParseSize(flag, Value()); options.Pins |= DisplayPins.Resolution; break;
+                    case "--fullscreen": options.Fullscreen = true; options.Pins |= DisplayPins.Fullscreen; break;
+                    case "--no-vsync": options.VSync = false; options.Pins |= DisplayPins.VSync; break;
+                    case "--quality": options.Quality = ParseQuality(flag, Value()); options.Pins |= DisplayPins.Quality; break;
+                    case "--anti-aliasing": options.AntiAliasing = ParseAntiAliasing(flag, Value()); options.Pins |= DisplayPins.AntiAliasing; break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{flag}'");
                 }

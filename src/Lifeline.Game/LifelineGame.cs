@@ -16,8 +16,7 @@ public static class LifelineGame
 
     public static void Install(RunContext context)
     {
-        foreach (var (action, keys) in context.Game.AdSettings.Controls)
-            context.Input.Bindings.Bind(action, keys);
+        GameSettings.ApplyStored(context);
         var scenes = context.Scenes;
         scenes.Register(nameof(Core.GameScene.Splash), new SplashScene());
         scenes.Register(nameof(Core.GameScene.MainMenu), new MainMenuScene());

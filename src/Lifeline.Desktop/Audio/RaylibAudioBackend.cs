@@ -110,7 +110,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static void Follow(Sound sound, AudioSource source)
     {
-        Raylib.SetSoundVolume(sound, Math.Clamp(source.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(sound, Math.Clamp(source.EffectiveVolume, 0f, 1f));
         // A pitch of zero or less would stall the voice; past 4 the engine's harmonics fold over.
         Raylib.SetSoundPitch(sound, float.IsNaN(source.Pitch) ? 1f : Math.Clamp(source.Pitch, 0.25f, 4f));
     }

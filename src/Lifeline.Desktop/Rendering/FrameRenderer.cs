@@ -35,6 +35,9 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
 
     public FrameStatsOverlay Stats { get; } = new();
 
+    /// <summary>The world's drawing, for a change of anti-aliasing between frames.</summary>
+    public WorldRenderer World => _world;
+
     public NoticeOverlay Notice { get; } = new();
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>

@@ -28,7 +28,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LightChoice _lights = new();
     private readonly VisibleSet _visible = new();
     private readonly PlanarShadowPass _shadows;
-    private readonly WorldTarget _target;
+    private WorldTarget _target;
     private readonly List<Camera> _sortedCameras = new();
     private int _renderersPrepared;
 
@@ -42,6 +42,13 @@ internal sealed class WorldRenderer : IDisposable
         _drawer = new MeshDrawer(meshes, textures, _programs.WhiteTexture);
         _shadows = new PlanarShadowPass(_drawer, _programs.For(ShaderFeatures.None));
         _target = WorldTarget.For(antiAliasing, context.Log);
+    }
+
+    /// <summary>Draws from the next frame with the player's anti-aliasing choice; not while drawing.</summary>
+    public void ChangeAntiAliasing(AntiAliasingMode antiAliasing)
+    {
+        _target.Dispose();
+        _target = WorldTarget.For(antiAliasing, _context.Log);
     }
 
     /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>

@@ -53,6 +53,23 @@ internal sealed class UiRenderer : IDisposable
                     break;
             }
         }
+        DrawFocusRing(canvasSize, scale);
+    }
+
+    private static readonly RlColor FocusColor = new(255, 214, 64, 255);
+
+    /// <summary>A bright outline round the button the keys or the pad will press; only the topmost layer has one, so it goes last.</summary>
+    private void DrawFocusRing(Vector2 canvasSize, float scale)
+    {
+        var navigation = _ui.Navigation;
+        if (!navigation.Visible || navigation.Focused is not { IsActiveAndEnabled: true } button)
+            return;
+        var rect = UiSystem.RectOf(button.Object, canvasSize);
+        var pad = 5f;
+        var box = new Rectangle((rect.X - pad) * scale, (rect.Y - pad) * scale, (rect.Width + pad * 2f) * scale, (rect.Height + pad * 2f) * scale);
+        var radius = button.GetComponent<Image>()?.CornerRadius ?? 12f;
+        var roundness = Math.Clamp((radius + pad) * scale * 2f / MathF.Max(MathF.Min(box.Width, box.Height), 1f), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 8, MathF.Max(3f * scale, 2f), FocusColor);
     }
 
     /// <summary>Text in window pixels for the diagnostics overlay.</summary>

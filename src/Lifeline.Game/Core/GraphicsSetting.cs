@@ -1,3 +1,4 @@
+using Lifeline.Platform.App;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Core;
@@ -22,6 +23,12 @@ public sealed class GraphicsSetting : Component
     public void ApplyStoredQuality()
     {
         var preferences = Context.Game.Profile.Preferences;
+        // A level named on the command line holds for this run; the marks show it when it is an option's.
+        if (Context.Display.IsPinned(DisplayPins.Quality))
+        {
+            ShowMarks(Array.FindIndex(Options, o => o.RendererLevel == Context.Quality.Level));
+            return;
+        }
         if (!preferences.HasKey(PrefKeys.QualityLevel))
         {
             ChooseQuality(2);

@@ -29,6 +29,25 @@ public static class PrefKeys
     /// <summary>Every coin the levels have paid, doubled rewards included, for the campaign's totals.</summary>
     public const string CampaignCoins = "CampaignCoins";
 
+    // The settings screen's own keys; "sound" and "QualityLevel" above keep their meaning beside them.
+    public const string MasterVolume = "masterVolume";
+    public const string MusicVolume = "musicVolume";
+    public const string EffectsVolume = "effectsVolume";
+    public const string Fullscreen = "fullscreen";
+    public const string Resolution = "resolution";
+    public const string VSync = "vsync";
+    public const string FrameCap = "frameCap";
+    public const string AntiAliasing = "antiAliasing";
+    public const string DynamicResolution = "dynamicResolution";
+    public const string Units = "units";
+    public const string TouchControls = "touchControls";
+
+    /// <summary>An action's keys, as key names joined by spaces ("W Up").</summary>
+    public static string ControlKeys(string action) => "controlKeys." + action;
+
+    /// <summary>An action's pad button by name, or "none".</summary>
+    public static string ControlPad(string action) => "controlPad." + action;
+
     /// <summary>The value of an owned garage item.</summary>
     public const int Owned = 2;
 

@@ -1,4 +1,6 @@
+using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Ui;
 using Lifeline.Platform.Vehicles;
 
 namespace Lifeline.Game.Level;
@@ -6,11 +8,17 @@ namespace Lifeline.Game.Level;
 /// <summary>
 /// Connects the HUD's held buttons to the player's vehicle every frame: the pedals and steering
 /// buttons press its on-screen inputs, the horn button holds the kit's horn, and the speedometer
-/// reads its speed. Finds the vehicle once it has been chosen.
+/// reads its speed in the chosen units. Finds the vehicle once it has been chosen. The on-screen
+/// buttons follow the touch setting: always, never, or (auto) hidden while keys or a pad drive and
+/// back with a press where they were, as a touch screen sends. The cursor hides while keys or a pad
+/// drive and shows again as the mouse moves.
 /// </summary>
 public sealed class HudDriveControls : Component
 {
     private VehicleController? _vehicle;
+    private string _touch = GameSettings.TouchAuto;
+    private bool _mph;
+    private bool _touchShown = true;
 
     public Func<bool>? Throttle { get; set; }
 
@@ -24,11 +32,31 @@ public sealed class HudDriveControls : Component
 
     public HornButton? Horn { get; set; }
 
-    /// <summary>Receives the speed in km/h every frame.</summary>
+    /// <summary>Receives the speed in the chosen units every frame.</summary>
     public Action<float>? ShowSpeed { get; set; }
+
+    /// <summary>Shows "km/h" or "mph".</summary>
+    public Label? UnitLabel { get; set; }
+
+    /// <summary>The on-screen driving buttons the touch setting shows and hides.</summary>
+    public List<SceneObject> TouchControls { get; set; } = [];
+
+    /// <summary>Whether the on-screen driving buttons show now.</summary>
+    public bool TouchControlsShown => _touchShown;
+
+    protected override void OnStarted()
+    {
+        Context.Preferences.Changed += SettingChanged;
+        ReadSettings();
+    }
+
+    protected override void OnDisabled() => Context.Display.CursorHidden = false;
+
+    protected override void OnDestroyed() => Context.Preferences.Changed -= SettingChanged;
 
     protected override void OnUpdate()
     {
+        FollowInputDevice();
         if (Horn is not null)
             Horn.IsPressing = HornHeld?.Invoke() ?? false;
         if (_vehicle is null || !_vehicle.IsAlive)
@@ -44,6 +72,58 @@ public sealed class HudDriveControls : Component
             input.OnScreenLeft = SteerLeft?.Invoke() ?? false;
             input.OnScreenRight = SteerRight?.Invoke() ?? false;
         }
-        ShowSpeed?.Invoke(_vehicle.SpeedKmh);
+        ShowSpeed?.Invoke(_mph ? _vehicle.SpeedKmh * GameSettings.MilesPerKilometre : _vehicle.SpeedKmh);
+    }
+
+    private void FollowInputDevice()
+    {
+        var input = Context.Input;
+        var display = Context.Display;
+        if (input.AnyKeyOrPadInUse())
+        {
+            display.CursorHidden = true;
+            if (_touch == GameSettings.TouchAuto)
+                ShowTouchControls(false);
+            return;
+        }
+        if (input.MouseDelta != System.Numerics.Vector2.Zero || input.GetMouseButtonDown(0))
+            display.CursorHidden = false;
+        if (_touch == GameSettings.TouchAuto && !_touchShown && input.GetMouseButtonDown(0) && PressedWhereTouchControlsWere())
+            ShowTouchControls(true);
+    }
+
+    private bool PressedWhereTouchControlsWere()
+    {
+        var ui = Context.Ui;
+        var point = ui.ScreenToCanvas(Context.Input.MousePosition);
+        foreach (var control in TouchControls)
+            if (UiSystem.RectOf(control, ui.CanvasSize).Contains(point))
+                return true;
+        return false;
+    }
+
+    private void ShowTouchControls(bool shown)
+    {
+        if (_touchShown == shown)
+            return;
+        _touchShown = shown;
+        foreach (var control in TouchControls)
+            control.SetActive(shown);
+    }
+
+    private void SettingChanged(string key)
+    {
+        if (key is PrefKeys.TouchControls or PrefKeys.Units)
+            ReadSettings();
+    }
+
+    private void ReadSettings()
+    {
+        _touch = GameSettings.TouchControls(Context);
+        _mph = GameSettings.Units(Context) == GameSettings.Mph;
+        if (UnitLabel is not null)
+            UnitLabel.Text = _mph ? "mph" : "km/h";
+        _touchShown = _touch == GameSettings.TouchNever;
+        ShowTouchControls(_touch != GameSettings.TouchNever);
     }
 }

@@ -57,19 +57,19 @@ public sealed class MainMenuScreen : Component
 
     public void TurnSoundOn()
     {
-        Context.Audio.Volume = 1f;
         SoundOffButton?.SetActive(true);
         SoundOnButton?.SetActive(false);
         Context.Game.Profile.Preferences.SetString(PrefKeys.Sound, "on");
+        GameSettings.ApplyAudio(Context);
         PlayClick();
     }
 
     public void TurnSoundOff()
     {
-        Context.Audio.Volume = 0f;
         SoundOffButton?.SetActive(false);
         SoundOnButton?.SetActive(true);
         Context.Game.Profile.Preferences.SetString(PrefKeys.Sound, "off");
+        GameSettings.ApplyAudio(Context);
         PlayClick();
     }
 

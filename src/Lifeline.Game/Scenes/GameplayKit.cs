@@ -6,6 +6,7 @@ using Lifeline.Platform.Core;
 using Lifeline.Platform.Navigation;
 using Lifeline.Platform.Physics;
 using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Ui;
 using Lifeline.Platform.Vehicles;
 
 namespace Lifeline.Game.Scenes;
@@ -64,6 +65,8 @@ public static class GameplayKit
             HornHeld = () => hud.Horn.IsPressing,
             Horn = horn,
             ShowSpeed = speed => hud.Speedometer.Speed = speed,
+            UnitLabel = hud.Speedometer.Object.FindChild("Unit")?.GetComponent<Label>(),
+            TouchControls = [hud.SteerLeft.Object, hud.SteerRight.Object, hud.Throttle.Object, hud.Brake.Object, hud.Horn.Object],
         });
         controls.AddComponent(new SirenAndWeather { SirenSound = parts.SirenSound, HornButton = horn });
         controls.AddComponent<AutoDrive>();

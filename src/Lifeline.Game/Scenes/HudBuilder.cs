@@ -87,9 +87,11 @@ public static class HudBuilder
         AddCompletePanel(canvas, controller, dialogues);
         ResultsBuilder.AddCampaignCard(canvas, controller, dialogues);
         AddFailedPanel(canvas, controller, dialogues);
-        AddPauseMenu(canvas, controller, dialogues);
+        var (settings, card) = AddPauseMenu(canvas, controller, dialogues);
         dialogues.LoadingScreen = SceneParts.AddLoadingScreen(canvas).Object;
-        canvas.AddComponent(new HudPauseKey { Controller = controller });
+        // The arrow keys steer here; only the panels over the HUD take the keys' and the pad's focus.
+        canvas.GetComponent<Canvas>()!.Navigable = false;
+        canvas.AddComponent(new HudPauseKey { Controller = controller, Overlays = [settings, card.Object], Card = card });
         canvas.AddComponent<ScreenSizeLog>();
 
         return new GameplayHud(canvas, dialogues, throttle, brake, left, right, horn, speedometer, minimap, pause, patientAboard);
@@ -231,9 +233,9 @@ public static class HudBuilder
         dialogues.FailedPanel = panel;
     }
 
-    private static void AddPauseMenu(SceneObject canvas, LevelController controller, GameplayPanels dialogues)
+    private static (SceneObject Settings, ControlsCard Card) AddPauseMenu(SceneObject canvas, LevelController controller, GameplayPanels dialogues)
     {
-        var (panel, card) = Modal(canvas, "PauseMenu", new Vector2(420f, 372f));
+        var (panel, card) = Modal(canvas, "PauseMenu", new Vector2(420f, 536f));
         Title(card, "PAUSED", Color.White, 0f);
         var resume = HudButton(card, "ResumeButton", "RESUME", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 110f), new Vector2(0.5f, 0f));
         Style(resume, Go, 14f);
@@ -244,7 +246,22 @@ public static class HudBuilder
         var menu = HudButton(card, "MenuButton", "MAIN MENU", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 274f), new Vector2(0.5f, 0f));
         Style(menu, Muted, 14f);
         menu.OnClick.Add(controller.GoToMainMenu);
+        var settings = SettingsScreenBuilder.Build(canvas).Object;
+        var controls = ControlsCard.Build(canvas);
+        var settingsButton = HudButton(card, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 356f), new Vector2(0.5f, 0f));
+        Style(settingsButton, Muted, 14f);
+        settingsButton.OnClick.Add(() => OpenOver(settings));
+        var controlsButton = HudButton(card, "ControlsButton", "CONTROLS", new Vector2(0.5f, 0f), new Vector2(300f, 62f), new Vector2(0f, 438f), new Vector2(0.5f, 0f));
+        Style(controlsButton, Muted, 14f);
+        controlsButton.OnClick.Add(() => OpenOver(controls.Object));
         dialogues.PauseMenu = panel;
+        return (settings, controls);
+    }
+
+    private static void OpenOver(SceneObject layer)
+    {
+        SoundManager.PlayButtonClick(layer.Context);
+        layer.SetActive(true);
     }
 
     private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)

@@ -1,24 +1,56 @@
 using Lifeline.Game.Level;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Input;
 
 namespace Lifeline.Game.Scenes;
 
-/// <summary>Esc pauses a running level and, pressed again, resumes it; once the level is over it does nothing.</summary>
+/// <summary>
+/// The level's keys: the pause key (Escape, or the pad's start) pauses a running level and, pressed
+/// again, resumes it; once the level is over it does nothing. While a layer over the pause menu is
+/// open (the settings, the controls card) Escape and the pad's east button go back out of it
+/// instead, and on the pause menu itself east resumes. F1 shows or hides the controls card.
+/// </summary>
 public sealed class HudPauseKey : Component
 {
     public LevelController? Controller { get; set; }
 
+    /// <summary>Layers that Escape closes before it pauses or resumes.</summary>
+    public List<SceneObject> Overlays { get; set; } = [];
+
+    public ControlsCard? Card { get; set; }
+
     protected override void OnUpdate()
     {
-        if (Controller is not { IsAlive: true } controller || !Context.Input.WasPressed(InputAction.Pause) || controller.RunEnded)
+        var input = Context.Input;
+        if (input.GetKeyDown(Key.F1))
+            Card?.Toggle();
+        var back = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
+        if (back && AnyOverlayOpen())
+        {
+            EscapeGoesBack.PressTopmostBack(Context);
+            return;
+        }
+        if (Controller is not { IsAlive: true } controller || controller.RunEnded)
             return;
         var elements = controller.Panels;
         if (elements.LoadingScreen is { ActiveSelf: true })
             return;
-        if (elements.PauseMenu is { ActiveSelf: true })
-            controller.Resume();
-        else
-            controller.Pause();
+        var paused = elements.PauseMenu is { ActiveSelf: true };
+        if (input.WasPressed(InputAction.Pause) || (paused && input.GetGamepadButtonDown(GamepadButton.East)))
+        {
+            if (paused)
+                controller.Resume();
+            else
+                controller.Pause();
+        }
+    }
+
+    private bool AnyOverlayOpen()
+    {
+        foreach (var overlay in Overlays)
+            if (overlay.ActiveSelf)
+                return true;
+        return false;
     }
 }

@@ -13,8 +13,8 @@ namespace Lifeline.Game.Scenes;
 
 
 /// <summary>
-/// The main menu over the drifting city: the title, the balances, Play, the settings dialogue
-/// (graphics and sound), the exit dialogue and the outside links.
+/// The main menu over the drifting city: the title, the balances, Play, the settings screen, the
+/// exit dialogue and the outside links.
 /// </summary>
 public sealed class MainMenuScene : ISceneBuilder
 {
@@ -49,7 +49,7 @@ public sealed class MainMenuScene : ISceneBuilder
         play.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 44f;
         play.OnClick(menu.Play);
 
-        var settings = BuildSettings(canvas, menu);
+        var settings = SettingsScreenBuilder.Build(canvas).Object;
         var exit = BuildExitDialogue(canvas, menu);
         MenuWidgets.QuietButton(menuRoot, "SettingsButton", "Settings", new Vector2(1f, 0f), new Vector2(170f, 52f), new Vector2(-214f, 24f))
             .OnClick(() => menu.OpenDialogue(settings));
@@ -73,56 +73,6 @@ public sealed class MainMenuScene : ISceneBuilder
         if (scene.Context.Application.Platform != MainMenuScreen.PhonePlatform)
             canvas.AddComponent<EscapeGoesBack>();
         yield return 1f;
-    }
-
-    private static SceneObject BuildSettings(SceneObject canvas, MainMenuScreen menu)
-    {
-        var (layer, panel) = MenuWidgets.Dialogue(canvas, "SettingsDialogue", "Settings", new Vector2(640f, 470f));
-        var graphicsCaption = Widgets.AddLabel(panel, "GraphicsCaption", "Graphics", 28f, MenuWidgets.Muted);
-        Widgets.Rect(graphicsCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
-        // The setting sits on the always-shown canvas so the stored quality applies as the menu opens,
-        // not only once the player looks at the settings.
-        var graphics = canvas.AddComponent<GraphicsSetting>();
-        string[] names = ["Low", "Medium", "High"];
-        var marks = new List<List<SceneObject?>>();
-        for (var i = 0; i < names.Length; i++)
-        {
-            var option = i;
-            var button = panel.CreateChild(names[i]);
-            button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(170f, 60f), new Vector2((i - 1) * 186f, 176f));
-            var chosen = OptionLook(button, "Selected", Widgets.Accent, names[i]);
-            var plain = OptionLook(button, "Plain", MenuWidgets.Quiet, names[i]);
-            button.AddComponent<Button>().OnClick(() => graphics.ChooseQuality(option));
-            marks.Add([chosen, plain]);
-        }
-        graphics.LowMarks = marks[0];
-        graphics.MediumMarks = marks[1];
-        graphics.HighMarks = marks[2];
-
-        var soundCaption = Widgets.AddLabel(panel, "SoundCaption", "Sound", 28f, MenuWidgets.Muted);
-        Widgets.Rect(soundCaption.Object).Place(new Vector2(0.5f, 0f), new Vector2(560f, 36f), new Vector2(0f, 244f), new Vector2(0.5f, 0f));
-        var soundOn = MenuWidgets.QuietButton(panel, "SoundOnButton", "Sound: Off", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
-        soundOn.OnClick(menu.TurnSoundOn);
-        var soundOff = Widgets.AddButton(panel, "SoundOffButton", "Sound: On", new Vector2(0.5f, 0f), new Vector2(240f, 56f), new Vector2(0f, 312f));
-        soundOff.OnClick(menu.TurnSoundOff);
-        menu.SoundOnButton = soundOn.Object;
-        menu.SoundOffButton = soundOff.Object;
-
-        MenuWidgets.QuietButton(panel, "CloseButton", "Close", new Vector2(0.5f, 1f), new Vector2(200f, 52f), new Vector2(0f, -50f))
-            .OnClick(MenuWidgets.Close(layer))
-            .GoesBack();
-        return layer;
-    }
-
-    private static SceneObject OptionLook(SceneObject button, string name, Color color, string caption)
-    {
-        var look = button.CreateChild(name);
-        look.AddComponent<RectTransform>().Stretch();
-        var image = look.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = 14f;
-        Widgets.AddLabel(look, "Label", caption, 28f, Color.White).Bold = true;
-        return look;
     }
 
     private static SceneObject BuildExitDialogue(SceneObject canvas, MainMenuScreen menu)

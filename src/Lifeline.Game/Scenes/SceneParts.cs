@@ -245,6 +245,7 @@ public static class SceneParts
         var source = music.AddComponent<AudioSource>();
         source.Clip = clip;
         source.PlayWhileActive = true;
+        source.IsMusic = true;
         source.Volume = 0.6f;
         return music;
     }

@@ -18,19 +18,23 @@ public sealed class EscapeGoesBack : Component
             GoBack();
     }
 
-    private void GoBack()
+    private void GoBack() => PressTopmostBack(Context);
+
+    /// <summary>Goes back one step as Escape does on a menu screen; false when there is no way back.</summary>
+    public static bool PressTopmostBack(RunContext context)
     {
-        if (TopmostBack() is not { } button)
-            return;
+        if (TopmostBack(context) is not { } button)
+            return false;
         if (button.GetComponent<GoesBack>()!.Step is { } step)
             step();
         else
             button.Click();
+        return true;
     }
 
-    private Button? TopmostBack()
+    private static Button? TopmostBack(RunContext context)
     {
-        var ui = Context.Ui;
+        var ui = context.Ui;
         // A dialogue opened earlier in this frame is not in the pointer stage's list yet.
         ui.RebuildDrawList();
         var drawn = ui.DrawList;

@@ -18,6 +18,12 @@ public sealed class AudioSource : Component
     /// </summary>
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>Music follows the listener's music volume; everything else its effects volume.</summary>
+    public bool IsMusic { get; set; }
+
+    /// <summary>The volume a loop plays at: its own, scaled by its channel's.</summary>
+    public float EffectiveVolume => Volume * (IsMusic ? Context.Audio.MusicVolume : Context.Audio.EffectsVolume);
+
     /// <summary>Loop <see cref="Clip"/> while enabled and active.</summary>
     public bool PlayWhileActive { get; set; }
 

@@ -8,6 +8,8 @@ public sealed class AudioSystem
 {
     private float _volume = 1f;
     private bool _paused;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     public IAudioBackend? Backend { get; set; }
 
@@ -20,6 +22,20 @@ public sealed class AudioSystem
             _volume = Math.Clamp(value, 0f, 1f);
             Backend?.ListenerChanged(_volume, _paused);
         }
+    }
+
+    /// <summary>Music loops play at their own volume times this, from 0 to 1; the backend follows it each frame.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>One-shots and the other loops play at their own volume times this, from 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(value, 0f, 1f);
     }
 
     public bool Paused
@@ -50,7 +66,7 @@ public sealed class AudioSystem
         OneShotCount++;
         LastOneShot = clip;
         LastOneShotVolume = volume;
-        Backend?.PlayOneShot(clip, volume);
+        Backend?.PlayOneShot(clip, volume * _effectsVolume);
     }
 
     internal void SetLooping(AudioSource source, bool playing)

@@ -44,6 +44,7 @@ public sealed class RunContext : IDisposable
         Audio = new AudioSystem();
         Quality = new QualitySettings();
         Application = new ApplicationService();
+        Display = new DisplaySettings();
         Links = new UrlOpener(Log);
         MainThread = new MainThreadQueue(this);
         Runtime = new Runtime(this);
@@ -100,6 +101,9 @@ public sealed class RunContext : IDisposable
     public QualitySettings Quality { get; }
 
     public ApplicationService Application { get; }
+
+    /// <summary>Window or fullscreen, size, vsync, frame cap, anti-aliasing, cursor; the window applies them.</summary>
+    public DisplaySettings Display { get; }
 
     /// <summary>Opens web and store addresses for the game.</summary>
     public UrlOpener Links { get; }

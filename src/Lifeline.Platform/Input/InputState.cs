@@ -27,20 +27,53 @@ public sealed class InputState
     /// <summary>The keys bound to each action; the game applies the settings' table at start.</summary>
     public InputBindings Bindings { get; } = new();
 
-    /// <summary>True while any key bound to <paramref name="action"/> is held.</summary>
+    /// <summary>True while any key or the pad button bound to <paramref name="action"/> is held.</summary>
     public bool IsHeld(InputAction action)
     {
         foreach (var key in Bindings.Keys(action))
             if (GetKey(key))
                 return true;
-        return false;
+        return Bindings.Pad(action) is { } button && GetGamepadButton(button);
     }
 
-    /// <summary>True in the frame a key bound to <paramref name="action"/> went down.</summary>
+    /// <summary>True in the frame a key or the pad button bound to <paramref name="action"/> went down.</summary>
     public bool WasPressed(InputAction action)
     {
         foreach (var key in Bindings.Keys(action))
             if (GetKeyDown(key))
+                return true;
+        return Bindings.Pad(action) is { } button && GetGamepadButtonDown(button);
+    }
+
+    /// <summary>The first key that went down this frame, or None; for a settings screen waiting for one.</summary>
+    public Key FirstKeyDown()
+    {
+        for (var i = 1; i < _held.Length; i++)
+            if (_held[i] && !_wasHeld[i])
+                return (Key)i;
+        return Key.None;
+    }
+
+    /// <summary>The first pad button that went down this frame, or null.</summary>
+    public GamepadButton? FirstPadButtonDown()
+    {
+        for (var i = 0; i < _padHeld.Length; i++)
+            if (_padHeld[i] && !_padWasHeld[i])
+                return (GamepadButton)i;
+        return null;
+    }
+
+    /// <summary>Whether any key or pad button is held, or a stick or trigger is off its rest.</summary>
+    public bool AnyKeyOrPadInUse()
+    {
+        for (var i = 1; i < _held.Length; i++)
+            if (_held[i])
+                return true;
+        for (var i = 0; i < _padHeld.Length; i++)
+            if (_padHeld[i])
+                return true;
+        for (var i = 0; i < _padAxes.Length; i++)
+            if (MathF.Abs(_padAxes[i]) > 0.3f)
                 return true;
         return false;
     }

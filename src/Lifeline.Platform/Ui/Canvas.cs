@@ -17,6 +17,12 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Whether the keys and the pad move a focus through this canvas's buttons when no modal layer
+    /// is open; off for a driving HUD, whose arrow keys steer.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
     internal int Registration { get; set; }
 
     protected override void OnEnabled() => Context.Ui.Add(this);

@@ -57,6 +57,9 @@ public sealed class UiSystem : IFrameStage
     /// <summary>The button the pointer went down on, until it is released.</summary>
     public Button? Pressed { get; private set; }
 
+    /// <summary>The key and pad focus through the menus' buttons.</summary>
+    public UiNavigation Navigation { get; } = new();
+
     public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / Scale;
 
     /// <summary>An object's rectangle in canvas units, through its parents' rect transforms.</summary>
@@ -88,6 +91,7 @@ public sealed class UiSystem : IFrameStage
         }
         if (Pressed is { IsAlive: false })
             Pressed = null;
+        Navigation.Run(input, _drawList, CanvasSize);
         ShowButtonStates();
     }
 
@@ -264,6 +268,7 @@ public sealed class UiSystem : IFrameStage
             var state = !button.Interactable ? ButtonState.Disabled
                 : button == Pressed && button == Hovered ? ButtonState.Pressed
                 : button == Hovered && Pressed is null ? ButtonState.Highlighted
+                : button == Navigation.Focused && Navigation.Visible ? ButtonState.Highlighted
                 : ButtonState.Normal;
             button.ShowState(state);
         }

@@ -110,7 +110,7 @@ public sealed class VehicleInput : Component
             steer += 1f;
         steer = Math.Clamp(steer + Stick(input.GetGamepadAxis(GamepadAxis.LeftX)), -1f, 1f);
 
-        var handbrake = input.IsHeld(InputAction.Handbrake) || input.GetGamepadButton(GamepadButton.South) || OnScreenHandbrake;
+        var handbrake = input.IsHeld(InputAction.Handbrake) || OnScreenHandbrake;
         return new DriveCommand(throttle, brake, steer, handbrake);
     }
 
