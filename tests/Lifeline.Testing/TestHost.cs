@@ -130,6 +130,14 @@ public sealed class TestHost : IDisposable
         Context.InputFeed.SetKey(key, false);
     }
 
+    /// <summary>Presses a pad button for exactly one frame and runs that frame.</summary>
+    public void TapPad(GamepadButton button)
+    {
+        Context.InputFeed.SetGamepadButton(button, true);
+        Step();
+        Context.InputFeed.SetGamepadButton(button, false);
+    }
+
     /// <summary>Runs frames until the gesture is over; throws when it did not do what it was for.</summary>
     public void Perform(IPointerGesture gesture, string what, int maxFrames = 10_000)
     {

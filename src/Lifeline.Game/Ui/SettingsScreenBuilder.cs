@@ -123,9 +123,9 @@ public static class SettingsScreenBuilder
     private static void BuildControls(SettingsScreen screen, SceneObject page, RunContext context)
     {
         var bindings = context.Input.Bindings;
-        var heading = Widgets.AddLabel(page, "Heading", "Action                         Key                    Pad", 20f, MenuWidgets.Muted);
-        heading.Alignment = TextAlignment.Left;
-        Widgets.Rect(heading.Object).Place(new Vector2(0.5f, 0f), new Vector2(880f, 26f), new Vector2(0f, 160f));
+        ColumnHeading(page, "ActionHeading", "Action", -290f, TextAlignment.Left);
+        ColumnHeading(page, "KeyHeading", "Key", 30f, TextAlignment.Center);
+        ColumnHeading(page, "PadHeading", "Pad", 300f, TextAlignment.Center);
         for (var i = 0; i < (int)InputAction.Count; i++)
         {
             var action = (InputAction)i;
@@ -138,10 +138,11 @@ public static class SettingsScreenBuilder
             screen.ShowValue(key.Object.GetComponentInChildren<Label>(includeInactive: true)!, () => ControlSettings.KeyName(bindings.PrimaryKey(action)));
             var pad = BindingButton(page, action + "Pad", new Vector2(300f, y));
             pad.OnClick(() => screen.BeginRebind(action, pad: true));
-            screen.ShowValue(pad.Object.GetComponentInChildren<Label>(includeInactive: true)!, () => ControlSettings.PadName(bindings.PadButtonOf(action)));
+            screen.ShowValue(pad.Object.GetComponentInChildren<Label>(includeInactive: true)!, () => PadText(bindings, action));
         }
-        MenuWidgets.QuietButton(page, "ResetButton", "Reset to defaults", new Vector2(1f, 1f), new Vector2(230f, 52f), new Vector2(-150f, -44f))
-            .OnClick(screen.ResetControls);
+        var reset = MenuWidgets.QuietButton(page, "ResetButton", "Reset to defaults", new Vector2(1f, 1f), new Vector2(250f, 52f), new Vector2(-160f, -44f));
+        reset.OnClick(screen.ResetControls);
+        reset.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 22f;
     }
 
     private static void BuildGame(SettingsScreen screen, SceneObject page, RunContext context)
@@ -179,6 +180,22 @@ public static class SettingsScreenBuilder
         screen.RebindConflict = conflict;
         screen.ConflictLabel = conflictText;
     }
+
+    private static void ColumnHeading(SceneObject page, string name, string text, float x, TextAlignment alignment)
+    {
+        var heading = Widgets.AddLabel(page, name, text, 20f, MenuWidgets.Muted);
+        heading.Alignment = alignment;
+        Widgets.Rect(heading.Object).Place(new Vector2(0.5f, 0f), new Vector2(300f, 26f), new Vector2(x, 160f));
+    }
+
+    /// <summary>The triggers always drive, so an unbound pedal still says how it is worked on the pad.</summary>
+    private static string PadText(InputBindings bindings, InputAction action) => (bindings.PadButtonOf(action), action) switch
+    {
+        (null, InputAction.Throttle) => "Right trigger",
+        (null, InputAction.Brake) => "Left trigger",
+        (null, InputAction.SteerLeft or InputAction.SteerRight) => "Left stick",
+        var (button, _) => ControlSettings.PadName(button),
+    };
 
     private static Label Caption(SceneObject page, string name, string text, int row)
     {

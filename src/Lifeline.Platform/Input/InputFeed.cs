@@ -15,6 +15,7 @@ public sealed class InputFeed : IInputBackend
 
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _mouse = new bool[MouseButtons];
+    private readonly bool[] _pad = new bool[(int)GamepadButton.Count];
     private Vector2 _pointer;
     private bool _pointerMoved;
     private float _scroll;
@@ -44,7 +45,16 @@ public sealed class InputFeed : IInputBackend
 
     public float GamepadAxis(GamepadAxis axis) => Device?.GamepadAxis(axis) ?? 0f;
 
-    public bool IsGamepadButtonHeld(GamepadButton button) => Device?.IsGamepadButtonHeld(button) ?? false;
+    public bool IsGamepadButtonHeld(GamepadButton button) =>
+        (button is >= 0 and < GamepadButton.Count && _pad[(int)button]) || (Device?.IsGamepadButtonHeld(button) ?? false);
+
+    /// <summary>Presses or releases a pad button, as a pad plugged in would.</summary>
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        if (button is < 0 or >= GamepadButton.Count)
+            throw new ArgumentOutOfRangeException(nameof(button), button, "not a pad button");
+        _pad[(int)button] = held;
+    }
 
     /// <summary>Puts the pointer at a point in window pixels, origin top left.</summary>
     public void MovePointer(Vector2 windowPixels)
