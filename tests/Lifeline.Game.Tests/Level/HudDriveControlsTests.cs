@@ -1,0 +1,140 @@
+using System.Numerics;
+using Lifeline.Game.Core;
+using Lifeline.Game.Level;
+using Lifeline.Platform.Input;
+using Lifeline.Platform.Ui;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Level;
+
+public class HudDriveControlsTests
+{
+    private static readonly string[] TouchControls = ["Canvas/SteerLeft", "Canvas/SteerRight", "Canvas/Throttle", "Canvas/Brake", "Canvas/HornButton"];
+
+    /// <summary>What the on-screen driving buttons do in each setting: at the start, after driving with a key, then after a mouse press where the throttle was.</summary>
+    [Theory]
+    [InlineData(GameSettings.TouchAuto, true, false, true)]
+    [InlineData(GameSettings.TouchAlways, true, true, true)]
+    [InlineData(GameSettings.TouchNever, false, false, false)]
+    public void TouchButtons_FollowTheSetting_AndTheDeviceThatDrives(string setting, bool atStart, bool afterKeys, bool afterPress)
+    {
+        using var host = LoadGameplay(setting);
+        Assert.Equal(atStart, AllShown(host));
+
+        host.HoldKey(Key.W);
+        host.Step(3);
+        Assert.Equal(afterKeys, AllShown(host));
+        Assert.True(host.Context.Display.CursorHidden);
+        host.HoldKey(Key.W, held: false);
+        host.Step();
+
+        var throttle = UiSystem.RectOf(host.Context.Scenes.Find("Canvas/Throttle")!, host.Context.Ui.CanvasSize).Center;
+        host.Context.InputFeed.MovePointer(host.Context.Ui.CanvasToScreen(throttle));
+        host.Context.InputFeed.SetMouseButton(0, true);
+        host.Step(2);
+        host.Context.InputFeed.SetMouseButton(0, false);
+        host.Step();
+        Assert.Equal(afterPress, AllShown(host));
+        Assert.False(host.Context.Display.CursorHidden);
+    }
+
+    [Fact]
+    public void MousePressAwayFromTheButtons_LeavesThemHidden()
+    {
+        using var host = LoadGameplay(GameSettings.TouchAuto);
+        host.TapPad(GamepadButton.West);
+        host.Step();
+        Assert.False(AllShown(host));
+
+        host.Context.InputFeed.MovePointer(host.Context.Ui.CanvasToScreen(new Vector2(640f, 300f)));
+        host.Context.InputFeed.SetMouseButton(0, true);
+        host.Step(2);
+        Assert.False(AllShown(host));
+    }
+
+    [Theory]
+    [InlineData(GameSettings.Kmh, "km/h", 100f)]
+    [InlineData(GameSettings.Mph, "mph", 62.1371f)]
+    public void Speedometer_ShowsTheChosenUnits(string units, string label, float shownFor100Kmh)
+    {
+        using var host = LoadGameplay(GameSettings.TouchAuto, units);
+        var shown = 0f;
+        var controls = host.Context.Scenes.Find("DriveControls")!.GetComponent<HudDriveControls>()!;
+        controls.ShowSpeed = speed => shown = speed;
+        var vehicle = host.Context.Scenes.FindObjectOfType<Lifeline.Platform.Vehicles.VehicleController>()!;
+        vehicle.Object.GetComponent<Lifeline.Platform.Physics.Rigidbody>()!.Velocity = vehicle.Object.Transform.Forward * (100f / 3.6f);
+        host.Step();
+
+        Assert.Equal(label, host.Context.Scenes.Find("Canvas/Speedometer/Unit")!.GetComponent<Label>()!.Text);
+        Assert.Equal(shownFor100Kmh, shown, 0.5f);
+    }
+
+    /// <summary>Escape and the pad's east button in the level: the layers over the pause menu close first, then it resumes.</summary>
+    [Theory]
+    [InlineData(new[] { "Canvas/PauseButton", "Canvas/PauseMenu/Card/SettingsButton" }, "Canvas/PauseMenu", "Canvas/SettingsDialogue")]
+    [InlineData(new[] { "Canvas/PauseButton", "Canvas/PauseMenu/Card/SettingsButton", "Canvas/SettingsDialogue/Panel/ControlsTab", "Canvas/SettingsDialogue/Panel/ControlsPage/BrakeKey" },
+        "Canvas/SettingsDialogue", "Canvas/SettingsDialogue/RebindPrompt")]
+    [InlineData(new[] { "Canvas/PauseButton", "Canvas/PauseMenu/Card/ControlsButton" }, "Canvas/PauseMenu", "Canvas/ControlsCard")]
+    [InlineData(new[] { "Canvas/PauseButton" }, "Canvas/Minimap", "Canvas/PauseMenu")]
+    public void Back_InTheLevel_ClosesTheTopLayerFirst(string[] clicks, string shownAfter, string goneAfter)
+    {
+        foreach (var pad in new[] { false, true })
+        {
+            using var host = LoadGameplay(GameSettings.TouchAuto);
+            foreach (var click in clicks)
+                host.Click(click);
+            Assert.True(Shows(host, goneAfter));
+
+            if (pad)
+                host.TapPad(GamepadButton.East);
+            else
+                host.TapKey(Key.Escape);
+            host.Step();
+
+            Assert.True(Shows(host, shownAfter), $"{shownAfter} not shown (pad: {pad})");
+            Assert.False(Shows(host, goneAfter), $"{goneAfter} still shown (pad: {pad})");
+        }
+    }
+
+    [Fact]
+    public void F1_ShowsTheCurrentBindings_OverTheRunningGame_AndHidesThemAgain()
+    {
+        using var host = LoadGameplay(GameSettings.TouchAuto);
+        host.Context.Input.Bindings.SwapInKey(InputAction.Throttle, Key.I);
+
+        host.TapKey(Key.F1);
+        host.Step();
+
+        Assert.True(Shows(host, "Canvas/ControlsCard"));
+        Assert.Equal(1f, host.Clock.TimeScale);
+        Assert.Equal("I / Up", host.Context.Scenes.Find("Canvas/ControlsCard/Panel/ThrottleKeys")!.GetComponent<Label>()!.Text);
+        Assert.Equal("South (A)", host.Context.Scenes.Find("Canvas/ControlsCard/Panel/HandbrakePad")!.GetComponent<Label>()!.Text);
+        host.TapKey(Key.F1);
+        host.Step();
+        Assert.False(Shows(host, "Canvas/ControlsCard"));
+    }
+
+    private static TestHost LoadGameplay(string touch, string units = GameSettings.Kmh)
+    {
+        var host = new TestHost(physics: true);
+        host.Context.Preferences.SetString(PrefKeys.TouchControls, touch);
+        host.Context.Preferences.SetString(PrefKeys.Units, units);
+        LifelineGame.Install(host.Context);
+        host.Context.Game.Profile.CurrentLevel = 0;
+        host.LoadScene("Gameplay");
+        host.Step(3);
+        return host;
+    }
+
+    private static bool AllShown(TestHost host)
+    {
+        var shown = 0;
+        foreach (var path in TouchControls)
+            if (Shows(host, path))
+                shown++;
+        Assert.True(shown is 0 or 5, $"{shown} of the five driving buttons show");
+        return shown == 5;
+    }
+
+    private static bool Shows(TestHost host, string path) => host.Context.Scenes.Find(path)?.ActiveInHierarchy == true;
+}
