@@ -42,7 +42,7 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
     public void ScriptedClicks_GiveTheSameResult_InTheWindowAndHeadless()
     {
         const string script = "wait-scene MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/SettingsButton\nexpect active Canvas/SettingsDialogue\n"
-            + "click Canvas/SettingsDialogue/Panel/Low\nclick Canvas/SettingsDialogue/Panel/SoundOffButton\n"
+            + "click Canvas/SettingsDialogue/Panel/GraphicsPage/Low\nclick Canvas/SettingsDialogue/Panel/AudioTab\nclick Canvas/SettingsDialogue/Panel/AudioPage/SoundRow/Value\n"
             + "click Canvas/SettingsDialogue/Panel/CloseButton\nexpect inactive Canvas/SettingsDialogue\nframes 2\ndump {0}\n";
         var headless = Run(string.Format(script, Path.Combine(_folder, "headless.json")), "headless", windowed: false);
         Assert.True(headless.ExitCode == 0, $"headless: {headless.Errors}");

@@ -21,6 +21,9 @@ internal sealed class GameDump
 
     public double TimeScale => _root.GetProperty("timeScale").GetDouble();
 
+    /// <summary>The listener's volume, 0 to 1.</summary>
+    public double Volume => _root.GetProperty("volume").GetDouble();
+
     public int CurrentLevel => _root.GetProperty("run").GetProperty("CurrentLevel").GetInt32();
 
     /// <summary>An integer preference, or null when the store has no such key.</summary>

@@ -73,7 +73,7 @@ public class ScriptRunnerTests
     // A click a player's pointer could not make, and pointer commands written wrong.
     [InlineData("click Canvas/Menu/Title", "test.script:1: click Canvas/Menu/Title: the object has no button")]
     [InlineData("click Canvas/SettingsDialogue/Panel/CloseButton", "test.script:1: click Canvas/SettingsDialogue/Panel/CloseButton: the button is not active")]
-    [InlineData("click Canvas/Menu/SettingsButton\nclick Canvas/Menu/PlayButton", "test.script:2: click Canvas/Menu/PlayButton: 'Canvas/SettingsDialogue/Panel/SoundOffButton' covers the button and takes the click")]
+    [InlineData("click Canvas/Menu/SettingsButton\nclick Canvas/Menu/PlayButton", "test.script:2: click Canvas/Menu/PlayButton: 'Canvas/SettingsDialogue/Panel' covers the button and takes the click")]
     [InlineData("mouse press left", "test.script:1: mouse press left: use mouse move X Y, mouse down [left|right|middle] or mouse up [left|right|middle]")]
     [InlineData("drag 1 2 3 four 1", "test.script:1: drag 1 2 3 four 1: use drag X1 Y1 X2 Y2 SECONDS")]
     public void FailedCommand_StopsTheScript_WithFileLineAndReason(string script, string failure)
