@@ -197,6 +197,7 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         next.Object.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 44f;
         elements.PreviousButton = previous.Object;
         elements.NextButton = next.Object;
+        ui.AddComponent(new ShoulderButtons { Previous = previous, Next = next });
 
         var price = MenuWidgets.Panel(ui, "Price", new Vector2(0.5f, 1f), new Vector2(300f, 64f), new Vector2(0f, -128f), new Color(0.05f, 0.07f, 0.1f, 0.85f));
         price.GetComponent<Image>()!.CornerRadius = 32f;

@@ -101,6 +101,25 @@ public class MenuFocusTests
     }
 
     [Fact]
+    public void ShoulderButtons_PressTheShowroomsPreviousAndNext_ButNotUnderTheGarage()
+    {
+        using var host = Open("VehicleSelection", []);
+        var previous = host.Context.Scenes.Find("Canvas/Selection/PrevButton")!.GetComponent<Button>()!;
+        var next = host.Context.Scenes.Find("Canvas/Selection/NextButton")!.GetComponent<Button>()!;
+        host.TapPad(GamepadButton.RightShoulder);
+        host.Step();
+        host.TapPad(GamepadButton.LeftShoulder);
+        host.Step();
+        Assert.Equal((1, 1), (previous.ClickCount, next.ClickCount));
+
+        host.Click("Canvas/Selection/GarageButton");
+        host.Step(2);
+        host.TapPad(GamepadButton.RightShoulder);
+        host.Step();
+        Assert.Equal(1, next.ClickCount);
+    }
+
+    [Fact]
     public void DrivingHud_TakesNoFocus_SoTheArrowsOnlySteer()
     {
         using var host = Open("Gameplay", []);
