@@ -99,7 +99,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
                 audio.SetLooping(source, true);
         }
         context.Runtime.Renderer = renderer;
-        context.Display.Backend = new RaylibDisplay(window, renderer);
+        context.Display.Backend = new RaylibDisplay(window, renderer, options.AntiAliasing);
         try
         {
             StartTiming();

@@ -10,8 +10,10 @@ namespace Lifeline.Desktop;
 /// common sizes that fit on it, with its own size; the window library reports no list of its own.
 /// Main thread, window open, outside drawing.
 /// </summary>
-internal sealed class RaylibDisplay(DesktopWindow window, FrameRenderer renderer) : IDisplayBackend
+internal sealed class RaylibDisplay(DesktopWindow window, FrameRenderer renderer, AntiAliasingMode startedWith) : IDisplayBackend
 {
+    private AntiAliasingMode _antiAliasing = startedWith;
+
     public IReadOnlyList<DisplayMode> Modes
     {
         get
@@ -49,12 +51,20 @@ internal sealed class RaylibDisplay(DesktopWindow window, FrameRenderer renderer
 
     public void SetResolution(DisplayMode mode) => window.SetWindowedSize(mode.Width, mode.Height);
 
-    public void SetAntiAliasing(AntiAliasingChoice choice) => renderer.World.ChangeAntiAliasing(choice switch
+    public void SetAntiAliasing(AntiAliasingChoice choice)
     {
-        AntiAliasingChoice.On => AntiAliasingMode.On,
-        AntiAliasingChoice.Off => AntiAliasingMode.Off,
-        _ => AntiAliasingMode.Auto,
-    });
+        var mode = choice switch
+        {
+            AntiAliasingChoice.On => AntiAliasingMode.On,
+            AntiAliasingChoice.Off => AntiAliasingMode.Off,
+            _ => AntiAliasingMode.Auto,
+        };
+        // The renderer's buffers are made again only for a real change.
+        if (mode == _antiAliasing)
+            return;
+        _antiAliasing = mode;
+        renderer.World.ChangeAntiAliasing(mode);
+    }
 
     public void SetCursorHidden(bool hidden)
     {

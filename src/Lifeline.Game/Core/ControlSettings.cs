@@ -106,6 +106,15 @@ public static class ControlSettings
         _ => button.Value.ToString(),
     };
 
+    /// <summary>The triggers always drive, so an unbound pedal still says how it is worked on the pad.</summary>
+    public static string PadText(InputBindings bindings, InputAction action) => (bindings.PadButtonOf(action), action) switch
+    {
+        (null, InputAction.Throttle) => "Right trigger",
+        (null, InputAction.Brake) => "Left trigger",
+        (null, InputAction.SteerLeft or InputAction.SteerRight) => "Left stick",
+        var (button, _) => PadName(button),
+    };
+
     /// <summary>The action's keys for the controls card: "W / Up".</summary>
     public static string KeysText(InputBindings bindings, InputAction action)
     {

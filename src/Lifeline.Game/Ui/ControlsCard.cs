@@ -53,7 +53,7 @@ public sealed class ControlsCard : Component
         foreach (var (action, keys, pad) in _rows)
         {
             keys.Text = ControlSettings.KeysText(bindings, action);
-            pad.Text = ControlSettings.PadName(bindings.PadButtonOf(action));
+            pad.Text = ControlSettings.PadText(bindings, action);
         }
     }
 

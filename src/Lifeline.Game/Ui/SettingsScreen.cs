@@ -135,6 +135,13 @@ public sealed class SettingsScreen : Component
             EndRebind();
     }
 
+    // A scene that goes while a rebind waits must not leave the menus' focus switched off.
+    protected override void OnDestroyed()
+    {
+        if (Rebinding is not null)
+            Context.Ui.Navigation.Suspended = false;
+    }
+
     protected override void OnUpdate()
     {
         if (Rebinding is { } action)
@@ -186,6 +193,7 @@ public sealed class SettingsScreen : Component
         if (ConflictLabel is not null)
             ConflictLabel.Text = $"{what} already does {ControlSettings.Caption(taken)}.\nSwap it with {ControlSettings.Caption(action)}?";
         Context.Ui.Navigation.Suspended = false;
+        RebindPrompt?.SetActive(false);
         RebindConflict?.SetActive(true);
     }
 

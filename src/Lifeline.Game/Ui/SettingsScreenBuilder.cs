@@ -138,7 +138,7 @@ public static class SettingsScreenBuilder
             screen.ShowValue(key.Object.GetComponentInChildren<Label>(includeInactive: true)!, () => ControlSettings.KeyName(bindings.PrimaryKey(action)));
             var pad = BindingButton(page, action + "Pad", new Vector2(300f, y));
             pad.OnClick(() => screen.BeginRebind(action, pad: true));
-            screen.ShowValue(pad.Object.GetComponentInChildren<Label>(includeInactive: true)!, () => PadText(bindings, action));
+            screen.ShowValue(pad.Object.GetComponentInChildren<Label>(includeInactive: true)!, () => ControlSettings.PadText(bindings, action));
         }
         var reset = MenuWidgets.QuietButton(page, "ResetButton", "Reset to defaults", new Vector2(1f, 1f), new Vector2(250f, 52f), new Vector2(-160f, -44f));
         reset.OnClick(screen.ResetControls);
@@ -187,15 +187,6 @@ public static class SettingsScreenBuilder
         heading.Alignment = alignment;
         Widgets.Rect(heading.Object).Place(new Vector2(0.5f, 0f), new Vector2(300f, 26f), new Vector2(x, 160f));
     }
-
-    /// <summary>The triggers always drive, so an unbound pedal still says how it is worked on the pad.</summary>
-    private static string PadText(InputBindings bindings, InputAction action) => (bindings.PadButtonOf(action), action) switch
-    {
-        (null, InputAction.Throttle) => "Right trigger",
-        (null, InputAction.Brake) => "Left trigger",
-        (null, InputAction.SteerLeft or InputAction.SteerRight) => "Left stick",
-        var (button, _) => ControlSettings.PadName(button),
-    };
 
     private static Label Caption(SceneObject page, string name, string text, int row)
     {
