@@ -52,6 +52,19 @@ public class HudDriveControlsTests
         Assert.False(AllShown(host));
     }
 
+    [Fact]
+    public void LeavingTheLevel_WithTheCursorHidden_ShowsItInTheMenus()
+    {
+        using var host = LoadGameplay(GameSettings.TouchAuto);
+        host.TapKey(Key.W);
+        Assert.True(host.Context.Display.CursorHidden);
+
+        host.LoadScene("MainMenu");
+        host.Step(2);
+
+        Assert.False(host.Context.Display.CursorHidden);
+    }
+
     [Theory]
     [InlineData(GameSettings.Kmh, "km/h", 100f)]
     [InlineData(GameSettings.Mph, "mph", 62.1371f)]

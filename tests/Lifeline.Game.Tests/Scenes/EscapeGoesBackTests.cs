@@ -16,6 +16,8 @@ public class EscapeGoesBackTests
         { "MainMenu", [], "MainMenu", "Canvas/ExitDialogue", "Canvas/SettingsDialogue" },
         { "MainMenu", ["Canvas/Menu/SettingsButton"], "MainMenu", "Canvas/Menu/PlayButton", "Canvas/SettingsDialogue" },
         { "MainMenu", ["Canvas/Menu/ExitButton"], "MainMenu", "Canvas/Menu/PlayButton", "Canvas/ExitDialogue" },
+        { "MainMenu", ["Canvas/Menu/SettingsButton", "Canvas/SettingsDialogue/Panel/ControlsTab", "Canvas/SettingsDialogue/Panel/ControlsPage/BrakeKey"],
+            "MainMenu", "Canvas/SettingsDialogue/Panel/ControlsPage", "Canvas/SettingsDialogue/RebindPrompt" },
         { "VehicleSelection", [], "MainMenu", "Canvas/Menu/PlayButton", "Canvas/ExitDialogue" },
         { "VehicleSelection", ["Canvas/Selection/GarageButton"], "VehicleSelection", "Canvas/Selection/BackButton", "Canvas/Garage" },
         { "VehicleSelection", ["Canvas/Selection/GarageButton", "Canvas/Garage/Panel/PaintTab", "Canvas/Garage/Panel/PaintBar/Paint1", "Canvas/Garage/Panel/BuyPaint"],
