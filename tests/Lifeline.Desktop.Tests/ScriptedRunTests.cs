@@ -55,6 +55,30 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(headlessPrefs, Preferences(Path.Combine(_folder, "window.json")));
     }
 
+    [WindowedFact]
+    public void DisplaySettings_ChosenOnTheScreen_TakeTheWindow_AndHoldAfterARestart()
+    {
+        const string settings = "Canvas/SettingsDialogue/Panel/GraphicsPage/";
+        var first = Path.Combine(_folder, "display-1.json");
+        var change = Run($"wait-scene MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/SettingsButton\n"
+            + $"click {settings}DisplayRow/Value\nclick {settings}VSyncRow/Value\nclick {settings}FrameCapRow/Value\nframes 10\n"
+            + $"expect text {settings}DisplayRow/Value Fullscreen\ndump {first}\n", "display", windowed: true);
+        Assert.True(change.ExitCode == 0, $"exit code {change.ExitCode}: {change.Errors}");
+        var second = Path.Combine(_folder, "display-2.json");
+
+        var restart = Run($"wait-scene MainMenu 20\nframes 10\ndump {second}\n", "display", windowed: true);
+
+        Assert.True(restart.ExitCode == 0, $"exit code {restart.ExitCode}: {restart.Errors}");
+        foreach (var dump in new[] { first, second })
+        {
+            using var state = JsonDocument.Parse(File.ReadAllText(dump));
+            var display = state.RootElement.GetProperty("display");
+            Assert.True(display.GetProperty("fullscreen").GetBoolean(), dump);
+            Assert.False(display.GetProperty("vsync").GetBoolean(), dump);
+            Assert.Equal(30, display.GetProperty("frameCap").GetInt32());
+        }
+    }
+
     [Fact]
     public void FailedExpectation_ExitsNonZero_WithTheFileAndLine()
     {

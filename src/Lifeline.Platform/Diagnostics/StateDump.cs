@@ -20,6 +20,20 @@ public static class StateDump
 
     /// <param name="runValues">Process-wide values the game wants shown (the level to play, the loading hand-off name).</param>
     /// <param name="recentLog">The newest log lines, oldest first.</param>
+    private static void WriteDisplay(Utf8JsonWriter json, RunContext context)
+    {
+        var display = context.Display;
+        json.WriteStartObject("display");
+        json.WriteBoolean("fullscreen", display.Fullscreen);
+        json.WriteString("resolution", display.Resolution.ToString());
+        json.WriteBoolean("vsync", display.VSync);
+        json.WriteNumber("frameCap", display.FrameCap);
+        json.WriteString("antiAliasing", display.AntiAliasing.ToString());
+        json.WriteBoolean("cursorHidden", display.CursorHidden);
+        json.WriteString("window", FormattableString.Invariant($"{context.Ui.ScreenSize.X:0}x{context.Ui.ScreenSize.Y:0}"));
+        json.WriteEndObject();
+    }
+
     public static string Build(RunContext context, IEnumerable<KeyValuePair<string, object?>> runValues, IEnumerable<LogEntry> recentLog)
     {
         using var buffer = new MemoryStream();
@@ -32,6 +46,9 @@ public static class StateDump
             json.WriteNumber("time", context.Clock.Time);
             json.WriteNumber("qualityLevel", context.Quality.Level);
             json.WriteNumber("volume", context.Audio.Volume);
+            json.WriteNumber("musicVolume", context.Audio.MusicVolume);
+            json.WriteNumber("effectsVolume", context.Audio.EffectsVolume);
+            WriteDisplay(json, context);
             json.WriteStartObject("run");
             foreach (var (key, value) in runValues)
                 WriteValue(json, key, value);
