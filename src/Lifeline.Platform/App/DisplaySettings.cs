@@ -47,10 +47,13 @@ public sealed class DisplaySettings
     /// <summary>What the command line chose for this run; the game leaves these as they are at start.</summary>
     public DisplayPins Pinned { get; set; }
 
+    /// <summary>The window sizes to offer: the monitor's, or the common ones with no window.</summary>
     public IReadOnlyList<DisplayMode> Modes => _backend?.Modes ?? CommonModes;
 
+    /// <summary>Whether anti-aliasing can be chosen at all; with no window the choice is only kept.</summary>
     public bool OffersAntiAliasing => _backend?.OffersAntiAliasing ?? true;
 
+    /// <summary>Borderless fullscreen rather than a window.</summary>
     public bool Fullscreen
     {
         get => _fullscreen;
@@ -61,6 +64,7 @@ public sealed class DisplaySettings
         }
     }
 
+    /// <summary>Frames wait for the display's refresh.</summary>
     public bool VSync
     {
         get => _vsync;
@@ -93,6 +97,7 @@ public sealed class DisplaySettings
         }
     }
 
+    /// <summary>Smoothed edges for the quality levels that ask for them.</summary>
     public AntiAliasingChoice AntiAliasing
     {
         get => _antiAliasing;
@@ -116,5 +121,6 @@ public sealed class DisplaySettings
         }
     }
 
+    /// <summary>Whether the command line chose <paramref name="pin"/> for this run.</summary>
     public bool IsPinned(DisplayPins pin) => (Pinned & pin) != 0;
 }

@@ -13,16 +13,21 @@ public interface IDisplayBackend
     /// <summary>Whether the renderer can smooth edges at all on this machine.</summary>
     bool OffersAntiAliasing { get; }
 
+    /// <summary>Borderless fullscreen on the window's monitor, or back to the window at its size.</summary>
     void SetFullscreen(bool fullscreen);
 
+    /// <summary>Whether frames wait for the display's refresh.</summary>
     void SetVSync(bool vsync);
 
     /// <summary>At most this many frames a second; 0 leaves the rate free (or to vsync).</summary>
     void SetFrameCap(int framesPerSecond);
 
+    /// <summary>The window's size; while fullscreen, the size it returns to.</summary>
     void SetResolution(DisplayMode mode);
 
+    /// <summary>Whether the quality levels that ask for smoothed edges get them, from the next frame.</summary>
     void SetAntiAliasing(AntiAliasingChoice choice);
 
+    /// <summary>Hides or shows the mouse cursor over the window.</summary>
     void SetCursorHidden(bool hidden);
 }

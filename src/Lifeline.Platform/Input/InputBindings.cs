@@ -39,11 +39,13 @@ public sealed class InputBindings
     /// <summary>Sets the pad button of <paramref name="action"/>; null leaves it with none.</summary>
     public void BindPad(InputAction action, GamepadButton? button) => _pad[(int)action] = button;
 
+    /// <summary>The action's keys, the one shown in the settings first.</summary>
     public IReadOnlyList<Key> KeysOf(InputAction action) => _keys[(int)action];
 
     /// <summary>The key shown and rebound in the settings: the first of the action's keys, or None.</summary>
     public Key PrimaryKey(InputAction action) => _keys[(int)action] is [var first, ..] ? first : Key.None;
 
+    /// <summary>The action's pad button; null when it has none.</summary>
     public GamepadButton? PadButtonOf(InputAction action) => _pad[(int)action];
 
     /// <summary>The other action that <paramref name="key"/> already does, if any.</summary>
