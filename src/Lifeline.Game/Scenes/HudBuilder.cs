@@ -14,8 +14,8 @@ namespace Lifeline.Game.Scenes;
 /// top left with the distance to the target under them, the countdown in the middle with the "turn
 /// around" hint below it, the minimap top right, steering bottom left, pedals and the siren (its
 /// state over it) bottom right with the speedometer between; then the "Loading the patient..." line, the banners (patient on board, the end
-/// of a level) and the "Ad" notice, the completion, failure and pause panels, and the loading screen
-/// over everything. The canvas logs the screen's size as the level starts. The panels' buttons call the level controller.
+/// of a level) and the "Ad" notice, the completion, failure and pause panels, the settings screen and
+/// the controls card the pause menu opens, and the loading screen over everything. The canvas logs the screen's size as the level starts. The panels' buttons call the level controller.
 /// </summary>
 public static class HudBuilder
 {

@@ -23,7 +23,8 @@ public sealed class HudPauseKey : Component
     protected override void OnUpdate()
     {
         var input = Context.Input;
-        if (input.GetKeyDown(Key.F1))
+        // F1 pressed while the settings wait for a key is that key, not a call for the card.
+        if (input.GetKeyDown(Key.F1) && !Context.Ui.Navigation.Suspended)
             Card?.Toggle();
         var back = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
         if (back && AnyOverlayOpen())
