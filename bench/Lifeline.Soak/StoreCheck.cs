@@ -17,7 +17,12 @@ public static partial class StoreCheck
         PrefKeys.Coins, PrefKeys.Gems, PrefKeys.Level, PrefKeys.SelectedPlayer, PrefKeys.PlayMode, PrefKeys.Mode,
         PrefKeys.UnlockMode3, PrefKeys.UnlockMode4, PrefKeys.Sound, PrefKeys.QualityLevel, PrefKeys.PolicyAgreed,
         PrefKeys.FirstTime, PrefKeys.Decal, PrefKeys.Ghosts, PrefKeys.CampaignCoins,
+        PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.Fullscreen, PrefKeys.Resolution,
+        PrefKeys.VSync, PrefKeys.FrameCap, PrefKeys.AntiAliasing, PrefKeys.DynamicResolution,
+        PrefKeys.Units, PrefKeys.TouchControls,
     ];
+
+    private static readonly string[] Volumes = [PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.EffectsVolume];
 
     /// <summary>What is wrong with the store; empty when it is sane.</summary>
     public static List<string> Problems(IPreferences store, int playableLevels)
@@ -37,12 +42,15 @@ public static partial class StoreCheck
             problems.Add(Say($"negative gems: {gems}"));
         if (level < 1 || level > playableLevels + 1)
             problems.Add(Say($"Level {level} is outside 1..{playableLevels + 1}"));
+        foreach (var key in Volumes)
+            if (store.HasKey(key) && store.GetInt(key, -1) is < 0 or > 100)
+                problems.Add(Say($"{key} {store.GetInt(key, -1)} is outside 0..100"));
         return problems;
     }
 
     public static bool IsKnown(string key) => FixedKeys.Contains(key) || KeyWithIds().IsMatch(key);
 
-    [GeneratedRegex(@"^(?:(?:UnlockedPlayer|PlayerTyres|PlayerSpoilers|PlayerDecals|colorPurchased|tyrePurchased|spoilerPurchased|decalsPurchased|BestTime|Stars)\d+|PlayerColor\d+playerStats)$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^(?:(?:UnlockedPlayer|PlayerTyres|PlayerSpoilers|PlayerDecals|colorPurchased|tyrePurchased|spoilerPurchased|decalsPurchased|BestTime|Stars)\d+|PlayerColor\d+playerStats|control(?:Keys|Pad)\.(?:throttle|brake|steerLeft|steerRight|handbrake|horn|cameraView|pause|autopilot))$", RegexOptions.CultureInvariant)]
     private static partial Regex KeyWithIds();
 
     private static string Say(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
