@@ -56,13 +56,14 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowedFact]
-    public void DisplaySettings_ChosenOnTheScreen_TakeTheWindow_AndHoldAfterARestart()
+    public void DisplaySettings_ChosenOnTheScreen_ApplyInTheWindow_AndHoldAfterARestart()
     {
+        // Not fullscreen: on a display the tests share, a window over the whole screen would take other tests' pointer presses.
         const string settings = "Canvas/SettingsDialogue/Panel/GraphicsPage/";
         var first = Path.Combine(_folder, "display-1.json");
         var change = Run($"wait-scene MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/SettingsButton\n"
-            + $"click {settings}DisplayRow/Value\nclick {settings}VSyncRow/Value\nclick {settings}FrameCapRow/Value\nframes 10\n"
-            + $"expect text {settings}DisplayRow/Value Fullscreen\ndump {first}\n", "display", windowed: true);
+            + $"click {settings}VSyncRow/Value\nclick {settings}FrameCapRow/Value\nclick {settings}AntiAliasingRow/Value\nclick {settings}AntiAliasingRow/Value\nframes 10\n"
+            + $"expect text {settings}AntiAliasingRow/Value Off\ndump {first}\n", "display", windowed: true);
         Assert.True(change.ExitCode == 0, $"exit code {change.ExitCode}: {change.Errors}");
         var second = Path.Combine(_folder, "display-2.json");
 
@@ -73,8 +74,8 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         {
             using var state = JsonDocument.Parse(File.ReadAllText(dump));
             var display = state.RootElement.GetProperty("display");
-            Assert.True(display.GetProperty("fullscreen").GetBoolean(), dump);
             Assert.False(display.GetProperty("vsync").GetBoolean(), dump);
+            Assert.Equal("Off", display.GetProperty("antiAliasing").GetString());
             Assert.Equal(30, display.GetProperty("frameCap").GetInt32());
         }
     }
