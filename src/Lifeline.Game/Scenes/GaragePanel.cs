@@ -35,6 +35,7 @@ public static class GaragePanel
         var categories = screen.Categories;
         for (var c = 0; c < categories.Count; c++)
             categories[c].Bar = ItemBar(side, categories[c], c, garageCatalog, screen);
+        var tabs = new List<Button>();
         for (var c = 0; c < categories.Count; c++)
         {
             var category = categories[c];
@@ -46,7 +47,9 @@ public static class GaragePanel
                 Core.SoundManager.PlayButtonClick(tab.Context);
                 screen.ShowTab(category);
             });
+            tabs.Add(tab);
         }
+        side.AddComponent(new ShoulderButtons { Tabs = tabs });
         foreach (var category in categories)
             category.BuyButton = BuyButton(side, category.BuyButtonName, () => screen.Buy(category));
         screen.Tyres.Bar!.AddComponent<WheelSetup>();

@@ -5,22 +5,42 @@ using Lifeline.Platform.Ui;
 namespace Lifeline.Game.Ui;
 
 /// <summary>
-/// The pad's shoulder buttons press a screen's previous and next buttons (the vehicles in the
-/// showroom), as a click would, while those buttons are on the topmost layer the focus can reach.
+/// The pad's shoulder buttons on a screen, as clicks: they press its previous and next buttons (the
+/// vehicles in the showroom), or walk its row of <see cref="Tabs"/> from the one last chosen (the
+/// garage's categories). Only while those buttons are on the topmost layer the focus can reach.
 /// </summary>
 public sealed class ShoulderButtons : Component
 {
+    private int _tab;
+
     public Button? Previous { get; set; }
 
     public Button? Next { get; set; }
 
+    /// <summary>Tab buttons in order; a click on one, by any means, makes it the one the shoulders walk from.</summary>
+    public List<Button> Tabs { get; set; } = [];
+
+    protected override void OnCreated()
+    {
+        for (var i = 0; i < Tabs.Count; i++)
+        {
+            var tab = i;
+            Tabs[i].OnClick.Add(() => _tab = tab);
+        }
+    }
+
     protected override void OnUpdate()
     {
         var input = Context.Input;
-        if (input.GetGamepadButtonDown(GamepadButton.LeftShoulder))
-            PressIfOnTop(Previous);
-        else if (input.GetGamepadButtonDown(GamepadButton.RightShoulder))
-            PressIfOnTop(Next);
+        var step = input.GetGamepadButtonDown(GamepadButton.LeftShoulder) ? -1
+            : input.GetGamepadButtonDown(GamepadButton.RightShoulder) ? 1
+            : 0;
+        if (step == 0)
+            return;
+        if (Tabs.Count > 0)
+            PressIfOnTop(Tabs[(_tab + step + Tabs.Count) % Tabs.Count]);
+        else
+            PressIfOnTop(step < 0 ? Previous : Next);
     }
 
     private void PressIfOnTop(Button? button)

@@ -101,7 +101,7 @@ public class MenuFocusTests
     }
 
     [Fact]
-    public void ShoulderButtons_PressTheShowroomsPreviousAndNext_ButNotUnderTheGarage()
+    public void ShoulderButtons_TurnTheShowroomsVehicles_AndInTheGarageItsTabs()
     {
         using var host = Open("VehicleSelection", []);
         var previous = host.Context.Scenes.Find("Canvas/Selection/PrevButton")!.GetComponent<Button>()!;
@@ -114,10 +114,20 @@ public class MenuFocusTests
 
         host.Click("Canvas/Selection/GarageButton");
         host.Step(2);
-        host.TapPad(GamepadButton.RightShoulder);
-        host.Step();
+        var tabs = new List<string>();
+        foreach (var button in new[] { GamepadButton.RightShoulder, GamepadButton.RightShoulder, GamepadButton.LeftShoulder, GamepadButton.LeftShoulder, GamepadButton.LeftShoulder })
+        {
+            var before = TabClicks(host);
+            host.TapPad(button);
+            host.Step();
+            tabs.Add(string.Join(",", TabClicks(host).Select((count, i) => count - before[i])));
+        }
         Assert.Equal(1, next.ClickCount);
+        Assert.Equal(["0,1,0,0", "0,0,1,0", "0,1,0,0", "1,0,0,0", "0,0,0,1"], tabs);
     }
+
+    private static int[] TabClicks(TestHost host) =>
+        [.. new[] { "Paint", "Tyres", "Spoilers", "Decals" }.Select(tab => host.Context.Scenes.Find($"Canvas/Garage/Panel/{tab}Tab")!.GetComponent<Button>()!.ClickCount)];
 
     [Fact]
     public void DrivingHud_TakesNoFocus_SoTheArrowsOnlySteer()
