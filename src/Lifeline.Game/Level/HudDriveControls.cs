@@ -20,6 +20,9 @@ public sealed class HudDriveControls : Component
     private bool _mph;
     private bool _touchShown = true;
 
+    // What shows and takes the pointer: the controls' objects stay active, since the siren's latch lives on its button.
+    private readonly List<Component> _touchParts = new();
+
     public Func<bool>? Throttle { get; set; }
 
     public Func<bool>? Brake { get; set; }
@@ -46,6 +49,11 @@ public sealed class HudDriveControls : Component
 
     protected override void OnStarted()
     {
+        foreach (var control in TouchControls)
+        {
+            _touchParts.AddRange(control.GetComponentsInChildren<Graphic>(includeInactive: true));
+            _touchParts.AddRange(control.GetComponentsInChildren<Button>(includeInactive: true));
+        }
         Context.Preferences.Changed += SettingChanged;
         ReadSettings();
     }
@@ -107,8 +115,8 @@ public sealed class HudDriveControls : Component
         if (_touchShown == shown)
             return;
         _touchShown = shown;
-        foreach (var control in TouchControls)
-            control.SetActive(shown);
+        foreach (var part in _touchParts)
+            part.Enabled = shown;
     }
 
     private void SettingChanged(string key)

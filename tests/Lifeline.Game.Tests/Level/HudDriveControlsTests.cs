@@ -39,6 +39,19 @@ public class HudDriveControlsTests
     }
 
     [Fact]
+    public void SirenLatchedByItsKey_StaysOn_WhileTheKeysHideTheButtons()
+    {
+        using var host = LoadGameplay(GameSettings.TouchAuto);
+        var siren = host.Context.Scenes.Find("Canvas/HornButton")!.GetComponent<Lifeline.Platform.Vehicles.HornButton>()!;
+
+        host.TapKey(Key.H);
+        host.Step(5);
+
+        Assert.False(AllShown(host));
+        Assert.True(siren.IsPressing);
+    }
+
+    [Fact]
     public void MousePressAwayFromTheButtons_LeavesThemHidden()
     {
         using var host = LoadGameplay(GameSettings.TouchAuto);
@@ -143,7 +156,7 @@ public class HudDriveControlsTests
     {
         var shown = 0;
         foreach (var path in TouchControls)
-            if (Shows(host, path))
+            if (host.Context.Ui.Locate(path).Reach != UiReach.Inactive && host.Context.Scenes.Find(path)!.GetComponent<Image>()!.IsActiveAndEnabled)
                 shown++;
         Assert.True(shown is 0 or 5, $"{shown} of the five driving buttons show");
         return shown == 5;
