@@ -127,7 +127,8 @@ public class RemoteSwitchTests
         var root = answersTooLate ? server.BaseUrl : "http://127.0.0.1:1/";
         var catalogue = StartTogether(ads, root + "ads/version", root + "ads/banner", editorVersion: 9f, editorBanner: "true");
 
-        Assert.True(ads.Host.RunUntilAnswered(() => catalogue.BannerSwitchBody == "" && ads.Manager!.Interstitial is not null, maxMilliseconds: 5_000));
+        // The wait ends as soon as the time-out has been handled; its limit only has to outlast a loaded machine.
+        Assert.True(ads.Host.RunUntilAnswered(() => catalogue.BannerSwitchBody == "" && ads.Manager!.Interstitial is not null));
 
         Assert.Equal(9f, catalogue.AdsVersionID);
         Assert.Null(ads.Manager!.Banner1);
