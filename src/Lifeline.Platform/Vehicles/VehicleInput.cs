@@ -1,5 +1,7 @@
+using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Input;
+using Lifeline.Platform.Physics;
 
 namespace Lifeline.Platform.Vehicles;
 
@@ -11,13 +13,19 @@ namespace Lifeline.Platform.Vehicles;
 /// <see cref="Override"/> is set (the autopilot) it replaces all of these.
 /// <para>The wheel does not snap: <see cref="Steer"/> moves toward the asked position at
 /// <see cref="SteerSpeed"/> and back toward the centre at <see cref="SteerReturnSpeed"/>. The pedals
-/// follow at once.</para>
+/// follow at once. Keys and on-screen buttons can only ask for full lock or none, so for them the wheel
+/// winds on more slowly and stops short of full lock as the car goes faster
+/// (<see cref="KeySteerSpeedAtSpeed"/>, <see cref="KeyLockAtSpeed"/>), comes back to the centre faster
+/// on release, and leans a little into a slide of the rear (<see cref="CounterSteerHelp"/>) unless the
+/// handbrake is held. A gamepad stick and the override keep the plain easing.</para>
 /// <para>Nothing is read on its own: the <see cref="VehicleController"/> on the same object calls
 /// <see cref="Sample"/> once per physics step, after the frame's input snapshot, so the values are those
 /// of the step the car is driving in. Main thread only; allocates nothing.</para>
 /// </summary>
 public sealed class VehicleInput : Component
 {
+    private Rigidbody? _body;
+
     /// <summary>The on-screen throttle pedal is held.</summary>
     public bool OnScreenThrottle { get; set; }
 
@@ -45,6 +53,27 @@ public sealed class VehicleInput : Component
     /// <summary>Fractions of full lock per second the wheel comes back toward the centre.</summary>
     public float SteerReturnSpeed { get; set; } = 7f;
 
+    /// <summary>
+    /// Forward speed, m/s, at which keys reach their narrowest: <see cref="KeyLockAtSpeed"/> of full lock,
+    /// wound on at <see cref="KeySteerSpeedAtSpeed"/>. Below it both move linearly from the standstill values.
+    /// </summary>
+    public float KeyFadeSpeed { get; set; } = 25f;
+
+    /// <summary>The share of full lock a held steer key asks for at <see cref="KeyFadeSpeed"/> and above.</summary>
+    public float KeyLockAtSpeed { get; set; } = 0.45f;
+
+    /// <summary>Fractions of full lock per second a held steer key winds on at <see cref="KeyFadeSpeed"/> and above.</summary>
+    public float KeySteerSpeedAtSpeed { get; set; } = 1.5f;
+
+    /// <summary>How much faster than <see cref="SteerReturnSpeed"/> a released key centres the wheel at <see cref="KeyFadeSpeed"/>.</summary>
+    public float KeyReturnBoostAtSpeed { get; set; } = 1.5f;
+
+    /// <summary>The most steer (a share of full lock) added toward a slide of the rear while keys steer.</summary>
+    public float CounterSteerHelp { get; set; } = 0.3f;
+
+    /// <summary>Slip angles, degrees, below this get no counter-steer help; the help is full 20 degrees above it.</summary>
+    public float CounterSteerSlipAngle { get; set; } = 6f;
+
     /// <summary>Stick deflections below this count as centred; above it the stick's range is stretched to 0..1.</summary>
     public float StickDeadZone { get; set; } = 0.15f;
 
@@ -71,12 +100,23 @@ public sealed class VehicleInput : Component
     /// </summary>
     public void Sample(float deltaTime)
     {
-        var wanted = Override is { } command ? command.Clamped() : ReadPlayer();
-        Throttle = wanted.Throttle;
-        Brake = wanted.Brake;
-        Handbrake = wanted.Handbrake;
-        SteerTarget = wanted.Steer;
-        Steer = Ease(Steer, wanted.Steer, MathF.Max(deltaTime, 0f));
+        var dt = MathF.Max(deltaTime, 0f);
+        if (Override is { } command)
+        {
+            Apply(command.Clamped());
+            Steer = Ease(Steer, SteerTarget, SteerSpeed * dt, SteerReturnSpeed * dt);
+            return;
+        }
+        var input = Context.Input;
+        var stick = Stick(input.GetGamepadAxis(GamepadAxis.LeftX));
+        var keys = SteerKeys(input);
+        if (stick != 0f)
+        {
+            Apply(ReadPedals(input, Math.Clamp(keys + stick, -1f, 1f)));
+            Steer = Ease(Steer, SteerTarget, SteerSpeed * dt, SteerReturnSpeed * dt);
+            return;
+        }
+        SteerWithKeys(input, keys, dt);
     }
 
     /// <summary>Centres the wheel and releases everything at once, as when a car is placed at a start line.</summary>
@@ -94,21 +134,77 @@ public sealed class VehicleInput : Component
         ResetSteering();
     }
 
-    private DriveCommand ReadPlayer()
+    /// <summary>Steering from keys: less lock and a slower wind at speed, a quicker return, help in a slide.</summary>
+    private void SteerWithKeys(InputState input, float keys, float dt)
     {
-        var input = Context.Input;
-        var throttle = input.IsHeld(InputAction.Throttle) || OnScreenThrottle ? 1f : 0f;
-        var brake = input.IsHeld(InputAction.Brake) || OnScreenBrake ? 1f : 0f;
-        // Triggers read 0 at rest and 1 fully pulled; anything below 0 counts as released.
-        throttle = MathF.Max(throttle, Math.Clamp(input.GetGamepadAxis(GamepadAxis.RightTrigger), 0f, 1f));
-        brake = MathF.Max(brake, Math.Clamp(input.GetGamepadAxis(GamepadAxis.LeftTrigger), 0f, 1f));
+        var (speed, slip) = Motion();
+        var fade = KeyFadeSpeed > 0f ? Math.Clamp(MathF.Abs(speed) / KeyFadeSpeed, 0f, 1f) : 1f;
+        var wanted = ReadPedals(input, keys);
+        // A handbrake turn asks for all the lock there is, and the slide is the driver's own doing.
+        if (!wanted.Handbrake)
+        {
+            var lockShare = MathUtil.Lerp(1f, Math.Clamp(KeyLockAtSpeed, 0f, 1f), fade);
+            wanted = wanted with { Steer = Math.Clamp(keys * lockShare + CounterSteer(speed, slip), -1f, 1f) };
+        }
+        Apply(wanted);
+        var wind = MathUtil.Lerp(SteerSpeed, MathF.Min(KeySteerSpeedAtSpeed, SteerSpeed), fade);
+        var back = SteerReturnSpeed * MathUtil.Lerp(1f, MathF.Max(KeyReturnBoostAtSpeed, 1f), fade);
+        Steer = Ease(Steer, SteerTarget, wind * dt, back * dt);
+    }
 
+    /// <summary>Steer toward where the car is sliding, as a driver catches a rear that steps out.</summary>
+    private float CounterSteer(float speed, float slipDegrees)
+    {
+        // Reversing or crawling, a sideways drift is no slide to catch.
+        if (speed < 3f || CounterSteerHelp <= 0f)
+            return 0f;
+        var beyond = (MathF.Abs(slipDegrees) - MathF.Max(CounterSteerSlipAngle, 0f)) / 20f;
+        if (beyond <= 0f)
+            return 0f;
+        return MathF.CopySign(Math.Clamp(CounterSteerHelp, 0f, 1f) * MathF.Min(beyond, 1f), slipDegrees);
+    }
+
+    /// <summary>Forward speed, m/s, and the slip angle, degrees, positive when the car moves to the right of its nose.</summary>
+    private (float Speed, float Slip) Motion()
+    {
+        _body ??= GetComponent<Rigidbody>();
+        if (_body is not { } body)
+            return (0f, 0f);
+        var velocity = body.Velocity;
+        // The body's own turn, as the step sees it; the transform follows it only after the step.
+        var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+        var right = Vector3.Transform(Vector3.UnitX, body.Rotation);
+        var along = Vector3.Dot(velocity, forward);
+        var across = Vector3.Dot(velocity, right);
+        var slip = MathF.Abs(along) > 0.1f ? MathF.Atan2(across, MathF.Abs(along)) * MathUtil.Rad2Deg : 0f;
+        return (along, slip);
+    }
+
+    private void Apply(DriveCommand wanted)
+    {
+        Throttle = wanted.Throttle;
+        Brake = wanted.Brake;
+        Handbrake = wanted.Handbrake;
+        SteerTarget = wanted.Steer;
+    }
+
+    private float SteerKeys(InputState input)
+    {
         var steer = 0f;
         if (input.IsHeld(InputAction.SteerLeft) || OnScreenLeft)
             steer -= 1f;
         if (input.IsHeld(InputAction.SteerRight) || OnScreenRight)
             steer += 1f;
-        steer = Math.Clamp(steer + Stick(input.GetGamepadAxis(GamepadAxis.LeftX)), -1f, 1f);
+        return steer;
+    }
+
+    private DriveCommand ReadPedals(InputState input, float steer)
+    {
+        var throttle = input.IsHeld(InputAction.Throttle) || OnScreenThrottle ? 1f : 0f;
+        var brake = input.IsHeld(InputAction.Brake) || OnScreenBrake ? 1f : 0f;
+        // Triggers read 0 at rest and 1 fully pulled; anything below 0 counts as released.
+        throttle = MathF.Max(throttle, Math.Clamp(input.GetGamepadAxis(GamepadAxis.RightTrigger), 0f, 1f));
+        brake = MathF.Max(brake, Math.Clamp(input.GetGamepadAxis(GamepadAxis.LeftTrigger), 0f, 1f));
 
         var handbrake = input.IsHeld(InputAction.Handbrake) || OnScreenHandbrake;
         return new DriveCommand(throttle, brake, steer, handbrake);
@@ -125,12 +221,12 @@ public sealed class VehicleInput : Component
         return MathF.CopySign(MathF.Min((size - dead) / (1f - dead), 1f), value);
     }
 
-    private float Ease(float current, float target, float deltaTime)
+    private static float Ease(float current, float target, float wind, float back)
     {
         // Heading back toward the centre (or through it) uses the return speed, as a wheel
         // self-centres faster than a driver winds it on.
         var returning = MathF.Abs(target) < MathF.Abs(current) || target * current < 0f;
-        var rate = (returning ? SteerReturnSpeed : SteerSpeed) * deltaTime;
+        var rate = returning ? back : wind;
         if (!(rate > 0f))
             return target;
         var difference = target - current;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lifeline.Platform.Input;
 using Lifeline.Platform.Vehicles;
 
@@ -68,6 +69,107 @@ public class VehicleInputTests
         Assert.Equal(1f, full);
         Assert.InRange(returning, 0.5f, 0.95f);
         Assert.Equal(0f, rig.Car.SteerInput);
+    }
+
+    /// <summary>
+    /// A steer key held for some frames while the car rolls at a speed, then released: where the wheel
+    /// stands after the hold, and how many frames it takes to come back to the centre.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 6, 0.45f, 0.55f, 8)]     // standing: winds on briskly
+    [InlineData(0f, 30, 1f, 1f, 10)]         // standing: full lock
+    [InlineData(45f, 30, 0.7f, 0.85f, 8)]    // town speed: most of the lock
+    [InlineData(90f, 6, 0.1f, 0.2f, 3)]      // fast: winds on gently
+    [InlineData(90f, 30, 0.4f, 0.5f, 5)]     // fast: under half the lock, however long it is held
+    [InlineData(120f, 60, 0.4f, 0.5f, 5)]
+    public void SteerKey_HeldAtSpeed_WindsOnLessAndCentresOnRelease(float kmh, int frames, float min, float max, int framesToCentre)
+    {
+        using var rig = new TestCar(setUp: car => car.TopSpeed = 160f);
+        rig.Settle(0.5);
+        Roll(rig, kmh);
+
+        rig.Host.HoldKey(Key.D);
+        rig.Host.Step(frames);
+        var held = rig.Car.SteerInput;
+        rig.Host.HoldKey(Key.D, false);
+        rig.Host.Step(framesToCentre);
+
+        Assert.InRange(held, min, max);
+        Assert.Equal(0f, rig.Car.SteerInput);
+    }
+
+    /// <summary>A stick keeps its full, proportional reach at any speed.</summary>
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(90f, 1f, 1f)]
+    [InlineData(90f, 0.5f, 0.41f)]
+    [InlineData(90f, -0.5f, -0.41f)]
+    public void Stick_KeepsItsAnalogueReachAtSpeed(float kmh, float stick, float steer)
+    {
+        using var rig = new TestCar(setUp: car => car.TopSpeed = 160f);
+        rig.Settle(0.5);
+        Roll(rig, kmh);
+
+        rig.Host.Context.Input.Backend = new FakeGamepad().Set(GamepadAxis.LeftX, stick);
+        rig.Host.Step(30);
+
+        Assert.Equal(steer, rig.Car.SteerInput, 0.01f);
+    }
+
+    /// <summary>
+    /// A car on slippery tyres sliding sideways with no key held: the wheel leans toward the slide,
+    /// except while the handbrake is held, when the slide is the driver's own doing.
+    /// </summary>
+    [Theory]
+    [InlineData(4f, false, 1)]
+    [InlineData(-4f, false, -1)]
+    [InlineData(4f, true, 0)]
+    [InlineData(0.5f, false, 0)]   // a drift of a degree or two is no slide
+    public void RearSliding_LeansTheWheelIntoTheSlide_UnlessTheHandbrakeIsHeld(float sideways, bool handbrake, int side)
+    {
+        using var rig = new TestCar(setUp: car => car.Grip = 0.01f);
+        rig.Settle(0.5);
+        rig.Body.Velocity = new Vector3(sideways, 0f, 15f);
+        rig.Body.WakeUp();
+
+        if (handbrake)
+            rig.Host.HoldKey(Key.Space);
+        rig.Host.Step(20);
+
+        var steer = rig.Car.SteerInput;
+        Assert.True(side == 0 ? steer == 0f : MathF.Sign(steer) == side && MathF.Abs(steer) > 0.05f, $"steer {steer}");
+    }
+
+    [Fact]
+    public void HandbrakeTurn_OnKeys_StillSwingsTheTailOut()
+    {
+        float SlipDegrees(bool handbrake)
+        {
+            using var rig = new TestCar();
+            rig.Settle(0.5);
+            Roll(rig, 60f);
+            rig.Host.HoldKey(Key.A);
+            if (handbrake)
+                rig.Host.HoldKey(Key.Space);
+            rig.Host.RunSeconds(0.6);
+            var velocity = rig.Body.Velocity with { Y = 0f };
+            var heading = rig.Heading with { Y = 0f };
+            var cos = Vector3.Dot(Vector3.Normalize(velocity), Vector3.Normalize(heading));
+            return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+        }
+
+        var gripping = SlipDegrees(handbrake: false);
+        var sliding = SlipDegrees(handbrake: true);
+
+        Assert.True(sliding > 10f && sliding > gripping * 3f, $"slip {sliding}° with the handbrake, {gripping}° without");
+    }
+
+    private static void Roll(TestCar rig, float kmh)
+    {
+        if (kmh <= 0f)
+            return;
+        rig.Body.Velocity = rig.Heading * (kmh / 3.6f);
+        rig.Body.WakeUp();
     }
 
     [Fact]
