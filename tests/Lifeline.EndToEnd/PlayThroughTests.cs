@@ -154,10 +154,17 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Fact]
-    public void AllTenLevels_WithTheAutopilot_EachInsideItsTimeLimit()
+    /// <summary>
+    /// Every level from a fresh profile, driven by the autopilot: once with the pedals and wheel set as
+    /// finely as it likes, and once on the keys alone, which shows a keyboard player can finish each
+    /// level in its time.
+    /// </summary>
+    [Theory]
+    [InlineData("AllLevels.script", false)]
+    [InlineData("AllLevelsOnKeys.script", true)]
+    public void AllTenLevels_WithTheAutopilot_EachInsideItsTimeLimit(string script, bool keysOnly)
     {
-        Play("AllLevels.script");
+        Play(script);
 
         var coins = 0;
         var gems = 0;
@@ -175,6 +182,8 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(coins, dump.IntPref("coins"));
             Assert.Equal(gems, dump.IntPref("gems"));
             Assert.Equal(i + 2, dump.IntPref("Level"));
+            var vehicle = Assert.Single(dump.ActiveChildren("Vehicles"));
+            Assert.Equal(keysOnly, dump.Value(vehicle, "Autopilot", "UsesKeys").GetBoolean());
         }
         // The campaign's card came first: the autopilot set no best, so no time and no stars.
         var campaign = _player.Dump("campaign.json");

@@ -24,7 +24,7 @@ public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) 
 
     public string Dump() => StateDump.Build(context, RunValues(), recentLog.Entries);
 
-    public bool SetAutopilot(bool on, out string? problem)
+    public bool SetAutopilot(bool on, bool keysOnly, out string? problem)
     {
         var drive = context.Scenes.FindObjectOfType<AutoDrive>();
         if (drive is null)
@@ -33,6 +33,7 @@ public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) 
             return false;
         }
         drive.On = on;
+        drive.UsesKeys = keysOnly;
         problem = null;
         return true;
     }

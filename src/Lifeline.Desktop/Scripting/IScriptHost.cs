@@ -9,6 +9,9 @@ public interface IScriptHost
     /// <summary>The state dump as JSON.</summary>
     string Dump();
 
-    /// <summary>Switches the autopilot that drives the player's vehicle.</summary>
-    bool SetAutopilot(bool on, out string? problem);
+    /// <summary>
+    /// Switches the autopilot that drives the player's vehicle; with <paramref name="keysOnly"/> it drives
+    /// with a keyboard player's keys alone.
+    /// </summary>
+    bool SetAutopilot(bool on, bool keysOnly, out string? problem);
 }

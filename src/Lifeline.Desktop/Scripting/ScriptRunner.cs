@@ -288,9 +288,10 @@ public sealed class ScriptRunner
 
     private bool Autopilot(ScriptCommand command, out string? problem) => command.Arg(0) switch
     {
-        "on" => _host.SetAutopilot(true, out problem),
-        "off" => _host.SetAutopilot(false, out problem),
-        _ => Problem("use autopilot on|off", out problem),
+        "on" => _host.SetAutopilot(true, keysOnly: false, out problem),
+        "keys" => _host.SetAutopilot(true, keysOnly: true, out problem),
+        "off" => _host.SetAutopilot(false, keysOnly: false, out problem),
+        _ => Problem($"use autopilot on|keys|off, not '{command.Arg(0)}'", out problem),
     };
 
     private bool SetPreference(ScriptCommand command, out string? problem)

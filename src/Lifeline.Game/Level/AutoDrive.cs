@@ -8,11 +8,15 @@ namespace Lifeline.Game.Level;
 /// <summary>
 /// Lets the autopilot drive the player's vehicle along the path line to the current target (the one
 /// the path line follows), through the same inputs a player gives. Switched by scripts, or by the
-/// autopilot key (P unless the settings say otherwise); off until asked.
+/// autopilot key (P unless the settings say otherwise); off until asked. With <see cref="UsesKeys"/>
+/// it drives with a keyboard player's keys alone, pressed where the keyboard's keys arrive.
 /// </summary>
 public sealed class AutoDrive : Component
 {
     private Autopilot? _autopilot;
+
+    /// <summary>Drive on the keys alone: pedals on or off, the wheel full left, centred or full right.</summary>
+    public bool UsesKeys { get; set; }
 
     public bool On { get; set; }
 
@@ -38,6 +42,7 @@ public sealed class AutoDrive : Component
         }
         var target = Context.Scenes.FindService<PathLine>() is { IsAlive: true } line ? line.Target : Context.Scenes.FindWithTag(PathLine.TargetTag);
         _autopilot.NavMesh ??= NavMeshSurface.Find(Context);
+        _autopilot.UsesKeys = UsesKeys;
         _autopilot.Target = target is { IsAlive: true } ? target.Transform : null;
         if (!_autopilot.Enabled)
             _autopilot.Enabled = true;

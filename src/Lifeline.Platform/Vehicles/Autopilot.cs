@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
 using Lifeline.Platform.Navigation;
 
 namespace Lifeline.Platform.Vehicles;
@@ -16,7 +17,14 @@ namespace Lifeline.Platform.Vehicles;
 /// there. A car that pushes and does not move (nose in a wall, or a bus met head-on) backs off a few
 /// metres and tries again, keeping to the right of its route for a while so it goes round what stopped it.
 /// It plans again when the target moves or the car strays off its route.</para>
-/// <para>Runs in the per-frame phase; the car acts on it from the next physics step. Speeds here are
+/// <para>With <see cref="UsesKeys"/> set it drives only as a keyboard player can: it holds or releases
+/// the first key bound to throttle, brake, steer left, steer right and the handbrake in the run's
+/// <see cref="InputFeed"/>, where the keyboard's own keys arrive, and never sets the override. The
+/// pedals are then on or off and the wheel full left, centred or full right; it holds a steer key
+/// while the wheel is short of the angle it wants and lets go once it is past, so the car's own key
+/// steering sets how far the wheel turns.</para>
+/// <para>Runs in the per-frame phase; the car acts on it from the next physics step (keys from the
+/// next frame's input snapshot). Speeds here are
 /// km/h like the car's top speed; distances metres. Main thread only; a steady frame allocates
 /// nothing.</para>
 /// </summary>
@@ -28,6 +36,11 @@ public sealed class Autopilot : Component
     /// <summary>Brake pedal held to back away when stuck: reverses at a walking pace, not at full reverse speed.</summary>
     private const float ReversePedal = 0.6f;
 
+    /// <summary>How far the wheel may be from the angle wanted before a steer key goes down or up.</summary>
+    private const float KeySteerBand = 0.04f;
+
+    /// <summary>The keys the pilot has pressed, by action; <see cref="Key.None"/> where none is held.</summary>
+    private readonly Key[] _heldKeys = new Key[(int)InputAction.Count];
     private readonly NavMeshPath _path = new(64);
     private readonly List<Vector3> _route = new(64);
     private VehicleController? _vehicle;
@@ -95,6 +108,12 @@ public sealed class Autopilot : Component
     /// <summary>Metres driven after backing off over which the sidestep fades back onto the route.</summary>
     public float SidestepDistance { get; set; } = 20f;
 
+    /// <summary>
+    /// Drive with the keys only (see the summary) instead of setting the car's override. May be switched
+    /// while enabled; the keys held are let go as soon as it is off.
+    /// </summary>
+    public bool UsesKeys { get; set; }
+
     /// <summary>The path last planned over the mesh (corners on the inside of the turns).</summary>
     public NavMeshPath Path => _path;
 
@@ -150,6 +169,7 @@ public sealed class Autopilot : Component
     {
         if (_vehicle?.Input is { } input)
             input.Override = null;
+        ReleaseKeys();
         LastCommand = DriveCommand.Idle;
         TargetSpeed = 0f;
     }
@@ -158,10 +178,64 @@ public sealed class Autopilot : Component
     {
         var vehicle = FindVehicle();
         if (vehicle?.Input is not { } input)
+        {
+            ReleaseKeys();
             return;
+        }
         var command = Decide(vehicle, Clock.DeltaTime);
-        LastCommand = command;
-        input.Override = command;
+        if (!UsesKeys)
+        {
+            ReleaseKeys();
+            LastCommand = command;
+            input.Override = command;
+            return;
+        }
+        input.Override = null;
+        LastCommand = PressKeys(command, input.Steer);
+    }
+
+    /// <summary>Holds the keys that come nearest <paramref name="command"/>; returns what they ask for.</summary>
+    private DriveCommand PressKeys(DriveCommand command, float wheel)
+    {
+        var throttle = command.Throttle > 0f;
+        // A light touch of the brake is better left to the engine's own drag than a full stamp.
+        var brake = command.Brake >= 0.25f && !throttle;
+        var steer = 0;
+        if (command.Steer > wheel + KeySteerBand || command.Steer >= 0.999f)
+            steer = 1;
+        else if (command.Steer < wheel - KeySteerBand || command.Steer <= -0.999f)
+            steer = -1;
+        Press(InputAction.Throttle, throttle);
+        Press(InputAction.Brake, brake);
+        Press(InputAction.SteerLeft, steer < 0);
+        Press(InputAction.SteerRight, steer > 0);
+        Press(InputAction.Handbrake, command.Handbrake);
+        return new DriveCommand(throttle ? 1f : 0f, brake ? 1f : 0f, steer, command.Handbrake);
+    }
+
+    private void Press(InputAction action, bool down)
+    {
+        var keys = Context.Input.Bindings.KeysOf(action);
+        var key = down && keys.Count > 0 ? keys[0] : Key.None;
+        var held = _heldKeys[(int)action];
+        if (held == key)
+            return;
+        if (held != Key.None)
+            Context.InputFeed.SetKey(held, false);
+        if (key != Key.None)
+            Context.InputFeed.SetKey(key, true);
+        _heldKeys[(int)action] = key;
+    }
+
+    private void ReleaseKeys()
+    {
+        for (var i = 0; i < _heldKeys.Length; i++)
+        {
+            if (_heldKeys[i] == Key.None)
+                continue;
+            Context.InputFeed.SetKey(_heldKeys[i], false);
+            _heldKeys[i] = Key.None;
+        }
     }
 
     private VehicleController? FindVehicle()

@@ -53,9 +53,13 @@ public sealed class VehicleInput : Component
     /// <summary>Fractions of full lock per second the wheel comes back toward the centre.</summary>
     public float SteerReturnSpeed { get; set; } = 7f;
 
+    /// <summary>Up to this forward speed, m/s, keys steer as at a standstill, so a tight turn in a narrow street still makes it.</summary>
+    public float KeyFullLockSpeed { get; set; } = 4f;
+
     /// <summary>
     /// Forward speed, m/s, at which keys reach their narrowest: <see cref="KeyLockAtSpeed"/> of full lock,
-    /// wound on at <see cref="KeySteerSpeedAtSpeed"/>. Below it both move linearly from the standstill values.
+    /// wound on at <see cref="KeySteerSpeedAtSpeed"/>. From <see cref="KeyFullLockSpeed"/> up to it both
+    /// move linearly from the standstill values.
     /// </summary>
     public float KeyFadeSpeed { get; set; } = 25f;
 
@@ -138,7 +142,8 @@ public sealed class VehicleInput : Component
     private void SteerWithKeys(InputState input, float keys, float dt)
     {
         var (speed, slip) = Motion();
-        var fade = KeyFadeSpeed > 0f ? Math.Clamp(MathF.Abs(speed) / KeyFadeSpeed, 0f, 1f) : 1f;
+        var fadeFrom = Math.Clamp(KeyFullLockSpeed, 0f, KeyFadeSpeed);
+        var fade = KeyFadeSpeed > fadeFrom ? Math.Clamp((MathF.Abs(speed) - fadeFrom) / (KeyFadeSpeed - fadeFrom), 0f, 1f) : 1f;
         var wanted = ReadPedals(input, keys);
         // A handbrake turn asks for all the lock there is, and the slide is the driver's own doing.
         if (!wanted.Handbrake)

@@ -46,15 +46,20 @@ public class AutopilotTests
     }
 
     [Theory]
-    [InlineData(40f, 80f, 0f, false)]   // two blocks up, one across, starting up the road
-    [InlineData(80f, 40f, 90f, false)]  // two across, one up, starting along the road
-    [InlineData(40f, 80f, 0f, true)]    // the same trip on a path handed to it, with no mesh
-    public void Autopilot_DrivesRoundTheCorners_AndStopsAtTheTarget(float x, float z, float startHeading, bool givenPath)
+    [InlineData(40f, 80f, 0f, false, false)]   // two blocks up, one across, starting up the road
+    [InlineData(80f, 40f, 90f, false, false)]  // two across, one up, starting along the road
+    [InlineData(40f, 80f, 0f, true, false)]    // the same trip on a path handed to it, with no mesh
+    [InlineData(40f, 80f, 0f, false, true)]    // the same trips on the keys alone
+    [InlineData(80f, 40f, 90f, false, true)]
+    [InlineData(80f, 80f, 180f, false, true)]  // starting the wrong way round
+    [InlineData(80f, 80f, 180f, false, false)]
+    public void Autopilot_DrivesRoundTheCorners_AndStopsAtTheTarget(float x, float z, float startHeading, bool givenPath, bool keys)
     {
         var (rig, mesh) = StreetGrid(startHeading);
         using var _ = rig;
         var target = new Vector3(x, 0f, z);
-        var pilot = rig.Object.AddComponent(new Autopilot());
+        var pilot = rig.Object.AddComponent(new Autopilot { UsesKeys = keys });
+        var onlyKeys = true;
         if (givenPath)
         {
             var path = new NavMeshPath();
@@ -73,6 +78,7 @@ public class AutopilotTests
         {
             leftTheRoad |= !OnTheRoads(rig.Position);
             gotStuck |= pilot.IsRecovering;
+            onlyKeys &= rig.Input.Override is null && rig.Car.ThrottleInput is 0f or 1f && rig.Car.BrakeInput is 0f or 1f;
             return pilot.HasArrived;
         }, FrameLimit);
         var stoppedAt = rig.Position;
@@ -84,6 +90,8 @@ public class AutopilotTests
         Assert.False(leftTheRoad);
         Assert.False(gotStuck);
         Assert.True(pilot.Route.Count >= 3, "the trip has at least one turn");
+        if (keys)
+            Assert.True(onlyKeys, "the pilot drove with more than the keys");
     }
 
     [Fact]
