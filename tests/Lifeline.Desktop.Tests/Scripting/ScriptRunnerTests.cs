@@ -76,6 +76,8 @@ public class ScriptRunnerTests
     [InlineData("click Canvas/Menu/SettingsButton\nclick Canvas/Menu/PlayButton", "test.script:2: click Canvas/Menu/PlayButton: 'Canvas/SettingsDialogue/Panel' covers the button and takes the click")]
     [InlineData("mouse press left", "test.script:1: mouse press left: use mouse move X Y, mouse down [left|right|middle] or mouse up [left|right|middle]")]
     [InlineData("drag 1 2 3 four 1", "test.script:1: drag 1 2 3 four 1: use drag X1 Y1 X2 Y2 SECONDS")]
+    [InlineData("autopilot fly", "test.script:1: autopilot fly: use autopilot on|keys|off, not 'fly'")]
+    [InlineData("wait-scene MainMenu 10\nautopilot keys", "test.script:2: autopilot keys: there is no autopilot in this scene")]
     public void FailedCommand_StopsTheScript_WithFileLineAndReason(string script, string failure)
     {
         var (runner, host) = Start(script, "MainMenu");

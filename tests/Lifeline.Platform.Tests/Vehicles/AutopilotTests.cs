@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Platform.Input;
 using Lifeline.Platform.Navigation;
 using Lifeline.Platform.Physics;
 using Lifeline.Platform.Vehicles;
@@ -110,13 +111,43 @@ public class AutopilotTests
         Assert.True(rig.Host.RunUntil(() => pilot.HasArrived, FrameLimit));
         var stoppedAt = rig.Position;
         pilot.Enabled = false;
-        rig.Host.Context.InputFeed.SetKey(Lifeline.Platform.Input.Key.W, true);
+        rig.Host.Context.InputFeed.SetKey(Key.W, true);
         rig.Host.RunSeconds(0.5);
 
         Assert.False(arrivedAtOld);
         Assert.True(Vector3.Distance(stoppedAt with { Y = 0f }, marker.Position) < 4f, $"stopped at {stoppedAt}");
         Assert.Null(rig.Input.Override);
         Assert.Equal(1f, rig.Car.ThrottleInput);
+    }
+
+    [Fact]
+    public void KeysPilot_PressesOnlyBoundKeys_AndLetsGoOfThemWhenSwitchedOffOrBack()
+    {
+        using var rig = new TestCar();
+        var input = rig.Host.Context.Input;
+        input.Bindings.Bind(InputAction.Throttle, [Key.I]);
+        var pilot = rig.Object.AddComponent(new Autopilot { UsesKeys = true, TargetPosition = new Vector3(0f, 0f, 200f) });
+        rig.Host.RunSeconds(1.0);
+        var throttleKey = input.GetKey(Key.I);
+        var speedOnKeys = rig.Car.SpeedKmh;
+
+        pilot.UsesKeys = false;
+        rig.Host.Step(2);
+        var keyAfterSwitchBack = input.GetKey(Key.I);
+        var overridden = rig.Input.Override is not null;
+        pilot.UsesKeys = true;
+        rig.Host.Step(2);
+        pilot.Enabled = false;
+        rig.Host.Step(2);
+
+        Assert.True(throttleKey, "the pilot did not hold the key bound to the throttle");
+        Assert.True(speedOnKeys > 10f, $"only {speedOnKeys} km/h on the keys");
+        Assert.False(keyAfterSwitchBack);
+        Assert.True(overridden);
+        Assert.Null(rig.Input.Override);
+        for (var key = Key.A; key < Key.Count; key++)
+            Assert.False(input.GetKey(key), $"{key} is still held");
+        Assert.Equal(0f, rig.Car.ThrottleInput);
     }
 
     [Fact]
