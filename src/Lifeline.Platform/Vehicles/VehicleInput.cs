@@ -14,10 +14,11 @@ namespace Lifeline.Platform.Vehicles;
 /// <para>The wheel does not snap: <see cref="Steer"/> moves toward the asked position at
 /// <see cref="SteerSpeed"/> and back toward the centre at <see cref="SteerReturnSpeed"/>. The pedals
 /// follow at once. Keys and on-screen buttons can only ask for full lock or none, so for them the wheel
-/// winds on more slowly and stops short of full lock as the car goes faster
-/// (<see cref="KeySteerSpeedAtSpeed"/>, <see cref="KeyLockAtSpeed"/>), comes back to the centre faster
-/// on release, and leans a little into a slide of the rear (<see cref="CounterSteerHelp"/>) unless the
-/// handbrake is held. A gamepad stick and the override keep the plain easing.</para>
+/// turns only as far as the tyres can follow at the car's speed (<see cref="KeyGripShare"/>), which is
+/// less lock the faster it goes, winds on over a longer time at speed (<see cref="KeyWindTimeAtSpeed"/>),
+/// so a short press makes a small correction, comes back to the centre faster on release, and leans a
+/// little into a slide of the rear (<see cref="CounterSteerHelp"/>) unless the handbrake is held. A
+/// gamepad stick and the override keep the plain easing.</para>
 /// <para>Nothing is read on its own: the <see cref="VehicleController"/> on the same object calls
 /// <see cref="Sample"/> once per physics step, after the frame's input snapshot, so the values are those
 /// of the step the car is driving in. Main thread only; allocates nothing.</para>
@@ -25,6 +26,7 @@ namespace Lifeline.Platform.Vehicles;
 public sealed class VehicleInput : Component
 {
     private Rigidbody? _body;
+    private VehicleController? _car;
 
     /// <summary>The on-screen throttle pedal is held.</summary>
     public bool OnScreenThrottle { get; set; }
@@ -53,27 +55,30 @@ public sealed class VehicleInput : Component
     /// <summary>Fractions of full lock per second the wheel comes back toward the centre.</summary>
     public float SteerReturnSpeed { get; set; } = 7f;
 
-    /// <summary>Up to this forward speed, m/s, keys steer as at a standstill, so a tight turn in a narrow street still makes it.</summary>
-    public float KeyFullLockSpeed { get; set; } = 4f;
-
     /// <summary>
-    /// Forward speed, m/s, at which keys reach their narrowest: <see cref="KeyLockAtSpeed"/> of full lock,
-    /// wound on at <see cref="KeySteerSpeedAtSpeed"/>. From <see cref="KeyFullLockSpeed"/> up to it both
-    /// move linearly from the standstill values.
+    /// How much of the turn the tyres can hold a steer key asks for at speed: at 1 a held key turns the
+    /// wheel just as far as the car's <see cref="VehicleController.CorneringLimit"/> lets it turn, and no
+    /// further, so more speed means less lock; slow enough, that is full lock.
     /// </summary>
+    public float KeyGripShare { get; set; } = 1f;
+
+    /// <summary>The least share of full lock a held steer key asks for, however fast the car goes.</summary>
+    public float KeyMinLock { get; set; } = 0.08f;
+
+    /// <summary>Forward speed, m/s, from which keys wind on over <see cref="KeyWindTimeAtSpeed"/>.</summary>
     public float KeyFadeSpeed { get; set; } = 25f;
 
-    /// <summary>The share of full lock a held steer key asks for at <see cref="KeyFadeSpeed"/> and above.</summary>
-    public float KeyLockAtSpeed { get; set; } = 0.45f;
-
-    /// <summary>Fractions of full lock per second a held steer key winds on at <see cref="KeyFadeSpeed"/> and above.</summary>
-    public float KeySteerSpeedAtSpeed { get; set; } = 1.5f;
+    /// <summary>
+    /// Seconds a held steer key takes to wind the wheel to its lock at <see cref="KeyFadeSpeed"/> and above;
+    /// standing, it winds at <see cref="SteerSpeed"/>, and in between the time grows with speed.
+    /// </summary>
+    public float KeyWindTimeAtSpeed { get; set; } = 0.4f;
 
     /// <summary>How much faster than <see cref="SteerReturnSpeed"/> a released key centres the wheel at <see cref="KeyFadeSpeed"/>.</summary>
     public float KeyReturnBoostAtSpeed { get; set; } = 1.5f;
 
-    /// <summary>The most steer (a share of full lock) added toward a slide of the rear while keys steer.</summary>
-    public float CounterSteerHelp { get; set; } = 0.3f;
+    /// <summary>The most steer added toward a slide of the rear while keys steer, as a share of the keys' lock at that speed.</summary>
+    public float CounterSteerHelp { get; set; } = 0.5f;
 
     /// <summary>Slip angles, degrees, below this get no counter-steer help; the help is full 20 degrees above it.</summary>
     public float CounterSteerSlipAngle { get; set; } = 6f;
@@ -142,23 +147,38 @@ public sealed class VehicleInput : Component
     private void SteerWithKeys(InputState input, float keys, float dt)
     {
         var (speed, slip) = Motion();
-        var fadeFrom = Math.Clamp(KeyFullLockSpeed, 0f, KeyFadeSpeed);
-        var fade = KeyFadeSpeed > fadeFrom ? Math.Clamp((MathF.Abs(speed) - fadeFrom) / (KeyFadeSpeed - fadeFrom), 0f, 1f) : 1f;
+        var fade = KeyFadeSpeed > 0f ? Math.Clamp(MathF.Abs(speed) / KeyFadeSpeed, 0f, 1f) : 1f;
         var wanted = ReadPedals(input, keys);
+        var lockShare = 1f;
         // A handbrake turn asks for all the lock there is, and the slide is the driver's own doing.
         if (!wanted.Handbrake)
         {
-            var lockShare = MathUtil.Lerp(1f, Math.Clamp(KeyLockAtSpeed, 0f, 1f), fade);
-            wanted = wanted with { Steer = Math.Clamp(keys * lockShare + CounterSteer(speed, slip), -1f, 1f) };
+            lockShare = KeyLock(speed);
+            wanted = wanted with { Steer = Math.Clamp(keys * lockShare + CounterSteer(speed, slip, lockShare), -1f, 1f) };
         }
         Apply(wanted);
-        var wind = MathUtil.Lerp(SteerSpeed, MathF.Min(KeySteerSpeedAtSpeed, SteerSpeed), fade);
+        var windTime = MathUtil.Lerp(1f / MathF.Max(SteerSpeed, 0.01f), MathF.Max(KeyWindTimeAtSpeed, 0.01f), fade);
+        var wind = MathF.Min(lockShare / windTime, MathF.Max(SteerSpeed, 0f));
         var back = SteerReturnSpeed * MathUtil.Lerp(1f, MathF.Max(KeyReturnBoostAtSpeed, 1f), fade);
         Steer = Ease(Steer, SteerTarget, wind * dt, back * dt);
     }
 
+    /// <summary>The share of full lock a held key asks for at <paramref name="speed"/> m/s: what the tyres hold.</summary>
+    private float KeyLock(float speed)
+    {
+        _car ??= GetComponent<VehicleController>();
+        if (_car is not { } car || MathF.Abs(speed) < 1f)
+            return 1f;
+        var fullLock = car.MaxSteerAngleAt(speed);
+        if (!(fullLock > 0f))
+            return 1f;
+        // The wheel angle whose turn at this speed needs all the sideways grip the tyres have.
+        var held = MathF.Atan(MathF.Max(car.CorneringLimit, 0f) * MathF.Max(car.WheelBase, 0.5f) / (speed * speed)) * MathUtil.Rad2Deg;
+        return Math.Clamp(MathF.Max(KeyGripShare, 0f) * held / fullLock, Math.Clamp(KeyMinLock, 0f, 1f), 1f);
+    }
+
     /// <summary>Steer toward where the car is sliding, as a driver catches a rear that steps out.</summary>
-    private float CounterSteer(float speed, float slipDegrees)
+    private float CounterSteer(float speed, float slipDegrees, float lockShare)
     {
         // Reversing or crawling, a sideways drift is no slide to catch.
         if (speed < 3f || CounterSteerHelp <= 0f)
@@ -166,7 +186,7 @@ public sealed class VehicleInput : Component
         var beyond = (MathF.Abs(slipDegrees) - MathF.Max(CounterSteerSlipAngle, 0f)) / 20f;
         if (beyond <= 0f)
             return 0f;
-        return MathF.CopySign(Math.Clamp(CounterSteerHelp, 0f, 1f) * MathF.Min(beyond, 1f), slipDegrees);
+        return MathF.CopySign(Math.Clamp(CounterSteerHelp, 0f, 1f) * lockShare * MathF.Min(beyond, 1f), slipDegrees);
     }
 
     /// <summary>Forward speed, m/s, and the slip angle, degrees, positive when the car moves to the right of its nose.</summary>

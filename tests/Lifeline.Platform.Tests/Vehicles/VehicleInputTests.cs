@@ -77,11 +77,11 @@ public class VehicleInputTests
     /// </summary>
     [Theory]
     [InlineData(0f, 6, 0.45f, 0.55f, 8)]     // standing: winds on briskly
-    [InlineData(0f, 30, 1f, 1f, 10)]         // standing: full lock
-    [InlineData(45f, 30, 0.7f, 0.85f, 8)]    // town speed: most of the lock
-    [InlineData(90f, 6, 0.1f, 0.2f, 3)]      // fast: winds on gently
-    [InlineData(90f, 30, 0.4f, 0.5f, 5)]     // fast: under half the lock, however long it is held
-    [InlineData(120f, 60, 0.4f, 0.5f, 5)]
+    [InlineData(0f, 30, 1f, 1f, 9)]          // standing: full lock
+    [InlineData(45f, 30, 0.33f, 0.45f, 4)]   // town speed: the lock the tyres can hold, under half
+    [InlineData(90f, 6, 0.03f, 0.055f, 2)]   // fast: a short press is a small correction
+    [InlineData(90f, 30, 0.14f, 0.18f, 2)]   // fast: a sixth of the lock, however long it is held
+    [InlineData(120f, 60, 0.1f, 0.14f, 2)]
     public void SteerKey_HeldAtSpeed_WindsOnLessAndCentresOnRelease(float kmh, int frames, float min, float max, int framesToCentre)
     {
         using var rig = new TestCar(setUp: car => car.TopSpeed = 160f);
@@ -96,6 +96,28 @@ public class VehicleInputTests
 
         Assert.InRange(held, min, max);
         Assert.Equal(0f, rig.Car.SteerInput);
+    }
+
+    /// <summary>Less lock at speed costs no turn: a held key still corners as hard as the tyres allow.</summary>
+    [Theory]
+    [InlineData(45f)]
+    [InlineData(90f)]
+    public void SteerKey_HeldAtSpeed_TurnsTheCarAsFarAsFullLockWould(float kmh)
+    {
+        float Turned(Action<TestCar> steer)
+        {
+            using var rig = new TestCar();
+            rig.Settle(0.5);
+            Roll(rig, kmh);
+            steer(rig);
+            rig.Host.RunSeconds(2.0);
+            return MathF.Atan2(rig.Heading.X, rig.Heading.Z) * 180f / MathF.PI;
+        }
+
+        var onKey = Turned(rig => rig.Host.HoldKey(Key.D));
+        var fullLock = Turned(rig => rig.Input.Override = new DriveCommand(0f, 0f, 1f));
+
+        Assert.True(onKey > 0.85f * fullLock, $"turned {onKey}° on the key, {fullLock}° at full lock");
     }
 
     /// <summary>A stick keeps its full, proportional reach at any speed.</summary>
@@ -121,9 +143,9 @@ public class VehicleInputTests
     /// except while the handbrake is held, when the slide is the driver's own doing.
     /// </summary>
     [Theory]
-    [InlineData(4f, false, 1)]
-    [InlineData(-4f, false, -1)]
-    [InlineData(4f, true, 0)]
+    [InlineData(6f, false, 1)]
+    [InlineData(-6f, false, -1)]
+    [InlineData(6f, true, 0)]
     [InlineData(0.5f, false, 0)]   // a drift of a degree or two is no slide
     public void RearSliding_LeansTheWheelIntoTheSlide_UnlessTheHandbrakeIsHeld(float sideways, bool handbrake, int side)
     {
@@ -137,7 +159,7 @@ public class VehicleInputTests
         rig.Host.Step(20);
 
         var steer = rig.Car.SteerInput;
-        Assert.True(side == 0 ? steer == 0f : MathF.Sign(steer) == side && MathF.Abs(steer) > 0.05f, $"steer {steer}");
+        Assert.True(side == 0 ? steer == 0f : MathF.Sign(steer) == side && MathF.Abs(steer) > 0.03f, $"steer {steer}");
     }
 
     [Fact]
