@@ -120,6 +120,43 @@ public class AutopilotTests
         Assert.Equal(1f, rig.Car.ThrottleInput);
     }
 
+    /// <summary>
+    /// Posts the route knows nothing of, standing on it: a single one, and a line of cones along it as
+    /// round an accident. The keys pilot sees them ahead and drives round without touching them.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0f, 0f)]      // one post right on the route
+    [InlineData(7, 0.6f, 2.4f)]  // a line of cones along the route, a little to its right
+    public void KeysPilot_SteersRoundPostsOnItsRoute_WithoutTouchingThem(int posts, float offset, float spacing)
+    {
+        using var rig = new TestCar();
+        for (var i = 0; i < posts; i++)
+        {
+            var post = rig.Host.CreateObject("Post");
+            post.Transform.Position = new Vector3(offset, 0.5f, 25f + i * spacing);
+            post.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 1f, 0.5f) });
+        }
+        var target = new Vector3(0f, 0f, 70f);
+        var pilot = rig.Object.AddComponent(new Autopilot { UsesKeys = true, TargetPosition = target });
+        var touched = false;
+        var stuck = false;
+
+        var arrived = rig.Host.RunUntil(() =>
+        {
+            var p = rig.Position;
+            var nearestZ = Math.Clamp(p.Z, 25f, 25f + (posts - 1) * spacing);
+            // Half the car's width and half a post: closer than that in x and the car is on it.
+            touched |= MathF.Abs(p.Z - nearestZ) < 2.4f && MathF.Abs(p.X - offset) < 0.9f + 0.25f;
+            stuck |= pilot.IsRecovering;
+            return pilot.HasArrived;
+        }, FrameLimit);
+
+        Assert.True(arrived, $"stopped at {rig.Position}");
+        Assert.False(touched, "the car drove into a post");
+        Assert.False(stuck, "the car had to back off");
+        Assert.True(Vector3.Distance(rig.Position with { Y = 0f }, target) < 4f);
+    }
+
     [Fact]
     public void KeysPilot_PressesOnlyBoundKeys_AndLetsGoOfThemWhenSwitchedOffOrBack()
     {
