@@ -158,6 +158,24 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void KeysPilot_LookingRoundAPost_AllocatesNothingPerFrame()
+    {
+        using var rig = new TestCar();
+        var post = rig.Host.CreateObject("Post");
+        post.Transform.Position = new Vector3(0f, 0.5f, 30f);
+        post.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 1f, 0.5f) });
+        var pilot = rig.Object.AddComponent(new Autopilot { UsesKeys = true, TargetPosition = new Vector3(0f, 0f, 90f) });
+        rig.Host.Step(90);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(rig.Position.Z > 20f && MathF.Abs(rig.Position.X) > 0.5f, $"not swerving past the post: {rig.Position}");
+    }
+
+    [Fact]
     public void KeysPilot_PressesOnlyBoundKeys_AndLetsGoOfThemWhenSwitchedOffOrBack()
     {
         using var rig = new TestCar();
