@@ -190,7 +190,7 @@ public sealed partial class Autopilot : Component
             return;
         }
         input.Override = null;
-        LastCommand = PressKeys(command, input.Steer);
+        LastCommand = PressKeys(command, input.Steer, Clock.DeltaTime);
     }
 
     private VehicleController? FindVehicle()
