@@ -21,7 +21,7 @@ namespace Lifeline.Platform.Vehicles;
 /// <see cref="InputFeed"/>, where the keyboard's own keys arrive, and never sets the override. The
 /// pedals are then on or off and the wheel full left, centred or full right; it holds a steer key
 /// while the wheel is short of the angle it wants and lets go once it is past, so the car's own key
-/// steering sets how far the wheel turns. It also looks down the way it means to go, as a player does,
+/// steering sets how far the wheel turns, and it changes a key no faster than a quick player taps. It also looks down the way it means to go, as a player does,
 /// with rays the width of the car, and swerves round what stands there that the route knows nothing of
 /// (<see cref="ObstacleLookTime"/>); traffic on the move is left to get out of the way.</para>
 /// <para>Runs in the per-frame phase; the car acts on it from the next physics step (keys from the
