@@ -29,10 +29,23 @@ internal sealed class PlayThrough : IDisposable
 
     private string ConfigHome => Path.Combine(_folder, "config");
 
-    /// <summary>Runs the script <paramref name="scriptName"/> to its end; the final state goes to <c>final.json</c>.</summary>
+    /// <summary>
+    /// Writes a copy of the script <paramref name="scriptName"/> into the run's folder with every line
+    /// passed through <paramref name="change"/>, so a variant of a play-through follows the original as
+    /// it changes; returns its path, which <see cref="Run"/> takes in place of a name.
+    /// </summary>
+    public string Variant(string scriptName, string variantName, Func<string, string> change)
+    {
+        var lines = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName));
+        var path = Path.Combine(_folder, variantName);
+        File.WriteAllLines(path, lines.Select(change));
+        return path;
+    }
+
+    /// <summary>Runs the script <paramref name="scriptName"/> (or the one at that full path) to its end; the final state goes to <c>final.json</c>.</summary>
     public RunResult Run(string scriptName, bool windowed = false, string? screenshot = null)
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName);
+        var script = Path.IsPathRooted(scriptName) ? scriptName : Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName);
         var start = GameLauncher.StartInfo(windowed);
         start.WorkingDirectory = _folder;
         start.Environment["XDG_CONFIG_HOME"] = ConfigHome;

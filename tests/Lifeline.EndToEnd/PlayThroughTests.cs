@@ -160,11 +160,12 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
     /// level in its time.
     /// </summary>
     [Theory]
-    [InlineData("AllLevels.script", false)]
-    [InlineData("AllLevelsOnKeys.script", true)]
-    public void AllTenLevels_WithTheAutopilot_EachInsideItsTimeLimit(string script, bool keysOnly)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AllTenLevels_WithTheAutopilot_EachInsideItsTimeLimit(bool keysOnly)
     {
-        Play(script);
+        const string script = "AllLevels.script";
+        Play(keysOnly ? _player.Variant(script, "AllLevelsOnKeys.script", line => line == "autopilot on" ? "autopilot keys" : line) : script);
 
         var coins = 0;
         var gems = 0;
