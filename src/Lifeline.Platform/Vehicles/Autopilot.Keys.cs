@@ -44,8 +44,7 @@ public sealed partial class Autopilot
 
     private void Press(InputAction action, bool down)
     {
-        var keys = Context.Input.Bindings.KeysOf(action);
-        var key = down && keys.Count > 0 ? keys[0] : Key.None;
+        var key = down ? Context.Input.Bindings.PrimaryKey(action) : Key.None;
         var held = _heldKeys[(int)action];
         if (held == key || _keySince[(int)action] < KeyChangeTime)
             return;
