@@ -87,7 +87,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         if (window is null)
             return 1;
         var ui = context.Ui;
-        using var renderer = new FrameRenderer(context, options.AntiAliasing);
+        using var renderer = new FrameRenderer(context, options.AntiAliasing, options.DynamicResolution);
         _renderer = renderer;
         using var audio = RaylibAudioBackend.TryOpen(context.Log);
         context.InputFeed.Device = new RaylibInputBackend();
@@ -158,7 +158,21 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         _allocatedAtFrameStart = allocated;
         FrameLog?.Write(_timing);
         _renderer?.Stats.Record(_timing);
+        _renderer?.DynamicResolution.Record(DrawnCost(_timing));
         AfterFrame?.Invoke(_timing);
+    }
+
+    /// <summary>
+    /// What a frame cost the machine, for the dynamic resolution: with vsync the swap waits for the
+    /// display and that wait is no cost, so it is left out; a frame that loaded a scene says nothing
+    /// about what drawing costs and counts as its other stages alone.
+    /// </summary>
+    private double DrawnCost(FrameTiming timing)
+    {
+        var ticks = timing.TotalTicks - timing[FrameStage.Load];
+        if (options.VSync)
+            ticks -= timing[FrameStage.Swap];
+        return FrameTiming.Milliseconds(ticks);
     }
 
     private bool FrameLimitReached() => options.Frames is { } limit && FramesRun >= limit;

@@ -26,6 +26,9 @@ public sealed class LaunchOptions
           --quality N          start at renderer quality level N, 0 (fastest) to 5
           --anti-aliasing M    auto (default: as the quality level asks, except on a
                                software renderer), on or off
+          --dynamic-resolution M  on or off for this run: lower the 3D scene's resolution
+                               while frames run over budget (default: the setting, on;
+                               High and below only)
           --help               show this text
         """;
 
@@ -70,6 +73,9 @@ public sealed class LaunchOptions
     /// <summary>The display choices given on the command line, which the stored settings leave alone for this run.</summary>
     public DisplayPins Pins { get; private set; }
 
+    /// <summary>The dynamic resolution forced on or off for the run; null follows the player's setting.</summary>
+    public bool? DynamicResolution { get; private set; }
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -103,6 +109,7 @@ public sealed class LaunchOptions
                     case "--no-vsync": options.VSync = false; options.Pins |= DisplayPins.VSync; break;
                     case "--quality": options.Quality = ParseQuality(flag, Value()); options.Pins |= DisplayPins.Quality; break;
                     case "--anti-aliasing": options.AntiAliasing = ParseAntiAliasing(flag, Value()); options.Pins |= DisplayPins.AntiAliasing; break;
+                    case "--dynamic-resolution": options.DynamicResolution = ParseOnOff(flag, Value()); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{flag}'");
                 }
@@ -148,6 +155,13 @@ public sealed class LaunchOptions
         "on" => AntiAliasingMode.On,
         "off" => AntiAliasingMode.Off,
         _ => throw new FormatException($"{flag} needs auto, on or off, not '{text}'"),
+    };
+
+    private static bool ParseOnOff(string flag, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"{flag} needs on or off, not '{text}'"),
     };
 
     private static LogLevel ParseLevel(string text) => text switch

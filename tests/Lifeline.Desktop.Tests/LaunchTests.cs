@@ -58,6 +58,7 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     [InlineData("--size 12x", "--size needs WIDTHxHEIGHT")]
     [InlineData("--frames 0", "--frames needs a whole number above 0")]
     [InlineData("--anti-aliasing maybe", "--anti-aliasing needs auto, on or off, not 'maybe'")]
+    [InlineData("--dynamic-resolution 1", "--dynamic-resolution needs on or off, not '1'")]
     public void BadCommandLine_PrintsWhatWasWrongAndTheUsage_AndExitsNonZero(string arguments, string message)
     {
         var result = LifelineProcess.Run(arguments.Split(' '), windowed: false);

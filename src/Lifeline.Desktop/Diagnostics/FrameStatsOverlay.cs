@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lifeline.Desktop.Rendering;
 using Lifeline.Desktop.Ui;
 using Lifeline.Platform.Core;
 using Raylib_cs;
@@ -42,7 +43,7 @@ internal sealed class FrameStatsOverlay
 
     private readonly float[] _totals = new float[GraphFrames];
     private readonly float[,] _stages = new float[Window, Columns];
-    private readonly char[][] _lines = [new char[96], new char[96], new char[96]];
+    private readonly char[][] _lines = [new char[128], new char[96], new char[96]];
     private int _frames;
 
     public bool Visible { get; set; }
@@ -59,12 +60,12 @@ internal sealed class FrameStatsOverlay
     }
 
     /// <param name="uiScale">Window pixels per canvas unit, to keep clear of the counters at the top left.</param>
-    public void Draw(UiRenderer ui, int drawCalls, float uiScale)
+    public void Draw(UiRenderer ui, int drawCalls, float uiScale, DynamicResolution resolution)
     {
         if (!Visible || _frames == 0)
             return;
         var recent = Math.Min(_frames, Window);
-        var summary = Summary(_lines[0], recent, drawCalls);
+        var summary = Summary(_lines[0], recent, drawCalls, resolution);
         var gameStages = StageLine(_lines[1], 0, (int)FrameStage.Render, recent);
         var drawStages = StageLine(_lines[2], (int)FrameStage.Render, Columns, recent);
         var width = MathF.Max(ui.MeasureText(summary, TextSize), MathF.Max(ui.MeasureText(gameStages, TextSize), ui.MeasureText(drawStages, TextSize)));
@@ -79,7 +80,7 @@ internal sealed class FrameStatsOverlay
         DrawGraph(ui, 20f, graphTop);
     }
 
-    private ReadOnlySpan<char> Summary(char[] line, int recent, int drawCalls)
+    private ReadOnlySpan<char> Summary(char[] line, int recent, int drawCalls, DynamicResolution resolution)
     {
         var sum = 0f;
         var worst = 0f;
@@ -99,6 +100,14 @@ internal sealed class FrameStatsOverlay
         Append(line, worst, ref length);
         Append(line, " ms   draws ", ref length);
         Append(line, drawCalls, ref length);
+        Append(line, "   scale ", ref length);
+        if (resolution.Enabled)
+        {
+            Append(line, (int)MathF.Round(resolution.Scale * 100f), ref length);
+            Append(line, "%", ref length);
+        }
+        else
+            Append(line, "off", ref length);
         return line.AsSpan(0, length);
     }
 

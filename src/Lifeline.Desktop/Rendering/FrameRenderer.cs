@@ -19,14 +19,18 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly RainOverlay _rain = new();
+    private readonly DynamicResolutionSwitch _dynamicSwitch;
     private string? _screenshotPath;
     private bool _tellScreenshot;
 
     private const double ScreenshotNoteSeconds = 2.5;
 
-    public FrameRenderer(RunContext context, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
+    /// <param name="dynamicResolution">The command line's choice for the dynamic resolution; null follows the setting.</param>
+    public FrameRenderer(RunContext context, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto, bool? dynamicResolution = null)
     {
         _context = context;
+        DynamicResolution = new DynamicResolution(FrameLog.BudgetMilliseconds, enabled: false);
+        _dynamicSwitch = new DynamicResolutionSwitch(context, dynamicResolution, DynamicResolution);
         _meshes = new MeshCache(context.Log);
         _textures = new TextureCache();
         _world = new WorldRenderer(context, _meshes, _textures, antiAliasing);
@@ -39,6 +43,9 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     public WorldRenderer World => _world;
 
     public NoticeOverlay Notice { get; } = new();
+
+    /// <summary>The scale the 3D scene is drawn at, fed by the host with every frame's cost.</summary>
+    public DynamicResolution DynamicResolution { get; }
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
     /// <param name="tellPlayer">Show a short note once it is saved (the player's own F12, not a script's).</param>
@@ -57,11 +64,11 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
-        _world.Render(width, height);
+        _world.Render(width, height, DynamicResolution.Scale);
         _rain.Draw(_context, width, height);
         mark = times.Lap(FrameStage.Render, mark);
         _ui.Draw();
-        Stats.Draw(_ui, _world.DrawCalls, _context.Ui.Scale);
+        Stats.Draw(_ui, _world.DrawCalls, _context.Ui.Scale, DynamicResolution);
         Notice.Draw(_ui, _context.Clock.UnscaledTime, width, height);
         if (_screenshotPath is { } path)
         {
@@ -77,6 +84,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
 
     public void Dispose()
     {
+        _dynamicSwitch.Dispose();
         _ui.Dispose();
         _world.Dispose();
         _textures.Dispose();

@@ -55,14 +55,15 @@ internal sealed class WorldRenderer : IDisposable
     public int DrawCalls => _drawer.DrawCalls;
 
     /// <summary>Draws every camera of the frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Render(int screenWidth, int screenHeight)
+    /// <param name="dynamicScale">The dynamic resolution's share of the screen cameras' pixels.</param>
+    public void Render(int screenWidth, int screenHeight, float dynamicScale = 1f)
     {
         _drawer.StartCounting();
         PrepareNewMeshes();
         var quality = _context.Quality.Current;
         SortCameras();
         DrawTextureCameras(quality);
-        var (width, height) = _target.Begin(screenWidth, screenHeight, quality);
+        var (width, height) = _target.Begin(screenWidth, screenHeight, quality, dynamicScale);
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
             var camera = _sortedCameras[i];

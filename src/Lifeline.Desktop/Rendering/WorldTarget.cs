@@ -7,8 +7,11 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// Where the screen cameras draw the world: the window itself, multisampled buffers resolved onto
-/// it for the quality levels with anti-aliasing, or for those without, a smaller texture stretched
-/// over it when the level's resolution scale asks for one. Main thread, window open.
+/// it for the quality levels with anti-aliasing, or a smaller texture stretched over it when the
+/// level's resolution scale or the dynamic scale asks for one. While the dynamic scale is below 1
+/// it takes the place of multisampling, which costs more than the pixels it gives up. The texture
+/// is made once at the window's full size and the scaled picture drawn into a corner of it, so a
+/// change of scale makes no GL object and allocates nothing. Main thread, window open.
 /// </summary>
 internal sealed class WorldTarget : IDisposable
 {
@@ -20,6 +23,8 @@ internal sealed class WorldTarget : IDisposable
     private RenderTexture2D _scaled;
     private int _scaledWidth;
     private int _scaledHeight;
+    private int _drawnWidth;
+    private int _drawnHeight;
     private bool _multisampling;
     private bool _scaling;
 
@@ -29,10 +34,12 @@ internal sealed class WorldTarget : IDisposable
     public static WorldTarget For(AntiAliasingMode mode, Log log) => new(MultisamplingAllowed(mode, log));
 
     /// <summary>Starts drawing the screen cameras for this frame; the width and height they draw at.</summary>
-    public (int Width, int Height) Begin(int screenWidth, int screenHeight, QualityLevel quality)
+    /// <param name="dynamicScale">The dynamic resolution's share of the level's own scale, 1 for all of it.</param>
+    public (int Width, int Height) Begin(int screenWidth, int screenHeight, QualityLevel quality, float dynamicScale = 1f)
     {
-        _multisampling = _multisamplingAllowed && quality.AntiAliasing > 1 && _multisample.Ensure(screenWidth, screenHeight, quality.AntiAliasing);
-        _scaling = !_multisampling && quality.ResolutionScale < 0.999f;
+        var scale = quality.ResolutionScale * dynamicScale;
+        _multisampling = _multisamplingAllowed && dynamicScale >= 0.999f && quality.AntiAliasing > 1 && _multisample.Ensure(screenWidth, screenHeight, quality.AntiAliasing);
+        _scaling = !_multisampling && scale < 0.999f;
         if (_multisampling)
         {
             Rlgl.DrawRenderBatchActive();
@@ -40,10 +47,13 @@ internal sealed class WorldTarget : IDisposable
         }
         if (!_scaling)
             return (screenWidth, screenHeight);
-        EnsureScaled(Scaled(screenWidth, quality), Scaled(screenHeight, quality));
+        EnsureScaled(screenWidth, screenHeight);
+        _drawnWidth = Scaled(screenWidth, scale);
+        _drawnHeight = Scaled(screenHeight, scale);
         Raylib.BeginTextureMode(_scaled);
         Raylib.ClearBackground(Black);
-        return (_scaledWidth, _scaledHeight);
+        DrawInCorner(_drawnWidth, _drawnHeight);
+        return (_drawnWidth, _drawnHeight);
     }
 
     /// <summary>Puts what the screen cameras drew onto the window.</summary>
@@ -53,7 +63,9 @@ internal sealed class WorldTarget : IDisposable
         {
             Raylib.EndTextureMode();
             // Render textures are stored bottom-up: a negative height turns the picture the right way.
-            var source = new Rectangle(0, 0, _scaledWidth, -_scaledHeight);
+            // The picture fills the texture's first rows and columns (GL's bottom-left corner); half a
+            // texel off its far edges keeps the smoothing from mixing in the unused black beyond.
+            var source = new Rectangle(0, 0, _drawnWidth - 0.5f, -(_drawnHeight - 0.5f));
             OpaqueShapes.Begin();
             Raylib.DrawTexturePro(_scaled.Texture, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, White);
             OpaqueShapes.End();
@@ -90,7 +102,18 @@ internal sealed class WorldTarget : IDisposable
         return true;
     }
 
-    private static int Scaled(int size, QualityLevel quality) => Math.Max(1, (int)(size * quality.ResolutionScale));
+    private static int Scaled(int size, float scale) => Math.Clamp((int)(size * scale), 1, size);
+
+    /// <summary>Points the viewport, and the flat drawing's projection with it, at the part of the texture drawn this frame.</summary>
+    private static void DrawInCorner(int width, int height)
+    {
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
 
     private void EnsureScaled(int width, int height)
     {

@@ -1,0 +1,102 @@
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>
+/// The share of the quality level's resolution the 3D scene is drawn at, chosen from what recent
+/// frames cost: lowered when they run over the budget, raised back in small steps when they leave
+/// room, and held for a window of fresh frames after every change so each decision sees frames drawn
+/// at the scale it made. The interface is never scaled. It decides on the <see cref="Percentile"/>th
+/// frame of the window, so a lone hitch (a scene coming in) moves nothing; only a run of slow frames
+/// does. Main thread; allocates nothing once made.
+/// </summary>
+public sealed class DynamicResolution
+{
+    /// <summary>Frames in the window a decision looks at: half a second at 60 a second.</summary>
+    public const int WindowFrames = 30;
+
+    /// <summary>The frame of the window, in per cent from the fastest, whose time decides.</summary>
+    public const int Percentile = 90;
+
+    public const float MinScale = 0.5f;
+
+    /// <summary>Over the budget by more than this share counts as over (a frame paced by the display sits right at it).</summary>
+    public const float OverTolerance = 0.05f;
+
+    /// <summary>Under this share of the budget there is room to draw more pixels.</summary>
+    public const float RoomShare = 0.75f;
+
+    /// <summary>The most one step up adds: rising slowly keeps the scale from swinging back over the budget.</summary>
+    public const float StepUp = 0.05f;
+
+    /// <summary>The least and the most one step down takes away.</summary>
+    public const float MinStepDown = 0.05f;
+    public const float MaxStepDown = 0.2f;
+
+    /// <summary>The highest quality level the scale works on: High (Ultra asks for every pixel).</summary>
+    public const int HighestLevel = 4;
+
+    private readonly float[] _window = new float[WindowFrames];
+    private readonly float[] _sorted = new float[WindowFrames];
+    private readonly double _budgetMilliseconds;
+    private int _count;
+    private bool _enabled;
+
+    public DynamicResolution(double budgetMilliseconds, bool enabled)
+    {
+        _budgetMilliseconds = budgetMilliseconds;
+        _enabled = enabled;
+    }
+
+    /// <summary>From <see cref="MinScale"/> to 1; always 1 while switched off.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Switched off, the scale goes back to 1 at once; switched on, it starts from 1 with a fresh window.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (value == _enabled)
+                return;
+            _enabled = value;
+            Scale = 1f;
+            _count = 0;
+        }
+    }
+
+    /// <summary>Whether the scale works, from the command line's choice (null: none), the stored setting (0 off, anything else on) and the quality level.</summary>
+    public static bool IsOn(bool? forced, int setting, int qualityLevel) =>
+        qualityLevel <= HighestLevel && (forced ?? setting != 0);
+
+    /// <summary>One drawn frame's cost; a decision falls once a whole window of them is in.</summary>
+    public void Record(double milliseconds)
+    {
+        if (!_enabled)
+            return;
+        _window[_count++] = (float)milliseconds;
+        if (_count < WindowFrames)
+            return;
+        _count = 0;
+        Decide(DecidingFrame());
+    }
+
+    private void Decide(float milliseconds)
+    {
+        var budget = (float)_budgetMilliseconds;
+        if (milliseconds > budget * (1f + OverTolerance))
+        {
+            // Pixels go with the square of the scale: aim at a little under the budget in one step.
+            var aimed = Scale * MathF.Sqrt(budget * 0.9f / milliseconds);
+            var step = Math.Clamp(Scale - aimed, MinStepDown, MaxStepDown);
+            Scale = MathF.Max(MinScale, Scale - step);
+        }
+        else if (milliseconds < budget * RoomShare)
+            Scale = MathF.Min(1f, Scale + StepUp);
+    }
+
+    private float DecidingFrame()
+    {
+        _window.CopyTo(_sorted, 0);
+        Array.Sort(_sorted);
+        return _sorted[(WindowFrames * Percentile + 99) / 100 - 1];
+    }
+}
