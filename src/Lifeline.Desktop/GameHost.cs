@@ -26,6 +26,13 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     public const double MaxFrameSeconds = 0.1;
 
     /// <summary>
+    /// The building a background load may do in one windowed frame. Behind a loading screen a frame
+    /// costs the screen's few shapes, so most of it can go to the load; the bar still moves every
+    /// few hundredths of a second.
+    /// </summary>
+    public static readonly TimeSpan LoadSliceBudget = TimeSpan.FromMilliseconds(25);
+
+    /// <summary>
     /// Called once per frame just before the runtime steps, windowed and headless alike: the place for
     /// a script driver to click, press keys or check state between frames.
     /// </summary>
@@ -100,6 +107,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         }
         context.Runtime.Renderer = renderer;
         context.Display.Backend = new RaylibDisplay(window, renderer, options.AntiAliasing);
+        context.Scenes.SliceBudget = LoadSliceBudget;
         try
         {
             StartTiming();
@@ -129,6 +137,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
             _renderer = null;
             context.Display.Backend = null;
             context.Runtime.Renderer = null;
+            context.Scenes.SliceBudget = TimeSpan.Zero;
             context.Audio.Backend = null;
             context.InputFeed.Device = null;
         }

@@ -33,6 +33,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         _dynamicSwitch = new DynamicResolutionSwitch(context, dynamicResolution, DynamicResolution);
         _meshes = new MeshCache(context.Log);
         _textures = new TextureCache();
+        context.Scenes.Preparer = new StagedMeshUploads(_meshes);
         _world = new WorldRenderer(context, _meshes, _textures, antiAliasing);
         _ui = new UiRenderer(context, _textures);
     }
@@ -85,6 +86,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     public void Dispose()
     {
         _dynamicSwitch.Dispose();
+        _context.Scenes.Preparer = null;
         _ui.Dispose();
         _world.Dispose();
         _textures.Dispose();

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copies of the game's meshes: each is uploaded the first time it is drawn and again only
-/// when its version changes. Main thread, with the window open.
+/// The GPU copies of the game's meshes: each is uploaded behind the loading screen of its scene
+/// (<see cref="StagedMeshUploads"/>), as its renderer first comes in, or at the latest the first
+/// time it is drawn, and again only when its version changes. Main thread, with the window open.
 /// </summary>
 internal sealed unsafe class MeshCache(Log log) : IDisposable
 {
@@ -14,6 +15,9 @@ internal sealed unsafe class MeshCache(Log log) : IDisposable
     private readonly Dictionary<Platform.Rendering.Mesh, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
 
     public int Count => _entries.Count;
+
+    /// <summary>Whether the GPU holds <paramref name="mesh"/> as it is now.</summary>
+    public bool IsUploaded(Platform.Rendering.Mesh mesh) => _entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version;
 
     public RlMesh Get(Platform.Rendering.Mesh mesh)
     {

@@ -56,6 +56,7 @@ public static class SceneParts
         backdrop.Color = Panel;
         backdrop.BottomColor = new Color(0.1f, 0.05f, 0.07f);
         screen.AddComponent<ModalOverlay>();
+        screen.AddComponent<HidesTheWorld>();
 
         var caption = Widgets.AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White);
         caption.Bold = true;
@@ -96,6 +97,7 @@ public static class SceneParts
         backdrop.Color = Panel;
         backdrop.BottomColor = new Color(0.1f, 0.05f, 0.07f);
         screen.AddComponent<ModalOverlay>();
+        screen.AddComponent<HidesTheWorld>();
         Widgets.AddLabel(screen, "LoadingText", "Loading...", 40f, Color.White).Bold = true;
         screen.SetActive(false);
         return screen;

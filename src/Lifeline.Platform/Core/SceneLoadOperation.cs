@@ -26,6 +26,9 @@ public sealed class SceneLoadOperation : IOperation
 
     internal IEnumerator<float>? Builder { get; set; }
 
+    /// <summary>The host's preparation of the built scene, while it runs.</summary>
+    internal IEnumerator<int>? Preparation { get; set; }
+
     internal bool Built { get; set; }
 
     /// <summary>Built and allowed: the next frame's load step switches it in.</summary>

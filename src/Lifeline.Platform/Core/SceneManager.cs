@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Lifeline.Platform.Core;
 
 /// <summary>
@@ -29,6 +31,21 @@ public sealed class SceneManager
     public Scene KeptScene { get; }
 
     public IEnumerable<string> RegisteredNames => _builders.Keys;
+
+    /// <summary>
+    /// How long the async-load step may go on building in one frame. It builds a slice, then another
+    /// while the time spent plus the last slice's own time stays within this, so a frame behind a
+    /// loading screen builds as much as it can without running over. Zero (the default) builds one
+    /// slice a frame, so a headless run loads in the same frames on any machine; the desktop window
+    /// sets it. It measures work, like <see cref="Runtime.StageTimes"/>, and never moves game time.
+    /// </summary>
+    public TimeSpan SliceBudget { get; set; }
+
+    /// <summary>The host's work on a built background load before it may switch in; null for none (headless).</summary>
+    public IStagedScenePreparer? Preparer { get; set; }
+
+    /// <summary>The tick source the slice budget is measured with, in <see cref="Stopwatch"/> ticks; tests put a counter here.</summary>
+    internal Func<long> Ticks { get; set; } = Stopwatch.GetTimestamp;
 
     /// <summary>Raised after a scene has been switched in and its objects' created and enabled moments ran.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -171,7 +188,7 @@ public sealed class SceneManager
             return;
         var operation = _asyncLoads[0];
         if (!operation.Built)
-            BuildSlice(operation);
+            BuildWithinBudget(operation);
         else if (operation.AllowSceneActivation)
             operation.SwitchDue = true;
     }
@@ -183,12 +200,32 @@ public sealed class SceneManager
         {
             operation.Builder?.Dispose();
             operation.Builder = null;
+            operation.Preparation?.Dispose();
+            operation.Preparation = null;
             operation.Staged?.Unload(_context.Runtime);
             operation.Failed = true;
             operation.IsDone = true;
             _context.Log.Info($"Background load of {operation.SceneName} dropped: another scene was asked for.");
         }
         _asyncLoads.Clear();
+    }
+
+    private void BuildWithinBudget(SceneLoadOperation operation)
+    {
+        var budget = (long)(SliceBudget.TotalSeconds * Stopwatch.Frequency);
+        var started = Ticks();
+        var sliceStarted = started;
+        while (true)
+        {
+            BuildSlice(operation);
+            if (operation.Built || _asyncLoads.Count == 0 || _asyncLoads[0] != operation)
+                return;
+            var now = Ticks();
+            // The next slice is taken to cost what this one did: start it only if that still fits.
+            if (now - started + (now - sliceStarted) > budget)
+                return;
+            sliceStarted = now;
+        }
     }
 
     private void BuildSlice(SceneLoadOperation operation)
@@ -198,6 +235,16 @@ public sealed class SceneManager
             operation.Staged = new Scene(_context, operation.SceneName);
             operation.Builder = _builders[operation.SceneName].Build(operation.Staged).GetEnumerator();
         }
+        if (operation.Preparation is { } preparation)
+        {
+            if (preparation.MoveNext())
+                return;
+            preparation.Dispose();
+            operation.Preparation = null;
+            operation.Built = true;
+            operation.Progress = 0.9f;
+            return;
+        }
         if (operation.Builder!.MoveNext())
         {
             operation.Progress = 0.9f * Math.Clamp(operation.Builder.Current, 0f, 0.99f);
@@ -205,6 +252,12 @@ public sealed class SceneManager
         }
         operation.Builder.Dispose();
         operation.Builder = null;
+        if (Preparer is { } preparer)
+        {
+            operation.Preparation = preparer.Prepare(operation.Staged).GetEnumerator();
+            operation.Progress = 0.9f * 0.99f;
+            return;
+        }
         operation.Built = true;
         operation.Progress = 0.9f;
     }

@@ -57,6 +57,25 @@ public sealed class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void WhileShown_TheBackdropIsNotDrawn_AndComesBackWhenHidden_ButNotIntoTheNewScene()
+    {
+        var render = _host.Context.Render;
+        var backdrop = Assert.Single(render.Cameras);
+        _host.Context.Game.SceneName = "SlowTarget";
+
+        Screen.SetActive(true);
+        Assert.Empty(render.Cameras);
+        _host.Step(2);
+        Screen.SetActive(false);
+        Assert.Same(backdrop, Assert.Single(render.Cameras));
+
+        Screen.SetActive(true);
+        Assert.True(_host.RunUntil(() => _host.Scene.Name == "SlowTarget", maxFrames: 30));
+        _host.Step();
+        Assert.Empty(render.Cameras);
+    }
+
+    [Fact]
     public void ShownASecondTime_WhileLoading_FollowsTheSameLoad()
     {
         var screen = Screen;
