@@ -7,17 +7,22 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// The GPU side of the game's textures: pixel images uploaded once (again when their version
-/// changes) and one render target per render texture. Main thread, with the window open.
+/// changes) and two render targets per render texture. A camera draws into the back one while the
+/// interface shows the front one, and the two change places at the start of the next frame
+/// (<see cref="PresentRendered"/>). Showing a picture in the frame that drew it would make the
+/// frame wait for the rasteriser to finish it there and then, every time the minimap refreshes;
+/// a frame later it is long done. Main thread, with the window open.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<PlatformTexture2D, (Texture2D Texture, int Version)> _images = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<PlatformRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PlatformRenderTexture, TargetPair> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TargetPair> _pairs = new();
 
     /// <summary>The texture to sample for <paramref name="texture"/>; render textures come out upside down (see <see cref="IsFlipped"/>).</summary>
     public Texture2D Get(PlatformTexture texture) => texture switch
     {
-        PlatformRenderTexture target => Target(target).Texture,
+        PlatformRenderTexture target => Pair(target).Front.Texture,
         PlatformTexture2D image => Image(image),
         _ => default,
     };
@@ -25,24 +30,50 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>GL render targets store their rows bottom up.</summary>
     public static bool IsFlipped(PlatformTexture texture) => texture is PlatformRenderTexture;
 
+    /// <summary>The target a camera draws <paramref name="texture"/>'s next picture into; it is shown from the next frame on.</summary>
     public RenderTexture2D Target(PlatformRenderTexture texture)
     {
-        if (_targets.TryGetValue(texture, out var target))
-            return target;
-        target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
-        Raylib.SetTextureFilter(target.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        _targets[texture] = target;
-        return target;
+        var pair = Pair(texture);
+        pair.BackDrawn = true;
+        return pair.Back;
+    }
+
+    /// <summary>Puts the pictures drawn in the last frame on show; call once a frame, before any camera draws.</summary>
+    public void PresentRendered()
+    {
+        for (var i = 0; i < _pairs.Count; i++)
+            _pairs[i].Present();
     }
 
     public void Dispose()
     {
         foreach (var (texture, _) in _images.Values)
             Raylib.UnloadTexture(texture);
-        foreach (var target in _targets.Values)
-            Raylib.UnloadRenderTexture(target);
+        foreach (var pair in _pairs)
+        {
+            Raylib.UnloadRenderTexture(pair.Front);
+            Raylib.UnloadRenderTexture(pair.Back);
+        }
         _images.Clear();
         _targets.Clear();
+        _pairs.Clear();
+    }
+
+    private TargetPair Pair(PlatformRenderTexture texture)
+    {
+        if (_targets.TryGetValue(texture, out var pair))
+            return pair;
+        pair = new TargetPair(NewTarget(texture), NewTarget(texture));
+        _targets[texture] = pair;
+        _pairs.Add(pair);
+        return pair;
+    }
+
+    private static RenderTexture2D NewTarget(PlatformRenderTexture texture)
+    {
+        var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(target.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        return target;
     }
 
     private Texture2D Image(PlatformTexture2D image)
@@ -71,5 +102,22 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, image.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         _images[image] = (texture, image.Version);
         return texture;
+    }
+
+    private sealed class TargetPair(RenderTexture2D front, RenderTexture2D back)
+    {
+        public RenderTexture2D Front { get; private set; } = front;
+
+        public RenderTexture2D Back { get; private set; } = back;
+
+        public bool BackDrawn { get; set; }
+
+        public void Present()
+        {
+            if (!BackDrawn)
+                return;
+            (Front, Back) = (Back, Front);
+            BackDrawn = false;
+        }
     }
 }

@@ -59,6 +59,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Render(int screenWidth, int screenHeight, float dynamicScale = 1f)
     {
         _drawer.StartCounting();
+        _textures.PresentRendered();
         PrepareNewMeshes();
         var quality = _context.Quality.Current;
         SortCameras();
