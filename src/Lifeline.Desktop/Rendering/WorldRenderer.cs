@@ -64,7 +64,7 @@ internal sealed class WorldRenderer : IDisposable
         var quality = _context.Quality.Current;
         SortCameras();
         DrawTextureCameras(quality);
-        var (width, height) = _target.Begin(screenWidth, screenHeight, quality, dynamicScale);
+        var (width, height) = _target.Begin(screenWidth, screenHeight, quality, dynamicScale * ScreenCamerasScale());
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
             var camera = _sortedCameras[i];
@@ -101,6 +101,18 @@ internal sealed class WorldRenderer : IDisposable
             if (renderer.ShadowMesh is { } shadow)
                 _meshes.Get(shadow);
         }
+    }
+
+    private float ScreenCamerasScale()
+    {
+        var scale = 1f;
+        for (var i = 0; i < _sortedCameras.Count; i++)
+        {
+            var camera = _sortedCameras[i];
+            if (camera.TargetTexture is null && !camera.RenderOnRequest)
+                scale = MathF.Min(scale, Math.Clamp(camera.ResolutionScale, 0.25f, 1f));
+        }
+        return scale;
     }
 
     private void SortCameras()

@@ -103,6 +103,9 @@ public static class SceneParts
         return screen;
     }
 
+    /// <summary>The share of the window's resolution the menus' backdrop is drawn at.</summary>
+    public const float BackdropResolution = 0.67f;
+
     /// <summary>
     /// A small city under a clear sky for the menus to sit on: a ground plane, streets, blocks of
     /// buildings merged into one mesh, an emergency vehicle with flashing lights, the sun and a camera
@@ -119,19 +122,30 @@ public static class SceneParts
         sun.ShadowPlaneHeight = 0.2f;
         sun.Transform.LookAt(new Vector3(-0.7f, -0.85f, 0.45f));
 
+        // The ground goes down after the pavements, and they after the buildings, so the depth test
+        // turns away what is hidden instead of shading it first.
         var ground = root.CreateChild("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshFactory.Plane(600f, 600f, "Ground");
         ground.Material = new Material("Asphalt", new Color(0.3f, 0.32f, 0.33f));
         ground.CastShadows = false;
+        ground.SortingOrder = 2;
 
         var (blocks, pavements) = CityMeshes();
-        var city = root.CreateChild("City").AddComponent<MeshRenderer>();
-        city.Mesh = blocks;
-        city.Material = new Material("Buildings", Color.White);
+        // A mesh per block, not one for the whole town: the blocks out of view are not drawn, and
+        // the rest are drawn nearest first, so a building hides those behind it before they are shaded.
+        var city = root.CreateChild("City");
+        var material = new Material("Buildings", Color.White);
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            var block = city.CreateChild(blocks[i].Name).AddComponent<MeshRenderer>();
+            block.Mesh = blocks[i];
+            block.Material = material;
+        }
         var streets = root.CreateChild("Pavements").AddComponent<MeshRenderer>();
         streets.Mesh = pavements;
         streets.Material = new Material("Pavement", Color.White);
         streets.CastShadows = false;
+        streets.SortingOrder = 1;
 
         AddVehicle(root);
 
@@ -141,6 +155,9 @@ public static class SceneParts
         camera.FieldOfView = 50f;
         camera.ClearColor = new Color(0.62f, 0.76f, 0.9f);
         camera.FarClip = 600f;
+        // Behind the menus' panels the town is scenery: two thirds of the pixels' rows and columns
+        // are plenty, and the menu then costs a fraction of a level's frame.
+        camera.ResolutionScale = BackdropResolution;
         cameraObject.AddComponent(new CameraOrbit { Radius = 72f, Height = 40f, Focus = new Vector3(0f, 2f, 0f) });
         return root;
     }
@@ -187,8 +204,8 @@ public static class SceneParts
         return light;
     }
 
-    /// <summary>Buildings and pavements on a grid of blocks, from a fixed seed so every run looks the same.</summary>
-    private static (Mesh Buildings, Mesh Pavements) CityMeshes()
+    /// <summary>Buildings (a mesh per block) and pavements on a grid of blocks, from a fixed seed so every run looks the same.</summary>
+    private static (List<Mesh> Blocks, Mesh Pavements) CityMeshes()
     {
         var random = new Random(20_240_611);
         var box = MeshFactory.Box(Vector3.One);
@@ -197,6 +214,7 @@ public static class SceneParts
             new(0.82f, 0.76f, 0.66f), new(0.7f, 0.72f, 0.76f), new(0.86f, 0.62f, 0.5f),
             new(0.6f, 0.66f, 0.7f), new(0.9f, 0.86f, 0.78f), new(0.55f, 0.6f, 0.68f),
         ];
+        var blocks = new List<Mesh>();
         var buildings = new List<MeshPart>();
         var pavements = new List<MeshPart>();
         const float block = 26f;
@@ -222,6 +240,7 @@ public static class SceneParts
                     continue;
                 }
                 var distance = MathF.Max(Math.Abs(bx), Math.Abs(bz));
+                buildings.Clear();
                 for (var lot = 0; lot < 4; lot++)
                 {
                     var offset = new Vector3(lot % 2 == 0 ? -6.5f : 6.5f, 0f, lot < 2 ? -6.5f : 6.5f);
@@ -236,9 +255,10 @@ public static class SceneParts
                     if (height > 14f)
                         buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width * 0.4f, 2f, depth * 0.4f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height + 1f, 0f)), new Color(0.5f, 0.52f, 0.55f)));
                 }
+                blocks.Add(MeshFactory.Merge(buildings, $"Block {bx},{bz}"));
             }
         }
-        return (MeshFactory.Merge(buildings, "Buildings"), MeshFactory.Merge(pavements, "Pavements"));
+        return (blocks, MeshFactory.Merge(pavements, "Pavements"));
     }
 
     private static SceneObject MusicObject(SceneObject parent, string name, AudioClip clip)

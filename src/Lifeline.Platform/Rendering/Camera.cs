@@ -53,6 +53,13 @@ public sealed class Camera : Component, IRegistered
     /// </summary>
     public float DetailScale { get; set; } = 1f;
 
+    /// <summary>
+    /// The most of the window's resolution a screen camera asks for, on top of the quality level's
+    /// and the dynamic scale: a backdrop behind menu panels gives up pixels nobody looks at. The
+    /// screen cameras of a frame share one picture, drawn at the lowest share any of them asks.
+    /// </summary>
+    public float ResolutionScale { get; set; } = 1f;
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>True between <see cref="Render"/> and the render step that carries it out.</summary>
