@@ -9,7 +9,7 @@ namespace Lifeline.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks. With no arguments: every BenchmarkDotNet benchmark of this assembly with the
-/// short job of <see cref="BenchmarkConfig"/>, then the rendered-frame, rendered-gameplay and start-up runners (skipped
+/// short job of <see cref="BenchmarkConfig"/>, then the rendered-frame, rendered-gameplay, scene-load and start-up runners (skipped
 /// with the reason when there is no display and no virtual screen) and the first-contact runner, then
 /// one table of every figure beside its target. <c>--windowed</c> runs only the runners and the table. Any other arguments
 /// go to BenchmarkDotNet as given (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
@@ -24,6 +24,8 @@ public static class Program
             return GameFrameChild.Run(args);
         if (args.Length > 0 && args[0] == GameplayFrameChild.Flag)
             return GameplayFrameChild.Run(args);
+        if (args.Length > 0 && args[0] == SceneLoadChild.Flag)
+            return SceneLoadChild.Run();
         var windowedOnly = args.Length == 1 && args[0] == WindowedOnlyFlag;
         var runAll = args.Length == 0;
         Summary[] summaries = [];
@@ -42,6 +44,7 @@ public static class Program
         BenchmarkFigures.AddTo(table, summaries);
         RenderedFrameRunner.Run(Console.Out, table);
         RenderedGameplayRunner.Run(Console.Out, table);
+        SceneLoadRunner.Run(Console.Out, table);
         FirstFrameRunner.Run(Console.Out, table);
         FirstContactRunner.Run(Console.Out, table);
         table.Write(Console.Out);

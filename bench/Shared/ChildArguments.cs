@@ -13,4 +13,11 @@ internal static class ChildArguments
             ? value
             : fallback;
     }
+
+    /// <summary>The word after <paramref name="name"/>, or <paramref name="fallback"/>.</summary>
+    public static string Word(string[] args, string name, string fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
+    }
 }

@@ -6,9 +6,11 @@ namespace Lifeline.Benchmarks.Rendering;
 
 /// <summary>
 /// The rendered gameplay frame, run in its own process under a display: the real gameplay scene in
-/// the game's window at 1280×720 with vsync off, the autopilot driving the chosen level so every run
-/// drives the same route, timed from one frame's start to the next. Prints one result line.
-/// Usage: <c>--gameplay-child --quality N [--level N] [--warmup N] [--frames N]</c>.
+/// the game's window at 1280×720 (or <c>--size</c>) with vsync off, the autopilot driving the chosen
+/// level so every run drives the same route, timed from one frame's start to the next. With
+/// <c>--scene MainMenu</c> the main menu instead, as a returning player sees it (consent given).
+/// Prints one result line. Usage: <c>--gameplay-child --quality N [--level N] [--warmup N]
+/// [--frames N] [--size WxH] [--dynamic-resolution on|off] [--scene NAME]</c>.
 /// </summary>
 internal static class GameplayFrameChild
 {
@@ -21,13 +23,16 @@ internal static class GameplayFrameChild
     {
         var quality = ChildArguments.Number(args, "--quality", GameFrameChild.HighQualityLevel, minimum: 0);
         var level = ChildArguments.Number(args, "--level", 2);
-        var side = $"gameplay-q{quality}";
+        var scene = ChildArguments.Word(args, "--scene", nameof(GameScene.Gameplay));
+        var window = (ChildArguments.Word(args, "--size", "1280x720"), ChildArguments.Word(args, "--dynamic-resolution", "off"));
+        var side = $"{scene}-q{quality}";
         var recorder = new FrameRecorder(ChildArguments.Number(args, "--warmup", 60), ChildArguments.Number(args, "--frames", 600));
         return WindowedChild.Run(side, recorder, context =>
             {
                 LifelineGame.Install(context);
                 context.Game.Profile.CurrentLevel = level - 1;
-                context.Scenes.LoadScene(nameof(Game.Core.GameScene.Gameplay));
+                context.Game.Profile.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
+                context.Scenes.LoadScene(scene);
                 context.Quality.SetQualityLevel(quality);
             },
             (context, frame) =>
@@ -35,6 +40,7 @@ internal static class GameplayFrameChild
                 if (frame == SettleFrames && context.Scenes.FindObjectOfType<AutoDrive>() is { } autopilot)
                     autopilot.On = true;
             },
-            SettleFrames);
+            SettleFrames,
+            window);
     }
 }

@@ -5,8 +5,10 @@ namespace Lifeline.Benchmarks.Rendering;
 
 /// <summary>
 /// Rendered gameplay frames: the first level driven by the autopilot in the game's own window at
-/// 1280×720 with vsync off, on High and on Low, each a process of its own under the virtual screen,
-/// in alternating rounds. Each figure is the median over the rounds.
+/// 1280×720 with vsync off, on High and on Low; level 10 on High at 1920×1080 with the dynamic
+/// resolution off and on, and at 1280×720 with it on; and the main menu on High at 1280×720. Each
+/// side is a process of its own under the virtual screen, in alternating rounds, and each figure is
+/// the median over the rounds. The dynamic resolution is off unless a side says otherwise.
 /// </summary>
 public static class RenderedGameplayRunner
 {
@@ -18,6 +20,17 @@ public static class RenderedGameplayRunner
 
     /// <summary>Low's frames a second must be at least this many times High's.</summary>
     public const double LowOverHigh = 1.5;
+
+    /// <summary>The level the full-HD sides drive: the longest route through the town.</summary>
+    public const int FullHdLevel = 10;
+    public const double FullHdTargetFpsWithoutScaling = 45;
+    public const double BudgetMilliseconds = 16.7;
+
+    /// <summary>A frame's p99 may be at most this many times its median: the pacing a player feels.</summary>
+    public const double PacingRatio = 1.5;
+
+    /// <summary>The main menu's frame may cost at most this share of a gameplay frame on the same level.</summary>
+    public const double MenuShare = 0.5;
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
@@ -35,10 +48,14 @@ public static class RenderedGameplayRunner
         [
             ("High", ChildProcess.Self(), Arguments(HighLevel)),
             ("Low", ChildProcess.Self(), Arguments(LowLevel)),
+            ("High, dynamic resolution", ChildProcess.Self(), [.. Arguments(HighLevel), "--dynamic-resolution", "on"]),
+            ("High 1920x1080", ChildProcess.Self(), Arguments(HighLevel, FullHdLevel, "1920x1080")),
+            ("High 1920x1080, dynamic resolution", ChildProcess.Self(), [.. Arguments(HighLevel, FullHdLevel, "1920x1080"), "--dynamic-resolution", "on"]),
+            ("main menu, High", ChildProcess.Self(), [.. Arguments(HighLevel), "--scene", "MainMenu"]),
         ];
         var results = ChildRounds.Run(output, sides, Rounds, Timeout);
 
-        if (results["High"].Count == 0 || results["Low"].Count == 0)
+        if (results.Values.Any(r => r.Count == 0))
         {
             table.Add("rendered gameplay frame", "failed", "see the rounds above", false);
             return;
@@ -54,14 +71,43 @@ public static class RenderedGameplayRunner
         table.Add("rendered gameplay frame, Low, median", $"{RenderedFrameRunner.Milliseconds(low)} ({Fps(lowFps)}, {lowFps / highFps:0.00}x High)",
             $">= {LowOverHigh:0.0}x High", lowFps >= LowOverHigh * highFps);
         table.Add("rendered gameplay frame, Low, p99", RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(results["Low"], "p99_ms")));
+        AddScaledSides(table, results, high);
         var bytes = results.Values.SelectMany(r => r).Max(r => RenderedFrameRunner.Number(r, "bytes_per_frame"));
         // The drive passes the accident site, whose one-off changes (the site cleared, the hospital
         // shown) allocate a few kilobytes; the figure is shown for what it is, with no verdict.
         table.Add("managed bytes per rendered gameplay frame", RenderedFrameRunner.Bytes(bytes) + " (mission events included)");
     }
 
-    private static string[] Arguments(int quality) =>
-        [GameplayFrameChild.Flag, "--quality", quality.ToString(CultureInfo.InvariantCulture), "--level", Level.ToString(CultureInfo.InvariantCulture)];
+    /// <summary>The full-HD sides, the dynamic resolution's, the pacing of every side and the main menu beside High.</summary>
+    private static void AddScaledSides(FigureTable table, Dictionary<string, List<Dictionary<string, string>>> results, double high)
+    {
+        var fullHdOff = RenderedFrameRunner.Median(results["High 1920x1080"], "median_ms");
+        var fullHdOn = RenderedFrameRunner.Median(results["High 1920x1080, dynamic resolution"], "median_ms");
+        var fullHdOnP99 = RenderedFrameRunner.Median(results["High 1920x1080, dynamic resolution"], "p99_ms");
+        var highP99 = RenderedFrameRunner.Median(results["High"], "p99_ms");
+        table.Add($"rendered level {FullHdLevel}, High 1920x1080, median", $"{RenderedFrameRunner.Milliseconds(fullHdOff)} ({Fps(1000.0 / fullHdOff)})",
+            $">= {FullHdTargetFpsWithoutScaling:0} fps", 1000.0 / fullHdOff >= FullHdTargetFpsWithoutScaling);
+        table.Add($"rendered level {FullHdLevel}, High 1920x1080 dynamic, median", $"{RenderedFrameRunner.Milliseconds(fullHdOn)} ({Fps(1000.0 / fullHdOn)})",
+            $">= {TargetFps:0} fps", 1000.0 / fullHdOn >= TargetFps);
+        table.Add($"rendered level {FullHdLevel}, High 1920x1080 dynamic, p99", RenderedFrameRunner.Milliseconds(fullHdOnP99),
+            $"<= {BudgetMilliseconds} ms", fullHdOnP99 <= BudgetMilliseconds);
+        table.Add("rendered gameplay frame, High, p99 against the budget", RenderedFrameRunner.Milliseconds(highP99),
+            $"<= {BudgetMilliseconds} ms", highP99 <= BudgetMilliseconds);
+        var dynamic = results["High, dynamic resolution"];
+        table.Add("rendered gameplay frame, High dynamic, median / p99",
+            $"{RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(dynamic, "median_ms"))} / {RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(dynamic, "p99_ms"))}");
+        foreach (var (side, rounds) in results)
+        {
+            var ratio = RenderedFrameRunner.Median(rounds, "p99_ms") / RenderedFrameRunner.Median(rounds, "median_ms");
+            table.Add($"pacing, {side}: p99 / median", ratio.ToString("0.00", CultureInfo.InvariantCulture) + "x", $"<= {PacingRatio:0.0}x", ratio <= PacingRatio);
+        }
+        var menu = RenderedFrameRunner.Median(results["main menu, High"], "median_ms");
+        table.Add("main menu frame, High, median", $"{RenderedFrameRunner.Milliseconds(menu)} ({menu / high:0.00}x a High gameplay frame)",
+            $"<= {MenuShare:0.0}x gameplay", menu <= MenuShare * high);
+    }
+
+    private static string[] Arguments(int quality, int level = Level, string size = "1280x720") =>
+        [GameplayFrameChild.Flag, "--quality", quality.ToString(CultureInfo.InvariantCulture), "--level", level.ToString(CultureInfo.InvariantCulture), "--size", size];
 
     /// <summary>Each stage's median over the rounds, in the frame log's order: where a High frame's time goes.</summary>
     private static string Stages(List<Dictionary<string, string>> results) =>

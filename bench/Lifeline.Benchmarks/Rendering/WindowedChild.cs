@@ -8,7 +8,8 @@ namespace Lifeline.Benchmarks.Rendering;
 
 /// <summary>
 /// What the benchmark's windowed children share: a fresh run context in a temporary data folder,
-/// the game's own window host at 1280×720 with vsync off, each frame's time and stages as the game
+/// the game's own window host at 1280×720 (or the size asked) with vsync off and the dynamic
+/// resolution off unless asked for, each frame's time and stages as the game
 /// records them for its frame log handed to a <see cref="FrameRecorder"/>, and one result line
 /// printed at the end.
 /// </summary>
@@ -20,7 +21,9 @@ internal static class WindowedChild
     /// <param name="setUp">Puts the scene to measure into the run context before the window opens.</param>
     /// <param name="beforeFrame">Called with the frame number (from 1) before each frame, if given.</param>
     /// <param name="settleFrames">Frames run before the recorder starts counting, warm-up included after them.</param>
-    public static int Run(string side, FrameRecorder recorder, Action<RunContext> setUp, Action<RunContext, int>? beforeFrame = null, int settleFrames = 0)
+    /// <param name="window">The window's size (WIDTHxHEIGHT) and whether the dynamic resolution works ("on" or "off").</param>
+    public static int Run(string side, FrameRecorder recorder, Action<RunContext> setUp, Action<RunContext, int>? beforeFrame = null, int settleFrames = 0,
+        (string Size, string DynamicResolution)? window = null)
     {
         var dataDirectory = Path.Combine(Path.GetTempPath(), "lifeline-bench-" + Guid.NewGuid().ToString("N")[..12]);
         try
@@ -36,7 +39,8 @@ internal static class WindowedChild
             }))
             {
                 setUp(context);
-                string[] launch = ["--no-vsync", "--size", $"{BoxField.WindowWidth}x{BoxField.WindowHeight}",
+                var (size, dynamicResolution) = window ?? ($"{BoxField.WindowWidth}x{BoxField.WindowHeight}", "off");
+                string[] launch = ["--no-vsync", "--size", size, "--dynamic-resolution", dynamicResolution,
                     "--frames", (recorder.FramesNeeded + settleFrames).ToString(CultureInfo.InvariantCulture)];
                 if (!LaunchOptions.TryParse(launch, out var options, out var error))
                     throw new InvalidOperationException(error);
