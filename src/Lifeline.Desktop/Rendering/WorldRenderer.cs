@@ -64,7 +64,7 @@ internal sealed class WorldRenderer : IDisposable
         var quality = _context.Quality.Current;
         SortCameras();
         DrawTextureCameras(quality);
-        var (width, height) = _target.Begin(screenWidth, screenHeight, quality, dynamicScale * ScreenCamerasScale());
+        var (width, height) = _target.Begin(screenWidth, screenHeight, quality, dynamicScale, ScreenCamerasScale());
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
             var camera = _sortedCameras[i];

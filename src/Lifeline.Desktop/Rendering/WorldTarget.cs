@@ -34,10 +34,11 @@ internal sealed class WorldTarget : IDisposable
     public static WorldTarget For(AntiAliasingMode mode, Log log) => new(MultisamplingAllowed(mode, log));
 
     /// <summary>Starts drawing the screen cameras for this frame; the width and height they draw at.</summary>
-    /// <param name="dynamicScale">The share of the level's own scale drawn this frame (the dynamic resolution's, and the screen cameras' own limit), 1 for all of it.</param>
-    public (int Width, int Height) Begin(int screenWidth, int screenHeight, QualityLevel quality, float dynamicScale = 1f)
+    /// <param name="dynamicScale">The dynamic resolution's share of the level's own scale, 1 for all of it.</param>
+    /// <param name="camerasScale">The most the screen cameras ask for; multisampled buffers, when they are used, are drawn whole.</param>
+    public (int Width, int Height) Begin(int screenWidth, int screenHeight, QualityLevel quality, float dynamicScale = 1f, float camerasScale = 1f)
     {
-        var scale = quality.ResolutionScale * dynamicScale;
+        var scale = quality.ResolutionScale * dynamicScale * camerasScale;
         _multisampling = _multisamplingAllowed && dynamicScale >= 0.999f && quality.AntiAliasing > 1 && _multisample.Ensure(screenWidth, screenHeight, quality.AntiAliasing);
         _scaling = !_multisampling && scale < 0.999f;
         if (_multisampling)
