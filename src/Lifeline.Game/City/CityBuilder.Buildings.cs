@@ -72,6 +72,7 @@ public sealed partial class CityBuilder
         var awning = shop ? Pick(_layout.CarColors) : default;
         var size = new Vector3(footprint.X, height, footprint.Y);
         foot += new Vector3(0f, KerbHeight, 0f);
+        AddLitWindows(foot, size, floors, floor);
 
         if (shop)
         {

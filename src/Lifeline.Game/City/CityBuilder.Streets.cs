@@ -97,7 +97,9 @@ public sealed partial class CityBuilder
         var yaw = Compass.YawOf(towardsRoad);
         var arm = foot + new Vector3(0f, height - 0.1f, 0f) + towardsRoad * 1.1f;
         _poles.Box(arm, new Vector3(0.12f, 0.12f, 2.2f), PoleGrey, yaw, detail: true);
-        _lamps.Box(foot + new Vector3(0f, height - 0.28f, 0f) + towardsRoad * 2f, new Vector3(0.45f, 0.16f, 0.9f), LampGlow, yaw);
+        var head = foot + new Vector3(0f, height - 0.28f, 0f) + towardsRoad * 2f;
+        _lamps.Box(head, new Vector3(0.45f, 0.16f, 0.9f), LampGlow, yaw);
+        AddLampHead(head);
         _poles.ShadowBlock(foot, new Vector3(0.26f, height, 0.26f));
         // As high as any vehicle's body: nothing drives under the arm.
         AddSolid("LampPost", foot, new Vector3(0.42f, SolidHeight, 0.42f));

@@ -82,6 +82,7 @@ public sealed partial class CityBuilder
     public IEnumerable<float> BuildSlices(SceneObject root)
     {
         var statics = root.CreateChild("Static");
+        StartAfterDark();
         AddGround();
         AddStreets();
         yield return 0.15f;
@@ -103,6 +104,7 @@ public sealed partial class CityBuilder
         yield return 0.8f;
         foreach (var batch in new[] { _ground, _markings, _pavements, _buildings, _greenery, _hospital, _poles, _lamps })
             batch.Emit(statics);
+        EmitAfterDark(root);
         var colliders = root.CreateChild("Colliders");
         AddColliders(colliders);
         AddSolids(colliders.CreateChild("Props"));
@@ -113,6 +115,7 @@ public sealed partial class CityBuilder
             NavMesh = BuildNavMesh(_layout),
             Lanes = new LaneNetwork(_layout),
             HospitalBay = _layout.HospitalBay.Center,
+            LampHeads = _lampHeads,
         });
         yield return 1f;
     }

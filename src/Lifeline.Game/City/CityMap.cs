@@ -20,4 +20,7 @@ public sealed class CityMap : Component
 
     /// <summary>Middle of the hospital's entrance bay, on the ground: where every mission ends.</summary>
     public Vector3 HospitalBay { get; set; }
+
+    /// <summary>Where every street lamp's light comes from, for the real lights kept near the eye at night.</summary>
+    public IReadOnlyList<Vector3> LampHeads { get; set; } = [];
 }

@@ -14,26 +14,37 @@ public static class TrafficBuilder
         CarShape.Van, CarShape.Pickup, CarShape.Sedan, CarShape.Hatchback, CarShape.Van, CarShape.Bus,
     ];
 
+    /// <summary>Metres between two cars' starting points in the usual traffic.</summary>
+    private const float UsualGap = 14f;
+
+    /// <summary>The closest two cars may start, bumper to bumper in a queue with a bus among them.</summary>
+    private const float TightestGap = 9f;
+
     /// <summary>
     /// Makes the "Traffic" object under <paramref name="parent"/> with its cars. No car starts within
     /// 40 metres of a point in <paramref name="keepClear"/> (the levels' spawn points and their accident sites).
+    /// <paramref name="density"/> and <paramref name="speed"/> scale the layout's number of cars and
+    /// their cruising speed (a level's conditions: rush hour is three times the cars or more).
     /// </summary>
-    public static TrafficSystem Build(SceneObject parent, CityMap map, CarModels models, IReadOnlyList<Vector3> keepClear)
+    public static TrafficSystem Build(SceneObject parent, CityMap map, CarModels models, IReadOnlyList<Vector3> keepClear, float density = 1f, float speed = 1f)
     {
         var layout = map.Layout!;
         var lanes = map.Lanes!;
         var root = parent.CreateChild("Traffic");
-        var system = root.AddComponent(new TrafficSystem { Lanes = lanes, CruiseSpeed = layout.CruiseSpeed, Seed = layout.Seed });
+        var system = root.AddComponent(new TrafficSystem { Lanes = lanes, CruiseSpeed = layout.CruiseSpeed * speed, Seed = layout.Seed });
         var random = new Random(layout.Seed + 17);
         var material = new Material("Traffic", Color.White);
         var taken = new List<Vector3>();
+        var wanted = (int)MathF.Round(layout.TrafficCars * density);
+        // Denser traffic packs the cars closer, as a queue does, so the streets can hold them all.
+        var gap = Math.Max(TightestGap, UsualGap / MathF.Sqrt(Math.Max(density, 1f)));
         var attempts = 0;
-        while (system.Cars.Count < layout.TrafficCars && attempts++ < layout.TrafficCars * 40)
+        while (system.Cars.Count < wanted && attempts++ < wanted * 40)
         {
             var lane = random.Next(lanes.Count);
             var distance = (float)random.NextDouble() * lanes[lane].Length;
             var position = lanes[lane].Start + lanes[lane].Direction * distance;
-            if (Near(position, keepClear, 40f) || Near(position, taken, 14f))
+            if (Near(position, keepClear, 40f) || Near(position, taken, gap))
                 continue;
             taken.Add(position);
             var shape = Mix[random.Next(Mix.Length)];

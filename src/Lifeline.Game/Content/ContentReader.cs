@@ -109,6 +109,28 @@ public sealed class ContentReader
         return number;
     }
 
+    public float Number(JsonElement element, string path, string name, float min, float max)
+    {
+        var value = Property(element, path, name);
+        if (value.ValueKind != JsonValueKind.Number)
+            throw new ContentError(File, Join(path, name), "must be a number");
+        var number = value.GetSingle();
+        if (!(number >= min && number <= max))
+            throw new ContentError(File, Join(path, name), $"must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not {number.ToString(CultureInfo.InvariantCulture)}");
+        return number;
+    }
+
+    public bool Flag(JsonElement element, string path, string name)
+    {
+        var value = Property(element, path, name);
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new ContentError(File, Join(path, name), $"must be true or false, not {value.GetRawText()}"),
+        };
+    }
+
     public Color Colour(JsonElement element, string path, string name)
     {
         var text = Text(element, path, name);

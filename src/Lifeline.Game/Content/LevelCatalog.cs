@@ -34,7 +34,10 @@ public sealed class LevelCatalog
                 content.Int(entry, at, "seconds", 0, 3600),
                 content.Int(entry, at, "coins", 0),
                 content.Int(entry, at, "gems", 0),
-                content.Text(entry, at, "hospitalObjective")));
+                content.Text(entry, at, "hospitalObjective"))
+            {
+                Conditions = ConditionsReader.Read(content, entry, at, LevelConditions.Default),
+            });
         }
         ReadStars(content, levels);
         return new LevelCatalog(playable, levels);

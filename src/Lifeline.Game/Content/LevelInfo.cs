@@ -11,4 +11,7 @@ public sealed record LevelInfo(string Name, string Objective, int CountdownSecon
 
     /// <summary>The times that earn its stars (the catalogue's "stars" list).</summary>
     public StarTimes Stars { get; init; } = StarTimes.None;
+
+    /// <summary>Time of day, traffic and rain; a dry day with the usual traffic unless the level says otherwise.</summary>
+    public LevelConditions Conditions { get; init; } = LevelConditions.Default;
 }

@@ -29,4 +29,7 @@ public sealed class LevelSetup
     public int GemReward { get; set; }
 
     public StarTimes Stars { get; set; } = StarTimes.None;
+
+    /// <summary>What the level is driven in: the level's own conditions, with the started mode's laid over them.</summary>
+    public LevelConditions Conditions { get; set; } = LevelConditions.Default;
 }

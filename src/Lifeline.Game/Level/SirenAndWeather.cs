@@ -1,5 +1,5 @@
 using Lifeline.Game.City;
-using Lifeline.Game.Core;
+using Lifeline.Game.Content;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Vehicles;
@@ -9,12 +9,10 @@ namespace Lifeline.Game.Level;
 /// <summary>
 /// The gameplay scene's siren and weather: the siren sounds while the horn button is pressing (held
 /// on screen, or latched by its key) and tells the traffic where it sounds from, so the cars make way;
-/// the rainy levels (indexes 2, 3, 6 and 7) switch on the main camera's rain.
+/// a level whose conditions (registered in the scene's services) say rain switches on the main camera's rain.
 /// </summary>
 public sealed class SirenAndWeather : Component
 {
-    private static readonly int[] RainyLevels = [2, 3, 6, 7];
-
     private bool _sirenOn;
     private TrafficSystem? _traffic;
     private SceneObject? _vehicle;
@@ -44,7 +42,7 @@ public sealed class SirenAndWeather : Component
     protected override void OnStarted()
     {
         _traffic = Context.Scenes.FindObjectOfType<TrafficSystem>();
-        if (Array.IndexOf(RainyLevels, Context.Game.Profile.CurrentLevel) < 0)
+        if (Context.Scenes.FindService<LevelConditions>() is not { Rain: true })
             return;
         var camera = Context.Scenes.FindWithTag("MainCamera");
         if (camera is null)

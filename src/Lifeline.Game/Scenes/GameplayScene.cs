@@ -41,15 +41,20 @@ public sealed class GameplayScene : ISceneBuilder
         var catalog = LevelCatalog.Load(log);
         var missions = MissionLayout.LoadAll(city, log);
         var roster = VehicleRoster.Load(log);
+        var modes = ModeCatalog.Load(log);
+        var count = Math.Min(catalog.Levels.Count, missions.Count);
+        var current = Math.Clamp(context.Game.Profile.CurrentLevel, 0, Math.Max(count - 1, 0));
+        var conditions = count > 0 ? modes.For(context.Game.Profile.PressedMode, catalog.Levels[current].Conditions) : LevelConditions.Default;
+        scene.Services.Register(conditions);
         SceneParts.AddSoundManager(scene);
         // First among the roots, so the controller starts (and picks the vehicle and level) before
         // the scripts that look for them.
         var controllerObject = scene.CreateObject("GameController");
 
         var env = scene.CreateObject("Environment");
-        AddSun(env);
+        var sun = AddSun(env);
         var cityRoot = env.CreateChild("City");
-        foreach (var progress in new CityBuilder(city).BuildSlices(cityRoot))
+        foreach (var progress in new CityBuilder(city) { LitAfterDark = conditions.Time != TimeOfDay.Day }.BuildSlices(cityRoot))
             yield return progress * 0.6f;
         var map = cityRoot.GetComponent<CityMap>()!;
 
@@ -59,21 +64,19 @@ public sealed class GameplayScene : ISceneBuilder
         var levels = new List<LevelSetup>();
         var built = new List<MissionObjects>();
         var keepClear = new List<Vector3>();
-        var count = Math.Min(catalog.Levels.Count, missions.Count);
         for (var i = 0; i < count; i++)
         {
             var objects = levelBuilder.Build(levelsRoot, i, missions[i]);
             built.Add(objects);
             keepClear.Add(objects.SpawnPoint.Position);
             keepClear.Add(levelBuilder.AccidentPoint(missions[i]));
-            levels.Add(LevelData(catalog.Levels[i], objects));
+            levels.Add(LevelData(catalog.Levels[i], objects, modes.For(context.Game.Profile.PressedMode, catalog.Levels[i].Conditions)));
             yield return 0.6f + 0.15f * (i + 1) / count;
         }
-        var traffic = TrafficBuilder.Build(env, map, models, keepClear);
+        var traffic = TrafficBuilder.Build(env, map, models, keepClear, conditions.TrafficDensity, conditions.TrafficSpeed);
         yield return 0.8f;
 
         var vehicles = BuildVehicles(scene.CreateObject("Vehicles"), roster.Vehicles);
-        var current = Math.Clamp(context.Game.Profile.CurrentLevel, 0, Math.Max(count - 1, 0));
         var (pathLine, mapCamera) = AddNavigationAids(scene, map, count > 0 ? built[current] : null);
         var sounds = AddVehicleSounds(scene);
 
@@ -88,6 +91,7 @@ public sealed class GameplayScene : ISceneBuilder
         controller.Panels = hud.Dialogues;
         UsePlayerVehicles(controller, traffic, vehicles);
         var camera = AddMainCamera(scene);
+        env.AddComponent(NightLook.Dress(env, map, vehicles, conditions.Time, sun, camera));
         controllerObject.AddComponent(controller);
         Finish?.Invoke(new GameplaySceneParts(controller, hud, map, traffic, built, vehicles, pathLine, mapCamera, camera, sounds.Siren, sounds.Engine));
         yield return 1f;
@@ -108,7 +112,7 @@ public sealed class GameplayScene : ISceneBuilder
         }
     }
 
-    private static LevelSetup LevelData(LevelInfo info, MissionObjects objects) => new()
+    private static LevelSetup LevelData(LevelInfo info, MissionObjects objects, LevelConditions conditions) => new()
     {
         Root = objects.Root,
         SpawnPoint = objects.SpawnPoint,
@@ -121,15 +125,17 @@ public sealed class GameplayScene : ISceneBuilder
         CoinReward = info.Coins,
         GemReward = info.Gems,
         Stars = info.Stars,
+        Conditions = conditions,
     };
 
-    private static void AddSun(SceneObject env)
+    private static Light AddSun(SceneObject env)
     {
         var sun = env.CreateChild("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Color = new Color(1f, 0.95f, 0.86f);
         sun.Intensity = 0.95f;
         sun.Transform.LookAt(new Vector3(-0.5f, -1f, -0.35f));
+        return sun;
     }
 
     /// <summary>

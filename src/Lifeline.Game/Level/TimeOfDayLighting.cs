@@ -1,0 +1,81 @@
+using Lifeline.Game.Content;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Game.Level;
+
+/// <summary>
+/// Lights the gameplay scene for its time of day: the sky and fog colour, the ambient light, the
+/// sun, how far the eye sees, and the night dressing (lamp pools, lit windows, headlights) shown
+/// only when the lamps are lit. The ambient and fog belong to the whole run, so what they were is
+/// put back when the scene goes.
+/// </summary>
+public sealed class TimeOfDayLighting : Component
+{
+    private Color _previousSky;
+    private Color _previousGround;
+    private Color? _previousFog;
+    private bool _applied;
+
+    public TimeOfDay Time { get; set; } = TimeOfDay.Day;
+
+    public Light? Sun { get; set; }
+
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Objects that show only while the lamps are lit: the light pools, the lit windows.</summary>
+    public List<SceneObject> NightDressing { get; } = [];
+
+    public bool LampsLit => SkyLook.For(Time).LampsLit;
+
+    /// <summary>The ambient light on upward faces, as a brightness from 0 to 1, for the dump.</summary>
+    public float AmbientBrightness => Brightness(SkyLook.For(Time).AmbientSky);
+
+    public float SunIntensity => SkyLook.For(Time).SunIntensity;
+
+    /// <summary>The colour the distance fades into, "#RRGGBB".</summary>
+    public string FogColour => Hex(SkyLook.For(Time).Sky);
+
+    protected override void OnStarted()
+    {
+        var look = SkyLook.For(Time);
+        var registry = Context.Render;
+        _previousSky = registry.AmbientSkyColor;
+        _previousGround = registry.AmbientGroundColor;
+        _previousFog = registry.FogColor;
+        _applied = true;
+        registry.AmbientSkyColor = look.AmbientSky;
+        registry.AmbientGroundColor = look.AmbientGround;
+        registry.FogColor = look.Sky;
+        if (Sun is not null)
+        {
+            Sun.Color = look.SunColor;
+            Sun.Intensity = look.SunIntensity;
+            Sun.Shadows = look.SunShadows;
+            Sun.Transform.LookAt(look.SunDirection);
+        }
+        if (MainCamera is not null)
+        {
+            MainCamera.ClearColor = look.Sky;
+            MainCamera.FarClip = look.FarClip;
+        }
+        foreach (var dressing in NightDressing)
+            dressing.SetActive(look.LampsLit);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!_applied)
+            return;
+        var registry = Context.Render;
+        registry.AmbientSkyColor = _previousSky;
+        registry.AmbientGroundColor = _previousGround;
+        registry.FogColor = _previousFog;
+    }
+
+    private static float Brightness(Color color) => MathF.Round((color.R + color.G + color.B) / 3f, 3);
+
+    private static string Hex(Color color) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"#{(int)MathF.Round(color.R * 255f):X2}{(int)MathF.Round(color.G * 255f):X2}{(int)MathF.Round(color.B * 255f):X2}");
+}
