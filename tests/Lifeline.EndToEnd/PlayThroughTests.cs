@@ -17,6 +17,11 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
     private const int SetUpCoins = 5000;
     private const int PartPrice = 100;
 
+    /// <summary>The city's own traffic (city.json), what a day without rush hour has.</summary>
+    private const int UsualTraffic = 34;
+
+    private const string SkyDark = "#0F1426";
+
     private readonly PlayThrough _player = new();
     private readonly LevelCatalog _levels = LevelCatalog.Load();
     private readonly VehicleRoster _roster = VehicleRoster.Load();
@@ -87,6 +92,41 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(first.Gems, store["gems"]);
         Assert.Equal(2, store["Mode"]);
         Assert.Equal(2, store["Level"]);
+    }
+
+    [Fact]
+    public void NightCall_FromModeSelection_StartsTheFirstCallAtNight()
+    {
+        Play("NightCall.script");
+
+        var night = _player.Dump("night.json");
+        Assert.Equal("Gameplay", night.Scene);
+        Assert.Equal(0, night.CurrentLevel);
+        Assert.Equal(4, night.IntPref("playMode"));
+        Assert.Equal("Night", night.Value("Environment", "TimeOfDayLighting", "Time").GetString());
+        Assert.InRange(night.Value("Environment", "TimeOfDayLighting", "AmbientBrightness").GetDouble(), 0.0, 0.25);
+        Assert.Equal(SkyDark, night.Value("Environment", "TimeOfDayLighting", "FogColour").GetString());
+        Assert.InRange(night.Value("Environment/Sun", "Light", "Intensity").GetDouble(), 0.0, 0.3);
+        Assert.False(night.Value("Environment/Sun", "Light", "Shadows").GetBoolean());
+        Assert.True(night.Active("Environment/City/AfterDark"));
+        Assert.Equal(2, night.ActiveChildren("Environment/LampLights").Count);
+        var driven = Assert.Single(night.ActiveChildren("Vehicles"));
+        Assert.True(night.Active($"{driven}/Headlights/Light"));
+        Assert.Equal(UsualTraffic, night.ActiveChildren("Environment/Traffic").Count);
+    }
+
+    [Fact]
+    public void RushHour_FromModeSelection_StartsTheFirstCallInThreeTimesTheTraffic()
+    {
+        Play("RushHour.script");
+
+        var rush = _player.Dump("rush.json");
+        Assert.Equal("Gameplay", rush.Scene);
+        Assert.Equal(0, rush.CurrentLevel);
+        Assert.Equal(3, rush.IntPref("playMode"));
+        Assert.InRange(rush.ActiveChildren("Environment/Traffic").Count, 3 * UsualTraffic, 5 * UsualTraffic);
+        Assert.Equal("Day", rush.Value("Environment", "TimeOfDayLighting", "Time").GetString());
+        Assert.False(rush.Exists("Environment/City/AfterDark"));
     }
 
     [Fact]

@@ -28,13 +28,11 @@ public sealed class TimeOfDayLighting : Component
 
     public bool LampsLit => SkyLook.For(Time).LampsLit;
 
-    /// <summary>The ambient light on upward faces, as a brightness from 0 to 1, for the dump.</summary>
-    public float AmbientBrightness => Brightness(SkyLook.For(Time).AmbientSky);
+    /// <summary>The run's ambient light on upward faces as it stands, a brightness from 0 to 1, for the dump.</summary>
+    public float AmbientBrightness => Brightness(Context.Render.AmbientSkyColor);
 
-    public float SunIntensity => SkyLook.For(Time).SunIntensity;
-
-    /// <summary>The colour the distance fades into, "#RRGGBB".</summary>
-    public string FogColour => Hex(SkyLook.For(Time).Sky);
+    /// <summary>The colour the distance fades into as it stands, "#RRGGBB"; empty when each camera's own sky is used.</summary>
+    public string FogColour => Context.Render.FogColor is { } fog ? Hex(fog) : "";
 
     protected override void OnStarted()
     {

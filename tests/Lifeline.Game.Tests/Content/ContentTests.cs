@@ -25,6 +25,67 @@ public class ContentTests
         Assert.Equal([2, 3, 6, 7], catalog.Levels.Select((l, i) => (l, i)).Where(x => x.l.IsTimed).Select(x => x.i));
     }
 
+    [Fact]
+    public void ShippedLevels_RainOnTheStormyOnes_RushHourOnLevel5_NightAndRainOnLevel8()
+    {
+        var levels = ShippedLevels().Levels;
+
+        Assert.Equal([2, 3, 6, 7], Indexes(levels, c => c.Rain));
+        Assert.Equal([4], Indexes(levels, c => c.IsRushHour));
+        Assert.Equal([7], Indexes(levels, c => c.Time == TimeOfDay.Night));
+        Assert.True(levels[4].Conditions.TrafficDensity >= 3f);
+    }
+
+    [Fact]
+    public void ShippedModes_QuickShiftKeepsTheLevel_RushHourTriplesTheTraffic_NightCallIsNight()
+    {
+        var modes = ModeCatalog.Parse(ContentReader.Parse(ModeCatalog.FileName, ContentReader.BuiltIn(ModeCatalog.FileName)));
+        var levels = ShippedLevels().Levels;
+        var first = levels[0].Conditions;
+
+        Assert.Equal(LevelConditions.Default, first);
+        Assert.Equal(first, modes.For(1, first));
+        Assert.Equal(first, modes.For(2, first));
+        Assert.True(modes.For(3, first).IsRushHour);
+        Assert.Equal(TimeOfDay.Day, modes.For(3, first).Time);
+        Assert.Equal(TimeOfDay.Night, modes.For(4, first).Time);
+        // A mode lays only what it names over the level: Night Call on a rainy level keeps the rain.
+        Assert.Equal(first with { Time = TimeOfDay.Night }, modes.For(4, first));
+        Assert.True(modes.For(4, levels[2].Conditions).Rain);
+    }
+
+    [Theory]
+    [InlineData("\"time\": \"noon\"", "levels.json: levels[0].conditions.time: must be one of day, dusk, night, not \"noon\"")]
+    [InlineData("\"traffic\": 9", "levels.json: levels[0].conditions.traffic: must be from 0 to 5, not 9")]
+    [InlineData("\"traffic\": \"rush\"", "levels.json: levels[0].conditions.traffic: must be a number")]
+    [InlineData("\"trafficSpeed\": 0", "levels.json: levels[0].conditions.trafficSpeed: must be from 0.25 to 2, not 0")]
+    [InlineData("\"rain\": \"yes\"", "levels.json: levels[0].conditions.rain: must be true or false, not \"yes\"")]
+    public void BadLevelConditions_NameTheFieldAndTheValue(string field, string message)
+    {
+        var json = "{ \"playableLevels\": 1, \"levels\": [ { \"name\": \"A\", \"objective\": \"\", \"seconds\": 0, \"coins\": 1, \"gems\": 0, \"conditions\": { " + field + " } } ] }";
+
+        var error = Assert.Throws<ContentError>(() => LevelCatalog.Parse(ContentReader.Parse(LevelCatalog.FileName, json)));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"mode\": 5, \"name\": \"A\" }", "modes.json: modes[0].mode: must be from 2 to 4, not 5")]
+    [InlineData("{ \"mode\": 4, \"name\": \"A\", \"conditions\": { \"time\": \"midnight\" } }", "modes.json: modes[0].conditions.time: must be one of day, dusk, night, not \"midnight\"")]
+    [InlineData("{ \"mode\": 3, \"name\": \"A\", \"conditions\": \"rush\" }", "modes.json: modes[0].conditions: must be an object")]
+    public void BadModeConditions_NameTheFieldAndTheValue(string entry, string message)
+    {
+        var error = Assert.Throws<ContentError>(() => ModeCatalog.Parse(ContentReader.Parse(ModeCatalog.FileName, "{ \"modes\": [ " + entry + " ] }")));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    private static LevelCatalog ShippedLevels() =>
+        LevelCatalog.Parse(ContentReader.Parse(LevelCatalog.FileName, ContentReader.BuiltIn(LevelCatalog.FileName)));
+
+    private static List<int> Indexes(IReadOnlyList<LevelInfo> levels, Func<LevelConditions, bool> holds) =>
+        levels.Select((level, i) => (level, i)).Where(x => holds(x.level.Conditions)).Select(x => x.i).ToList();
+
     [Theory]
     [InlineData("{ \"vehicles\": [ ", "vehicles.json: line 1: is not valid JSON")]
     [InlineData("{ \"cars\": [] }", "vehicles.json: vehicles: is missing")]
