@@ -40,6 +40,9 @@ internal sealed class LightChoice
                     Sun = light;
                 continue;
             }
+            // A light switched off (a siren between flashes) would only take a slot and a turn of the loop.
+            if (light.Intensity <= 0f)
+                continue;
             if (light.RenderMode != LightRenderMode.Important && Vector3.Distance(light.Transform.Position, eye) > light.Range + OutOfReachMargin)
                 continue;
             Insert(light, Score(light, eye));

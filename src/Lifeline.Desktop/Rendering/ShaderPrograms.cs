@@ -67,11 +67,20 @@ internal sealed unsafe class ShaderPrograms : IDisposable
             lights.ApplyTo(program, ambientSky, ambientGround);
     }
 
-    /// <summary>Which lights reach the next draws (see <see cref="LightChoice.MaskFor"/>), for every lit program.</summary>
+    /// <summary>
+    /// Which lights reach the next draws (see <see cref="LightChoice.MaskFor"/>), for every lit program.
+    /// The point-light loop also ends at the last light in the mask: the software rasteriser pays for
+    /// every turn of it on every pixel, even the turns that skip a light, and the chosen lights come
+    /// nearest first, so most draws that meet a light at all meet only the first one or two.
+    /// </summary>
     public void SetLightMask(int mask)
     {
+        var pointsToWalk = 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)mask >> 1);
         foreach (var program in _lit)
+        {
             program.Set(program.LightMask, mask);
+            program.Set(program.PointCount, pointsToWalk);
+        }
     }
 
     public void Dispose()

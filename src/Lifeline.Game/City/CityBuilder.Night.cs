@@ -16,7 +16,7 @@ public sealed partial class CityBuilder
     /// <summary>Metres of road a lamp's pool covers from its middle to where it fades out.</summary>
     private const float PoolRadius = 7.5f;
 
-    private const int PoolSegments = 20;
+    private const int PoolSegments = 12;
 
     private static readonly Color[] WindowGlows =
     [

@@ -25,7 +25,7 @@ public sealed record SkyLook(
     // lamps, windows and headlights carry the picture.
     public static readonly SkyLook Night = new(
         new Color(0.06f, 0.08f, 0.15f), new Color(0.12f, 0.14f, 0.22f), new Color(0.05f, 0.05f, 0.07f),
-        new Color(0.5f, 0.6f, 0.85f), 0.22f, new Vector3(0.4f, -1f, 0.3f), SunShadows: false, LampsLit: true, FarClip: 380f);
+        new Color(0.5f, 0.6f, 0.85f), 0.22f, new Vector3(0.4f, -1f, 0.3f), SunShadows: false, LampsLit: true, FarClip: 320f);
 
     public static SkyLook For(TimeOfDay time) => time switch
     {
