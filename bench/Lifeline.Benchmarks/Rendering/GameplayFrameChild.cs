@@ -9,8 +9,9 @@ namespace Lifeline.Benchmarks.Rendering;
 /// the game's window at 1280×720 (or <c>--size</c>) with vsync off, the autopilot driving the chosen
 /// level so every run drives the same route, timed from one frame's start to the next. With
 /// <c>--scene MainMenu</c> the main menu instead, as a returning player sees it (consent given).
-/// Prints one result line. Usage: <c>--gameplay-child --quality N [--level N] [--warmup N]
-/// [--frames N] [--size WxH] [--dynamic-resolution on|off] [--scene NAME]</c>.
+/// <c>--mode N</c> starts the level as that mode does (3 rush hour, 4 night), as if pressed in mode
+/// selection. Prints one result line. Usage: <c>--gameplay-child --quality N [--level N] [--mode N]
+/// [--warmup N] [--frames N] [--size WxH] [--dynamic-resolution on|off] [--scene NAME]</c>.
 /// </summary>
 internal static class GameplayFrameChild
 {
@@ -25,12 +26,14 @@ internal static class GameplayFrameChild
         var level = ChildArguments.Number(args, "--level", 2);
         var scene = ChildArguments.Word(args, "--scene", nameof(GameScene.Gameplay));
         var window = (ChildArguments.Word(args, "--size", "1280x720"), ChildArguments.Word(args, "--dynamic-resolution", "off"));
-        var side = $"{scene}-q{quality}";
+        var mode = ChildArguments.Number(args, "--mode", 1);
+        var side = $"{scene}-q{quality}-m{mode}";
         var recorder = new FrameRecorder(ChildArguments.Number(args, "--warmup", 60), ChildArguments.Number(args, "--frames", 600));
         return WindowedChild.Run(side, recorder, context =>
             {
                 LifelineGame.Install(context);
                 context.Game.Profile.CurrentLevel = level - 1;
+                context.Game.Profile.PressedMode = mode;
                 context.Game.Profile.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
                 context.Scenes.LoadScene(scene);
                 context.Quality.SetQualityLevel(quality);

@@ -8,7 +8,9 @@ namespace Lifeline.Benchmarks.Rendering;
 /// 1280×720 with vsync off, on High and on Low; level 10 on High at 1920×1080 with the dynamic
 /// resolution off and on, and at 1280×720 with it on; and the main menu on High at 1280×720. Each
 /// side is a process of its own under the virtual screen, in alternating rounds, and each figure is
-/// the median over the rounds. The dynamic resolution is off unless a side says otherwise.
+/// the median over the rounds. The dynamic resolution is off unless a side says otherwise. The first
+/// level is also driven on High as Night Call (at night) and Rush Hour (three and a half times the
+/// traffic) start it.
 /// </summary>
 public static class RenderedGameplayRunner
 {
@@ -17,6 +19,8 @@ public static class RenderedGameplayRunner
     public const int HighLevel = GameFrameChild.HighQualityLevel;
     public const int LowLevel = 1;
     public const double TargetFps = 60;
+    public const int NightCallMode = 4;
+    public const int RushHourMode = 3;
 
     /// <summary>Low's frames a second must be at least this many times High's.</summary>
     public const double LowOverHigh = 1.5;
@@ -52,6 +56,8 @@ public static class RenderedGameplayRunner
             ("High 1920x1080", ChildProcess.Self(), Arguments(HighLevel, FullHdLevel, "1920x1080")),
             ("High 1920x1080, dynamic resolution", ChildProcess.Self(), [.. Arguments(HighLevel, FullHdLevel, "1920x1080"), "--dynamic-resolution", "on"]),
             ("main menu, High", ChildProcess.Self(), [.. Arguments(HighLevel), "--scene", "MainMenu"]),
+            ("Night", ChildProcess.Self(), [.. Arguments(HighLevel), "--mode", NightCallMode.ToString(CultureInfo.InvariantCulture)]),
+            ("RushHour", ChildProcess.Self(), [.. Arguments(HighLevel), "--mode", RushHourMode.ToString(CultureInfo.InvariantCulture)]),
         ];
         var results = ChildRounds.Run(output, sides, Rounds, Timeout);
 
@@ -72,6 +78,8 @@ public static class RenderedGameplayRunner
             $">= {LowOverHigh:0.0}x High", lowFps >= LowOverHigh * highFps);
         table.Add("rendered gameplay frame, Low, p99", RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(results["Low"], "p99_ms")));
         AddScaledSides(table, results, high);
+        AddHighIn(table, results, "Night", "at night");
+        AddHighIn(table, results, "RushHour", "in rush hour");
         var bytes = results.Values.SelectMany(r => r).Max(r => RenderedFrameRunner.Number(r, "bytes_per_frame"));
         // The drive passes the accident site, whose one-off changes (the site cleared, the hospital
         // shown) allocate a few kilobytes; the figure is shown for what it is, with no verdict.
@@ -113,6 +121,15 @@ public static class RenderedGameplayRunner
     private static string Stages(List<Dictionary<string, string>> results) =>
         string.Join(", ", results[0].Keys.Where(k => k.EndsWith("_ms", StringComparison.Ordinal) && k is not ("mean_ms" or "median_ms" or "p99_ms" or "max_ms"))
             .Select(k => $"{k[..^3]} {RenderedFrameRunner.Median(results, k).ToString("0.00", CultureInfo.InvariantCulture)}")) + " ms";
+
+    private static void AddHighIn(FigureTable table, Dictionary<string, List<Dictionary<string, string>>> results, string side, string conditions)
+    {
+        var median = RenderedFrameRunner.Median(results[side], "median_ms");
+        var fps = 1000.0 / median;
+        table.Add($"rendered gameplay frame, High {conditions}, median", $"{RenderedFrameRunner.Milliseconds(median)} ({Fps(fps)})",
+            $">= {TargetFps:0} fps", fps >= TargetFps);
+        table.Add($"rendered gameplay frame, High {conditions}, p99", RenderedFrameRunner.Milliseconds(RenderedFrameRunner.Median(results[side], "p99_ms")));
+    }
 
     private static string Fps(double fps) => fps.ToString("0", CultureInfo.InvariantCulture) + " fps";
 }
