@@ -1,3 +1,4 @@
+using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Testing;
 
@@ -34,19 +35,26 @@ public class ComponentPlacementTests
         LifelineGame.Install(host.Context);
         var scenes = host.Context.Scenes;
         foreach (var name in scenes.RegisteredNames.ToList())
-        {
-            var load = scenes.LoadSceneAsync(name);
-            Assert.True(host.RunUntil(() => load.IsDone, 2_000), $"{name} did not load");
-            // Components added as the scene runs count too; four seconds cover every screen's start-up.
-            for (var second = 0; second < 4; second++)
-            {
-                host.RunSeconds(1);
-                foreach (var obj in scenes.AllObjects())
-                    foreach (var component in obj.Components)
-                        types.Add(component.GetType());
-            }
-        }
+            CollectFrom(host, name, types);
         Assert.Equal(5, scenes.RegisteredNames.Count());
+        // Once more at night, as Night Call starts it: the night has parts of its own.
+        host.Context.Game.Profile.PressedMode = 4;
+        CollectFrom(host, nameof(GameScene.Gameplay), types);
         return types;
+    }
+
+    private static void CollectFrom(TestHost host, string name, HashSet<Type> types)
+    {
+        var scenes = host.Context.Scenes;
+        var load = scenes.LoadSceneAsync(name);
+        Assert.True(host.RunUntil(() => load.IsDone, 2_000), $"{name} did not load");
+        // Components added as the scene runs count too; four seconds cover every screen's start-up.
+        for (var second = 0; second < 4; second++)
+        {
+            host.RunSeconds(1);
+            foreach (var obj in scenes.AllObjects())
+                foreach (var component in obj.Components)
+                    types.Add(component.GetType());
+        }
     }
 }
