@@ -62,7 +62,8 @@ public class ContentTests
     [InlineData("\"rain\": \"yes\"", "levels.json: levels[0].conditions.rain: must be true or false, not \"yes\"")]
     public void BadLevelConditions_NameTheFieldAndTheValue(string field, string message)
     {
-        var json = "{ \"playableLevels\": 1, \"levels\": [ { \"name\": \"A\", \"objective\": \"\", \"seconds\": 0, \"coins\": 1, \"gems\": 0, \"conditions\": { " + field + " } } ] }";
+        var json = "{ \"playableLevels\": 1, \"stars\": [ { \"three\": 30, \"two\": 40 } ], \"levels\": [ { \"name\": \"A\", \"objective\": \"\", \"hospitalObjective\": \"B\", "
+            + "\"seconds\": 0, \"coins\": 1, \"gems\": 0, \"conditions\": { " + field + " } } ] }";
 
         var error = Assert.Throws<ContentError>(() => LevelCatalog.Parse(ContentReader.Parse(LevelCatalog.FileName, json)));
 
