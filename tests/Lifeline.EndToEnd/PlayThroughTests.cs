@@ -109,9 +109,9 @@ public class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(night.Value("Environment/Sun", "Light", "Intensity").GetDouble(), 0.0, 0.3);
         Assert.False(night.Value("Environment/Sun", "Light", "Shadows").GetBoolean());
         Assert.True(night.Active("Environment/City/AfterDark"));
-        Assert.Equal(2, night.ActiveChildren("Environment/LampLights").Count);
+        Assert.Single(night.ActiveChildren("Environment/LampLights"));
         var driven = Assert.Single(night.ActiveChildren("Vehicles"));
-        Assert.True(night.Active($"{driven}/Headlights/Light"));
+        Assert.True(night.Active($"{driven}/Headlights/Beam"));
         Assert.Equal(UsualTraffic, night.ActiveChildren("Environment/Traffic").Count);
     }
 

@@ -8,13 +8,16 @@ namespace Lifeline.Game.Level;
 
 /// <summary>
 /// Dresses the gameplay scene for its time of day: the lighting component, and once the lamps are
-/// lit the city's baked night dressing, real lights on the lamps nearest the eye, and headlights on
+/// lit the city's baked night dressing, a real light on the lamp nearest the eye, and headlights on
 /// every player vehicle. By day it adds nothing that costs a draw.
 /// </summary>
 public static class NightLook
 {
     /// <summary>Warm white of halogen headlamps.</summary>
     private static readonly Color HeadlightColour = new(1f, 0.94f, 0.8f);
+
+    /// <summary>Real lights kept on the lamps nearest the eye; every other lamp is its baked pool.</summary>
+    private const int RealLampLights = 1;
 
     private static Mesh? _beam;
 
@@ -26,45 +29,37 @@ public static class NightLook
             return lighting;
         if (map.Object.FindChild("AfterDark") is { } afterDark)
             lighting.NightDressing.Add(afterDark);
-        env.CreateChild("LampLights").AddComponent(new NearbyLampLights { LampHeads = map.LampHeads, Eye = camera });
+        env.CreateChild("LampLights").AddComponent(new NearbyLampLights { LampHeads = map.LampHeads, Eye = camera, Count = RealLampLights });
         foreach (var vehicle in vehicles)
             AddHeadlights(vehicle);
         return lighting;
     }
 
     /// <summary>
-    /// A real light a few metres ahead of the bonnet that lights the road and whatever is in front,
-    /// and under it a baked beam on the road that fades with distance, which is what reads as
-    /// headlights from the chase camera.
+    /// Headlights as a baked beam on the road ahead that fades with distance: what reads as
+    /// headlights from the chase camera. A real light there would put the point-light loop on every
+    /// pixel of the street around the vehicle, all the time; the sirens' flashes are lit for real.
     /// </summary>
     private static void AddHeadlights(SceneObject vehicle)
     {
         var headlights = vehicle.CreateChild("Headlights");
-        var lamp = headlights.CreateChild("Light");
-        lamp.Transform.LocalPosition = new Vector3(0f, 1.6f, 8f);
-        var light = lamp.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = HeadlightColour;
-        light.Intensity = 1.8f;
-        light.Range = 16f;
-        light.RenderMode = LightRenderMode.Important;
         var beam = headlights.CreateChild("Beam").AddComponent<MeshRenderer>();
         beam.Mesh = _beam ??= Beam();
         beam.Material = new Material("HeadlightBeam", HeadlightColour.WithAlpha(0.99f), lit: false);
         beam.CastShadows = false;
     }
 
-    /// <summary>A widening strip on the road ahead, bright at the bumper and gone at twenty metres.</summary>
+    /// <summary>A widening strip on the road ahead, bright at the bumper and gone at twenty-six metres.</summary>
     private static Mesh Beam()
     {
         const float y = 0.06f;
         Vector3[] vertices =
         [
             new(-0.9f, y, 2.2f), new(0.9f, y, 2.2f),
-            new(-2.6f, y, 10f), new(2.6f, y, 10f),
-            new(-4.2f, y, 21f), new(4.2f, y, 21f),
+            new(-2.8f, y, 11f), new(2.8f, y, 11f),
+            new(-4.6f, y, 26f), new(4.6f, y, 26f),
         ];
-        float[] alphas = [0.55f, 0.55f, 0.32f, 0.32f, 0f, 0f];
+        float[] alphas = [0.7f, 0.7f, 0.45f, 0.45f, 0f, 0f];
         // Clockwise seen from above in the game's left-handed world, as the city's ground is.
         int[] indices = [0, 3, 2, 0, 1, 3, 2, 5, 4, 2, 3, 5];
         var normals = new Vector3[vertices.Length];
