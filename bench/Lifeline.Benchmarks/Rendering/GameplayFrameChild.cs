@@ -27,7 +27,7 @@ internal static class GameplayFrameChild
         var scene = ChildArguments.Word(args, "--scene", nameof(GameScene.Gameplay));
         var window = (ChildArguments.Word(args, "--size", "1280x720"), ChildArguments.Word(args, "--dynamic-resolution", "off"));
         var mode = ChildArguments.Number(args, "--mode", 1);
-        var side = $"{scene}-q{quality}-m{mode}";
+        var side = mode == 1 ? $"{scene}-q{quality}" : $"{scene}-q{quality}-m{mode}";
         var recorder = new FrameRecorder(ChildArguments.Number(args, "--warmup", 60), ChildArguments.Number(args, "--frames", 600));
         return WindowedChild.Run(side, recorder, context =>
             {
