@@ -24,6 +24,9 @@ public sealed partial class LevelController : Component
 
     private bool _runEnded;
 
+    /// <summary>The countdown's text for each whole second the level can show, made when it starts so a tick formats nothing.</summary>
+    private string[] _clockTexts = [];
+
     public GameScene MainMenu { get; set; } = GameScene.MainMenu;
 
     /// <summary>One vehicle per selectable vehicle, in the order of the selection list.</summary>
@@ -223,6 +226,8 @@ public sealed partial class LevelController : Component
         IsTimerEnabled = level.IsTimed;
         Panels.Timer?.SetActive(IsTimerEnabled);
         LevelTime = level.Minutes * 60 + level.Seconds;
+        if (IsTimerEnabled)
+            _clockTexts = ClockTexts((int)LevelTime);
         Clock.TimeScale = 1f;
         Context.Audio.Paused = false;
     }
@@ -237,6 +242,17 @@ public sealed partial class LevelController : Component
             label.Text = objective;
     }
 
+    private static string[] ClockTexts(int seconds)
+    {
+        var texts = new string[seconds + 1];
+        for (var i = 0; i <= seconds; i++)
+            texts[i] = ClockText(i);
+        return texts;
+    }
+
+    private static string ClockText(int seconds) =>
+        (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+
     /// <summary>One second of the countdown.</summary>
     private void GameTimer()
     {
@@ -250,7 +266,7 @@ public sealed partial class LevelController : Component
         var whole = (int)LevelTime;
         Minutes = whole / 60;
         Seconds = whole % 60;
-        TimeText = Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + Seconds.ToString("00", CultureInfo.InvariantCulture);
+        TimeText = whole < _clockTexts.Length ? _clockTexts[whole] : ClockText(whole);
         if (Panels.TimerLabel is { } label)
             label.Text = TimeText;
         if (LevelTime > 0f && LevelTime <= 15f)

@@ -62,6 +62,21 @@ public class LevelControllerTests
         Assert.True(controller.RunEnded);
     }
 
+    [Fact]
+    public void CountdownTicks_AllocateNothing()
+    {
+        using var level = new LevelFixture(configure: OneMinute);
+        level.Start();
+        level.Host.RunSeconds(2.5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        level.Host.RunSeconds(5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("00:52", level.Elements.TimerLabel!.Text);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
