@@ -17,6 +17,12 @@ public sealed partial class TrafficSystem
     /// <summary>Within this of its stop line a car counts as waiting at the junction.</summary>
     private const float AtJunctionDistance = 14f;
 
+    /// <summary>
+    /// How far past a car's front a siren's centre must be before the car pulls back out: the
+    /// longest of the player's vehicles is clear of it by then, so it never swings into their side.
+    /// </summary>
+    private const float PassedClearance = 5f;
+
     /// <summary>Sideways speed of a car pulling over or back into its lane, metres per second.</summary>
     private const float LateralSpeed = 1.4f;
 
@@ -29,7 +35,8 @@ public sealed partial class TrafficSystem
     /// <summary>
     /// A car makes way when a siren comes up behind it in its own lane: the vehicle behind it, within
     /// <see cref="YieldDistance"/>, going its way and no further to the side than the street's half.
-    /// Cars crossing a junction finish the turn first.
+    /// A car already making way keeps to the kerb while the siren passes it, until
+    /// <see cref="PassedClearance"/> beyond its front. Cars crossing a junction finish the turn first.
     /// </summary>
     private bool MakesWayForSiren(TrafficCar car)
     {
@@ -37,7 +44,8 @@ public sealed partial class TrafficSystem
             return false;
         var offset = car.Position - siren.Position;
         var behind = Vector3.Dot(offset, car.Forward);
-        if (behind <= 0f || behind > YieldDistance)
+        var passing = car.Yielding && behind > -(car.Length * 0.5f + PassedClearance);
+        if ((behind <= 0f && !passing) || behind > YieldDistance)
             return false;
         var sideways = MathF.Abs(Vector3.Dot(offset, Compass.RightOf(car.Forward)) - car.Lateral);
         var sameWay = Vector3.Dot(Flat(siren.Forward), car.Forward) > 0.5f;

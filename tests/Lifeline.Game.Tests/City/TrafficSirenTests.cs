@@ -58,6 +58,38 @@ public class TrafficSirenTests
     }
 
     [Fact]
+    public void ACarThatPulledOver_StaysAtTheKerb_UntilTheSirenHasCleared_ThenRejoins()
+    {
+        const float vanLength = 6f, vanWidth = 2.2f, vanSpeed = 6f;
+        using var city = new CityFixture();
+        var (system, car, lane) = OneCar(city, distance: 5f);
+        // The van overtakes half a metre off the lane's centre, clear of the car once it is at the kerb.
+        var right = Compass.RightOf(lane.Direction);
+        var siren = Siren(city, lane, -7f, sameWay: true);
+        siren.Transform.Position -= right * 0.5f;
+        system.Siren = siren.Transform;
+        system.AddBlocker(siren.Transform, vanLength);
+
+        var closest = float.MaxValue;
+        var cleared = false;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            siren.Transform.Position += lane.Direction * (vanSpeed / 60f);
+            city.Host.Step();
+            var offset = siren.Transform.Position - car.Position;
+            var along = Vector3.Dot(offset, lane.Direction);
+            if (MathF.Abs(along) < (car.Length + vanLength) * 0.5f)
+                closest = MathF.Min(closest, MathF.Abs(Vector3.Dot(offset, right)) - (car.Width + vanWidth) * 0.5f);
+            cleared |= along > car.Length + vanLength;
+        }
+
+        Assert.True(closest > 0f, $"the car came back into its lane beside the van: {closest:0.00} m apart");
+        Assert.True(cleared, "the van never got past the car");
+        Assert.False(car.Yielding);
+        Assert.True(car.Lateral < 1f, $"still at the kerb, {car.Lateral:0.00} m over, after the van had gone");
+    }
+
+    [Fact]
     public void ACarAtAJunction_WaitsAtTheLine_WhileASirenIsNearTheJunction()
     {
         using var city = new CityFixture();
