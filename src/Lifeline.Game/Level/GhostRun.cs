@@ -15,7 +15,7 @@ public sealed class GhostRun : Component
     /// <summary>Poses kept for one run: twenty minutes, after which the recording stops.</summary>
     public const int MaxPoses = GhostTrack.SampleRate * 60 * 20;
 
-    private static readonly Color Tint = new(0.55f, 0.85f, 1f, 0.45f);
+    private static readonly Color Tint = new(0.45f, 0.95f, 1f, 0.55f);
 
     private LevelController? _controller;
     private SceneObject? _vehicle;
@@ -98,7 +98,7 @@ public sealed class GhostRun : Component
     private SceneObject BuildGhost(SceneObject vehicle)
     {
         var ghost = Object.CreateChild("Vehicle");
-        var material = new Material("Ghost", Tint);
+        var material = new Material("Ghost", Tint, lit: false);
         CopyShapes(vehicle, ghost, material);
         ghost.Transform.Position = vehicle.Transform.Position;
         ghost.Transform.Rotation = vehicle.Transform.Rotation;

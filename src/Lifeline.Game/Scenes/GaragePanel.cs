@@ -60,9 +60,10 @@ public static class GaragePanel
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
         Widgets.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
         back.OnClick(screen.Back).GoesBack();
-        var zoomIn = MenuWidgets.QuietButton(canvas, "ZoomIn", "+", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 170f));
+        // Pinned to the bottom like Back below them, so a banner raises them together and Back never slides under them.
+        var zoomIn = MenuWidgets.QuietButton(canvas, "ZoomIn", "+", new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(24f, -190f));
         zoomIn.OnClick(() => canvas.Context.Touch.Zoom(1f));
-        var zoomOut = MenuWidgets.QuietButton(canvas, "ZoomOut", "-", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(24f, 240f));
+        var zoomOut = MenuWidgets.QuietButton(canvas, "ZoomOut", "-", new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(24f, -120f));
         zoomOut.OnClick(() => canvas.Context.Touch.Zoom(-1f));
         Widgets.Rect(zoomIn.Object).Pivot = new Vector2(0f, 0.5f);
         Widgets.Rect(zoomOut.Object).Pivot = new Vector2(0f, 0.5f);

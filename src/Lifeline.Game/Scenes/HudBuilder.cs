@@ -217,6 +217,7 @@ public static class HudBuilder
         restart.OnClick.Add(controller.Restart);
         var next = CardButton(card, "NextButton", "NEXT", 186f, Go);
         next.OnClick.Add(controller.PlayNextLevel);
+        next.FocusFirst = true;
         dialogues.CompletePanel = panel;
     }
 
@@ -230,6 +231,7 @@ public static class HudBuilder
         menu.OnClick.Add(controller.GoToMainMenu);
         var restart = CardButton(card, "RestartButton", "TRY AGAIN", 110f, Widgets.Accent);
         restart.OnClick.Add(controller.Restart);
+        restart.FocusFirst = true;
         dialogues.FailedPanel = panel;
     }
 

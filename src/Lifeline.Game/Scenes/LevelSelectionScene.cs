@@ -70,6 +70,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
 
         var next = Widgets.AddButton(panel, "NextButton", "Start", new Vector2(1f, 1f), new Vector2(240f, 70f), new Vector2(-60f, -40f));
         Widgets.Rect(next.Object).Pivot = new Vector2(1f, 1f);
+        next.FocusFirst = true;
         next.OnClick(() =>
         {
             Core.SoundManager.PlayButtonClick(next.Context);

@@ -217,6 +217,9 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
             .OnClick(selection.BuyShownVehicle);
         elements.PlayButton = Widgets.AddButton(ui, "PlayButton", "Drive this one", new Vector2(0.5f, 1f), new Vector2(320f, 76f), new Vector2(0f, -46f))
             .OnClick(selection.Play);
+        // Whichever of drive and buy shows is what the player came for, not the arrows beside the vehicle.
+        foreach (var main in new[] { elements.BuyWithCoinsButton, elements.BuyWithGemsButton, elements.BuyWithVideoButton, elements.PlayButton })
+            main!.FocusFirst = true;
         var garageButton = MenuWidgets.QuietButton(ui, "GarageButton", "Garage", new Vector2(1f, 1f), new Vector2(200f, 64f), new Vector2(-24f, -46f));
         Widgets.Rect(garageButton.Object).Pivot = new Vector2(1f, 0.5f);
         garageButton.OnClick(selection.ShowCustomization);

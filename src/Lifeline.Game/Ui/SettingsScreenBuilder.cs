@@ -75,7 +75,8 @@ public static class SettingsScreenBuilder
 
         ValueRow(screen, page, "DisplayRow", "Display", 1, () => display.Fullscreen ? "Fullscreen" : "Window",
             () => GameSettings.SetSwitch(context, PrefKeys.Fullscreen, !display.Fullscreen));
-        ValueRow(screen, page, "ResolutionRow", "Window size", 2, () => display.Resolution.ToString(),
+        // Full screen takes the monitor's own size, so the chosen size only shows once back in a window.
+        ValueRow(screen, page, "ResolutionRow", "Window size", 2, () => display.Fullscreen ? $"{display.Resolution} in a window" : display.Resolution.ToString(),
             () => GameSettings.SetResolution(context, NextMode(display)));
         ValueRow(screen, page, "VSyncRow", "Vertical sync", 3, () => OnOff(display.VSync),
             () => GameSettings.SetSwitch(context, PrefKeys.VSync, !display.VSync));

@@ -13,6 +13,12 @@ public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Whether the first key or pad press on a screen puts the focus here rather than on the first
+    /// button drawn: a screen's main action, so Enter goes on with what the player came for.
+    /// </summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Callbacks run, in order, on every click.</summary>
     public EventList OnClick { get; } = new();
 

@@ -8,7 +8,8 @@ namespace Lifeline.Platform.Ui;
 /// Moving through a menu without the pointer: the arrow keys, the pad's D-pad and left stick move the
 /// focus to the nearest button in that direction, Enter or the pad's south button presses it. Only
 /// the buttons of the topmost modal layer take part while one is open; otherwise those of every
-/// canvas that is <see cref="Canvas.Navigable"/>. The focus shows (<see cref="Visible"/>) from the
+/// canvas that is <see cref="Canvas.Navigable"/>. The focus starts on the layer's
+/// <see cref="Button.FocusFirst"/> button, or its first one drawn. The focus shows (<see cref="Visible"/>) from the
 /// first key or pad press until the mouse is pressed, and moves into a layer that opens. Run by the
 /// UI system's pointer stage after the pointer; main thread only, no allocation once the list grew.
 /// </summary>
@@ -55,20 +56,28 @@ public sealed class UiNavigation
         if (direction == Vector2.Zero && !press)
         {
             // A layer that opened or closed takes the shown focus along to its first button.
-            if (Visible && Focused is null && _candidates.Count > 0)
-                Focused = _candidates[0];
+            if (Visible && Focused is null)
+                Focused = FirstCandidate();
             return;
         }
         Visible = true;
         if (Focused is null)
         {
-            Focused = _candidates.Count > 0 ? _candidates[0] : null;
+            Focused = FirstCandidate();
             return;
         }
         if (press)
             Focused.Click();
         else if (Nearest(Focused, direction, canvasSize) is { } next)
             Focused = next;
+    }
+
+    private Button? FirstCandidate()
+    {
+        foreach (var candidate in _candidates)
+            if (candidate.FocusFirst)
+                return candidate;
+        return _candidates.Count > 0 ? _candidates[0] : null;
     }
 
     private void Collect(IReadOnlyList<Component> drawList)

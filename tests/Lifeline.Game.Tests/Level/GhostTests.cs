@@ -87,7 +87,10 @@ public class GhostTests
             return;
         var shape = ghost.Object.FindChild("Vehicle")!;
         Assert.True(shape.ActiveInHierarchy);
-        Assert.True(shape.GetComponent<MeshRenderer>()!.Material!.Color.A < 1f);
+        var look = shape.GetComponent<MeshRenderer>()!.Material!;
+        Assert.True(look.Color.A < 1f);
+        // Shaded like the car it would sink into the shade of the street and vanish at night.
+        Assert.False(look.Lit);
         Assert.Null(shape.GetComponent<Platform.Physics.BoxCollider>());
         // One second in, the first run had moved five metres from its spawn point.
         Assert.Equal(5f, shape.Transform.Position.X - second.Levels[0].SpawnPoint!.Position.X, 0.6f);

@@ -35,6 +35,34 @@ public class BannerSafeAreaTests
         Assert.Equal(resting, control.Rect);
     }
 
+    /// <summary>Raising the bottom controls must not slide one under another that stayed put.</summary>
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("VehicleSelection")]
+    [InlineData("LevelSelection")]
+    [InlineData("Gameplay")]
+    public void BottomBanner_LeavesEveryControlClear_OfTheBannerAndOfEachOther(string scene)
+    {
+        using var host = Open(scene);
+        var banner = host.Context.DisplayAds.CreateBanner(DisplayAdNetwork.TestUnitPrefix + "banner", AdSize.SmartBanner, AdPosition.Bottom);
+        banner.LoadAd(AdRequest.Default);
+        Assert.True(host.RunUntil(() => banner.State == AdState.Showing, 600));
+        host.Step();
+
+        var shown = new List<(string Path, UiRect Rect)>();
+        foreach (var button in host.Context.Scenes.FindObjectsOfType<Button>())
+            if (host.Reach(button.Object.Path) == UiReach.Reachable)
+                shown.Add((button.Object.Path, button.Object.GetComponent<RectTransform>()!.Rect));
+        foreach (var (path, rect) in shown)
+        {
+            Assert.True(rect.Max.Y <= banner.Rect.Y, $"{path} reaches under the banner");
+            foreach (var (other, otherRect) in shown)
+                Assert.False(path != other && Overlap(rect, otherRect), $"{path} and {other} overlap");
+        }
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     [Fact]
     public void DialogueButtons_AndATopBanner_MoveNothing()
     {

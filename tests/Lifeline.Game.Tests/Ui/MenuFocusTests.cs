@@ -20,9 +20,12 @@ public class MenuFocusTests
         { "MainMenu", ["Canvas/Menu/SettingsButton"], "Right", [.. Settings("GraphicsTab", "AudioTab", "ControlsTab", "GameTab", "GraphicsPage/High")] },
         { "MainMenu", ["Canvas/Menu/SettingsButton"], "Down", [.. Settings("GraphicsTab", "GraphicsPage/Low", "GraphicsPage/DisplayRow/Value", "GraphicsPage/ResolutionRow/Value",
             "GraphicsPage/VSyncRow/Value", "GraphicsPage/FrameCapRow/Value", "GraphicsPage/AntiAliasingRow/Value", "GraphicsPage/DynamicResolutionRow/Value", "CloseButton")] },
-        { "VehicleSelection", [], "Down", ["Canvas/Selection/NextButton", "Canvas/Selection/GarageButton"] },
+        { "VehicleSelection", [], "Right", ["Canvas/Selection/PlayButton", "Canvas/Selection/GarageButton"] },
+        { "VehicleSelection", [], "Up", ["Canvas/Selection/PlayButton", "Canvas/Selection/NextButton"] },
         { "LevelSelection", [], "Right", ["Canvas/ModeSelection/Mode1", "Canvas/ModeSelection/Mode2", "Canvas/ModeSelection/Mode3", "Canvas/ModeSelection/Mode4"] },
         { "LevelSelection", [], "Down", ["Canvas/ModeSelection/Mode1", "Canvas/ModeSelection/BackButton"] },
+        { "LevelSelection", ["Canvas/ModeSelection/Mode1"], "Left", ["Canvas/LevelSelection/NextButton", "Canvas/LevelSelection/Levels/10/Lock", "Canvas/LevelSelection/Levels/9/Lock", "Canvas/LevelSelection/Levels/8/Lock",
+            "Canvas/LevelSelection/Levels/7/Lock", "Canvas/LevelSelection/Levels/6/Lock"] },
         { "Gameplay", ["Canvas/PauseButton"], "Down", ["Canvas/PauseMenu/Card/ResumeButton", "Canvas/PauseMenu/Card/RestartButton", "Canvas/PauseMenu/Card/MenuButton",
             "Canvas/PauseMenu/Card/SettingsButton", "Canvas/PauseMenu/Card/ControlsButton"] },
     };
@@ -128,6 +131,17 @@ public class MenuFocusTests
 
     private static int[] TabClicks(TestHost host) =>
         [.. new[] { "Paint", "Tyres", "Spoilers", "Decals" }.Select(tab => host.Context.Scenes.Find($"Canvas/Garage/Panel/{tab}Tab")!.GetComponent<Button>()!.ClickCount)];
+
+    [Fact]
+    public void CompletionPanel_TakesTheFocusOnNext_ForAPlayerWhoDroveByTheKeys()
+    {
+        using var host = Open("Gameplay", []);
+        Press(host, "Up", pad: false);
+        host.Context.Scenes.FindService<Lifeline.Game.Level.LevelController>()!.CompleteLevel();
+        Assert.True(host.RunUntil(() => host.Context.Ui.Navigation.Focused is not null, 600));
+
+        Assert.Equal("Canvas/LevelComplete/Card/NextButton", host.Context.Ui.Navigation.Focused!.Object.Path);
+    }
 
     [Fact]
     public void DrivingHud_TakesNoFocus_SoTheArrowsOnlySteer()

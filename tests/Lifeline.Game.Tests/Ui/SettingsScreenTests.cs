@@ -29,6 +29,8 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData(new[] { "GraphicsPage/VSyncRow/Value" }, "GraphicsPage/VSyncRow/Value", "Off", "vsync", 0f)]
     [InlineData(new[] { "GraphicsPage/FrameCapRow/Value", "GraphicsPage/FrameCapRow/Value" }, "GraphicsPage/FrameCapRow/Value", "60 fps", "frameCap", 60f)]
     [InlineData(new[] { "GraphicsPage/ResolutionRow/Value" }, "GraphicsPage/ResolutionRow/Value", "1366x768", "width", 1366f)]
+    // A full screen covers the monitor whatever the size: the row says the size waits for the window.
+    [InlineData(new[] { "GraphicsPage/DisplayRow/Value", "GraphicsPage/ResolutionRow/Value" }, "GraphicsPage/ResolutionRow/Value", "1366x768 in a window", "width", 1366f)]
     [InlineData(new[] { "GraphicsPage/AntiAliasingRow/Value", "GraphicsPage/AntiAliasingRow/Value" }, "GraphicsPage/AntiAliasingRow/Value", "Off", "antiAliasing", 2f)]
     [InlineData(new[] { "GraphicsPage/Low" }, "GraphicsPage/Low/Selected/Label", "Low", "quality", 1f)]
     [InlineData(new[] { "GraphicsPage/DynamicResolutionRow/Value" }, "GraphicsPage/DynamicResolutionRow/Value", "Off", "pref:dynamicResolution", 0f)]
