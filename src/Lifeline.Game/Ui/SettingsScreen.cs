@@ -17,6 +17,7 @@ public sealed class SettingsScreen : Component
 {
     private readonly List<(Label Label, Func<string> Text)> _values = new();
     private long _listenFrom;
+    private int _displaySeen;
     private Key _pendingKey;
     private GamepadButton? _pendingPad;
 
@@ -52,6 +53,7 @@ public sealed class SettingsScreen : Component
     /// <summary>Brings every value label in line with the settings.</summary>
     public void Refresh()
     {
+        _displaySeen = Context.Display.Revision;
         foreach (var (label, text) in _values)
             label.Text = text();
     }
@@ -149,6 +151,9 @@ public sealed class SettingsScreen : Component
             Listen(action);
             return;
         }
+        // A hot key can switch fullscreen while the screen is open.
+        if (Context.Display.Revision != _displaySeen)
+            Refresh();
         var input = Context.Input;
         if (input.GetGamepadButtonDown(GamepadButton.LeftShoulder))
             ChooseTab(OpenTab - 1);

@@ -44,6 +44,12 @@ public sealed class DisplaySettings
         }
     }
 
+    /// <summary>
+    /// Counts the changes of choice made so far, whoever made them (the settings screen, a hot key), so
+    /// a screen that shows them can tell when to look again without reading them every frame.
+    /// </summary>
+    public int Revision { get; private set; }
+
     /// <summary>What the command line chose for this run; the game leaves these as they are at start.</summary>
     public DisplayPins Pinned { get; set; }
 
@@ -60,6 +66,7 @@ public sealed class DisplaySettings
         set
         {
             _fullscreen = value;
+            Revision++;
             _backend?.SetFullscreen(value);
         }
     }
@@ -71,6 +78,7 @@ public sealed class DisplaySettings
         set
         {
             _vsync = value;
+            Revision++;
             _backend?.SetVSync(value);
         }
     }
@@ -82,6 +90,7 @@ public sealed class DisplaySettings
         set
         {
             _frameCap = Math.Max(value, 0);
+            Revision++;
             _backend?.SetFrameCap(_frameCap);
         }
     }
@@ -93,6 +102,7 @@ public sealed class DisplaySettings
         set
         {
             _resolution = value;
+            Revision++;
             _backend?.SetResolution(value);
         }
     }
@@ -104,6 +114,7 @@ public sealed class DisplaySettings
         set
         {
             _antiAliasing = value;
+            Revision++;
             _backend?.SetAntiAliasing(value);
         }
     }

@@ -52,6 +52,18 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void FullscreenSwitchedElsewhere_ShowsOnTheOpenScreen()
+    {
+        using var host = OpenSettings();
+
+        // As the F11 hot key does, outside the screen.
+        host.Context.Display.Fullscreen = true;
+        host.Step();
+
+        Assert.Equal("Fullscreen", LabelOf(host, "GraphicsPage/DisplayRow/Value"));
+    }
+
+    [Fact]
     public void CommandLineChoices_HoldForTheRun_OverTheStoredOnes()
     {
         using (var host = OpenSettings())
