@@ -17,11 +17,16 @@ public sealed class CarModels
     private static readonly Color TailLight = new(0.8f, 0.08f, 0.08f);
     private static readonly Color Trim = new(0.14f, 0.14f, 0.15f);
 
+    // The lamps as they glow after dark, drawn unlit over the painted ones.
+    private static readonly Color HeadLightOn = new(1f, 0.98f, 0.88f);
+    private static readonly Color TailLightOn = new(1f, 0.12f, 0.08f);
+
     private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One);
     private static readonly Mesh Wheel = MeshFactory.Cylinder(0.5f, 1f, 10);
 
     private readonly Dictionary<(CarShape, Color), Mesh> _meshes = new();
     private readonly Dictionary<CarShape, Mesh> _shadows = new();
+    private readonly Dictionary<CarShape, Mesh> _lamps = new();
 
     /// <summary>Length of each shape, bumper to bumper, in metres.</summary>
     public static float Length(CarShape shape) => shape switch
@@ -67,6 +72,32 @@ public sealed class CarModels
         mesh = MeshFactory.Merge([new MeshPart(UnitBox, placement, Color.White)], $"{shape}Shadow");
         _shadows[shape] = mesh;
         return mesh;
+    }
+
+    /// <summary>
+    /// The head and tail lamps of a car of <paramref name="shape"/> alone, a hair proud of the painted
+    /// ones, in the colours they glow after dark: drawn unlit, they read as lamps that are on.
+    /// </summary>
+    public Mesh LampsOf(CarShape shape)
+    {
+        if (_lamps.TryGetValue(shape, out var mesh))
+            return mesh;
+        var parts = new List<MeshPart>();
+        AddLamps(parts, Width(shape), Length(shape) * 0.5f + 0.01f, HeadLightOn, TailLightOn);
+        mesh = MeshFactory.Merge(parts, $"{shape}Lamps");
+        _lamps[shape] = mesh;
+        return mesh;
+    }
+
+    private static void AddLamps(List<MeshPart> parts, float width, float half, Color head, Color tail)
+    {
+        void Box(float x, float y, float z, float sx, float sy, float sz, Color c) =>
+            parts.Add(new MeshPart(UnitBox, Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateTranslation(x, y, z), c));
+
+        Box(width * 0.32f, 0.8f, half, 0.38f, 0.16f, 0.06f, head);
+        Box(-width * 0.32f, 0.8f, half, 0.38f, 0.16f, 0.06f, head);
+        Box(width * 0.34f, 0.85f, -half, 0.3f, 0.16f, 0.06f, tail);
+        Box(-width * 0.34f, 0.85f, -half, 0.3f, 0.16f, 0.06f, tail);
     }
 
     private static Mesh Build(CarShape shape, Color paint)
@@ -115,10 +146,7 @@ public sealed class CarModels
                 break;
         }
         // Lights, bumpers and the four wheels.
-        Box(width * 0.32f, 0.8f, half, 0.38f, 0.16f, 0.06f, HeadLight);
-        Box(-width * 0.32f, 0.8f, half, 0.38f, 0.16f, 0.06f, HeadLight);
-        Box(width * 0.34f, 0.85f, -half, 0.3f, 0.16f, 0.06f, TailLight);
-        Box(-width * 0.34f, 0.85f, -half, 0.3f, 0.16f, 0.06f, TailLight);
+        AddLamps(parts, width, half, HeadLight, TailLight);
         Box(0f, 0.45f, half - 0.02f, width + 0.04f, 0.2f, 0.14f, Trim);
         Box(0f, 0.45f, -half + 0.02f, width + 0.04f, 0.2f, 0.14f, Trim);
         var axle = half - (shape == CarShape.Bus ? 2f : 0.9f);

@@ -8,8 +8,9 @@ namespace Lifeline.Game.Level;
 
 /// <summary>
 /// Dresses the gameplay scene for its time of day: the lighting component, and once the lamps are
-/// lit the city's baked night dressing, a real light on the lamp nearest the eye, and headlights on
-/// every player vehicle. By day it adds nothing that costs a draw.
+/// lit the city's baked night dressing, a real light on the lamp nearest the eye, headlights on
+/// every player vehicle and lamps that glow on every traffic car. By day it adds nothing that costs
+/// a draw.
 /// </summary>
 public static class NightLook
 {
@@ -22,7 +23,7 @@ public static class NightLook
     private static Mesh? _beam;
 
     /// <summary>The lighting for <paramref name="time"/>, not yet added: the caller puts it on the environment.</summary>
-    public static TimeOfDayLighting Dress(SceneObject env, CityMap map, IReadOnlyList<SceneObject> vehicles, TimeOfDay time, Light sun, Camera camera)
+    public static TimeOfDayLighting Dress(SceneObject env, CityMap map, IReadOnlyList<SceneObject> vehicles, TrafficSystem traffic, CarModels models, TimeOfDay time, Light sun, Camera camera)
     {
         var lighting = new TimeOfDayLighting { Time = time, Sun = sun, MainCamera = camera };
         if (!SkyLook.For(time).LampsLit)
@@ -32,7 +33,21 @@ public static class NightLook
         env.CreateChild("LampLights").AddComponent(new NearbyLampLights { LampHeads = map.LampHeads, Eye = camera, Count = RealLampLights });
         foreach (var vehicle in vehicles)
             AddHeadlights(vehicle);
+        LightTrafficLamps(traffic, models);
         return lighting;
+    }
+
+    /// <summary>Every traffic car's lamps on: one unlit draw of its four lamps, no light and no shadow.</summary>
+    private static void LightTrafficLamps(TrafficSystem traffic, CarModels models)
+    {
+        var material = new Material("TrafficLamps", Color.White, lit: false);
+        foreach (var car in traffic.Cars)
+        {
+            var lamps = car.Object.CreateChild("Lamps").AddComponent<MeshRenderer>();
+            lamps.Mesh = models.LampsOf(car.Shape);
+            lamps.Material = material;
+            lamps.CastShadows = false;
+        }
     }
 
     /// <summary>

@@ -91,7 +91,7 @@ public sealed class GameplayScene : ISceneBuilder
         controller.Panels = hud.Dialogues;
         UsePlayerVehicles(controller, traffic, vehicles);
         var camera = AddMainCamera(scene);
-        env.AddComponent(NightLook.Dress(env, map, vehicles, conditions.Time, sun, camera));
+        env.AddComponent(NightLook.Dress(env, map, vehicles, traffic, models, conditions.Time, sun, camera));
         controllerObject.AddComponent(controller);
         Finish?.Invoke(new GameplaySceneParts(controller, hud, map, traffic, built, vehicles, pathLine, mapCamera, camera, sounds.Siren, sounds.Engine));
         yield return 1f;

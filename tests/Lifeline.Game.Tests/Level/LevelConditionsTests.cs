@@ -30,7 +30,8 @@ public class LevelConditionsTests
 
         var lighting = host.Context.Scenes.FindObjectOfType<TimeOfDayLighting>()!;
         Assert.Equal(time, lighting.Time);
-        var cars = host.Scene.Find("Environment/Traffic")!.Children.Count;
+        var traffic = host.Scene.Find("Environment/Traffic")!.Children;
+        var cars = traffic.Count;
         if (rushHour)
             Assert.InRange(cars, 3 * UsualCars, 5 * UsualCars);
         else
@@ -38,6 +39,7 @@ public class LevelConditionsTests
         Assert.Equal(rain, host.Scene.Find("Main Camera")!.GetComponent<RainFilter>() is { Enabled: true });
         var night = time == TimeOfDay.Night;
         Assert.Equal(night, host.Scene.Find("Environment/City/AfterDark")?.ActiveInHierarchy ?? false);
+        Assert.All(traffic, car => Assert.Equal(night, car.FindChild("Lamps")?.GetComponent<MeshRenderer>() is { Material.Lit: false }));
         Assert.Equal(!night, host.Scene.Find("Environment/Sun")!.GetComponent<Light>()!.Shadows);
     }
 
