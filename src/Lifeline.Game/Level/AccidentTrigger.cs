@@ -11,8 +11,11 @@ namespace Lifeline.Game.Level;
 public sealed class AccidentTrigger : Component
 {
     private SceneObject? _player;
-    private Action? _release;
+    // Made with the component: the trigger fires on a frame of play, which must not allocate.
+    private readonly Action _release;
     private bool _loading;
+
+    public AccidentTrigger() => _release = ReleaseToHospital;
 
     public SceneObject? Blur { get; set; }
 
@@ -38,6 +41,6 @@ public sealed class AccidentTrigger : Component
         PlayerVehicle.SetDrag(_player, 10f);
         Blur?.SetActive(true);
         Context.Scenes.FindService<MissionGuidance>()?.PatientLoading();
-        Invoke(_release ??= ReleaseToHospital, 1f);
+        Invoke(_release, 1f);
     }
 }

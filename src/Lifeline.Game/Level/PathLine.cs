@@ -16,6 +16,8 @@ public sealed class PathLine : Component
 {
     public const string TargetTag = "Target";
 
+    private const int MostCorners = 64;
+
     public LineRenderer? Line { get; private set; }
 
     public SceneObject? Target { get; private set; }
@@ -80,7 +82,10 @@ public sealed class PathLine : Component
     {
         Target = Context.Scenes.FindWithTag(TargetTag);
         Line = GetComponent<LineRenderer>();
-        Path = new NavMeshPath();
+        // Sized for the longest way across the town at once: the hospital leg's path is longer than
+        // the first leg's, and growing then would allocate on a frame of play.
+        Path = new NavMeshPath(MostCorners);
+        Line?.Reserve(MostCorners);
     }
 
     protected override void OnUpdate()

@@ -9,7 +9,11 @@ namespace Lifeline.Game.Level;
 /// </summary>
 public sealed class StreetLightSetup : Component
 {
-    private Action? _set;
+    // Made with the component, while the scene builds: the hospital's bay light is first enabled
+    // mid-level, where making the delegate would allocate on a frame of play.
+    private readonly Action _set;
+
+    public StreetLightSetup() => _set = Apply;
 
     public void Apply()
     {
@@ -22,7 +26,6 @@ public sealed class StreetLightSetup : Component
 
     protected override void OnEnabled()
     {
-        _set ??= Apply;
         Apply();
         Invoke(_set, 1f);
         Invoke(_set, 0.5f);

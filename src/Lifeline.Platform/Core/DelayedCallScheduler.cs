@@ -8,14 +8,18 @@ public sealed class DelayedCallScheduler
 {
     private sealed class Call
     {
-        public required Component Owner;
-        public required Action Action;
+        public Component Owner = null!;
+        public Action Action = null!;
         public double DueAt;
         public float Interval;
         public bool Cancelled;
     }
 
     private readonly List<Call> _calls = new();
+
+    // Finished calls are kept for the next ones: a level schedules its one-off calls (the patient's
+    // boarding, a light's settling) on frames of play, which must not allocate.
+    private readonly Stack<Call> _spare = new();
     private readonly GameClock _clock;
 
     internal DelayedCallScheduler(GameClock clock) => _clock = clock;
@@ -26,7 +30,13 @@ public sealed class DelayedCallScheduler
     internal void Schedule(Component owner, Action action, float delay, float interval)
     {
         ArgumentNullException.ThrowIfNull(action);
-        _calls.Add(new Call { Owner = owner, Action = action, DueAt = _clock.Time + Math.Max(delay, 0f), Interval = interval });
+        var call = _spare.Count > 0 ? _spare.Pop() : new Call();
+        call.Owner = owner;
+        call.Action = action;
+        call.DueAt = _clock.Time + Math.Max(delay, 0f);
+        call.Interval = interval;
+        call.Cancelled = false;
+        _calls.Add(call);
     }
 
     internal void Cancel(Component owner, Action? action)
@@ -67,6 +77,25 @@ public sealed class DelayedCallScheduler
                 call.DueAt = call.Interval > 0f ? call.DueAt + call.Interval : _clock.Time + float.Epsilon;
             runtime.RunDelayedCall(call.Owner, call.Action);
         }
-        _calls.RemoveAll(static c => c.Cancelled);
+        RemoveCancelled();
+    }
+
+    private void RemoveCancelled()
+    {
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (!call.Cancelled)
+            {
+                _calls[kept++] = call;
+                continue;
+            }
+            // Dropped references: a spare call must not keep a destroyed component or its closure alive.
+            call.Owner = null!;
+            call.Action = null!;
+            _spare.Push(call);
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 }

@@ -99,16 +99,9 @@ public sealed class SceneManager
     }
 
     /// <summary>First object active in the hierarchy with this tag, in the running scene first.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var obj in ActiveScene.AllObjects())
-            if (obj.ActiveInHierarchy && obj.Tag == tag)
-                return obj;
-        foreach (var obj in KeptScene.AllObjects())
-            if (obj.ActiveInHierarchy && obj.Tag == tag)
-                return obj;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) =>
+        FirstWithTag(ActiveScene.Roots, tag) ?? FirstWithTag(KeptScene.Roots, tag);
+
 
     /// <summary>Every object active in the hierarchy with this tag.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
@@ -139,6 +132,26 @@ public sealed class SceneManager
     }
 
     // Index walks: look-ups run in frames, and a foreach over the read-only lists would allocate.
+    /// <summary>
+    /// Depth first, as <see cref="Scene.AllObjects"/> walks, but without its iterator and stack: a
+    /// target that appears mid-level (the hospital once the patient is aboard) is looked up on a
+    /// frame of play. An inactive object's subtree is inactive too, so it is skipped whole.
+    /// </summary>
+    private static SceneObject? FirstWithTag(IReadOnlyList<SceneObject> objects, string tag)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+                continue;
+            if (obj.Tag == tag)
+                return obj;
+            if (FirstWithTag(obj.Children, tag) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     private static T? FirstIn<T>(IReadOnlyList<SceneObject> roots, bool includeInactive) where T : class
     {
         for (var i = 0; i < roots.Count; i++)

@@ -30,6 +30,13 @@ public sealed class LineRenderer : Component, IRegistered
 
     public float Width { get; set; } = 0.5f;
 
+    /// <summary>Makes room for <paramref name="points"/> points now, so a line that grows later in play allocates nothing then.</summary>
+    public void Reserve(int points)
+    {
+        if (points > _positions.Length)
+            Array.Resize(ref _positions, points);
+    }
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Points are world positions; false makes them local to the object's transform.</summary>

@@ -139,4 +139,27 @@ public class DelayedCallSchedulerTests
 
         public void Count() => Calls++;
     }
+
+    [Fact]
+    public void FinishedCalls_AreReused_WithoutAllocating_AndAnOldCancelDoesNotReachTheNewCall()
+    {
+        var (host, owner) = HostWithOwner();
+        using var _ = host;
+        var calls = new List<string>();
+        Action first = () => calls.Add("first");
+        Action second = () => calls.Add("second");
+        calls.Capacity = 8;
+        owner.Invoke(first, 0.25f);
+        host.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        owner.Invoke(second, 0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        owner.CancelInvoke(first);
+        host.Step(3);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(["first", "second"], calls);
+        Assert.False(owner.IsInvoking());
+    }
 }

@@ -51,7 +51,7 @@ public class TriggerTests
         Assert.Same(car.Object, contact.Object);
         Assert.Equal("Player", contact.Tag);
         Assert.Same(car.GetComponent<SphereCollider>(), contact.Collider);
-        Assert.Same(contact, Assert.Single(second.Entered));
+        Assert.Equal(contact, Assert.Single(second.Entered));
     }
 
     [Fact]

@@ -1,0 +1,56 @@
+using Lifeline.Game.Core;
+using Lifeline.Game.Level;
+using Lifeline.Platform.Input;
+using Lifeline.Testing;
+
+namespace Lifeline.Game.Tests.Level;
+
+public class AccidentSiteAllocationTests
+{
+    /// <summary>Two seconds of the hospital leg: the target's switch, the path's rebuild and the new texts.</summary>
+    private const int FramesAfterBoarding = 120;
+
+    /// <summary>
+    /// What is left: the hospital's trigger is first enabled when the patient is aboard, and the
+    /// physics engine makes its body and shape then (640 B). Everything else must be 0.
+    /// </summary>
+    private const long HospitalTriggerBody = 1024;
+
+    [Fact]
+    public void DrivingToTheAccident_LoadingThePatient_AndTurningToTheHospital_AllocateNothing()
+    {
+        using var host = new TestHost(physics: true);
+        LifelineGame.Install(host.Context);
+        // The first trip compiles the code on its way; a player's second trip is the one that must be clean.
+        DriveToTheHospitalLeg(host, out _);
+        DriveToTheHospitalLeg(host, out var allocations);
+
+        var shown = "frames that allocated (frame: bytes): " + string.Join(", ", allocations.Select(a => $"{a.Frame}: {a.Bytes}"));
+        Assert.True(allocations.Count <= 1, shown);
+        Assert.True(allocations.Sum(a => a.Bytes) <= HospitalTriggerBody, shown);
+    }
+
+    private static void DriveToTheHospitalLeg(TestHost host, out List<(int Frame, long Bytes)> allocations)
+    {
+        host.Context.Game.Profile.CurrentLevel = 0;
+        host.Context.Scenes.LoadSceneAsync("Gameplay");
+        Assert.True(host.RunUntil(() => host.Context.Scenes.FindService<MissionGuidance>() is { IsAlive: true }, 500));
+        host.Step(30);
+        host.TapKey(Key.P);
+        host.Step(10);
+        var guidance = host.Context.Scenes.FindService<MissionGuidance>()!;
+        allocations = [];
+        var afterBoarding = 0;
+        for (var frame = 0; frame < 6000 && afterBoarding < FramesAfterBoarding; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+                allocations.Add((frame, bytes));
+            if (guidance.OnHospitalLeg)
+                afterBoarding++;
+        }
+        Assert.Equal(FramesAfterBoarding, afterBoarding);
+    }
+}
