@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Lifeline.Benchmarks.Gameplay;
 using Lifeline.Benchmarks.Physics;
+using Lifeline.Benchmarks.Preferences;
 using Lifeline.Benchmarks.Rendering;
 using Lifeline.Benchmarks.Reporting;
 using Lifeline.Benchmarks.Startup;
@@ -9,7 +11,7 @@ namespace Lifeline.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks. With no arguments: every BenchmarkDotNet benchmark of this assembly with the
-/// short job of <see cref="BenchmarkConfig"/>, then the rendered-frame, rendered-gameplay, scene-load and start-up runners (skipped
+/// short job of <see cref="BenchmarkConfig"/>, then the interleaved store writes, the headless gameplay frames, the rendered-frame, rendered-gameplay, scene-load and start-up runners (skipped
 /// with the reason when there is no display and no virtual screen) and the first-contact runner, then
 /// one table of every figure beside its target. <c>--windowed</c> runs only the runners and the table. Any other arguments
 /// go to BenchmarkDotNet as given (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
@@ -17,6 +19,9 @@ namespace Lifeline.Benchmarks;
 public static class Program
 {
     public const string WindowedOnlyFlag = "--windowed";
+
+    /// <summary>Only the in-process runners (interleaved writes, headless gameplay frames) and their table.</summary>
+    public const string HeadlessRunnersFlag = "--headless-runners";
 
     public static int Main(string[] args)
     {
@@ -26,6 +31,8 @@ public static class Program
             return GameplayFrameChild.Run(args);
         if (args.Length > 0 && args[0] == SceneLoadChild.Flag)
             return SceneLoadChild.Run();
+        if (args.Length == 1 && args[0] == HeadlessRunnersFlag)
+            return RunHeadlessRunners();
         var windowedOnly = args.Length == 1 && args[0] == WindowedOnlyFlag;
         var runAll = args.Length == 0;
         Summary[] summaries = [];
@@ -42,6 +49,8 @@ public static class Program
 
         var table = new FigureTable();
         BenchmarkFigures.AddTo(table, summaries);
+        InterleavedWriteRunner.Run(Console.Out, table);
+        HeadlessGameplayRunner.Run(Console.Out, table);
         RenderedFrameRunner.Run(Console.Out, table);
         RenderedGameplayRunner.Run(Console.Out, table);
         SceneLoadRunner.Run(Console.Out, table);
@@ -49,5 +58,14 @@ public static class Program
         FirstContactRunner.Run(Console.Out, table);
         table.Write(Console.Out);
         return failed ? 1 : 0;
+    }
+
+    private static int RunHeadlessRunners()
+    {
+        var table = new FigureTable();
+        InterleavedWriteRunner.Run(Console.Out, table);
+        HeadlessGameplayRunner.Run(Console.Out, table);
+        table.Write(Console.Out);
+        return 0;
     }
 }

@@ -11,8 +11,6 @@ public static class BenchmarkFigures
     /// <summary>A physics step of the city with its traffic may take a sixteenth of a 60 fps frame.</summary>
     private const double MaxCityPhysicsStepNanoseconds = 1e6;
 
-    private const double MaxGameplayFrameNanoseconds = 2e6;
-
     /// <summary>Benchmarks whose target is no managed allocation per operation.</summary>
     private static readonly HashSet<string> AllocationFree = new(StringComparer.Ordinal)
     {
@@ -28,7 +26,6 @@ public static class BenchmarkFigures
     private static readonly (string Ours, string Raw, double Ratio)[] Ratios =
     [
         ("PreferencesReadBenchmarks.CoinsRead", "PreferencesReadBenchmarks.RawRead", 1.5),
-        ("PreferencesWriteBenchmarks.CoinsWrite", "PreferencesWriteBenchmarks.RawWrite", 1.2),
     ];
 
     public static void AddTo(FigureTable table, IEnumerable<Summary> summaries)
@@ -60,8 +57,6 @@ public static class BenchmarkFigures
                 table.Add(name, value, "0 B per operation", bytes == 0);
             else if (name.StartsWith("CityPhysicsStepBenchmarks.", StringComparison.Ordinal))
                 table.Add(name, value, "median <= 1 ms, 0 B", statistics.Median <= MaxCityPhysicsStepNanoseconds && bytes == 0);
-            else if (name.StartsWith("GameplayFrameBenchmarks.GameplayFrame", StringComparison.Ordinal))
-                table.Add(name, value, "median < 2 ms, 0 B", statistics.Median < MaxGameplayFrameNanoseconds && bytes == 0);
             else if (name.StartsWith("MenuSceneLoadBenchmarks.", StringComparison.Ordinal))
                 table.Add(name, $"mean {Time(statistics.Mean)}, " + value, "< 150 ms", statistics.Mean < MaxSceneLoadNanoseconds);
             else if (Ratios.FirstOrDefault(r => r.Ours == name) is { Ours: not null } ratio && medians.TryGetValue(ratio.Raw, out var raw))
