@@ -25,6 +25,9 @@ public sealed partial class CityBuilder
 
     private const int BlocksPerTile = 2;
 
+    /// <summary>About a few milliseconds of baking on the benchmark machine: a slice of a windowed load, not a frame of its own.</summary>
+    private const int TilesBakedPerSlice = 6;
+
     /// <summary>
     /// Metres beyond which a tile of buildings drops its piers, shop fronts and roof clutter: far
     /// enough that they are a pixel wide and already in the haze on the High level.
@@ -102,11 +105,19 @@ public sealed partial class CityBuilder
         AddStreetLights();
         AddOutskirts();
         yield return 0.8f;
-        foreach (var batch in new[] { _ground, _markings, _pavements, _buildings, _greenery, _hospital, _poles, _lamps })
-            batch.Emit(statics);
+        // One batch's tiles a slice: all of them at once were the longest frame of a gameplay load.
+        MeshBatch[] batches = [_ground, _markings, _pavements, _buildings, _greenery, _hospital, _poles, _lamps];
+        for (var i = 0; i < batches.Length; i++)
+        {
+            foreach (var _ in batches[i].BakeTiles(TilesBakedPerSlice))
+                yield return 0.8f + 0.1f * i / batches.Length;
+            batches[i].Emit(statics);
+            yield return 0.8f + 0.1f * (i + 1) / batches.Length;
+        }
         EmitAfterDark(root);
         var colliders = root.CreateChild("Colliders");
         AddColliders(colliders);
+        yield return 0.92f;
         AddSolids(colliders.CreateChild("Props"));
         yield return 0.95f;
         root.AddComponent(new CityMap

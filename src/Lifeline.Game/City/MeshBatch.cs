@@ -109,6 +109,21 @@ internal sealed class MeshBatch(string name, Material material, bool castShadows
     public void Sphere(Vector3 centre, Vector3 size, Color color, bool detail = false) =>
         Add(UnitSphere, Placement(centre, size, 0f), color, detail);
 
+    /// <summary>
+    /// Bakes the tiles a few at a time, yielding after each group, so a sliced load can spread the
+    /// baking over frames; <see cref="Emit"/> then only places what is baked. Groups, not single
+    /// tiles: a headless load takes one slice a frame, and should not take hundreds of frames.
+    /// </summary>
+    public IEnumerable<int> BakeTiles(int tilesPerSlice)
+    {
+        for (var i = 0; i < _order.Count; i++)
+        {
+            Flush(_order[i]);
+            if ((i + 1) % tilesPerSlice == 0 && i + 1 < _order.Count)
+                yield return i;
+        }
+    }
+
     /// <summary>Bakes what is left and puts one renderer per chunk under <paramref name="parent"/>.</summary>
     public List<MeshRenderer> Emit(SceneObject parent)
     {

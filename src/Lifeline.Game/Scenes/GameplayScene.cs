@@ -34,8 +34,10 @@ public sealed class GameplayScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         var context = scene.Context;
-        // The only scene with bodies, so the only one that pays for a physics world.
-        context.StartPhysics();
+        // The only scene with bodies, so the only one that pays for a physics world; its warm-up
+        // is spread over slices, as all at once it was the longest frame of the load.
+        foreach (var _ in context.StartPhysicsInSlices())
+            yield return 0f;
         var log = context.Log;
         var city = CityLayout.Load(log);
         var catalog = LevelCatalog.Load(log);
@@ -46,6 +48,9 @@ public sealed class GameplayScene : ISceneBuilder
         var current = Math.Clamp(context.Game.Profile.CurrentLevel, 0, Math.Max(count - 1, 0));
         var conditions = count > 0 ? modes.For(context.Game.Profile.PressedMode, catalog.Levels[current].Conditions) : LevelConditions.Default;
         scene.Services.Register(conditions);
+        // The rest of the load gets a slice to itself: each of these, run together, made one of the
+        // load's longest frames.
+        yield return 0f;
         SceneParts.AddSoundManager(scene);
         // First among the roots, so the controller starts (and picks the vehicle and level) before
         // the scripts that look for them.
@@ -77,8 +82,10 @@ public sealed class GameplayScene : ISceneBuilder
         yield return 0.8f;
 
         var vehicles = BuildVehicles(scene.CreateObject("Vehicles"), roster.Vehicles);
+        yield return 0.85f;
         var (pathLine, mapCamera) = AddNavigationAids(scene, map, count > 0 ? built[current] : null);
         var sounds = AddVehicleSounds(scene);
+        yield return 0.9f;
 
         var controller = new LevelController
         {
@@ -89,6 +96,7 @@ public sealed class GameplayScene : ISceneBuilder
         };
         var hud = HudBuilder.Build(SceneParts.AddCanvas(scene), controller, mapCamera.TargetTexture!);
         controller.Panels = hud.Dialogues;
+        yield return 0.95f;
         UsePlayerVehicles(controller, traffic, vehicles);
         var camera = AddMainCamera(scene);
         env.AddComponent(NightLook.Dress(env, map, vehicles, traffic, models, conditions.Time, sun, camera));

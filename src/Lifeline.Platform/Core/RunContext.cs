@@ -183,6 +183,18 @@ public sealed class RunContext : IDisposable
         return _physics;
     }
 
+    /// <summary>
+    /// <see cref="StartPhysics"/> for a sliced load: the engine's warm-up runs in pieces, yielding
+    /// between them, and the world is made after the last; a load's frames then carry a piece each.
+    /// </summary>
+    public IEnumerable<bool> StartPhysicsInSlices()
+    {
+        if (_physics is null && Options.WarmUpPhysics)
+            foreach (var piece in PhysicsWorld.WarmUpEngineInSlices(Log))
+                yield return piece;
+        StartPhysics();
+    }
+
     /// <summary>Disposes something whose lifetime is this run's (a log file, the store).</summary>
     public void Own(IDisposable disposable) => _owned.Add(disposable);
 

@@ -33,8 +33,8 @@ public class AccidentSiteAllocationTests
     private static void DriveToTheHospitalLeg(TestHost host, out List<(int Frame, long Bytes)> allocations)
     {
         host.Context.Game.Profile.CurrentLevel = 0;
-        host.Context.Scenes.LoadSceneAsync("Gameplay");
-        Assert.True(host.RunUntil(() => host.Context.Scenes.FindService<MissionGuidance>() is { IsAlive: true }, 500));
+        var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
+        Assert.True(host.RunUntil(() => load.IsDone, 500));
         host.Step(30);
         host.TapKey(Key.P);
         host.Step(10);
