@@ -11,7 +11,7 @@ namespace Lifeline.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks. With no arguments: every BenchmarkDotNet benchmark of this assembly with the
-/// short job of <see cref="BenchmarkConfig"/>, then the interleaved store writes, the headless gameplay frames, the rendered-frame, rendered-gameplay, scene-load and start-up runners (skipped
+/// short job of <see cref="BenchmarkConfig"/>, then the interleaved store writes, the headless gameplay frames, the accident site's allocations, the rendered-frame, rendered-gameplay, scene-load and start-up runners (skipped
 /// with the reason when there is no display and no virtual screen) and the first-contact runner, then
 /// one table of every figure beside its target. <c>--windowed</c> runs only the runners and the table. Any other arguments
 /// go to BenchmarkDotNet as given (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
@@ -20,7 +20,7 @@ public static class Program
 {
     public const string WindowedOnlyFlag = "--windowed";
 
-    /// <summary>Only the in-process runners (interleaved writes, headless gameplay frames) and their table.</summary>
+    /// <summary>Only the in-process runners (interleaved writes, headless gameplay frames, the accident site) and their table.</summary>
     public const string HeadlessRunnersFlag = "--headless-runners";
 
     public static int Main(string[] args)
@@ -51,11 +51,13 @@ public static class Program
         BenchmarkFigures.AddTo(table, summaries);
         InterleavedWriteRunner.Run(Console.Out, table);
         HeadlessGameplayRunner.Run(Console.Out, table);
+        AccidentSiteRunner.Run(Console.Out, table);
         RenderedFrameRunner.Run(Console.Out, table);
         RenderedGameplayRunner.Run(Console.Out, table);
         SceneLoadRunner.Run(Console.Out, table);
         FirstFrameRunner.Run(Console.Out, table);
         FirstContactRunner.Run(Console.Out, table);
+        UnmeasuredGoals.AddTo(table);
         table.Write(Console.Out);
         return failed ? 1 : 0;
     }
@@ -65,6 +67,7 @@ public static class Program
         var table = new FigureTable();
         InterleavedWriteRunner.Run(Console.Out, table);
         HeadlessGameplayRunner.Run(Console.Out, table);
+        AccidentSiteRunner.Run(Console.Out, table);
         table.Write(Console.Out);
         return 0;
     }

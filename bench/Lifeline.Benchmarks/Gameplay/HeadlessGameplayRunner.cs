@@ -46,12 +46,11 @@ public static class HeadlessGameplayRunner
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  round {round}, siren {(siren ? "on" : "off")}: median {result.Median:0.000} ms, p99 {result.P99:0.000} ms, worst {result.Worst:0.000} ms, {result.Bytes} B"));
             }
-        var load = MachineLoad.Now();
         foreach (var (siren, rounds) in sides)
-            AddRow(table, siren ? "headless gameplay frame, siren on" : "headless gameplay frame", rounds, load);
+            AddRow(table, siren ? "headless gameplay frame, siren on" : "headless gameplay frame", rounds);
     }
 
-    private static void AddRow(FigureTable table, string name, List<FrameRound> rounds, string load)
+    private static void AddRow(FigureTable table, string name, List<FrameRound> rounds)
     {
         var medians = rounds.Select(r => r.Median).Order().ToList();
         var p99s = rounds.Select(r => r.P99).Order().ToList();
@@ -60,7 +59,7 @@ public static class HeadlessGameplayRunner
         var p99 = p99s[p99s.Count / 2];
         table.Add($"{name}, min / median of {Rounds} rounds",
             string.Create(CultureInfo.InvariantCulture,
-                $"{medians[0]:0.000} / {median:0.000} ms, p99 {p99s[0]:0.000} / {p99:0.000} ms, worst {rounds.Max(r => r.Worst):0.000} ms, {bytes} B ({load})"),
+                $"{medians[0]:0.000} / {median:0.000} ms, p99 {p99s[0]:0.000} / {p99:0.000} ms, worst {rounds.Max(r => r.Worst):0.000} ms, {bytes} B"),
             $"median < {MaxMedianMilliseconds:0} ms, p99 < {MaxP99Milliseconds:0} ms, 0 B",
             median < MaxMedianMilliseconds && p99 < MaxP99Milliseconds && bytes == 0);
     }

@@ -46,7 +46,7 @@ public static class InterleavedWriteRunner
         var ratio = Percentile(store, 50) / Percentile(raw, 50);
         output.WriteLine($"  raw:   {Describe(raw)}");
         output.WriteLine($"  store: {Describe(store)}");
-        table.Add("durable write, raw", Describe(raw) + $" ({load})");
+        table.Add("durable write, raw", Describe(raw));
         table.Add("durable write, profile store", Describe(store) + string.Create(CultureInfo.InvariantCulture, $" ({ratio:0.00}x raw median)"),
             string.Create(CultureInfo.InvariantCulture, $"<= {MaxRatio:0.0}x raw median"), ratio <= MaxRatio);
     }

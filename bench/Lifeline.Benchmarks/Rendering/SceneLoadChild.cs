@@ -14,7 +14,8 @@ namespace Lifeline.Benchmarks.Rendering;
 /// level selection on High at 1280×720 for a second, then its loading screen loads the first level in
 /// the background; timed from the frame that shows the loading screen to the end of the frame that
 /// switched the new scene in, with every frame between. Prints one result line:
-/// <c>RESULT side=load load_ms=… frames=… median_frame_ms=… worst_frame_ms=…</c>.
+/// <c>RESULT side=load load_ms=… frames=… median_frame_ms=… worst_frame_ms=… frame_ms=…,…</c> (every frame
+/// of the load in order, so the slow one can be placed).
 /// Usage: <c>--load-child</c>.
 /// </summary>
 internal static class SceneLoadChild
@@ -84,7 +85,7 @@ internal static class SceneLoadChild
             }
             var sorted = frames.Order().ToArray();
             Console.WriteLine(FormattableString.Invariant(
-                $"RESULT side=load load_ms={Stopwatch.GetElapsedTime(started, switched).TotalMilliseconds:0.00} frames={frames.Count} median_frame_ms={sorted[(sorted.Length - 1) / 2]:0.00} worst_frame_ms={sorted[^1]:0.00}"));
+                $"RESULT side=load load_ms={Stopwatch.GetElapsedTime(started, switched).TotalMilliseconds:0.00} frames={frames.Count} median_frame_ms={sorted[(sorted.Length - 1) / 2]:0.00} worst_frame_ms={sorted[^1]:0.00} frame_ms={string.Join(',', frames.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}"));
             return 0;
         }
         finally

@@ -9,7 +9,7 @@ public sealed class FigureTable
 
     public void Add(Figure figure) => _figures.Add(figure);
 
-    public void Add(string name, string value, string target = "", bool? met = null) => Add(new Figure(name, value, target, met));
+    public void Add(string name, string value, string target = "", bool? met = null) => Add(new Figure(name, value, target, met, MachineLoad.Now()));
 
     public void Write(TextWriter output)
     {
@@ -18,12 +18,12 @@ public sealed class FigureTable
         var targetWidth = Math.Max(6, _figures.Count == 0 ? 0 : _figures.Max(f => f.Target.Length));
         output.WriteLine();
         output.WriteLine("Figures beside their targets");
-        output.WriteLine($"{"figure".PadRight(nameWidth)}  {"value".PadLeft(valueWidth)}  {"target".PadRight(targetWidth)}  verdict");
-        output.WriteLine(new string('-', nameWidth + valueWidth + targetWidth + 13));
+        output.WriteLine($"{"figure".PadRight(nameWidth)}  {"value".PadLeft(valueWidth)}  {"target".PadRight(targetWidth)}  {"verdict",-7}  machine");
+        output.WriteLine(new string('-', nameWidth + valueWidth + targetWidth + 40));
         foreach (var figure in _figures)
         {
             var verdict = figure.Met switch { true => "met", false => "MISSED", null => "" };
-            output.WriteLine($"{figure.Name.PadRight(nameWidth)}  {figure.Value.PadLeft(valueWidth)}  {figure.Target.PadRight(targetWidth)}  {verdict}");
+            output.WriteLine($"{figure.Name.PadRight(nameWidth)}  {figure.Value.PadLeft(valueWidth)}  {figure.Target.PadRight(targetWidth)}  {verdict,-7}  {figure.Load}");
         }
     }
 }
