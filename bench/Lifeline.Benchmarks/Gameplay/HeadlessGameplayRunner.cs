@@ -12,7 +12,8 @@ namespace Lifeline.Benchmarks.Gameplay;
 /// <summary>
 /// Headless gameplay frames on the longest level (the last one), with all the traffic, the map
 /// camera's renders, the path line and the autopilot driving, the siren off and on (H, as a keyboard
-/// player does: the traffic ahead pulls over and the junctions near the vehicle hold their cars).
+/// player does: the traffic ahead pulls over and the junctions near the vehicle hold their cars), in
+/// the story mode and as the Rush Hour mode starts the level, with three and a half times the cars.
 /// Every frame is timed on its own, so the percentiles are those of frames: an average over an
 /// iteration would hide the one slow frame a player notices. Each round loads the level afresh and
 /// drives two seconds before it is measured, so no measured frame is a finished, frozen one; the
@@ -29,6 +30,10 @@ public static class HeadlessGameplayRunner
 
     private const int LastLevel = 9;
 
+    private const int StoryMode = 1;
+
+    private const int RushHourMode = 3;
+
     private const double MaxMedianMilliseconds = 2;
 
     private const double MaxP99Milliseconds = 5;
@@ -37,17 +42,18 @@ public static class HeadlessGameplayRunner
     {
         output.WriteLine();
         output.WriteLine($"Headless gameplay frames, level {LastLevel + 1}, autopilot, {Frames} frames a round ({MachineLoad.Now()})");
-        var sides = new Dictionary<bool, List<FrameRound>> { [false] = new(), [true] = new() };
+        (bool Siren, bool RushHour)[] cases = [(false, false), (true, false), (false, true), (true, true)];
+        var sides = cases.ToDictionary(c => c, _ => new List<FrameRound>());
         for (var round = 1; round <= Rounds; round++)
-            foreach (var siren in new[] { false, true })
+            foreach (var side in cases)
             {
-                var result = Measure(siren);
-                sides[siren].Add(result);
+                var result = Measure(side.Siren, side.RushHour);
+                sides[side].Add(result);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  round {round}, siren {(siren ? "on" : "off")}: median {result.Median:0.000} ms, p99 {result.P99:0.000} ms, worst {result.Worst:0.000} ms, {result.Bytes} B"));
+                    $"  round {round}, {Name(side)}: median {result.Median:0.000} ms, p99 {result.P99:0.000} ms, worst {result.Worst:0.000} ms, {result.Bytes} B"));
             }
-        foreach (var (siren, rounds) in sides)
-            AddRow(table, siren ? "headless gameplay frame, siren on" : "headless gameplay frame", rounds);
+        foreach (var (side, rounds) in sides)
+            AddRow(table, "headless gameplay frame, " + Name(side), rounds);
     }
 
     private static void AddRow(FigureTable table, string name, List<FrameRound> rounds)
@@ -64,11 +70,15 @@ public static class HeadlessGameplayRunner
             median < MaxMedianMilliseconds && p99 < MaxP99Milliseconds && bytes == 0);
     }
 
-    private static FrameRound Measure(bool siren)
+    private static string Name((bool Siren, bool RushHour) side) =>
+        (side.RushHour ? "rush hour" : "story") + (side.Siren ? ", siren on" : "");
+
+    private static FrameRound Measure(bool siren, bool rushHour)
     {
         using var host = new TestHost(rethrowComponentErrors: false);
         LifelineGame.Install(host.Context);
         host.Context.Game.Profile.CurrentLevel = LastLevel;
+        host.Context.Game.Profile.PressedMode = rushHour ? RushHourMode : StoryMode;
         host.LoadScene("Gameplay");
         host.Context.Scenes.FindObjectOfType<AutoDrive>()!.On = true;
         if (siren)
