@@ -11,6 +11,8 @@ namespace Lifeline.Benchmarks;
 /// </summary>
 public static class BenchmarkConfig
 {
+    public const string ShortJobId = "Short";
+
     /// <param name="withShortJob">Add a short job (one launch, few warm-ups) so a full run takes minutes.</param>
     public static IConfig Create(bool withShortJob)
     {
@@ -20,7 +22,7 @@ public static class BenchmarkConfig
             .AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));
         if (withShortJob)
             config = config.AddJob(Job.Default
-                .WithId("Short")
+                .WithId(ShortJobId)
                 .WithLaunchCount(1)
                 .WithWarmupCount(4)
                 .WithIterationCount(25));

@@ -8,6 +8,9 @@ public static class BenchmarkFigures
 {
     private const double MaxSceneLoadNanoseconds = 150e6;
 
+    /// <summary>The gameplay scene built and switched in within one headless frame.</summary>
+    private const double MaxGameplaySceneLoadNanoseconds = 500e6;
+
     /// <summary>A physics step of the city with its traffic may take a sixteenth of a 60 fps frame.</summary>
     private const double MaxCityPhysicsStepNanoseconds = 1e6;
 
@@ -40,6 +43,10 @@ public static class BenchmarkFigures
                 var parameters = report.BenchmarkCase.Parameters;
                 if (parameters.Count > 0)
                     name += " (" + parameters.DisplayInfo + ")";
+                // A class with a job of its own (the cold loads) also gets the run's short job; its own is
+                // the one made for it, so the short one is left out and each benchmark is listed once.
+                if (report.BenchmarkCase.Job.Id == BenchmarkConfig.ShortJobId && HasOwnJob(descriptor.Type))
+                    continue;
                 rows.Add((name, report));
                 if (report.ResultStatistics is { } statistics)
                     medians[name] = statistics.Median;
@@ -57,6 +64,8 @@ public static class BenchmarkFigures
                 table.Add(name, value, "0 B per operation", bytes == 0);
             else if (name.StartsWith("CityPhysicsStepBenchmarks.", StringComparison.Ordinal))
                 table.Add(name, value, "median <= 1 ms, 0 B", statistics.Median <= MaxCityPhysicsStepNanoseconds && bytes == 0);
+            else if (name.StartsWith("GameplaySceneLoadBenchmarks.", StringComparison.Ordinal))
+                table.Add(name, value, "median < 500 ms", statistics.Median < MaxGameplaySceneLoadNanoseconds);
             else if (name.StartsWith("MenuSceneLoadBenchmarks.", StringComparison.Ordinal))
                 table.Add(name, $"mean {Time(statistics.Mean)}, " + value, "< 150 ms", statistics.Mean < MaxSceneLoadNanoseconds);
             else if (Ratios.FirstOrDefault(r => r.Ours == name) is { Ours: not null } ratio && medians.TryGetValue(ratio.Raw, out var raw))
@@ -69,6 +78,9 @@ public static class BenchmarkFigures
                 table.Add(name, value);
         }
     }
+
+    private static bool HasOwnJob(Type type) =>
+        type.GetCustomAttributes(typeof(BenchmarkDotNet.Attributes.JobConfigBaseAttribute), inherit: true).Length > 0;
 
     private static string Time(double nanoseconds) => nanoseconds switch
     {
