@@ -81,8 +81,13 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         Widgets.Rect(back.Object).Pivot = new Vector2(0f, 1f);
         // Escape retraces the player's steps one at a time, so from the levels it returns to the
         // modes they came through; the button leaves the screen at once.
-        // Back and Escape both retrace the player's steps: from the levels to the modes they came through.
-        back.OnClick(selection.ShowModes).GoesBack(selection.ShowModes);
+        // The button leaves the screen as the mode panel's does; Escape retraces the player's steps one
+        // at a time, so from the levels it returns to the modes they came through.
+        back.OnClick(() =>
+        {
+            Core.SoundManager.PlayButtonClick(back.Context);
+            selection.Back();
+        }).GoesBack(selection.ShowModes);
 
         var note = Widgets.AddLabel(panel, "LockNote", "", 24f, MenuWidgets.Gold);
         note.Bold = true;

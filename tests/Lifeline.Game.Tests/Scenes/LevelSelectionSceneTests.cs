@@ -1,6 +1,7 @@
 using Lifeline.Game.Core;
 using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
 using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
@@ -47,18 +48,25 @@ public class LevelSelectionSceneTests
         Assert.Equal(2, host.Context.Game.Profile.CurrentLevel);
     }
 
-    [Fact]
-    public void BackFromTheLevelList_ReturnsToTheModes()
+    /// <summary>The on-screen Back leaves the screen from either panel; Escape on the level list steps back to the modes.</summary>
+    [Theory]
+    [InlineData("click", false, true)]
+    [InlineData("escape", true, false)]
+    public void BackFromTheLevelList_LeavesTheScreen_WhileEscapeReturnsToTheModes(string how, bool modesShown, bool leaving)
     {
         using var host = Open(unlocked: 1);
         ClickWhenReachable(host, "Canvas/ModeSelection/Mode1");
 
-        ClickWhenReachable(host, "Canvas/LevelSelection/BackButton");
+        if (how == "click")
+            ClickWhenReachable(host, "Canvas/LevelSelection/BackButton");
+        else
+            host.TapKey(Key.Escape);
         host.Step(3);
 
-        Assert.Equal("LevelSelection", host.Scene.Name);
-        Assert.True(Shows(host, "Canvas/ModeSelection"));
-        Assert.False(Shows(host, "Canvas/LoadingScreen"));
+        Assert.Equal(modesShown, Shows(host, "Canvas/ModeSelection"));
+        Assert.Equal(leaving, Shows(host, "Canvas/LoadingScreen"));
+        if (leaving)
+            Assert.Equal("VehicleSelection", host.Context.Game.SceneName);
     }
 
     private static TestHost Open(int unlocked)
