@@ -36,6 +36,10 @@ public class AccidentSiteAllocationTests
         var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
         Assert.True(host.RunUntil(() => load.IsDone, 500));
         host.Step(30);
+        // The ads' and promotions' requests at start-up answer on the wall clock, whenever they come;
+        // their answers are not the accident site's, so they land before the measured frames.
+        Assert.True(host.RunUntilAnswered(() => host.Context.Http.InFlight == 0));
+        host.Step(2);
         host.TapKey(Key.P);
         host.Step(10);
         var guidance = host.Context.Scenes.FindService<MissionGuidance>()!;
