@@ -36,10 +36,6 @@ public class AccidentSiteAllocationTests
         var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
         Assert.True(host.RunUntil(() => load.IsDone, 500));
         host.Step(30);
-        // The ads' and promotions' requests at start-up answer on the wall clock, whenever they come;
-        // their answers are not the accident site's, so they land before the measured frames.
-        Assert.True(host.RunUntilAnswered(() => host.Context.Http.InFlight == 0));
-        host.Step(2);
         host.TapKey(Key.P);
         host.Step(10);
         var guidance = host.Context.Scenes.FindService<MissionGuidance>()!;
@@ -47,10 +43,15 @@ public class AccidentSiteAllocationTests
         var afterBoarding = 0;
         for (var frame = 0; frame < 6000 && afterBoarding < FramesAfterBoarding; frame++)
         {
+            // A frame that hands a server's answer back, or starts a request, does the network's work,
+            // not the site's: those answers come on the wall clock, whenever they come.
+            var answers = host.Context.MainThread.PendingCount;
+            var requests = host.Context.Http.InFlight;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0)
+            var network = answers > 0 || host.Context.Http.InFlight != requests;
+            if (bytes > 0 && !network)
                 allocations.Add((frame, bytes));
             if (guidance.OnHospitalLeg)
                 afterBoarding++;
