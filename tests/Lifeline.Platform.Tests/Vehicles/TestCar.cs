@@ -86,6 +86,18 @@ public sealed class TestCar : IDisposable
 
     public Vector3 Heading => Object.Transform.Forward;
 
+    /// <summary>Degrees between where the car points and where it goes, on the ground: how far it slides.</summary>
+    public float SlipDegrees
+    {
+        get
+        {
+            var velocity = Body.Velocity with { Y = 0f };
+            var heading = Heading with { Y = 0f };
+            var cos = Vector3.Dot(Vector3.Normalize(velocity), Vector3.Normalize(heading));
+            return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+        }
+    }
+
     /// <summary>Drives with <paramref name="command"/> for <paramref name="seconds"/>.</summary>
     public void Drive(DriveCommand command, double seconds)
     {

@@ -128,10 +128,7 @@ public class VehicleControllerTests
             rig.Settle(1.0);
             Assert.True(rig.Host.RunUntil(() => { rig.Input.Override = Floored; return rig.Car.SpeedKmh > 60f; }, maxFrames: 600));
             rig.Drive(new DriveCommand(0f, 0f, -1f, handbrake), 0.6);
-            var velocity = rig.Body.Velocity with { Y = 0f };
-            var heading = rig.Heading with { Y = 0f };
-            var cos = Vector3.Dot(Vector3.Normalize(velocity), Vector3.Normalize(heading));
-            return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+            return rig.SlipDegrees;
         }
 
         var gripping = SlipDegrees(handbrake: false);

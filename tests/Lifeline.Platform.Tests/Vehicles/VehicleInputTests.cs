@@ -174,10 +174,7 @@ public class VehicleInputTests
             if (handbrake)
                 rig.Host.HoldKey(Key.Space);
             rig.Host.RunSeconds(0.6);
-            var velocity = rig.Body.Velocity with { Y = 0f };
-            var heading = rig.Heading with { Y = 0f };
-            var cos = Vector3.Dot(Vector3.Normalize(velocity), Vector3.Normalize(heading));
-            return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+            return rig.SlipDegrees;
         }
 
         var gripping = SlipDegrees(handbrake: false);
