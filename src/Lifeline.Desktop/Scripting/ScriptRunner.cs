@@ -18,6 +18,9 @@ public sealed class ScriptRunner
     /// <summary>Unscaled seconds a wait-for-state command waits when the script gives no limit.</summary>
     public const double DefaultTimeout = 30;
 
+    /// <summary>The most wall-clock seconds a wait holds out for, whatever its limit on the game's clock.</summary>
+    public const double WallClockWaitCap = 60;
+
     private readonly string _file;
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly RunContext _context;
@@ -447,9 +450,11 @@ public sealed class ScriptRunner
 
     // A headless run's clock races ahead of the wall, but a server's answer or a file does not; a
     // wait gives up only once its limit has passed on both, so a slow machine cannot fail it early.
+    // The wall's share stops at a minute, far past any answer's own time-out, so a long wait for
+    // something the game itself never does still fails in a minute and not in the limit's full time.
     private bool WaitTimedOut() =>
         _context.Clock.UnscaledTime > _waitDeadline
-        && Stopwatch.GetElapsedTime(_waitStartedAt).TotalSeconds > _waitLimit;
+        && Stopwatch.GetElapsedTime(_waitStartedAt).TotalSeconds > Math.Min(_waitLimit, WallClockWaitCap);
 
     private static bool TryTimeout(ScriptCommand command, int index, out double timeout, out string? problem)
     {

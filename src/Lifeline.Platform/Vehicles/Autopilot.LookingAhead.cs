@@ -3,35 +3,82 @@ using Lifeline.Platform.Physics;
 
 namespace Lifeline.Platform.Vehicles;
 
-/// <summary>Looking down the road on the keys, as a player does, and moving over round what stands on the route.</summary>
+/// <summary>Looking down the road as a player does: keeping behind what moves along it, and moving over round what stands on it.</summary>
 public sealed partial class Autopilot
 {
-    /// <summary>Speed, m/s, the keys pilot still creeps at toward something it sees no way round, so it can get stuck and back off.</summary>
+    /// <summary>Speed, m/s, the pilot still creeps at toward something it sees no way round, so it can get stuck and back off.</summary>
     private const float ObstacleCrawlSpeed = 2f;
 
-    /// <summary>How far short of something in its way the keys pilot means to stop, metres.</summary>
+    /// <summary>How far short of something in its way the pilot means to stop, metres.</summary>
     private const float ObstacleStopDistance = 2.5f;
 
-    /// <summary>Metres between the rays the keys pilot looks ahead with: less than a cone or a post is wide.</summary>
+    /// <summary>Metres between the rays the pilot looks ahead with: less than a cone or a post is wide.</summary>
     private const float ObstacleRaySpacing = 0.35f;
 
-    /// <summary>Extra width, each side of the wheels, the keys pilot keeps clear, metres.</summary>
+    /// <summary>Extra width, each side of the wheels, the pilot keeps clear, metres.</summary>
     private const float ObstacleMargin = 0.35f;
 
-    /// <summary>Metres between the points beside the route the keys pilot tries, nearest first, when its way is blocked.</summary>
+    /// <summary>Metres between the points beside the route the pilot tries, nearest first, when its way is blocked.</summary>
     private const float SwerveStep = 1.2f;
 
-    /// <summary>How many points each side of the route the keys pilot tries.</summary>
+    /// <summary>How many points each side of the route the pilot tries.</summary>
     private const int SwerveSteps = 5;
 
-    /// <summary>Metres back toward the route per metre driven once the keys pilot is past what it swerved round.</summary>
+    /// <summary>Metres back toward the route per metre driven once the pilot is past what it swerved round.</summary>
     private const float SwerveReturn = 0.15f;
 
-    /// <summary>Speed, m/s, the keys pilot may keep while it swerves round something close ahead.</summary>
+    /// <summary>Speed, m/s, the pilot may keep while it swerves round something close ahead.</summary>
     private const float SwerveSpeed = 6f;
+
+    /// <summary>Seconds of the car's speed it keeps between itself and a car it follows, as a steady driver does.</summary>
+    private const float FollowTime = 1.5f;
+
+    /// <summary>Rays across the car's width that look for something moving ahead to follow.</summary>
+    private const int FollowRays = 3;
+
+    /// <summary>Below this speed, m/s, traffic in the way counts as standing still, and is driven round.</summary>
+    private const float MovingSpeed = 1f;
+
+    /// <summary>
+    /// Traffic on the move: a body the game drives along its way (kinematic) faster than a crawl. A
+    /// knocked car, a cone or a wreck moves only as it is pushed, so it is driven round, never followed.
+    /// </summary>
+    private static bool IsMovingTraffic(Rigidbody body) => body.IsKinematic && body.Velocity.LengthSquared() > MovingSpeed * MovingSpeed;
 
     private float _swerveOffset;
     private float _swerveHold;
+
+    /// <summary>
+    /// The fastest speed, m/s, at which the car can keep behind something that moves along its way
+    /// (a car of the town's traffic): that thing's own speed along the way, plus what still lets the car
+    /// brake to <see cref="ObstacleStopDistance"/> behind it. Something coming the other way counts as
+    /// standing. The largest float when nothing moves ahead.
+    /// </summary>
+    private float FollowSpeed(VehicleController vehicle, Vector3 position, Vector3 look, float speed)
+    {
+        var reach = MathF.Min(MathF.Max(ObstacleStopDistance + MathF.Max(speed, 0f) * FollowTime * 2f, 8f), RemainingDistance);
+        if (reach < 2f)
+            return float.MaxValue;
+        var direction = Flat(look - position);
+        direction = direction.LengthSquared() > 1e-6f ? Vector3.Normalize(direction) : Flat(vehicle.Transform.Forward);
+        var across = new Vector3(direction.Z, 0f, -direction.X);
+        var eye = position + Vector3.UnitY * (vehicle.MountHeight - 0.3f);
+        var half = MathF.Max(vehicle.TrackWidth, 0.5f) * 0.5f;
+        var decel = MathF.Max(PlannedDeceleration, 0.5f);
+        var limit = float.MaxValue;
+        for (var i = 0; i < FollowRays; i++)
+        {
+            var from = eye + across * (-half + 2f * half * i / (FollowRays - 1));
+            if (!Context.Physics.Raycast(from, direction, reach, vehicle.Body, out var hit) || MathF.Abs(hit.Normal.Y) > 0.7f)
+                continue;
+            if (hit.Collider.AttachedRigidbody is not { } body || !IsMovingTraffic(body))
+                continue;
+            var theirs = MathF.Max(Vector3.Dot(Flat(body.Velocity), direction), 0f);
+            var room = MathF.Max(hit.Distance - ObstacleStopDistance - theirs * FollowTime * 0.5f, 0f);
+            limit = MathF.Min(limit, theirs + MathF.Sqrt(2f * decel * room));
+        }
+        return limit;
+    }
 
     /// <summary>
     /// The point to steer at so the car's width passes clear of what stands on the route a little way
@@ -133,10 +180,10 @@ public sealed partial class Autopilot
     {
         if (!world.Raycast(from, direction, reach, vehicle.Body, out var hit))
             return reach;
-        // The road or a pavement's top is no obstacle, and traffic on the move drives out of the way.
+        // The road or a pavement's top is no obstacle; traffic on the move is followed, not driven round.
         if (MathF.Abs(hit.Normal.Y) > 0.7f)
             return reach;
-        if (hit.Collider.AttachedRigidbody is { } body && (body.IsKinematic || body.Velocity.LengthSquared() > 1f))
+        if (hit.Collider.AttachedRigidbody is { } body && IsMovingTraffic(body))
             return reach;
         return hit.Distance;
     }

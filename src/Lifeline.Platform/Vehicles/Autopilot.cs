@@ -21,9 +21,10 @@ namespace Lifeline.Platform.Vehicles;
 /// <see cref="InputFeed"/>, where the keyboard's own keys arrive, and never sets the override. The
 /// pedals are then on or off and the wheel full left, centred or full right; it holds a steer key
 /// while the wheel is short of the angle it wants and lets go once it is past, so the car's own key
-/// steering sets how far the wheel turns, and it changes a key no faster than a quick player taps. It also looks down the way it means to go, as a player does,
-/// with rays the width of the car, and swerves round what stands there that the route knows nothing of
-/// (<see cref="ObstacleLookTime"/>); traffic on the move is left to get out of the way.</para>
+/// steering sets how far the wheel turns, and it changes a key no faster than a quick player taps.</para>
+/// <para>Either way it looks down the way it means to go, as a player does, with rays the width of the
+/// car: it keeps a steady gap behind traffic moving along that way, and swerves round what stands
+/// there that the route knows nothing of (<see cref="ObstacleLookTime"/>), a stopped car included.</para>
 /// <para>Runs in the per-frame phase; the car acts on it from the next physics step (keys from the
 /// next frame's input snapshot). Speeds here are
 /// km/h like the car's top speed; distances metres. Main thread only; a steady frame allocates
@@ -49,6 +50,7 @@ public sealed partial class Autopilot : Component
     private float _sidestepLeft;
     private float _bestRemaining = float.MaxValue;
     private float _noProgressFor;
+    private float _hemmedInFor;
 
     /// <summary>The car to drive: when null, the one on this object, or else the first in the scene.</summary>
     public VehicleController? Vehicle { get; set; }
@@ -95,6 +97,9 @@ public sealed partial class Autopilot : Component
     /// <summary>Seconds of driving without getting a metre nearer the goal before the car backs off.</summary>
     public float NoProgressTime { get; set; } = 6f;
 
+    /// <summary>Seconds the car pushes on at something it sees no way round before it backs off.</summary>
+    public float HemmedInTime { get; set; } = 1.5f;
+
     /// <summary>Seconds the car reverses to free itself.</summary>
     public float ReverseTime { get; set; } = 2f;
 
@@ -110,7 +115,7 @@ public sealed partial class Autopilot : Component
     /// </summary>
     public bool UsesKeys { get; set; }
 
-    /// <summary>Seconds of driving at the current speed the keys pilot looks ahead for things in its way (5 to 25 m).</summary>
+    /// <summary>Seconds of driving at the current speed the pilot looks ahead for things in its way (5 to 25 m).</summary>
     public float ObstacleLookTime { get; set; } = 1.2f;
 
     /// <summary>The path last planned over the mesh (corners on the inside of the turns).</summary>
@@ -246,12 +251,17 @@ public sealed partial class Autopilot : Component
         var right = new Vector3(heading.Z, 0f, -heading.X);
         var lookDistance = MathF.Max(LookAheadDistance, 1f) + MathF.Max(speed, 0f) * MathF.Max(LookAheadTime, 0f);
         var look = PointAhead(position, lookDistance) + Sidestep(MathF.Abs(speed) * dt);
-        // On the keys the pilot drives as a player does: it looks down the way it means to go and steers
-        // round what stands there (cones, posts, a wreck, a stopped car) that the route knows nothing of.
+        // The pilot drives as a player does: it looks down the way it means to go, keeps behind the
+        // traffic moving along it and steers round what stands there (cones, posts, a wreck, a queue
+        // at a junction) that the route knows nothing of.
         var blockedAt = float.MaxValue;
         var swerving = false;
-        if (UsesKeys && !IsRecovering && speed > -0.5f)
+        var follow = float.MaxValue;
+        if (!IsRecovering && speed > -0.5f)
+        {
             look = LookRound(vehicle, position, look, lookDistance, speed, dt, out blockedAt, out swerving);
+            follow = FollowSpeed(vehicle, position, look, speed);
+        }
         var toLook = Flat(look - position);
         var alpha = MathF.Atan2(Vector3.Dot(toLook, right), Vector3.Dot(toLook, heading));
 
@@ -266,13 +276,17 @@ public sealed partial class Autopilot : Component
         var wanted = PlanSpeed(vehicle, alpha);
         if (blockedAt < float.MaxValue)
         {
-            // Round it at a pace the wheel can keep up with; with no way round, up to it slowly, so
-            // backing off and trying again stays short.
+            // Round it at a pace the wheel can keep up with; with no way round, up to it slowly.
             var room = MathF.Max(blockedAt - ObstacleStopDistance, 0f);
             var least = swerving ? SwerveSpeed : ObstacleCrawlSpeed;
             wanted = MathF.Min(wanted, MathF.Max(MathF.Sqrt(2f * MathF.Max(PlannedDeceleration, 0.5f) * room), least));
         }
+        wanted = MathF.Min(wanted, follow);
         TargetSpeed = wanted * KmhPerMs;
+        // Nose up to something with no way round it seen: pushing on (a knocked car shoved along the
+        // lane) gets nowhere, so it counts as stuck even while the car still creeps.
+        var hemmedIn = blockedAt <= ObstacleStopDistance + 1f && !swerving;
+        _hemmedInFor = hemmedIn ? _hemmedInFor + dt : 0f;
 
         if (Recover(speed, wanted, steer, dt, out var recovering))
             return recovering;
@@ -351,6 +365,7 @@ public sealed partial class Autopilot : Component
         _sidestepLeft = 0f;
         _bestRemaining = float.MaxValue;
         _noProgressFor = 0f;
+        _hemmedInFor = 0f;
     }
 
     /// <summary>The shift to the right of the route after backing off, fading as the car drives on.</summary>
@@ -476,8 +491,9 @@ public sealed partial class Autopilot : Component
             else if (wanted > 1.5f)
                 _noProgressFor += dt;
             var noProgress = NoProgressTime > 0f && _noProgressFor >= NoProgressTime;
-            if (_stuckFor < StuckTime && !noProgress)
+            if (_stuckFor < StuckTime && !noProgress && _hemmedInFor < HemmedInTime)
                 return false;
+            _hemmedInFor = 0f;
             _noProgressFor = 0f;
             _bestRemaining = float.MaxValue;
             _stuckFor = 0f;

@@ -173,6 +173,44 @@ public class AutopilotTests
         Assert.True(Vector3.Distance(rig.Position with { Y = 0f }, target) < 4f);
     }
 
+    /// <summary>
+    /// A car of the town's traffic (a kinematic body the game moves) on the route ahead: moving, the
+    /// pilot keeps behind it at its pace without touching it; standing (queued at a junction), the pilot
+    /// drives round it. Both on the pedals and on the keys.
+    /// </summary>
+    [Theory]
+    [InlineData(6f, false)]
+    [InlineData(6f, true)]
+    [InlineData(0f, false)]
+    [InlineData(0f, true)]
+    public void Pilot_KeepsBehindMovingTraffic_AndDrivesRoundStandingTraffic(float leadSpeed, bool keys)
+    {
+        using var rig = new TestCar();
+        var lead = rig.Host.CreateObject("Traffic car");
+        lead.Transform.Position = new Vector3(0f, 0.75f, 30f);
+        lead.AddComponent(new BoxCollider { Size = new Vector3(1.85f, 1.5f, 4.5f) });
+        lead.AddComponent(new Rigidbody { Mass = 1200f, IsKinematic = true, UseGravity = false });
+        var pilot = rig.Object.AddComponent(new Autopilot { UsesKeys = keys, TargetPosition = new Vector3(0f, 0f, 400f) });
+        var hits = 0;
+        rig.Car.Hit += _ => hits++;
+
+        rig.Host.RunUntil(() =>
+        {
+            lead.Transform.Position += new Vector3(0f, 0f, leadSpeed / 60f);
+            return rig.Position.Z > lead.Transform.Position.Z + 15f;
+        }, maxFrames: 60 * 20);
+
+        Assert.Equal(0, hits);
+        if (leadSpeed > 0f)
+        {
+            Assert.True(rig.Position.Z < lead.Transform.Position.Z, "drove through the car ahead");
+            Assert.InRange(rig.Car.ForwardSpeed, leadSpeed - 2f, leadSpeed + 2f);
+        }
+        else
+            Assert.True(rig.Position.Z > lead.Transform.Position.Z + 15f, $"never got past the standing car: {rig.Position}");
+        Assert.False(pilot.IsRecovering);
+    }
+
     [Fact]
     public void KeysPilot_LookingRoundAPost_AllocatesNothingPerFrame()
     {
