@@ -5,6 +5,7 @@ using Lifeline.Benchmarks.Physics;
 using Lifeline.Benchmarks.Preferences;
 using Lifeline.Benchmarks.Rendering;
 using Lifeline.Benchmarks.Reporting;
+using Lifeline.Benchmarks.Scenes;
 using Lifeline.Benchmarks.Startup;
 
 namespace Lifeline.Benchmarks;
@@ -12,7 +13,7 @@ namespace Lifeline.Benchmarks;
 /// <summary>
 /// Runs the benchmarks. With no arguments: every BenchmarkDotNet benchmark of this assembly with the
 /// short job of <see cref="BenchmarkConfig"/>, then the interleaved store writes, the headless gameplay frames, the accident site's allocations, the rendered-frame, rendered-gameplay, scene-load and start-up runners (skipped
-/// with the reason when there is no display and no virtual screen) and the first-contact runner, then
+/// with the reason when there is no display and no virtual screen), the first-contact runner and the promotion tiles' arrival, then
 /// one table of every figure beside its target. <c>--windowed</c> runs only the runners and the table. Any other arguments
 /// go to BenchmarkDotNet as given (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
 /// </summary>
@@ -57,6 +58,7 @@ public static class Program
         SceneLoadRunner.Run(Console.Out, table);
         FirstFrameRunner.Run(Console.Out, table);
         FirstContactRunner.Run(Console.Out, table);
+        PromotionTileRunner.Run(Console.Out, table);
         UnmeasuredGoals.AddTo(table);
         table.Write(Console.Out);
         return failed ? 1 : 0;

@@ -41,6 +41,17 @@ public sealed class PromoServer : IDisposable
 
     public IReadOnlyList<PromoTitle> Titles { get; }
 
+    private readonly TaskCompletionSource _tilesReleased = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>
+    /// Holds every tile's answer back until <see cref="ReleaseTiles"/>, so a measurement can have the
+    /// pictures arrive while a screen has long been up; other answers are never held.
+    /// </summary>
+    public bool HoldTiles { get; set; }
+
+    /// <summary>Sends the tiles held back so far, and every later one at once.</summary>
+    public void ReleaseTiles() => _tilesReleased.TrySetResult();
+
     /// <summary>Requests answered so far, by path.</summary>
     public int RequestCount => _requestCount;
 
@@ -71,6 +82,7 @@ public sealed class PromoServer : IDisposable
 
     public void Dispose()
     {
+        _tilesReleased.TrySetResult();
         _stop.Cancel();
         _listener.Close();
         try
@@ -147,12 +159,33 @@ public sealed class PromoServer : IDisposable
                 }
                 if (what == "tile.png")
                 {
-                    Send(response, 200, "image/png", _tiles[index]);
+                    SendTile(response, _tiles[index]);
                     return;
                 }
                 break;
         }
         Send(response, 404, "text/plain", "not found");
+    }
+
+    private void SendTile(HttpListenerResponse response, byte[] tile)
+    {
+        if (!HoldTiles)
+        {
+            Send(response, 200, "image/png", tile);
+            return;
+        }
+        // Held on the release, not on the serving loop, so the other answers keep coming meanwhile.
+        _ = _tilesReleased.Task.ContinueWith(_ =>
+        {
+            try
+            {
+                Send(response, 200, "image/png", tile);
+            }
+            catch (Exception error) when (error is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+            {
+                // The game gave up on this answer, or the server is closing.
+            }
+        }, TaskScheduler.Default);
     }
 
     private string Catalogue()

@@ -25,12 +25,16 @@ public static class ChildProcess
     public static (int ExitCode, string Output, string Errors) Run(string program, IEnumerable<string> arguments, TimeSpan timeout) =>
         RunToEnd(Direct(program), program, arguments, timeout);
 
-    /// <summary>Runs <paramref name="program"/> to its end and returns its standard output.</summary>
-    public static (int ExitCode, string Output, string Errors) RunWindowed(string program, IEnumerable<string> arguments, TimeSpan timeout)
+    /// <summary>
+    /// Runs <paramref name="program"/> to its end and returns its standard output; <paramref name="environment"/>
+    /// adds to (or replaces in) the variables it inherits.
+    /// </summary>
+    public static (int ExitCode, string Output, string Errors) RunWindowed(string program, IEnumerable<string> arguments, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         if (FindOnPath("xvfb-run") is not { } xvfb)
-            return RunToEnd(Direct(program), program, arguments, timeout);
-        var start = Captured(xvfb);
+            return RunToEnd(WithEnvironment(Direct(program), environment), program, arguments, timeout);
+        var start = WithEnvironment(Captured(xvfb), environment);
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-s");
         start.ArgumentList.Add(ScreenArguments);
@@ -45,6 +49,13 @@ public static class ChildProcess
             return Captured(program);
         var start = Captured(DotnetHost());
         start.ArgumentList.Add(program);
+        return start;
+    }
+
+    private static ProcessStartInfo WithEnvironment(ProcessStartInfo start, IReadOnlyDictionary<string, string>? environment)
+    {
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         return start;
     }
 
