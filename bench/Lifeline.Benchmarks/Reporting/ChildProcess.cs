@@ -21,6 +21,24 @@ public static class ChildProcess
             : null;
     }
 
+    /// <summary>
+    /// The built <c>lifeline</c> to measure in a window, or null with the reason it cannot be (no
+    /// display, or the game not built), printed to <paramref name="output"/> and added to
+    /// <paramref name="table"/> as the skipped <paramref name="figure"/>.
+    /// </summary>
+    public static string? GameInWindowOrSkip(TextWriter output, FigureTable table, string figure)
+    {
+        var reason = WhyNoDisplay();
+        var program = BuiltProgram(Path.Combine("src", "Lifeline.Desktop"), "lifeline");
+        if (reason is null && program is null)
+            reason = "the lifeline executable is not built";
+        if (reason is null)
+            return program;
+        output.WriteLine($"  skipped: {reason}");
+        table.Add(figure, "skipped", reason);
+        return null;
+    }
+
     /// <summary>Runs <paramref name="program"/> to its end, with no screen, and returns its output.</summary>
     public static (int ExitCode, string Output, string Errors) Run(string program, IEnumerable<string> arguments, TimeSpan timeout) =>
         RunToEnd(Direct(program), program, arguments, timeout);

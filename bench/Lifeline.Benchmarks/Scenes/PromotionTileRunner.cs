@@ -34,20 +34,12 @@ public static class PromotionTileRunner
     {
         output.WriteLine();
         output.WriteLine("Promotion tiles arriving in the main menu: the game's frame log, on High at 1280x720");
-        var reason = ChildProcess.WhyNoDisplay();
-        var program = ChildProcess.BuiltProgram(Path.Combine("src", "Lifeline.Desktop"), "lifeline");
-        if (reason is null && program is null)
-            reason = "the lifeline executable is not built";
-        if (reason is not null)
-        {
-            output.WriteLine($"  skipped: {reason}");
-            table.Add("worst frame while a promotion tile arrives", "skipped", reason);
+        if (ChildProcess.GameInWindowOrSkip(output, table, "worst frame while a promotion tile arrives") is not { } program)
             return;
-        }
         var rounds = new List<(double Worst, double Median)>();
         for (var round = 1; round <= Rounds; round++)
         {
-            if (RunRound(program!, out var worst, out var median, out var problem))
+            if (RunRound(program, out var worst, out var median, out var problem))
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {round}: worst {worst:0.00} ms, median {median:0.00} ms ({worst / median:0.00}x)"));
                 rounds.Add((worst, median));

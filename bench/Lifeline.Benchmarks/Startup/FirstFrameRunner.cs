@@ -24,16 +24,8 @@ public static partial class FirstFrameRunner
     {
         output.WriteLine();
         output.WriteLine("Start-up: process start to the first drawn frame of lifeline");
-        var reason = ChildProcess.WhyNoDisplay();
-        var program = ChildProcess.BuiltProgram(Path.Combine("src", "Lifeline.Desktop"), "lifeline");
-        if (reason is null && program is null)
-            reason = "the lifeline executable is not built";
-        if (reason is not null)
-        {
-            output.WriteLine($"  skipped: {reason}");
-            table.Add("start-up to first frame", "skipped", reason);
+        if (ChildProcess.GameInWindowOrSkip(output, table, "start-up to first frame") is not { } program)
             return;
-        }
         var dataDirectory = Path.Combine(Path.GetTempPath(), "lifeline-bench-" + Guid.NewGuid().ToString("N")[..12]);
         var times = new List<double>();
         try
@@ -41,7 +33,7 @@ public static partial class FirstFrameRunner
             for (var launch = 0; launch <= Launches; launch++)
             {
                 var clock = Stopwatch.StartNew();
-                var (exitCode, stdout, errors) = ChildProcess.RunWindowed(program!, ["--frames", "3", "--data-dir", dataDirectory], Timeout);
+                var (exitCode, stdout, errors) = ChildProcess.RunWindowed(program, ["--frames", "3", "--data-dir", dataDirectory], Timeout);
                 var whole = clock.Elapsed.TotalMilliseconds;
                 var match = FirstFrameLine().Match(stdout);
                 if (exitCode != 0 || !match.Success)
