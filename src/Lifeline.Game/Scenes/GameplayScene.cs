@@ -34,10 +34,11 @@ public sealed class GameplayScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         var context = scene.Context;
-        // The only scene with bodies, so the only one that pays for a physics world; its warm-up
-        // is spread over slices, as all at once it was the longest frame of the load.
-        foreach (var _ in context.StartPhysicsInSlices())
-            yield return 0f;
+        // The only scene with bodies, so the only one that pays for a physics world. Its warm-up
+        // compiles the engine's code off the main thread while the town builds: in the load's own
+        // slices its first step alone was the longest frame but one. Nothing below touches the world
+        // before it is started at the end: the scene's objects stay inactive until it switches in.
+        context.WarmUpPhysicsInBackground();
         var log = context.Log;
         var city = CityLayout.Load(log);
         var catalog = LevelCatalog.Load(log);
@@ -102,6 +103,8 @@ public sealed class GameplayScene : ISceneBuilder
         env.AddComponent(NightLook.Dress(env, map, vehicles, traffic, models, conditions.Time, sun, camera));
         controllerObject.AddComponent(controller);
         Finish?.Invoke(new GameplaySceneParts(controller, hud, map, traffic, built, vehicles, pathLine, mapCamera, camera, sounds.Siren, sounds.Engine));
+        foreach (var _ in context.StartPhysicsInSlices())
+            yield return 0.99f;
         yield return 1f;
     }
 
