@@ -82,9 +82,17 @@ public sealed class GameplayScene : ISceneBuilder
         var traffic = TrafficBuilder.Build(env, map, models, keepClear, conditions.TrafficDensity, conditions.TrafficSpeed);
         yield return 0.8f;
 
-        var vehicles = BuildVehicles(scene.CreateObject("Vehicles"), roster.Vehicles);
-        yield return 0.85f;
+        // A vehicle a slice, and the aids and the sounds a slice each: together they were one slice of
+        // 35 to 50 ms, and the next, cold, in the window.
+        var vehiclesRoot = scene.CreateObject("Vehicles");
+        var vehicles = new List<SceneObject>(roster.Vehicles.Count);
+        for (var i = 0; i < roster.Vehicles.Count; i++)
+        {
+            vehicles.AddRange(BuildVehicles(vehiclesRoot, [roster.Vehicles[i]]));
+            yield return 0.8f + 0.05f * (i + 1) / roster.Vehicles.Count;
+        }
         var (pathLine, mapCamera) = AddNavigationAids(scene, map, count > 0 ? built[current] : null);
+        yield return 0.875f;
         var sounds = AddVehicleSounds(scene);
         yield return 0.9f;
 
