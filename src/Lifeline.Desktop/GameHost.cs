@@ -27,10 +27,12 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
 
     /// <summary>
     /// The building a background load may do in one windowed frame. Behind a loading screen a frame
-    /// costs the screen's few shapes, so most of it can go to the load; the bar still moves every
-    /// few hundredths of a second.
+    /// costs the screen's few shapes (about 7 ms, nearly all of it the swap), so most of it can go to
+    /// the load: at 25 ms the drawing took a fifth of every loading frame. The bar still moves about
+    /// twenty times a second, and the frame that switches the scene in (its created, started and
+    /// first drawn moments, about 60 ms cold) stays within twice a loading frame.
     /// </summary>
-    public static readonly TimeSpan LoadSliceBudget = TimeSpan.FromMilliseconds(25);
+    public static readonly TimeSpan LoadSliceBudget = TimeSpan.FromMilliseconds(40);
 
     /// <summary>
     /// Called once per frame just before the runtime steps, windowed and headless alike: the place for

@@ -11,9 +11,11 @@ namespace Lifeline.PhysicsProbe;
 /// A car-sized box dropped onto the ground in a fresh process, where no physics code has run yet:
 /// what the step of its first contact costs beside the hundredth, in time, methods compiled and bytes.
 /// A test reads the compiled methods, the benchmark the times. Prints one line:
-/// <c>RESULT warm_up=yes|no start_physics_ms=… first_step_ms=… contact_step=N first_contact_ms=…
+/// <c>RESULT warm_up=yes|no start_physics_ms=… start_compiled=… first_step_ms=… contact_step=N first_contact_ms=…
 /// first_contact_compiled=… first_contact_bytes=… hundredth_contact_ms=… hundredth_contact_compiled=…</c>.
-/// Usage: <c>Lifeline.PhysicsProbe [--cold]</c>; <c>--cold</c> leaves out the warm-up.
+/// Usage: <c>Lifeline.PhysicsProbe [--cold | --background]</c>; <c>--cold</c> leaves out the warm-up,
+/// <c>--background</c> starts it off the main thread and starts physics as a sliced load does, frame
+/// by frame until the warm-up is done.
 /// </summary>
 public static class Program
 {
@@ -29,11 +31,13 @@ public static class Program
         try
         {
             using var context = new RunContext(new RunContextOptions { DataDirectory = folder, WarmUpPhysics = warm });
+            var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
             var started = Stopwatch.GetTimestamp();
-            var world = context.StartPhysics();
+            var world = args.Contains("--background") ? StartInBackground(context) : context.StartPhysics();
             var startMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
             var box = Build(context.Scenes.ActiveScene);
-            Console.WriteLine(Measure(world, box, warm, startMs));
+            Console.WriteLine(Measure(world, box, warm, startMs, compiled));
             return 0;
         }
         finally
@@ -41,6 +45,13 @@ public static class Program
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static PhysicsWorld StartInBackground(RunContext context)
+    {
+        context.WarmUpPhysicsInBackground();
+        foreach (var _ in context.StartPhysicsInSlices()) { }
+        return context.Physics;
     }
 
     private static Rigidbody Build(Scene scene)
@@ -54,7 +65,7 @@ public static class Program
         return car.AddComponent(new Rigidbody { Mass = 1200f });
     }
 
-    private static string Measure(PhysicsWorld world, Rigidbody box, bool warm, double startMs)
+    private static string Measure(PhysicsWorld world, Rigidbody box, bool warm, double startMs, long startCompiled)
     {
         double firstStepMs = 0, firstContactMs = 0;
         long firstContactCompiled = 0, firstContactBytes = 0;
@@ -82,7 +93,7 @@ public static class Program
             }
             else if (contactStep >= 0 && i == contactStep + 99)
                 return string.Create(CultureInfo.InvariantCulture,
-                    $"RESULT warm_up={(warm ? "yes" : "no")} start_physics_ms={startMs:0.000} first_step_ms={firstStepMs:0.000} " +
+                    $"RESULT warm_up={(warm ? "yes" : "no")} start_physics_ms={startMs:0.000} start_compiled={startCompiled} first_step_ms={firstStepMs:0.000} " +
                     $"contact_step={contactStep} first_contact_ms={firstContactMs:0.000} first_contact_compiled={firstContactCompiled} " +
                     $"first_contact_bytes={firstContactBytes} hundredth_contact_ms={ms:0.000} hundredth_contact_compiled={compiled}");
         }

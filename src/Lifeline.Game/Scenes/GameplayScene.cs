@@ -34,10 +34,11 @@ public sealed class GameplayScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         var context = scene.Context;
-        // The only scene with bodies, so the only one that pays for a physics world; its warm-up
-        // is spread over slices, as all at once it was the longest frame of the load.
-        foreach (var _ in context.StartPhysicsInSlices())
-            yield return 0f;
+        // The only scene with bodies, so the only one that pays for a physics world. Its warm-up
+        // compiles the engine's code off the main thread while the town builds: in the load's own
+        // slices its first step alone was the longest frame but one. Nothing below touches the world
+        // before it is started at the end: the scene's objects stay inactive until it switches in.
+        context.WarmUpPhysicsInBackground();
         var log = context.Log;
         var city = CityLayout.Load(log);
         var catalog = LevelCatalog.Load(log);
@@ -81,9 +82,17 @@ public sealed class GameplayScene : ISceneBuilder
         var traffic = TrafficBuilder.Build(env, map, models, keepClear, conditions.TrafficDensity, conditions.TrafficSpeed);
         yield return 0.8f;
 
-        var vehicles = BuildVehicles(scene.CreateObject("Vehicles"), roster.Vehicles);
-        yield return 0.85f;
+        // A vehicle a slice, and the aids and the sounds a slice each: together they were one slice of
+        // 35 to 50 ms, and the next, cold, in the window.
+        var vehiclesRoot = scene.CreateObject("Vehicles");
+        var vehicles = new List<SceneObject>(roster.Vehicles.Count);
+        for (var i = 0; i < roster.Vehicles.Count; i++)
+        {
+            vehicles.AddRange(BuildVehicles(vehiclesRoot, [roster.Vehicles[i]]));
+            yield return 0.8f + 0.05f * (i + 1) / roster.Vehicles.Count;
+        }
         var (pathLine, mapCamera) = AddNavigationAids(scene, map, count > 0 ? built[current] : null);
+        yield return 0.875f;
         var sounds = AddVehicleSounds(scene);
         yield return 0.9f;
 
@@ -102,6 +111,8 @@ public sealed class GameplayScene : ISceneBuilder
         env.AddComponent(NightLook.Dress(env, map, vehicles, traffic, models, conditions.Time, sun, camera));
         controllerObject.AddComponent(controller);
         Finish?.Invoke(new GameplaySceneParts(controller, hud, map, traffic, built, vehicles, pathLine, mapCamera, camera, sounds.Siren, sounds.Engine));
+        foreach (var _ in context.StartPhysicsInSlices())
+            yield return 0.99f;
         yield return 1f;
     }
 

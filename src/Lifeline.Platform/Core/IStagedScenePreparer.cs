@@ -4,8 +4,8 @@ namespace Lifeline.Platform.Core;
 /// Work a host does on a scene a background load has built, before it may switch in: the desktop
 /// window uploads the scene's meshes, so the frame that shows the scene first does not stall on
 /// them. Its slices run in the async-load step within the load's <see cref="SceneManager.SliceBudget"/>,
-/// after the builder's, while the progress holds just short of 0.9. Main thread; a dropped load
-/// disposes the enumerator part-way.
+/// after the builder's and those of the bodies the physics world makes ahead, while the progress
+/// holds just short of 0.9. Main thread; a dropped load disposes the enumerator part-way.
 /// </summary>
 public interface IStagedScenePreparer
 {

@@ -190,9 +190,35 @@ public sealed class RunContext : IDisposable
     public IEnumerable<bool> StartPhysicsInSlices()
     {
         if (_physics is null && Options.WarmUpPhysics)
-            foreach (var piece in PhysicsWorld.WarmUpEngineInSlices(Log))
-                yield return piece;
+        {
+            if (PhysicsWorld.BackgroundWarmUpPending)
+            {
+                while (PhysicsWorld.BackgroundWarmUpPending)
+                {
+                    PhysicsWorld.AwaitBackgroundWarmUp(TimeSpan.FromMilliseconds(1));
+                    yield return true;
+                }
+            }
+            else
+            {
+                foreach (var piece in PhysicsWorld.WarmUpEngineInSlices(Log))
+                    yield return piece;
+            }
+        }
         StartPhysics();
+    }
+
+    /// <summary>
+    /// Starts the engine's warm-up (see <see cref="StartPhysics"/>) on a background thread and returns
+    /// at once, so a scene that will need physics can go on building while the engine's code compiles;
+    /// <see cref="StartPhysicsInSlices"/> then waits for it, frame by frame, instead of running it in
+    /// the load's own slices. Once per process; nothing when physics has started or the warm-up is off.
+    /// Main thread.
+    /// </summary>
+    public void WarmUpPhysicsInBackground()
+    {
+        if (_physics is null && Options.WarmUpPhysics)
+            PhysicsWorld.WarmUpEngineInBackground();
     }
 
     /// <summary>Disposes something whose lifetime is this run's (a log file, the store).</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lifeline.Platform.Physics;
 
 namespace Lifeline.Platform.Core;
 
@@ -216,6 +217,7 @@ public sealed class SceneManager
             operation.Preparation?.Dispose();
             operation.Preparation = null;
             operation.Staged?.Unload(_context.Runtime);
+            PhysicsWorld?.ForgetDeadPreparedBodies();
             operation.Failed = true;
             operation.IsDone = true;
             _context.Log.Info($"Background load of {operation.SceneName} dropped: another scene was asked for.");
@@ -265,9 +267,9 @@ public sealed class SceneManager
         }
         operation.Builder.Dispose();
         operation.Builder = null;
-        if (Preparer is { } preparer)
+        if (PhysicsWorld is not null || Preparer is not null)
         {
-            operation.Preparation = preparer.Prepare(operation.Staged).GetEnumerator();
+            operation.Preparation = Prepare(operation.Staged).GetEnumerator();
             operation.Progress = 0.9f * 0.99f;
             return;
         }
@@ -275,10 +277,27 @@ public sealed class SceneManager
         operation.Progress = 0.9f;
     }
 
+    /// <summary>
+    /// The work on a built scene before it may switch in: its static colliders' bodies, when the run
+    /// has a physics world, then the host's own (<see cref="Preparer"/>). Each runs in slices.
+    /// </summary>
+    private IEnumerable<int> Prepare(Scene staged)
+    {
+        if (PhysicsWorld is { } physics)
+            foreach (var made in physics.PrepareBodies(staged))
+                yield return made;
+        if (Preparer is { } preparer)
+            foreach (var slice in preparer.Prepare(staged))
+                yield return slice;
+    }
+
+    private PhysicsWorld? PhysicsWorld => _context.Runtime.Physics as PhysicsWorld;
+
     private void SwitchTo(Scene scene)
     {
         var old = ActiveScene;
         old.Unload(_context.Runtime);
+        PhysicsWorld?.ForgetDeadPreparedBodies();
         ActiveScene = scene;
         scene.SetActive(true);
         _context.Log.Info($"Scene loaded: {scene.Name}");

@@ -58,6 +58,12 @@ public abstract class Collider : Component
     /// <summary>Stable for the collider's life, so a rebuilt shape keeps its trigger overlaps.</summary>
     internal int Id { get; set; }
 
+    /// <summary>Counts the changes to the volume's size, centre and trigger flag, so a body made ahead can tell it is stale.</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>A static body and shape made while the scene loaded, parked until the collider is first enabled.</summary>
+    internal PreparedBody? Prepared { get; set; }
+
     /// <summary>The body the shape sits on, static or the rigidbody's.</summary>
     internal RigidBody? Body => OwnBody ?? AttachedRigidbody?.Body;
 
@@ -77,6 +83,7 @@ public abstract class Collider : Component
 
     private protected void Rebuild()
     {
+        ShapeVersion++;
         if (World is { } world)
             world.RebuildCollider(this);
     }

@@ -19,24 +19,98 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static int _warmedUp;
 
+    /// <summary>The warm-up running off the main thread, once one has been started; the process's, as above.</summary>
+    private static Task<TimeSpan>? _background;
+
     /// <summary>
     /// Runs the engine's collision code once in a throwaway world, so it is compiled while a scene
     /// loads rather than in the frame where the vehicle first hits something (that frame cost 25 to
     /// 50 ms). Boxes rest on, fall onto and are pushed into each other, a ray is cast and a trigger
-    /// test made; the run's own world is not touched. Once per process; logs what it cost.
+    /// test made; the run's own world is not touched. Once per process; logs what it cost. A warm-up
+    /// already running in the background is waited for instead of run again.
     /// </summary>
     private static void WarmUpEngineOnce(Log log)
     {
+        if (Volatile.Read(ref _background) is { } background)
+        {
+            var elapsed = background.GetAwaiter().GetResult();
+            // The first world to find it finished says what it cost; later ones have nothing to wait for.
+            if (Interlocked.CompareExchange(ref _background, null, background) == background)
+            {
+                StepAContactOnThisThread();
+                LogWarmUp(log, elapsed, "in the background");
+            }
+            return;
+        }
         foreach (var _ in WarmUpEngineInSlices(log)) { }
     }
 
     /// <summary>
-    /// The warm-up in pieces, yielding between them, so a sliced load can spread it over frames: all
-    /// at once it was the longest frame of a gameplay load (100 to 200 ms). Each piece brings new
-    /// engine code to its first run: the first resting contact and step, a turned box falling on it
-    /// and a kinematic one pushing in, the round shapes, then the queries. Nothing when already done.
+    /// Starts the warm-up on a thread-pool thread, once per process, and returns at once. Its first
+    /// world step alone is the engine's step code compiled in one call (80 to 90 ms), which no slice of
+    /// a load can cut smaller; off the main thread it costs the loading screen nothing. It builds its
+    /// own throwaway world and touches nothing of any run, so it may overlap the main thread's work;
+    /// the run's world is made only once it has finished (<see cref="BackgroundWarmUpPending"/>).
+    /// </summary>
+    internal static void WarmUpEngineInBackground()
+    {
+        if (Volatile.Read(ref _warmedUp) != 0 || Volatile.Read(ref _background) is not null)
+            return;
+        var task = new Task<TimeSpan>(RunWarmUpPieces);
+        if (Interlocked.CompareExchange(ref _background, task, null) is null)
+            task.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>True while a warm-up started by <see cref="WarmUpEngineInBackground"/> is still running.</summary>
+    internal static bool BackgroundWarmUpPending => Volatile.Read(ref _background) is { IsCompleted: false };
+
+    /// <summary>Waits a little for the background warm-up, so a load that waits on it does not spin a core.</summary>
+    internal static void AwaitBackgroundWarmUp(TimeSpan longest) =>
+        // The wait handle, not Wait: a failed warm-up is for the world's making to report, not this.
+        ((IAsyncResult?)Volatile.Read(ref _background))?.AsyncWaitHandle.WaitOne(longest);
+
+    /// <summary>
+    /// One resting contact stepped on the calling thread, with the code already compiled: the engine
+    /// keeps scratch buffers per thread, and without this the run's first contact made them (36 KB).
+    /// </summary>
+    private static void StepAContactOnThisThread()
+    {
+        using var world = new World { BroadPhaseFilter = new TriggerPairFilter() };
+        AddWarmUpBody(world, new BoxShape(20f, 1f, 20f), new JVector(0f, -0.5f, 0f), MotionType.Static);
+        AddWarmUpBody(world, new BoxShape(2f, 1.5f, 4f), new JVector(0f, 0.7f, 0f), MotionType.Dynamic);
+        world.Step(WarmUpStep, multiThread: false);
+    }
+
+    private static TimeSpan RunWarmUpPieces()
+    {
+        var cost = TimeSpan.Zero;
+        foreach (var _ in WarmUpPieces(elapsed => cost = elapsed)) { }
+        return cost;
+    }
+
+    private static void LogWarmUp(Log log, TimeSpan elapsed, string where) =>
+        log.Info($"Physics warmed up in {elapsed.TotalMilliseconds:0} ms {where}, once for the process, so a first collision does not stall its frame.");
+
+    /// <summary>
+    /// The warm-up in pieces on the calling thread, yielding between them, so a sliced load can spread
+    /// it over frames: all at once it was the longest frame of a gameplay load (100 to 200 ms). Nothing
+    /// when already done.
     /// </summary>
     internal static IEnumerable<bool> WarmUpEngineInSlices(Log log)
+    {
+        TimeSpan? cost = null;
+        foreach (var piece in WarmUpPieces(elapsed => cost = elapsed))
+            yield return piece;
+        if (cost is { } elapsed)
+            LogWarmUp(log, elapsed, "during the load");
+    }
+
+    /// <summary>
+    /// The pieces, on whichever thread runs them. Each brings new engine code to its first run: the
+    /// first resting contact and step, a turned box falling on it and a kinematic one pushing in, the
+    /// round shapes, then the queries. What they cost in all goes to <paramref name="finished"/>.
+    /// </summary>
+    private static IEnumerable<bool> WarmUpPieces(Action<TimeSpan> finished)
     {
         // Marked done only at the end: a load dropped half-way leaves the rest to the next one.
         if (Volatile.Read(ref _warmedUp) != 0)
@@ -83,7 +157,7 @@ public sealed partial class PhysicsWorld
         NarrowPhase.Overlap(shape, (RigidBodyShape)ground.Shapes[0], resting.Orientation, ground.Orientation, resting.Position, ground.Position);
         elapsed += Lap(ref started);
         Volatile.Write(ref _warmedUp, 1);
-        log.Info($"Physics warmed up in {Stopwatch.GetElapsedTime(0, elapsed).TotalMilliseconds:0} ms, once for the process, so a first collision does not stall its frame.");
+        finished(Stopwatch.GetElapsedTime(0, elapsed));
     }
 
     private static long Lap(ref long started)

@@ -195,6 +195,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         GuardNotStepping();
         if (collider.Id == 0)
             collider.Id = ++_nextColliderId;
+        if (TakePrepared(collider))
+        {
+            if (collider.IsTrigger)
+                _triggers.Add(collider);
+            return;
+        }
         var transform = collider.Transform;
         var matrix = transform.WorldMatrix;
         var shape = collider.CreateShape(ScaleOf(matrix));

@@ -10,12 +10,6 @@ public class AccidentSiteAllocationTests
     /// <summary>Two seconds of the hospital leg: the target's switch, the path's rebuild and the new texts.</summary>
     private const int FramesAfterBoarding = 120;
 
-    /// <summary>
-    /// What is left: the hospital's trigger is first enabled when the patient is aboard, and the
-    /// physics engine makes its body and shape then (640 B). Everything else must be 0.
-    /// </summary>
-    private const long HospitalTriggerBody = 1024;
-
     [Fact]
     public void DrivingToTheAccident_LoadingThePatient_AndTurningToTheHospital_AllocateNothing()
     {
@@ -25,9 +19,10 @@ public class AccidentSiteAllocationTests
         DriveToTheHospitalLeg(host, out _);
         DriveToTheHospitalLeg(host, out var allocations);
 
+        // The hospital's trigger is first enabled when the patient is aboard; its body is made while
+        // the scene loads, as a body made then cost that frame 640 B.
         var shown = "frames that allocated (frame: bytes): " + string.Join(", ", allocations.Select(a => $"{a.Frame}: {a.Bytes}"));
-        Assert.True(allocations.Count <= 1, shown);
-        Assert.True(allocations.Sum(a => a.Bytes) <= HospitalTriggerBody, shown);
+        Assert.True(allocations.Count == 0, shown);
     }
 
     private static void DriveToTheHospitalLeg(TestHost host, out List<(int Frame, long Bytes)> allocations)

@@ -23,6 +23,25 @@ public class PhysicsWarmUpTests
         Assert.Equal(cold["contact_step"], warm["contact_step"]);
     }
 
+    /// <summary>
+    /// In the load's own slices the warm-up's first world step was the engine's step code compiled in
+    /// one call, 78 to 90 ms of one loading frame. Off the main thread the load's thread compiles next
+    /// to nothing for it, and the first contact is as cheap as when it ran inline.
+    /// </summary>
+    [Fact]
+    public void AWarmUpInTheBackground_CompilesOffTheMainThread_AndStillLeavesTheFirstContactCheap()
+    {
+        var inline = RunProbe();
+        var background = RunProbe("--background");
+
+        // Inline the main thread compiled about 670 methods starting physics, in the background about 60
+        // (the run's own world and the wait).
+        var shown = $"methods compiled on the main thread starting physics: inline {inline["start_compiled"]}, background {background["start_compiled"]}";
+        Assert.True(background["start_compiled"] * 5 < inline["start_compiled"], shown);
+        Assert.True(background["first_contact_compiled"] <= 5, $"background: {background["first_contact_compiled"]} methods compiled in the first contact");
+        Assert.True(background["first_contact_bytes"] < 4096, $"background: {background["first_contact_bytes"]} bytes allocated in the first contact");
+    }
+
     private static Dictionary<string, double> RunProbe(params string[] arguments)
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "PhysicsProbe", "Lifeline.PhysicsProbe.dll");
