@@ -18,6 +18,12 @@ public sealed class MainThreadQueue
     /// <summary>Work waiting for the next frame.</summary>
     public int PendingCount => _pending.Count;
 
+    /// <summary>
+    /// Pieces of work run so far. Work may arrive while a frame runs and be run in that same frame, so
+    /// a measurement that must leave out frames that did such work compares this before and after.
+    /// </summary>
+    public long RunCount { get; private set; }
+
     /// <summary>Queues <paramref name="work"/> for the main thread; any thread.</summary>
     public void Post(Action work)
     {
@@ -31,6 +37,7 @@ public sealed class MainThreadQueue
         var count = _pending.Count;
         for (var i = 0; i < count && _pending.TryDequeue(out var work); i++)
         {
+            RunCount++;
             try
             {
                 work();

@@ -40,12 +40,14 @@ public class AccidentSiteAllocationTests
         {
             // A frame that hands a server's answer back, or starts a request, does the network's work,
             // not the site's: those answers come on the wall clock, whenever they come.
-            var answers = host.Context.MainThread.PendingCount;
+            // An answer can arrive while the frame runs and be handed back in it, so the work the
+            // frame ran is counted, not what was waiting when it began.
+            var answered = host.Context.MainThread.RunCount;
             var requests = host.Context.Http.InFlight;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var network = answers > 0 || host.Context.Http.InFlight != requests;
+            var network = host.Context.MainThread.RunCount != answered || host.Context.Http.InFlight != requests;
             if (bytes > 0 && !network)
                 allocations.Add((frame, bytes));
             if (guidance.OnHospitalLeg)
