@@ -179,34 +179,47 @@ public sealed partial class TrafficSystem
         car.Position = Flat(transform.Position);
         var speed = Flat(body.Velocity).Length();
         car.Speed = speed;
-        car.StillSeconds = speed < RestSpeed && !IsAboutToBeHit(car, index) && !IsCrowded(car) ? car.StillSeconds + dt : 0f;
-        if (car.StillSeconds >= SettleSeconds)
-            StartRecovery(car, lanes);
+        car.StillSeconds = speed < RestSpeed && !IsAboutToBeHit(car, index) && !IsCrowded(car.Position, car.Forward, car) ? car.StillSeconds + dt : 0f;
+        if (car.StillSeconds < SettleSeconds)
+            return;
+        // The glide back must not run into the vehicle standing on the lane: the car would be knocked
+        // again at once, and a vehicle nose to nose with it would never get by. It waits for room.
+        var (lane, distance) = lanes.Nearest(car.Position, car.Forward);
+        var (landing, along) = Landing(car, lanes[lane], distance);
+        if (!IsCrowded(landing, along, car))
+            StartRecovery(car, lanes, lane, distance);
     }
 
-    /// <summary>A vehicle still standing against the car: it waits for room before it drives back.</summary>
-    private bool IsCrowded(TrafficCar car)
+    /// <summary>Where on <paramref name="lane"/> a glide back from here ends, and the way the car then faces.</summary>
+    private static (Vector3 At, Vector3 Along) Landing(TrafficCar car, Lane lane, float distance)
+    {
+        var length = Vector3.Distance(lane.Start, lane.End);
+        var at = Math.Clamp(distance, 0f, MathF.Max(0f, length - car.Length));
+        return (Flat(lane.Start + lane.Direction * at), lane.Direction);
+    }
+
+    /// <summary>A vehicle standing against the car's box at <paramref name="at"/>: it waits for room before it drives back.</summary>
+    private bool IsCrowded(Vector3 at, Vector3 forward, TrafficCar car)
     {
         for (var b = 0; b < _blockers.Count; b++)
         {
             var (transform, length, _) = _blockers[b];
             if (!transform.Object.IsAlive || !transform.Object.ActiveInHierarchy)
                 continue;
-            if (Overlap(car.Position, car.Forward, car.Length * 0.5f + RecoverRoom, car.Width * 0.5f + RecoverRoom,
+            if (Overlap(at, forward, car.Length * 0.5f + RecoverRoom, car.Width * 0.5f + RecoverRoom,
                     Flat(transform.Position), FlatDirection(transform.Forward), length * 0.5f, BlockerWidth * 0.5f))
                 return true;
         }
         return false;
     }
 
-    private void StartRecovery(TrafficCar car, LaneNetwork lanes)
+    private void StartRecovery(TrafficCar car, LaneNetwork lanes, int lane, float distance)
     {
         var body = car.Body!;
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Drag = 0f;
         body.AngularDrag = 0.05f;
-        var (lane, distance) = lanes.Nearest(car.Position, car.Forward);
         car.State = TrafficCarState.Recovering;
         car.RecoverFrom = car.Position;
         car.RecoverFromForward = car.Forward;

@@ -51,6 +51,7 @@ public sealed partial class Autopilot : Component
     private float _bestRemaining = float.MaxValue;
     private float _noProgressFor;
     private float _hemmedInFor;
+    private float _pauseFor;
 
     /// <summary>The car to drive: when null, the one on this object, or else the first in the scene.</summary>
     public VehicleController? Vehicle { get; set; }
@@ -103,6 +104,9 @@ public sealed partial class Autopilot : Component
     /// <summary>Seconds the car reverses to free itself.</summary>
     public float ReverseTime { get; set; } = 2f;
 
+    /// <summary>Seconds the car stands still after backing off, before it tries again.</summary>
+    public float PauseAfterBackingOff { get; set; } = 1.5f;
+
     /// <summary>How far right of its route the car steers after backing off, metres: about a lane.</summary>
     public float SidestepOffset { get; set; } = 3f;
 
@@ -127,8 +131,8 @@ public sealed partial class Autopilot : Component
     /// <summary>True once the car has stopped at the goal; false again when the target moves away.</summary>
     public bool HasArrived { get; private set; }
 
-    /// <summary>True while the car backs away from something it got stuck on.</summary>
-    public bool IsRecovering => _recoverFor > 0f;
+    /// <summary>True while the car backs away from something it got stuck on, and while it stands a moment after.</summary>
+    public bool IsRecovering => _recoverFor > 0f || _pauseFor > 0f;
 
     /// <summary>Distance left along the route, from the point nearest the car to the goal.</summary>
     public float RemainingDistance { get; private set; }
@@ -366,6 +370,7 @@ public sealed partial class Autopilot : Component
         _bestRemaining = float.MaxValue;
         _noProgressFor = 0f;
         _hemmedInFor = 0f;
+        _pauseFor = 0f;
     }
 
     /// <summary>The shift to the right of the route after backing off, fading as the car drives on.</summary>
@@ -475,6 +480,12 @@ public sealed partial class Autopilot : Component
     private bool Recover(float speed, float wanted, float steer, float dt, out DriveCommand command)
     {
         command = default;
+        if (_pauseFor > 0f)
+        {
+            _pauseFor = MathF.Max(_pauseFor - dt, 0f);
+            command = Stop(speed);
+            return true;
+        }
         if (_recoverFor <= 0f)
         {
             if (wanted > 1.5f && MathF.Abs(speed) < 0.4f && LastCommand.Throttle > 0f)
@@ -505,6 +516,10 @@ public sealed partial class Autopilot : Component
         // The route stays: planning again from a wall can pick the other of two equal ways and
         // turn the car back into it.
         _recoverFor = MathF.Max(_recoverFor - dt, 0f);
+        // Backed off, it stands a moment: a knocked car it was nose to nose with gets the room and
+        // the time it needs to drive back onto its lane, instead of being met again at once.
+        if (_recoverFor == 0f)
+            _pauseFor = MathF.Max(PauseAfterBackingOff, 0f);
         // Backing away with the wheel the other way swings the nose toward the route; as the nose
         // comes round the wheel straightens, so the car does not turn past it.
         command = new DriveCommand(0f, ReversePedal, -steer);

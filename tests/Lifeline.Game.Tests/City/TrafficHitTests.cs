@@ -72,6 +72,41 @@ public class TrafficHitTests
         Assert.True(recovered, "the car never went back to its lane once the van had gone");
     }
 
+    /// <summary>
+    /// The car was pushed clear of the van, but the van then stops on the lane where the car would
+    /// glide back to: the car waits, or it would run into the van and be knocked again.
+    /// </summary>
+    [Fact]
+    public void AKnockedCar_WaitsToGlideBack_WhileTheVanStandsWhereItWouldLand()
+    {
+        using var city = new CityFixture();
+        var (system, car, _) = WaitingCar(city);
+        var van = Van(city, system, car, 50f / 3.6f);
+        city.Host.RunSeconds(0.6);
+        van.IsKinematic = true;
+        van.Velocity = Vector3.Zero;
+        // Out of the way while the car comes to rest, then onto the spot on the lane it would glide to.
+        van.Transform.Position += new Vector3(0f, 0f, 40f);
+        city.Host.RunUntil(() => car.Body!.Velocity.Length() < 0.05f, 60 * 5);
+        var lanes = city.Map.Lanes!;
+        var (landingLane, distance) = lanes.Nearest(car.Transform.Position, car.Transform.Forward);
+        var spot = lanes[landingLane].Start + lanes[landingLane].Direction * distance;
+        van.Transform.Position = spot + new Vector3(0f, 0.2f, 0f);
+        van.Transform.Rotation = Compass.Rotation(Compass.YawOf(lanes[landingLane].Direction));
+        var pushedClear = Vector3.Distance(car.Position with { Y = 0f }, spot with { Y = 0f });
+
+        city.Host.RunSeconds(5);
+        var whileTaken = car.State;
+        var knocks = car.Knocks;
+        van.Object.SetActive(false);
+        var recovered = city.Host.RunUntil(() => car.State == TrafficCarState.Driving, 60 * 6);
+
+        Assert.True(pushedClear > (car.Width + 2.2f) * 0.5f + 1.2f, $"the car stands only {pushedClear:F2} m from where it would land");
+        Assert.Equal(TrafficCarState.Knocked, whileTaken);
+        Assert.Equal(1, knocks);
+        Assert.True(recovered, "the car never went back to its lane once the van had gone");
+    }
+
     [Fact]
     public void AVanPassingClose_AlongsideACar_DoesNotKnockIt()
     {
