@@ -105,6 +105,14 @@ public static class DrawListFile
         using var reader = new BinaryReader(stream, Encoding.UTF8);
         try
         {
+            ReadHeader(reader);
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException($"'{path}' is not a draw list");
+        }
+        try
+        {
             return Read(reader);
         }
         catch (EndOfStreamException)
@@ -113,13 +121,17 @@ public static class DrawListFile
         }
     }
 
-    private static DrawList Read(BinaryReader reader)
+    private static void ReadHeader(BinaryReader reader)
     {
         if (reader.ReadString() != Magic)
             throw new InvalidDataException("not a draw list");
         var version = reader.ReadInt32();
         if (version != Version)
             throw new InvalidDataException($"draw list version {version}; this program reads version {Version}");
+    }
+
+    private static DrawList Read(BinaryReader reader)
+    {
         var list = new DrawList();
         var frameStart = -1;
         while (reader.BaseStream.Position < reader.BaseStream.Length)
