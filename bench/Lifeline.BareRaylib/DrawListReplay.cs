@@ -11,7 +11,8 @@ namespace Lifeline.BareRaylib;
 /// drawn again with nothing but Raylib-cs, step by step, in a window made like the game's (resizable,
 /// no vsync, no multisampling). The meshes, pictures and programs are uploaded before the first frame;
 /// each frame then does only what the game's world drawing handed the GL in that frame. The
-/// interface is not part of the list. Frames run from the <c>--skip</c>-th recorded one (its warm-up
+/// interface is not part of the list. A world the game drew at a resolution scale below 1 is drawn
+/// into a corner of a window-sized texture and stretched, as the game draws it. Frames run from the <c>--skip</c>-th recorded one (its warm-up
 /// before it), so the measured frames are the ones the game measured while recording; past the end
 /// of the recording the list starts over. With <c>--screenshot FILE</c> it saves the last frame's picture. Prints one result line and exits.
 /// </summary>
@@ -122,6 +123,8 @@ internal static unsafe class DrawListReplay
             case DrawOpKind.DepthLessOrEqual: scene.Gl.DepthFunc(GlLessOrEqual); break;
             case DrawOpKind.CullOff: Rlgl.DisableBackfaceCulling(); break;
             case DrawOpKind.CullOn: Rlgl.EnableBackfaceCulling(); break;
+            case DrawOpKind.BeginScaled: BeginScaled(op, scene); break;
+            case DrawOpKind.EndScaled: EndScaled(op, scene); break;
             case DrawOpKind.Triangle:
                 var p = pool + op.A;
                 Raylib.DrawTriangle3D(new Vector3(p[0], p[1], p[2]), new Vector3(p[3], p[4], p[5]), new Vector3(p[6], p[7], p[8]), Unpack(op.B));
@@ -134,6 +137,31 @@ internal static unsafe class DrawListReplay
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, op.A, op.B, Unpack(op.C), Unpack(op.D));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Into the corner of a window-sized texture, the flat drawing's projection pointed at it too.</summary>
+    private static void BeginScaled(in DrawOp op, Uploaded scene)
+    {
+        Raylib.BeginTextureMode(scene.Scaled(op.C, op.D));
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        Rlgl.Viewport(0, 0, op.A, op.B);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, op.A, op.B, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>The corner stretched over the window, blending off, half a texel in from its far edges.</summary>
+    private static void EndScaled(in DrawOp op, Uploaded scene)
+    {
+        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, op.A - 0.5f, -(op.B - 0.5f));
+        Raylib.DrawTexturePro(scene.Scaled(op.C, op.D).Texture, source, new Rectangle(0, 0, op.C, op.D), Vector2.Zero, 0f, new Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -32,6 +32,20 @@ internal sealed unsafe class Uploaded : IDisposable
     public Texture2D White { get; }
     public GlCalls Gl { get; }
 
+    private RenderTexture2D _scaled;
+
+    /// <summary>The window-sized texture a scaled world is drawn into a corner of, made the first time it is asked for.</summary>
+    public RenderTexture2D Scaled(int width, int height)
+    {
+        if (_scaled.Id != 0 && _scaled.Texture.Width == width && _scaled.Texture.Height == height)
+            return _scaled;
+        if (_scaled.Id != 0)
+            Raylib.UnloadRenderTexture(_scaled);
+        _scaled = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        return _scaled;
+    }
+
     /// <summary>What a draw samples for texture <paramref name="id"/>: the picture, or what a camera drew into it.</summary>
     public Texture2D Texture(int id) => Targets[id].Id != 0 ? Targets[id].Texture : Images[id];
 
@@ -45,6 +59,8 @@ internal sealed unsafe class Uploaded : IDisposable
             Raylib.UnloadRenderTexture(target);
         foreach (var program in Programs)
             Raylib.UnloadShader(program.Shader);
+        if (_scaled.Id != 0)
+            Raylib.UnloadRenderTexture(_scaled);
     }
 
     private void Load(int id, DrawTexture texture)

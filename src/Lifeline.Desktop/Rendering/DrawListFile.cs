@@ -53,6 +53,15 @@ public enum DrawOpKind : byte
 
     /// <summary>An immediate-mode triangle: A = pool (three corners, 9 floats), B = colour.</summary>
     Triangle = 20,
+
+    /// <summary>
+    /// The screen cameras draw into the corner A × B of a texture the window's size C × D (a
+    /// resolution scale below 1), until <see cref="EndScaled"/> stretches that corner over the window.
+    /// </summary>
+    BeginScaled = 21,
+
+    /// <summary>A × B, C × D as for <see cref="BeginScaled"/>.</summary>
+    EndScaled = 22,
 }
 
 /// <summary>A recorded step; see <see cref="DrawOpKind"/> for what each field holds.</summary>
@@ -143,7 +152,7 @@ public static class DrawListFile
                 case MeshTag: list.Meshes.Add(ReadMesh(reader)); break;
                 case TextureTag: list.Textures.Add(ReadTexture(reader)); break;
                 case MatrixTag: list.Matrices.Add(ReadMatrix(reader)); break;
-                case >= (byte)DrawOpKind.BeginFrame and <= (byte)DrawOpKind.Triangle:
+                case >= (byte)DrawOpKind.BeginFrame and <= (byte)DrawOpKind.EndScaled:
                     var op = ReadOp(reader, (DrawOpKind)tag, list.Pool);
                     if (op.Kind == DrawOpKind.BeginFrame)
                         frameStart = list.Ops.Count;

@@ -70,6 +70,9 @@ internal sealed class WorldRenderer : IDisposable
         SortCameras();
         DrawTextureCameras(quality);
         var (width, height) = _target.Begin(screenWidth, screenHeight, quality, dynamicScale, ScreenCamerasScale());
+        var scaled = width != screenWidth || height != screenHeight;
+        if (scaled)
+            _recorder?.Step(DrawOpKind.BeginScaled, width, height, screenWidth, screenHeight);
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
             var camera = _sortedCameras[i];
@@ -77,6 +80,8 @@ internal sealed class WorldRenderer : IDisposable
                 DrawCamera(camera, width, height, quality);
         }
         _target.End(screenWidth, screenHeight);
+        if (scaled)
+            _recorder?.Step(DrawOpKind.EndScaled, width, height, screenWidth, screenHeight);
         _recorder?.EndFrame();
     }
 

@@ -32,6 +32,7 @@ public class DrawListRecorderTests
                 recorder.Draw(mesh, 0, new RlColor(10, 20, 30, 40), null, frame == 0 ? Here : There);
                 recorder.Triangle(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new RlColor(1, 2, 3, 4));
                 recorder.Step(DrawOpKind.EndView);
+                recorder.Step(DrawOpKind.EndScaled, 853, 480, 1280, 720);
                 recorder.EndFrame();
             }
         }
@@ -53,9 +54,10 @@ public class DrawListRecorderTests
         var second = list.Ops.GetRange(list.Frames[1].Start, list.Frames[1].Count);
         Assert.Equal(
             [DrawOpKind.BeginFrame, DrawOpKind.BeginTexture, DrawOpKind.EndTexture, DrawOpKind.BeginView, DrawOpKind.Uniform, DrawOpKind.BlendOff,
-                DrawOpKind.Draw, DrawOpKind.Draw, DrawOpKind.Triangle, DrawOpKind.EndView, DrawOpKind.EndFrame],
+                DrawOpKind.Draw, DrawOpKind.Draw, DrawOpKind.Triangle, DrawOpKind.EndView, DrawOpKind.EndScaled, DrawOpKind.EndFrame],
             second.Select(op => op.Kind));
         Assert.Equal((1280, 720), (second[0].A, second[0].B));
+        Assert.Equal(new DrawOp(DrawOpKind.EndScaled, 853, 480, 1280, 720), second[10]);
         Assert.Equal(new DrawOp(DrawOpKind.Draw, 0, 0, 10 | 20 << 8 | 30 << 16 | 40 << 24, -1, 1), second[7]);
         Assert.Equal(3, BitConverter.SingleToInt32Bits(list.Pool[second[4].E]));
         Assert.Equal((7, 4, 1), (second[4].B, second[4].C, second[4].D));
