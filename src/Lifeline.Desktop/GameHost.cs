@@ -94,13 +94,13 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     private int RunWindowed()
     {
         using var logBridge = RaylibLogBridge.Install(context.Log);
+        if (!TryOpenDrawList(out var drawList))
+            return 1;
+        using var drawListFile = drawList;
         using var window = DesktopWindow.Open(options, context.Log);
         if (window is null)
             return 1;
         var ui = context.Ui;
-        if (!TryOpenDrawList(out var drawList))
-            return 1;
-        using var drawListFile = drawList;
         using var renderer = new FrameRenderer(context, options.AntiAliasing, options.DynamicResolution, drawList);
         _renderer = renderer;
         using var audio = RaylibAudioBackend.TryOpen(context.Log);
