@@ -9,7 +9,8 @@ namespace Lifeline.BareRaylib;
 /// The yardstick for the game's renderer: the benchmark's box field drawn with nothing but Raylib-cs,
 /// one DrawMesh per box with a small sun-and-ambient shader, in a window made like the game's
 /// (resizable, no vsync, no multisampling requested). Prints one result line and exits.
-/// Usage: <c>Lifeline.BareRaylib [--warmup N] [--frames N]</c>.
+/// Usage: <c>Lifeline.BareRaylib [--warmup N] [--frames N]</c>; with <c>--replay FILE [--skip N]</c> it
+/// draws a draw list the game recorded instead (<see cref="DrawListReplay"/>).
 /// </summary>
 public static unsafe class Program
 {
@@ -43,6 +44,8 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains(DrawListReplay.Flag))
+            return DrawListReplay.Run(args);
         var warmup = ChildArguments.Number(args, "--warmup", 120);
         var measured = ChildArguments.Number(args, "--frames", 600);
         var recorder = new FrameRecorder(warmup, measured);

@@ -12,7 +12,7 @@ namespace Lifeline.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks. With no arguments: every BenchmarkDotNet benchmark of this assembly with the
-/// short job of <see cref="BenchmarkConfig"/>, then the interleaved store writes, the headless gameplay frames, the accident site's allocations, the rendered-frame, rendered-gameplay, scene-load and start-up runners (skipped
+/// short job of <see cref="BenchmarkConfig"/>, then the interleaved store writes, the headless gameplay frames, the accident site's allocations, the rendered-frame, rendered-gameplay, draw-list replay, scene-load and start-up runners (skipped
 /// with the reason when there is no display and no virtual screen), the first-contact runner and the promotion tiles' arrival, then
 /// one table of every figure beside its target. <c>--windowed</c> runs only the runners and the table. Any other arguments
 /// go to BenchmarkDotNet as given (for example <c>--filter *Frame*</c> or <c>--list flat</c>).
@@ -24,6 +24,9 @@ public static class Program
     /// <summary>Only the in-process runners (interleaved writes, headless gameplay frames, the accident site) and their table.</summary>
     public const string HeadlessRunnersFlag = "--headless-runners";
 
+    /// <summary>Only the gameplay frame beside the bare replay of its draw list, and its table.</summary>
+    public const string DrawListReplayFlag = "--draw-list-replay";
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == GameFrameChild.Flag)
@@ -34,6 +37,13 @@ public static class Program
             return SceneLoadChild.Run();
         if (args.Length == 1 && args[0] == HeadlessRunnersFlag)
             return RunHeadlessRunners();
+        if (args.Length == 1 && args[0] == DrawListReplayFlag)
+        {
+            var replayTable = new FigureTable();
+            DrawListReplayRunner.Run(Console.Out, replayTable);
+            replayTable.Write(Console.Out);
+            return 0;
+        }
         var windowedOnly = args.Length == 1 && args[0] == WindowedOnlyFlag;
         var runAll = args.Length == 0;
         Summary[] summaries = [];
@@ -55,6 +65,7 @@ public static class Program
         AccidentSiteRunner.Run(Console.Out, table);
         RenderedFrameRunner.Run(Console.Out, table);
         RenderedGameplayRunner.Run(Console.Out, table);
+        DrawListReplayRunner.Run(Console.Out, table);
         SceneLoadRunner.Run(Console.Out, table);
         FirstFrameRunner.Run(Console.Out, table);
         FirstContactRunner.Run(Console.Out, table);

@@ -78,6 +78,8 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     {
         if (options.ScreenshotPath is not null)
             context.Log.Warning("--screenshot needs a window; a headless run draws nothing.");
+        if (options.RecordDraws is not null)
+            context.Log.Warning("--record-draws needs a window; a headless run draws nothing.");
         StartTiming();
         while (!FrameLimitReached())
         {
@@ -92,11 +94,14 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     private int RunWindowed()
     {
         using var logBridge = RaylibLogBridge.Install(context.Log);
+        if (!TryOpenDrawList(out var drawList))
+            return 1;
+        using var drawListFile = drawList;
         using var window = DesktopWindow.Open(options, context.Log);
         if (window is null)
             return 1;
         var ui = context.Ui;
-        using var renderer = new FrameRenderer(context, options.AntiAliasing, options.DynamicResolution);
+        using var renderer = new FrameRenderer(context, options.AntiAliasing, options.DynamicResolution, drawList);
         _renderer = renderer;
         using var audio = RaylibAudioBackend.TryOpen(context.Log);
         context.InputFeed.Device = new RaylibInputBackend();
@@ -144,6 +149,24 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
             context.InputFeed.Device = null;
         }
         return 0;
+    }
+
+    /// <summary>The draw list the run records, if it asked for one; false when its file cannot be made.</summary>
+    private bool TryOpenDrawList(out DrawListRecorder? recorder)
+    {
+        recorder = null;
+        if (options.RecordDraws is not { } path)
+            return true;
+        try
+        {
+            recorder = DrawListRecorder.Create(path);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Error($"Cannot record the draw list to '{Path.GetFullPath(path)}' (--record-draws): {error.Message}");
+            return false;
+        }
     }
 
     private void Step(double seconds)

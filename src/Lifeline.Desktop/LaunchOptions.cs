@@ -20,6 +20,8 @@ public sealed class LaunchOptions
           --screenshot FILE    save a PNG of the last frame to FILE at exit
           --frame-log FILE     write each frame's time, stage by stage, to FILE as CSV,
                                with a summary line at exit
+          --record-draws FILE  write what the world's drawing hands the GL, frame by
+                               frame, to FILE (for the bare replay benchmark)
           --size WxH           window size in pixels (default 1280x720)
           --fullscreen         start in fullscreen (F11 toggles it)
           --no-vsync           draw as fast as possible instead of with the display
@@ -51,6 +53,9 @@ public sealed class LaunchOptions
 
     /// <summary>Where to write the frame-time record; null writes none.</summary>
     public string? FrameLog { get; private set; }
+
+    /// <summary>Where to record the world's draw list; null records none.</summary>
+    public string? RecordDraws { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -103,6 +108,7 @@ public sealed class LaunchOptions
                     case "--script": options.Script = Value(); break;
                     case "--dump": options.DumpFile = Value(); break;
                     case "--frame-log": options.FrameLog = Value(); break;
+                    case "--record-draws": options.RecordDraws = Value(); break;
                     case "--screenshot": options.ScreenshotPath = Value(); break;
                     case "--size": (options.Width, options.Height) = ParseSize(flag, Value()); options.Pins |= DisplayPins.Resolution; break;
                     case "--fullscreen": options.Fullscreen = true; options.Pins |= DisplayPins.Fullscreen; break;

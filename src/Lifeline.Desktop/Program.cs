@@ -33,7 +33,8 @@ public static class Program
         // Everything the run will need is checked before any of it starts, so no run is wasted.
         var refusal = CheckScene(options)
             ?? CheckWritableFile(options.DumpFile, "--dump", "the dump")
-            ?? CheckWritableFile(options.FrameLog, "--frame-log", "the frame log");
+            ?? CheckWritableFile(options.FrameLog, "--frame-log", "the frame log")
+            ?? CheckWritableFile(options.RecordDraws, "--record-draws", "the draw list");
         if (refusal is not null)
             return Refuse(refusal);
         if (CheckDataFolder(options, out var dataDirectory) is { } dataRefusal)

@@ -59,6 +59,7 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     [InlineData("--frames 0", "--frames needs a whole number above 0")]
     [InlineData("--anti-aliasing maybe", "--anti-aliasing needs auto, on or off, not 'maybe'")]
     [InlineData("--dynamic-resolution 1", "--dynamic-resolution needs on or off, not '1'")]
+    [InlineData("--record-draws", "--record-draws needs a value")]
     public void BadCommandLine_PrintsWhatWasWrongAndTheUsage_AndExitsNonZero(string arguments, string message)
     {
         var result = LifelineProcess.Run(arguments.Split(' '), windowed: false);
@@ -104,6 +105,8 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
     [InlineData("--frame-log {temp}", "", 2, "'{temp}'", "is a folder")]
     [InlineData("--frame-log {temp}/file/frames.csv", "", 2, "'{temp}/file'", "not a folder")]
     [InlineData("--frame-log ", "", 2, "--frame-log ''", "empty")]
+    [InlineData("--record-draws /proc/frames.draws", "", 2, "'/proc'", "no file can be created in it")]
+    [InlineData("--record-draws {temp}", "", 2, "'{temp}'", "is a folder")]
     public void UnusablePath_IsOneLineNamingThePathAndWhy_BeforeTheGameRuns(string flags, string dataHome, int exitCode, string path, string reason)
     {
         File.WriteAllText(Path.Combine(_dataDirectory, "file"), "not a folder");

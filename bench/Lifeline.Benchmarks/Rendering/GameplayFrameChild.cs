@@ -11,14 +11,19 @@ namespace Lifeline.Benchmarks.Rendering;
 /// <c>--scene MainMenu</c> the main menu instead, as a returning player sees it (consent given).
 /// <c>--mode N</c> starts the level as that mode does (3 rush hour, 4 night), as if pressed in mode
 /// selection. Prints one result line. Usage: <c>--gameplay-child --quality N [--level N] [--mode N]
-/// [--warmup N] [--frames N] [--size WxH] [--dynamic-resolution on|off] [--scene NAME]</c>.
+/// [--warmup N] [--frames N] [--size WxH] [--dynamic-resolution on|off] [--scene NAME] [--record-draws FILE] [--screenshot FILE]</c>;
+/// the last two are the game's own: the world's draw list of the whole run for the bare replay, and
+/// a picture of the last frame.
 /// </summary>
 internal static class GameplayFrameChild
 {
     public const string Flag = "--gameplay-child";
 
     /// <summary>Frames the scene gets to load and settle before the autopilot takes the wheel.</summary>
-    private const int SettleFrames = 10;
+    public const int SettleFrames = 10;
+
+    private static string[] PassedOn(string[] args) =>
+        new[] { "--record-draws", "--screenshot" }.Where(args.Contains).SelectMany(flag => new[] { flag, ChildArguments.Word(args, flag, "") }).ToArray();
 
     public static int Run(string[] args)
     {
@@ -44,6 +49,7 @@ internal static class GameplayFrameChild
                     autopilot.On = true;
             },
             SettleFrames,
-            window);
+            window,
+            PassedOn(args));
     }
 }

@@ -22,8 +22,9 @@ internal static class WindowedChild
     /// <param name="beforeFrame">Called with the frame number (from 1) before each frame, if given.</param>
     /// <param name="settleFrames">Frames run before the recorder starts counting, warm-up included after them.</param>
     /// <param name="window">The window's size (WIDTHxHEIGHT) and whether the dynamic resolution works ("on" or "off").</param>
+    /// <param name="passOn">Game options handed on as given: a draw list to record, a screenshot to take.</param>
     public static int Run(string side, FrameRecorder recorder, Action<RunContext> setUp, Action<RunContext, int>? beforeFrame = null, int settleFrames = 0,
-        (string Size, string DynamicResolution)? window = null)
+        (string Size, string DynamicResolution)? window = null, string[]? passOn = null)
     {
         var dataDirectory = Path.Combine(Path.GetTempPath(), "lifeline-bench-" + Guid.NewGuid().ToString("N")[..12]);
         try
@@ -41,7 +42,8 @@ internal static class WindowedChild
                 setUp(context);
                 var (size, dynamicResolution) = window ?? ($"{BoxField.WindowWidth}x{BoxField.WindowHeight}", "off");
                 string[] launch = ["--no-vsync", "--size", size, "--dynamic-resolution", dynamicResolution,
-                    "--frames", (recorder.FramesNeeded + settleFrames).ToString(CultureInfo.InvariantCulture)];
+                    "--frames", (recorder.FramesNeeded + settleFrames).ToString(CultureInfo.InvariantCulture),
+                    .. passOn ?? []];
                 if (!LaunchOptions.TryParse(launch, out var options, out var error))
                     throw new InvalidOperationException(error);
                 var frame = 0;

@@ -8,6 +8,5 @@ public static class UnmeasuredGoals
 {
     public static void AddTo(FigureTable table)
     {
-        table.Add("game's gameplay frame beside a bare replay of its draw list", "not measured: the replaying program is not built", "<= 1.2x, median and p99", false);
     }
 }

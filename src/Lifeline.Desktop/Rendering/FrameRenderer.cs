@@ -26,7 +26,9 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
     private const double ScreenshotNoteSeconds = 2.5;
 
     /// <param name="dynamicResolution">The command line's choice for the dynamic resolution; null follows the setting.</param>
-    public FrameRenderer(RunContext context, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto, bool? dynamicResolution = null)
+    /// <param name="drawList">Writes down what the world's drawing hands the GL (<c>--record-draws</c>); null records nothing.</param>
+    public FrameRenderer(RunContext context, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto, bool? dynamicResolution = null,
+        DrawListRecorder? drawList = null)
     {
         _context = context;
         DynamicResolution = new DynamicResolution(FrameLog.BudgetMilliseconds, enabled: false);
@@ -34,7 +36,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         _meshes = new MeshCache(context.Log);
         _textures = new TextureCache();
         context.Scenes.Preparer = new StagedMeshUploads(_meshes);
-        _world = new WorldRenderer(context, _meshes, _textures, antiAliasing);
+        _world = new WorldRenderer(context, _meshes, _textures, antiAliasing, drawList);
         _ui = new UiRenderer(context, _textures);
     }
 

@@ -29,6 +29,28 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Which of the renderer's programs this is, in a recorded draw list.</summary>
+    public int Id { get; set; }
+
+    /// <summary>Writes down every uniform set, when the run records its draws.</summary>
+    public DrawListRecorder? Recorder { get; set; }
+
+    /// <summary>Each uniform's location and name, for a recorded draw list.</summary>
+    public Dictionary<int, string> UniformNames()
+    {
+        var names = new Dictionary<int, string>();
+        foreach (var (name, location) in new[]
+        {
+            ("viewPos", ViewPos), ("fogColor", FogColor), ("fogRange", FogRange), ("fogTopColor", FogTopColor),
+            ("viewHeight", ViewHeight), ("sunDirection", SunDirection), ("sunColor", SunColor), ("ambientSky", AmbientSky),
+            ("ambientGround", AmbientGround), ("pointCount", PointCount), ("pointPositions", PointPositions),
+            ("pointColors", PointColors), ("pointRanges", PointRanges), ("lightMask", LightMask),
+        })
+            if (location >= 0)
+                names[location] = name;
+        return names;
+    }
+
     /// <summary>A material on this program; the renderer sets its colour and texture per draw.</summary>
     public Material Material;
 
@@ -51,38 +73,50 @@ internal sealed class LitShader : IDisposable
 
     public void Set(int location, Vector3 value)
     {
-        if (location >= 0)
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        if (location < 0)
+            return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        Recorder?.Uniform(Id, location, (int)ShaderUniformDataType.Vec3, 1, [value.X, value.Y, value.Z]);
     }
 
     public void Set(int location, Vector2 value)
     {
-        if (location >= 0)
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+        if (location < 0)
+            return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+        Recorder?.Uniform(Id, location, (int)ShaderUniformDataType.Vec2, 1, [value.X, value.Y]);
     }
 
     public void Set(int location, float value)
     {
-        if (location >= 0)
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        if (location < 0)
+            return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        Recorder?.Uniform(Id, location, (int)ShaderUniformDataType.Float, 1, [value]);
     }
 
     public void Set(int location, int value)
     {
-        if (location >= 0)
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+        if (location < 0)
+            return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+        Recorder?.Uniform(Id, location, (int)ShaderUniformDataType.Int, 1, [BitConverter.Int32BitsToSingle(value)]);
     }
 
     public void SetArray(int location, Span<Vector3> values)
     {
-        if (location >= 0 && values.Length > 0)
-            Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Vec3, values.Length);
+        if (location < 0 || values.Length == 0)
+            return;
+        Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Vec3, values.Length);
+        Recorder?.Uniform(Id, location, (int)ShaderUniformDataType.Vec3, values.Length, System.Runtime.InteropServices.MemoryMarshal.Cast<Vector3, float>(values));
     }
 
     public void SetArray(int location, Span<float> values)
     {
-        if (location >= 0 && values.Length > 0)
-            Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Float, values.Length);
+        if (location < 0 || values.Length == 0)
+            return;
+        Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Float, values.Length);
+        Recorder?.Uniform(Id, location, (int)ShaderUniformDataType.Float, values.Length, values);
     }
 
     public void Dispose()

@@ -9,8 +9,11 @@ namespace Lifeline.Desktop.Rendering;
 /// Issues one mesh draw with a program, a colour and a texture (white when none), and counts the
 /// draws for the frame-time overlay. Main thread, window open.
 /// </summary>
-internal sealed unsafe class MeshDrawer(MeshCache meshes, TextureCache textures, Texture2D whiteTexture)
+internal sealed unsafe class MeshDrawer(MeshCache meshes, TextureCache textures, Texture2D whiteTexture, DrawListRecorder? recorder = null)
 {
+    /// <summary>Writes down every draw and the renderer's other steps, when the run records its draws.</summary>
+    public DrawListRecorder? Recorder => recorder;
+
     /// <summary>Draws issued since the last <see cref="StartCounting"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -22,7 +25,9 @@ internal sealed unsafe class MeshDrawer(MeshCache meshes, TextureCache textures,
         var map = &shader.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibConvert.ToRaylib(color);
         map->Texture = texture is null ? whiteTexture : textures.Get(texture);
-        Raylib.DrawMesh(meshes.Get(mesh), shader.Material, RaylibConvert.ToRaylib(world));
+        var glWorld = RaylibConvert.ToRaylib(world);
+        Raylib.DrawMesh(meshes.Get(mesh), shader.Material, glWorld);
+        recorder?.Draw(mesh, shader.Id, map->Color, texture, glWorld);
         DrawCalls++;
     }
 }

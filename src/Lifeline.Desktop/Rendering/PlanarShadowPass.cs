@@ -49,6 +49,8 @@ internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram
         // once per caster.
         Rlgl.DrawRenderBatchActive();
         GlExtras.DepthTestPassesEqual(false);
+        drawer.Recorder?.Step(DrawOpKind.SendBatch);
+        drawer.Recorder?.Step(DrawOpKind.DepthLess);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -69,6 +71,8 @@ internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram
         }
         Rlgl.DrawRenderBatchActive();
         GlExtras.DepthTestPassesEqual(true);
+        drawer.Recorder?.Step(DrawOpKind.SendBatch);
+        drawer.Recorder?.Step(DrawOpKind.DepthLessOrEqual);
     }
 
     /// <summary>Slides every point along the sun's <paramref name="direction"/> down onto the plane at <paramref name="height"/>.</summary>

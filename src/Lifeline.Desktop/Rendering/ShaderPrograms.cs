@@ -17,7 +17,8 @@ internal sealed unsafe class ShaderPrograms : IDisposable
     private readonly LitShader[] _distinct;
     private readonly LitShader[] _lit;
 
-    public ShaderPrograms()
+    /// <param name="recorder">Gets every program's sources and uniforms now, and every uniform set later, when the run records its draws.</param>
+    public ShaderPrograms(DrawListRecorder? recorder = null)
     {
         for (var i = 0; i < _byFeatures.Length; i++)
         {
@@ -27,8 +28,22 @@ internal sealed unsafe class ShaderPrograms : IDisposable
                 : LitShader.Load(Shaders.VertexFor(features), Shaders.FragmentFor(features));
         }
         _distinct = _byFeatures.Distinct().ToArray();
+        if (recorder is not null)
+            RecordInto(recorder);
         _lit = _byFeatures.Where((_, i) => ((ShaderFeatures)i).HasFlag(ShaderFeatures.Lit)).Distinct().ToArray();
         WhiteTexture = _byFeatures[0].Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    private void RecordInto(DrawListRecorder recorder)
+    {
+        for (var i = 0; i < _distinct.Length; i++)
+        {
+            var program = _distinct[i];
+            var features = (ShaderFeatures)Array.IndexOf(_byFeatures, program);
+            program.Id = i;
+            program.Recorder = recorder;
+            recorder.Program(i, Shaders.VertexFor(features), Shaders.FragmentFor(features), program.UniformNames());
+        }
     }
 
     /// <summary>The default material's plain white texture, drawn under colours that have no texture.</summary>

@@ -28,18 +28,22 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LightChoice _lights = new();
     private readonly VisibleSet _visible = new();
     private readonly PlanarShadowPass _shadows;
+    private readonly DrawListRecorder? _recorder;
     private WorldTarget _target;
     private readonly List<Camera> _sortedCameras = new();
     private int _renderersPrepared;
 
-    public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto)
+    /// <param name="recorder">Writes down every frame's steps and draws, when the run records its draws.</param>
+    public WorldRenderer(RunContext context, MeshCache meshes, TextureCache textures, AntiAliasingMode antiAliasing = AntiAliasingMode.Auto,
+        DrawListRecorder? recorder = null)
     {
+        _recorder = recorder;
         _context = context;
         _registry = context.Render;
         _meshes = meshes;
         _textures = textures;
-        _programs = new ShaderPrograms();
-        _drawer = new MeshDrawer(meshes, textures, _programs.WhiteTexture);
+        _programs = new ShaderPrograms(recorder);
+        _drawer = new MeshDrawer(meshes, textures, _programs.WhiteTexture, recorder);
         _shadows = new PlanarShadowPass(_drawer, _programs.For(ShaderFeatures.None));
         _target = WorldTarget.For(antiAliasing, context.Log);
     }
@@ -59,12 +63,16 @@ internal sealed class WorldRenderer : IDisposable
     public void Render(int screenWidth, int screenHeight, float dynamicScale = 1f)
     {
         _drawer.StartCounting();
+        _recorder?.BeginFrame(screenWidth, screenHeight);
         _textures.PresentRendered();
         PrepareNewMeshes();
         var quality = _context.Quality.Current;
         SortCameras();
         DrawTextureCameras(quality);
         var (width, height) = _target.Begin(screenWidth, screenHeight, quality, dynamicScale, ScreenCamerasScale());
+        var scaled = width != screenWidth || height != screenHeight;
+        if (scaled)
+            _recorder?.Step(DrawOpKind.BeginScaled, width, height, screenWidth, screenHeight);
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
             var camera = _sortedCameras[i];
@@ -72,6 +80,9 @@ internal sealed class WorldRenderer : IDisposable
                 DrawCamera(camera, width, height, quality);
         }
         _target.End(screenWidth, screenHeight);
+        if (scaled)
+            _recorder?.Step(DrawOpKind.EndScaled, width, height, screenWidth, screenHeight);
+        _recorder?.EndFrame();
     }
 
     public void Dispose()
@@ -144,8 +155,10 @@ internal sealed class WorldRenderer : IDisposable
             if (camera.RenderOnRequest && !camera.TakeRenderRequest())
                 continue;
             Raylib.BeginTextureMode(_textures.Target(texture));
+            _recorder?.BeginTexture(texture);
             DrawCamera(camera, texture.Width, texture.Height, quality);
             Raylib.EndTextureMode();
+            _recorder?.Step(DrawOpKind.EndTexture);
             texture.NoteRendered();
         }
     }
@@ -178,10 +191,11 @@ internal sealed class WorldRenderer : IDisposable
             _shadows.Draw(_registry.MeshRenderers, camera, view, sun, eye, reach);
         DrawLines(camera, eye);
         Raylib.EndMode3D();
+        _recorder?.Step(DrawOpKind.EndView);
     }
 
     /// <summary>A fresh picture for a camera that clears, behind a sky that deepens towards the top; otherwise a fresh depth buffer only.</summary>
-    private static void ClearFor(Camera camera, int width, int height)
+    private void ClearFor(Camera camera, int width, int height)
     {
         if (!camera.ClearBackground)
         {
@@ -191,23 +205,29 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
+            _recorder?.Step(DrawOpKind.DepthClear);
             return;
         }
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+        _recorder?.Clear(RaylibConvert.ToRaylib(camera.ClearColor));
         // A sky that deepens towards the top reads far better than one flat colour.
         if (camera.ReplacementShader != ReplacementShader.None)
             return;
         OpaqueShapes.Begin();
         Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
         OpaqueShapes.End();
+        _recorder?.Sky(width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
     }
 
-    private static void BeginView(Camera camera, Vector3 eye, float aspect, float farClip)
+    private void BeginView(Camera camera, Vector3 eye, float aspect, float farClip)
     {
         // Raylib's 3D mode sets up the batch and the depth test; its matrices are replaced by the camera's own.
         Raylib.BeginMode3D(new Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix * MirrorZ));
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera, aspect, farClip)));
+        var modelView = RaylibConvert.ToRaylib(camera.ViewMatrix * MirrorZ);
+        var projection = RaylibConvert.ToRaylib(Projection(camera, aspect, farClip));
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.SetMatrixProjection(projection);
+        _recorder?.BeginView(modelView, projection);
     }
 
     /// <summary>GL clip space (depth -1..1) for a camera looking down -z, in row-vector form.</summary>
@@ -240,15 +260,20 @@ internal sealed class WorldRenderer : IDisposable
         // rasteriser pays for on every pixel; it comes back on for the see-through ones at the end.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        _recorder?.Step(DrawOpKind.SendBatch);
+        _recorder?.Step(DrawOpKind.BlendOff);
         var lightMask = -1;
         DrawInOrder(0, _visible.OpaqueCount, flat, ref lightMask);
         Rlgl.EnableColorBlend();
+        _recorder?.Step(DrawOpKind.BlendOn);
         DrawInOrder(_visible.OpaqueCount, _visible.Count, flat, ref lightMask);
         _visible.Release();
         // The opaque world is most of the frame's pixels: let the rasteriser start on them while
         // the shadows and the interface are still being put together.
         Rlgl.DrawRenderBatchActive();
         GlExtras.Flush();
+        _recorder?.Step(DrawOpKind.SendBatch);
+        _recorder?.Step(DrawOpKind.GlFlush);
     }
 
     private void DrawInOrder(int from, int to, bool flat, ref int lightMask)
@@ -275,6 +300,7 @@ internal sealed class WorldRenderer : IDisposable
             return;
         // A line is a flat strip turned to face the eye; from behind it must show all the same.
         Rlgl.DisableBackfaceCulling();
+        _recorder?.Step(DrawOpKind.CullOff);
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -283,9 +309,11 @@ internal sealed class WorldRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _recorder?.Step(DrawOpKind.SendBatch);
+        _recorder?.Step(DrawOpKind.CullOn);
     }
 
-    private static void DrawLine(LineRenderer line, Vector3 eye)
+    private void DrawLine(LineRenderer line, Vector3 eye)
     {
         var color = RaylibConvert.ToRaylib(line.Color);
         var half = line.Width * 0.5f;
@@ -300,6 +328,8 @@ internal sealed class WorldRenderer : IDisposable
                 side = Vector3.Normalize(side) * half;
                 Raylib.DrawTriangle3D(previous - side, previous + side, next + side, color);
                 Raylib.DrawTriangle3D(previous - side, next + side, next - side, color);
+                _recorder?.Triangle(previous - side, previous + side, next + side, color);
+                _recorder?.Triangle(previous - side, next + side, next - side, color);
             }
             previous = next;
         }
