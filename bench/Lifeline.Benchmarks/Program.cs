@@ -70,7 +70,6 @@ public static class Program
         FirstFrameRunner.Run(Console.Out, table);
         FirstContactRunner.Run(Console.Out, table);
         PromotionTileRunner.Run(Console.Out, table);
-        UnmeasuredGoals.AddTo(table);
         table.Write(Console.Out);
         return failed ? 1 : 0;
     }
