@@ -214,7 +214,8 @@ public sealed class GameplayScene : ISceneBuilder
         {
             Engine = Loop(engine, GameplaySounds.EngineLoop),
             Tyres = Loop(root.CreateChild("TyreSound"), GameplaySounds.TyreLoop),
-            Hits = root.CreateChild("HitSound").AddComponent<AudioSource>(),
+            // The thump is made with the scene, not at the first crash, whose frame it would cost 15 KB.
+            Hits = root.CreateChild("HitSound").AddComponent(new AudioSource { Clip = GameplaySounds.HitThump }),
         });
         return (siren, engine);
     }

@@ -70,7 +70,7 @@ public sealed partial class GameplaySounds : Component
             return;
         _lastHit = now;
         hits.Volume = HitVolume * (0.3f + 0.7f * MathF.Min(strength, 1f));
-        hits.PlayOneShot(HitThump);
+        hits.PlayOneShot(hits.Clip ?? HitThump);
     }
 
     protected override void OnUpdate()
