@@ -208,7 +208,11 @@ public static class SceneParts
     private static (List<Mesh> Blocks, Mesh Pavements) CityMeshes()
     {
         var random = new Random(20_240_611);
-        var box = MeshFactory.Box(Vector3.One);
+        // The camera always looks down on the town, so the faces that rest on something or hide in
+        // a building are left out: their vertices cost as much as those that show.
+        var box = MeshFactory.Box(Vector3.One, "Standing", BoxFaces.All & ~BoxFaces.Bottom);
+        var band = MeshFactory.Box(Vector3.One, "Band", BoxFaces.Sides);
+        var marking = MeshFactory.Box(Vector3.One, "Marking", BoxFaces.Top);
         Color[] facades =
         [
             new(0.82f, 0.76f, 0.66f), new(0.7f, 0.72f, 0.76f), new(0.86f, 0.62f, 0.5f),
@@ -230,8 +234,8 @@ public static class SceneParts
                 for (var dash = -2; dash <= 2; dash++)
                 {
                     var along = dash * 7.6f;
-                    pavements.Add(new MeshPart(box, Matrix4x4.CreateScale(0.35f, 0.04f, 3f) * Matrix4x4.CreateTranslation(centre + new Vector3((block + street) * 0.5f, 0.02f, along)), stripe));
-                    pavements.Add(new MeshPart(box, Matrix4x4.CreateScale(3f, 0.04f, 0.35f) * Matrix4x4.CreateTranslation(centre + new Vector3(along, 0.02f, (block + street) * 0.5f)), stripe));
+                    pavements.Add(new MeshPart(marking, Matrix4x4.CreateScale(0.35f, 0.04f, 3f) * Matrix4x4.CreateTranslation(centre + new Vector3((block + street) * 0.5f, 0.02f, along)), stripe));
+                    pavements.Add(new MeshPart(marking, Matrix4x4.CreateScale(3f, 0.04f, 0.35f) * Matrix4x4.CreateTranslation(centre + new Vector3(along, 0.02f, (block + street) * 0.5f)), stripe));
                 }
                 if (bx == 0 && bz == 0)
                 {
@@ -251,7 +255,7 @@ public static class SceneParts
                     var position = centre + offset;
                     buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width, height, depth) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height * 0.5f, 0f)), colour));
                     // A darker band of windows near the top and a plant room on the roof.
-                    buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width + 0.1f, 1.2f, depth + 0.1f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height - 1.6f, 0f)), new Color(colour.R * 0.55f, colour.G * 0.6f, colour.B * 0.7f)));
+                    buildings.Add(new MeshPart(band, Matrix4x4.CreateScale(width + 0.1f, 1.2f, depth + 0.1f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height - 1.6f, 0f)), new Color(colour.R * 0.55f, colour.G * 0.6f, colour.B * 0.7f)));
                     if (height > 14f)
                         buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width * 0.4f, 2f, depth * 0.4f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height + 1f, 0f)), new Color(0.5f, 0.52f, 0.55f)));
                 }
