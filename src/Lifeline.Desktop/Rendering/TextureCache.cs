@@ -38,11 +38,26 @@ internal sealed unsafe class TextureCache : IDisposable
         return pair.Back;
     }
 
-    /// <summary>Puts the pictures drawn in the last frame on show; call once a frame, before any camera draws.</summary>
+    /// <summary>
+    /// Puts the pictures drawn in the last frame on show and frees the targets of released render
+    /// textures; call once a frame, before any camera draws.
+    /// </summary>
     public void PresentRendered()
     {
-        for (var i = 0; i < _pairs.Count; i++)
-            _pairs[i].Present();
+        for (var i = _pairs.Count - 1; i >= 0; i--)
+        {
+            var pair = _pairs[i];
+            if (!pair.Owner.Released)
+            {
+                pair.Present();
+                continue;
+            }
+            // A window-sized picture is megabytes: a menu that came and went must not keep its own.
+            Raylib.UnloadRenderTexture(pair.Front);
+            Raylib.UnloadRenderTexture(pair.Back);
+            _targets.Remove(pair.Owner);
+            _pairs.RemoveAt(i);
+        }
     }
 
     public void Dispose()
@@ -63,7 +78,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (_targets.TryGetValue(texture, out var pair))
             return pair;
-        pair = new TargetPair(NewTarget(texture), NewTarget(texture));
+        pair = new TargetPair(texture, NewTarget(texture), NewTarget(texture));
         _targets[texture] = pair;
         _pairs.Add(pair);
         return pair;
@@ -104,8 +119,10 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
-    private sealed class TargetPair(RenderTexture2D front, RenderTexture2D back)
+    private sealed class TargetPair(PlatformRenderTexture owner, RenderTexture2D front, RenderTexture2D back)
     {
+        public PlatformRenderTexture Owner { get; } = owner;
+
         public RenderTexture2D Front { get; private set; } = front;
 
         public RenderTexture2D Back { get; private set; } = back;

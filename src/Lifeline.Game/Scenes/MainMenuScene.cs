@@ -21,7 +21,8 @@ public sealed class MainMenuScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         SceneParts.AddSoundManager(scene);
-        SceneParts.AddCityBackdrop(scene);
+        // Nothing in the town moves while the menu is up: it is drawn once, not every frame.
+        SceneParts.AddCityBackdrop(scene, still: true);
         yield return 0.5f;
 
         var canvas = SceneParts.AddCanvas(scene);

@@ -109,9 +109,10 @@ public static class SceneParts
     /// <summary>
     /// A small city under a clear sky for the menus to sit on: a ground plane, streets, blocks of
     /// buildings merged into one mesh, an emergency vehicle with flashing lights, the sun and a camera
-    /// that circles slowly.
+    /// that circles slowly. <paramref name="still"/> holds the camera where it starts and has the
+    /// town drawn once into a picture that drifts behind the menu (<see cref="StillBackdrop"/>).
     /// </summary>
-    public static SceneObject AddCityBackdrop(Scene scene)
+    public static SceneObject AddCityBackdrop(Scene scene, bool still = false)
     {
         var root = scene.CreateObject("Backdrop");
         var sun = root.CreateChild("Sun").AddComponent<Light>();
@@ -147,7 +148,7 @@ public static class SceneParts
         streets.CastShadows = false;
         streets.SortingOrder = 1;
 
-        AddVehicle(root);
+        AddVehicle(root, flashing: !still);
 
         var cameraObject = root.CreateChild("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -155,14 +156,53 @@ public static class SceneParts
         camera.FieldOfView = 50f;
         camera.ClearColor = new Color(0.62f, 0.76f, 0.9f);
         camera.FarClip = 600f;
-        // Behind the menus' panels the town is scenery: two thirds of the pixels' rows and columns
-        // are plenty, and the menu then costs a fraction of a level's frame.
+        // Behind the menus' panels the town is scenery: where it is drawn every frame, two thirds of
+        // the pixels' rows and columns are plenty.
         camera.ResolutionScale = BackdropResolution;
-        cameraObject.AddComponent(new CameraOrbit { Radius = 72f, Height = 40f, Focus = new Vector3(0f, 2f, 0f) });
+        var orbit = new CameraOrbit { Radius = 72f, Height = 40f, Focus = new Vector3(0f, 2f, 0f) };
+        if (still)
+        {
+            HoldStill(orbit);
+            AddStillPicture(scene, camera);
+        }
+        cameraObject.AddComponent(orbit);
         return root;
     }
 
-    private static void AddVehicle(SceneObject root)
+    private static void HoldStill(CameraOrbit orbit)
+    {
+        orbit.Speed = 0f;
+        // Looking at a point a little nearer than the square lifts the square and the ambulance on it
+        // above the menu's Play button.
+        var start = orbit.StartAngle * MathF.PI / 180f;
+        orbit.Focus += new Vector3(MathF.Sin(start), 0f, MathF.Cos(start)) * 9f;
+    }
+
+    /// <summary>
+    /// A canvas under every other that shows the town's picture over the whole window, the sky's
+    /// colour standing in for it until it is first drawn.
+    /// </summary>
+    private static void AddStillPicture(Scene scene, Camera camera)
+    {
+        camera.RenderOnRequest = true;
+        // The picture is cropped to drift within it: a wider view keeps the framing the circling camera had.
+        camera.FieldOfView = 2f * MathF.Atan(MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) / StillPictureShare) * 180f / MathF.PI;
+        var canvasObject = scene.CreateObject("BackdropPicture");
+        canvasObject.AddComponent<Canvas>().SortOrder = -1;
+        var placeholder = canvasObject.AddComponent<Image>();
+        placeholder.Color = camera.ClearColor;
+        placeholder.RaycastTarget = false;
+        var pictureObject = canvasObject.CreateChild("Picture");
+        pictureObject.AddComponent<RectTransform>().Stretch();
+        var picture = pictureObject.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        canvasObject.AddComponent(new StillBackdrop { Camera = camera, Picture = picture, Placeholder = placeholder, ShownShare = StillPictureShare });
+    }
+
+    /// <summary>The share of the still picture's width and height on show at a time.</summary>
+    private const float StillPictureShare = 0.9f;
+
+    private static void AddVehicle(SceneObject root, bool flashing)
     {
         var vehicle = root.CreateChild("Ambulance");
         vehicle.Transform.LocalPosition = new Vector3(3f, 0f, -2f);
@@ -189,7 +229,9 @@ public static class SceneParts
 
         var red = SirenLight(vehicle, "SirenRed", new Vector3(-0.6f, 2.5f, 1.2f), new Color(1f, 0.15f, 0.1f));
         var blue = SirenLight(vehicle, "SirenBlue", new Vector3(0.6f, 2.5f, 1.2f), new Color(0.2f, 0.35f, 1f));
-        vehicle.AddComponent(new AlternatingLights { First = red, Second = blue });
+        // In a still picture the light bar shows lit on both sides rather than caught mid-flash.
+        if (flashing)
+            vehicle.AddComponent(new AlternatingLights { First = red, Second = blue });
     }
 
     private static Light SirenLight(SceneObject vehicle, string name, Vector3 position, Color color)
@@ -208,7 +250,11 @@ public static class SceneParts
     private static (List<Mesh> Blocks, Mesh Pavements) CityMeshes()
     {
         var random = new Random(20_240_611);
-        var box = MeshFactory.Box(Vector3.One);
+        // The camera always looks down on the town, so the faces that rest on something or hide in
+        // a building are left out: their vertices cost as much as those that show.
+        var box = MeshFactory.Box(Vector3.One, "Standing", BoxFaces.All & ~BoxFaces.Bottom);
+        var band = MeshFactory.Box(Vector3.One, "Band", BoxFaces.Sides);
+        var marking = MeshFactory.Box(Vector3.One, "Marking", BoxFaces.Top);
         Color[] facades =
         [
             new(0.82f, 0.76f, 0.66f), new(0.7f, 0.72f, 0.76f), new(0.86f, 0.62f, 0.5f),
@@ -230,8 +276,8 @@ public static class SceneParts
                 for (var dash = -2; dash <= 2; dash++)
                 {
                     var along = dash * 7.6f;
-                    pavements.Add(new MeshPart(box, Matrix4x4.CreateScale(0.35f, 0.04f, 3f) * Matrix4x4.CreateTranslation(centre + new Vector3((block + street) * 0.5f, 0.02f, along)), stripe));
-                    pavements.Add(new MeshPart(box, Matrix4x4.CreateScale(3f, 0.04f, 0.35f) * Matrix4x4.CreateTranslation(centre + new Vector3(along, 0.02f, (block + street) * 0.5f)), stripe));
+                    pavements.Add(new MeshPart(marking, Matrix4x4.CreateScale(0.35f, 0.04f, 3f) * Matrix4x4.CreateTranslation(centre + new Vector3((block + street) * 0.5f, 0.02f, along)), stripe));
+                    pavements.Add(new MeshPart(marking, Matrix4x4.CreateScale(3f, 0.04f, 0.35f) * Matrix4x4.CreateTranslation(centre + new Vector3(along, 0.02f, (block + street) * 0.5f)), stripe));
                 }
                 if (bx == 0 && bz == 0)
                 {
@@ -251,7 +297,7 @@ public static class SceneParts
                     var position = centre + offset;
                     buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width, height, depth) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height * 0.5f, 0f)), colour));
                     // A darker band of windows near the top and a plant room on the roof.
-                    buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width + 0.1f, 1.2f, depth + 0.1f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height - 1.6f, 0f)), new Color(colour.R * 0.55f, colour.G * 0.6f, colour.B * 0.7f)));
+                    buildings.Add(new MeshPart(band, Matrix4x4.CreateScale(width + 0.1f, 1.2f, depth + 0.1f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height - 1.6f, 0f)), new Color(colour.R * 0.55f, colour.G * 0.6f, colour.B * 0.7f)));
                     if (height > 14f)
                         buildings.Add(new MeshPart(box, Matrix4x4.CreateScale(width * 0.4f, 2f, depth * 0.4f) * Matrix4x4.CreateTranslation(position + new Vector3(0f, height + 1f, 0f)), new Color(0.5f, 0.52f, 0.55f)));
                 }
