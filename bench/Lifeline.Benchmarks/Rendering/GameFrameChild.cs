@@ -1,3 +1,5 @@
+using Lifeline.Platform.App;
+
 namespace Lifeline.Benchmarks.Rendering;
 
 /// <summary>
@@ -21,6 +23,8 @@ internal static class GameFrameChild
             context.Scenes.Register(BoxFieldScene.Name, scene => BoxFieldScene.Build(scene, shadows, !args.Contains("--no-ui"), !args.Contains("--no-fog")));
             context.Scenes.LoadScene(BoxFieldScene.Name);
             context.Quality.SetQualityLevel(HighQualityLevel);
+            // Pinned as the command line's --quality pins it, or the graphics setting puts back the stored one.
+            context.Display.Pinned |= DisplayPins.Quality;
         });
     }
 }

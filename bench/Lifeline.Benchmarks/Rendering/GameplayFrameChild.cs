@@ -1,6 +1,7 @@
 using Lifeline.Game;
 using Lifeline.Game.Core;
 using Lifeline.Game.Level;
+using Lifeline.Platform.App;
 
 namespace Lifeline.Benchmarks.Rendering;
 
@@ -42,6 +43,8 @@ internal static class GameplayFrameChild
                 context.Game.Profile.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
                 context.Scenes.LoadScene(scene);
                 context.Quality.SetQualityLevel(quality);
+                // Pinned as the command line's --quality pins it, or the graphics setting puts back the stored one.
+                context.Display.Pinned |= DisplayPins.Quality;
             },
             (context, frame) =>
             {

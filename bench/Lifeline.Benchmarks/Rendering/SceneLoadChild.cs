@@ -4,6 +4,7 @@ using Lifeline.Desktop;
 using Lifeline.Desktop.Diagnostics;
 using Lifeline.Game;
 using Lifeline.Game.Core;
+using Lifeline.Platform.App;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Diagnostics;
 
@@ -43,6 +44,8 @@ internal static class SceneLoadChild
             context.Game.Profile.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
             context.Scenes.LoadScene(nameof(GameScene.LevelSelection));
             context.Quality.SetQualityLevel(GameFrameChild.HighQualityLevel);
+            // Pinned as the command line's --quality pins it, or the graphics setting puts back the stored one.
+            context.Display.Pinned |= DisplayPins.Quality;
             string[] launch = ["--no-vsync", "--size", "1280x720", "--dynamic-resolution", "off", "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture)];
             if (!LaunchOptions.TryParse(launch, out var options, out var error))
                 throw new InvalidOperationException(error);
