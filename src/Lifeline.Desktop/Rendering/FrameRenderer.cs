@@ -35,6 +35,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         _dynamicSwitch = new DynamicResolutionSwitch(context, dynamicResolution, DynamicResolution);
         _meshes = new MeshCache(context.Log);
         _textures = new TextureCache();
+        _textures.WarmUp();
         context.Scenes.Preparer = new StagedMeshUploads(_meshes);
         _world = new WorldRenderer(context, _meshes, _textures, antiAliasing, drawList);
         _ui = new UiRenderer(context, _textures);

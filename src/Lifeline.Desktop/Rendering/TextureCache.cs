@@ -19,6 +19,18 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<PlatformRenderTexture, TargetPair> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<TargetPair> _pairs = new();
 
+    /// <summary>
+    /// Uploads and frees one tiny picture, so the first real one (a promotion tile arriving in the
+    /// menu) does not also pay for the upload path's first run in its frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        var probe = new PlatformTexture2D(1, 1);
+        var texture = Image(probe);
+        _images.Remove(probe);
+        Raylib.UnloadTexture(texture);
+    }
+
     /// <summary>The texture to sample for <paramref name="texture"/>; render textures come out upside down (see <see cref="IsFlipped"/>).</summary>
     public Texture2D Get(PlatformTexture texture) => texture switch
     {
