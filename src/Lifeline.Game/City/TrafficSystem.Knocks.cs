@@ -184,18 +184,12 @@ public sealed partial class TrafficSystem
             return;
         // The glide back must not run into the vehicle standing on the lane: the car would be knocked
         // again at once, and a vehicle nose to nose with it would never get by. It waits for room.
-        var (lane, distance) = lanes.Nearest(car.Position, car.Forward);
-        var (landing, along) = Landing(car, lanes[lane], distance);
-        if (!IsCrowded(landing, along, car))
+        var (lane, nearest) = lanes.Nearest(car.Position, car.Forward);
+        var onLane = lanes[lane];
+        // Leave room to finish the glide before the stop line.
+        var distance = Math.Clamp(nearest, 0f, MathF.Max(0f, onLane.Length - car.Length));
+        if (!IsCrowded(Flat(onLane.Start + onLane.Direction * distance), onLane.Direction, car))
             StartRecovery(car, lanes, lane, distance);
-    }
-
-    /// <summary>Where on <paramref name="lane"/> a glide back from here ends, and the way the car then faces.</summary>
-    private static (Vector3 At, Vector3 Along) Landing(TrafficCar car, Lane lane, float distance)
-    {
-        var length = Vector3.Distance(lane.Start, lane.End);
-        var at = Math.Clamp(distance, 0f, MathF.Max(0f, length - car.Length));
-        return (Flat(lane.Start + lane.Direction * at), lane.Direction);
     }
 
     /// <summary>A vehicle standing against the car's box at <paramref name="at"/>: it waits for room before it drives back.</summary>
@@ -213,6 +207,7 @@ public sealed partial class TrafficSystem
         return false;
     }
 
+    /// <param name="distance">Where along <paramref name="lane"/> the glide ends, with the car's length left before the stop line.</param>
     private void StartRecovery(TrafficCar car, LaneNetwork lanes, int lane, float distance)
     {
         var body = car.Body!;
@@ -228,8 +223,7 @@ public sealed partial class TrafficSystem
         car.InTurn = false;
         car.NextLane = lanes.Next(lane, _random.Next());
         SetStraight(car, lanes[lane]);
-        // Leave room to finish the glide before the stop line.
-        car.Distance = Math.Clamp(distance, 0f, MathF.Max(0f, car.PieceLength - car.Length));
+        car.Distance = distance;
         car.Speed = 0f;
         car.Lateral = 0f;
         var to = lanes[lane].Start + lanes[lane].Direction * car.Distance;

@@ -39,6 +39,9 @@ public sealed partial class Autopilot
     /// <summary>Below this speed, m/s, traffic in the way counts as standing still, and is driven round.</summary>
     private const float MovingSpeed = 1f;
 
+    /// <summary>Where the pilot's rays start: below the body, above a kerb, at the height of a cone, a post or another car's sill.</summary>
+    private static Vector3 Eye(VehicleController vehicle, Vector3 position) => position + Vector3.UnitY * (vehicle.MountHeight - 0.3f);
+
     /// <summary>
     /// Traffic on the move: a body the game drives along its way (kinematic) faster than a crawl. A
     /// knocked car, a cone or a wreck moves only as it is pushed, so it is driven round, never followed.
@@ -62,7 +65,7 @@ public sealed partial class Autopilot
         var direction = Flat(look - position);
         direction = direction.LengthSquared() > 1e-6f ? Vector3.Normalize(direction) : Flat(vehicle.Transform.Forward);
         var across = new Vector3(direction.Z, 0f, -direction.X);
-        var eye = position + Vector3.UnitY * (vehicle.MountHeight - 0.3f);
+        var eye = Eye(vehicle, position);
         var half = MathF.Max(vehicle.TrackWidth, 0.5f) * 0.5f;
         var decel = MathF.Max(PlannedDeceleration, 0.5f);
         var limit = float.MaxValue;
@@ -100,8 +103,7 @@ public sealed partial class Autopilot
             return look;
         }
         var world = Context.Physics;
-        // Below the body, above a kerb: the height of a cone, a post or another car's sill.
-        var eye = position + Vector3.UnitY * (vehicle.MountHeight - 0.3f);
+        var eye = Eye(vehicle, position);
         var half = MathF.Max(vehicle.TrackWidth, 0.5f) * 0.5f + ObstacleMargin;
         var along = Flat(_route[_segment + 1] - _route[_segment]);
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
