@@ -17,7 +17,10 @@ internal sealed unsafe class MeshDrawer(MeshCache meshes, TextureCache textures,
     /// <summary>Draws issued since the last <see cref="StartCounting"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public void StartCounting() => DrawCalls = 0;
+    /// <summary>Triangles those draws handed the GL: the vertex work the frame asked for.</summary>
+    public int Triangles { get; private set; }
+
+    public void StartCounting() => (DrawCalls, Triangles) = (0, 0);
 
     public void Draw(Platform.Rendering.Mesh mesh, PlatformColor color, Platform.Rendering.Texture? texture, LitShader shader, Matrix4x4 world)
     {
@@ -29,5 +32,6 @@ internal sealed unsafe class MeshDrawer(MeshCache meshes, TextureCache textures,
         Raylib.DrawMesh(meshes.Get(mesh), shader.Material, glWorld);
         recorder?.Draw(mesh, shader.Id, map->Color, texture, glWorld);
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 }

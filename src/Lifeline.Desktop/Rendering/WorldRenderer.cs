@@ -58,6 +58,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>
     public int DrawCalls => _drawer.DrawCalls;
 
+    /// <summary>Triangles those draws handed the GL.</summary>
+    public int Triangles => _drawer.Triangles;
+
     /// <summary>Draws every camera of the frame; call between BeginDrawing and EndDrawing.</summary>
     /// <param name="dynamicScale">The dynamic resolution's share of the screen cameras' pixels.</param>
     public void Render(int screenWidth, int screenHeight, float dynamicScale = 1f)
