@@ -60,6 +60,16 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         return null;
     }
 
+    /// <summary>Switches whether the renderer leaves out what the occluders hide; returns why not when there is no window.</summary>
+    public string? SetOcclusion(bool on)
+    {
+        if (_renderer is null)
+            return "there is no window to draw in a headless run";
+        context.Log.Info($"Occlusion {(on ? "on" : "off")}; the last frame left out {_renderer.World.Occluded} hidden renderers");
+        _renderer.World.Occlusion = on;
+        return null;
+    }
+
     /// <summary>Shows <paramref name="text"/> on screen for a few seconds; a headless run has no one to show it to.</summary>
     public void ShowNotice(string text) => _renderer?.Notice.Show(text, context.Clock.UnscaledTime);
 
@@ -103,6 +113,7 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
         var ui = context.Ui;
         using var renderer = new FrameRenderer(context, options.AntiAliasing, options.DynamicResolution, drawList);
         _renderer = renderer;
+        renderer.World.Occlusion = options.Occlusion;
         using var audio = RaylibAudioBackend.TryOpen(context.Log);
         context.InputFeed.Device = new RaylibInputBackend();
         context.Audio.Backend = audio;

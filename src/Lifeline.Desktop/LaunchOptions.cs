@@ -31,6 +31,8 @@ public sealed class LaunchOptions
           --dynamic-resolution M  on or off for this run: lower the 3D scene's resolution
                                while frames run over budget (default: the setting, on;
                                High and below only)
+          --occlusion M        on (default) or off: leave out what the buildings hide
+                               from the view; off draws it all, to compare
           --help               show this text
         """;
 
@@ -81,6 +83,9 @@ public sealed class LaunchOptions
     /// <summary>The dynamic resolution forced on or off for the run; null follows the player's setting.</summary>
     public bool? DynamicResolution { get; private set; }
 
+    /// <summary>Whether the renderer leaves out what the occluders hide; on unless turned off to compare.</summary>
+    public bool Occlusion { get; private set; } = true;
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -116,6 +121,7 @@ public sealed class LaunchOptions
                     case "--quality": options.Quality = ParseQuality(flag, Value()); options.Pins |= DisplayPins.Quality; break;
                     case "--anti-aliasing": options.AntiAliasing = ParseAntiAliasing(flag, Value()); options.Pins |= DisplayPins.AntiAliasing; break;
                     case "--dynamic-resolution": options.DynamicResolution = ParseOnOff(flag, Value()); break;
+                    case "--occlusion": options.Occlusion = ParseOnOff(flag, Value()); break;
                     case "--help" or "-h": options.ShowHelp = true; break;
                     default: throw new FormatException($"unknown option '{flag}'");
                 }

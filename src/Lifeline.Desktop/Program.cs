@@ -84,6 +84,7 @@ public static class Program
         if (context.Preferences is SqlitePreferences store)
             store.WhenSavingHeld(_ => host.ShowNotice("Your progress cannot be saved to disk right now; it is kept and saved as soon as there is room."));
         scriptHost.Screenshot = host.RequestScreenshot;
+        scriptHost.Occlusion = host.SetOcclusion;
         if (script is not null)
             host.BeforeFrame = _ =>
             {

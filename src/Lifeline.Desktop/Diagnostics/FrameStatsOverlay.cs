@@ -9,7 +9,7 @@ namespace Lifeline.Desktop.Diagnostics;
 
 /// <summary>
 /// The F3 overlay: frames per second, the average and worst frame time and each stage's average over
-/// the last second's worth of frames (the same figures the frame log writes), the draw calls and their triangles, and a
+/// the last second's worth of frames (the same figures the frame log writes), the draw calls, their triangles and the renderers the buildings hid, and a
 /// graph of the last <see cref="GraphFrames"/> frame times against the 60 Hz budget. Off until toggled.
 /// Formats into fixed buffers: no allocation.
 /// </summary>
@@ -60,12 +60,12 @@ internal sealed class FrameStatsOverlay
     }
 
     /// <param name="uiScale">Window pixels per canvas unit, to keep clear of the counters at the top left.</param>
-    public void Draw(UiRenderer ui, int drawCalls, int triangles, float uiScale, DynamicResolution resolution)
+    public void Draw(UiRenderer ui, int drawCalls, int triangles, int hidden, float uiScale, DynamicResolution resolution)
     {
         if (!Visible || _frames == 0)
             return;
         var recent = Math.Min(_frames, Window);
-        var summary = Summary(_lines[0], recent, drawCalls, triangles, resolution);
+        var summary = Summary(_lines[0], recent, drawCalls, triangles, hidden, resolution);
         var gameStages = StageLine(_lines[1], 0, (int)FrameStage.Render, recent);
         var drawStages = StageLine(_lines[2], (int)FrameStage.Render, Columns, recent);
         var width = MathF.Max(ui.MeasureText(summary, TextSize), MathF.Max(ui.MeasureText(gameStages, TextSize), ui.MeasureText(drawStages, TextSize)));
@@ -80,7 +80,7 @@ internal sealed class FrameStatsOverlay
         DrawGraph(ui, 20f, graphTop);
     }
 
-    private ReadOnlySpan<char> Summary(char[] line, int recent, int drawCalls, int triangles, DynamicResolution resolution)
+    private ReadOnlySpan<char> Summary(char[] line, int recent, int drawCalls, int triangles, int hidden, DynamicResolution resolution)
     {
         var sum = 0f;
         var worst = 0f;
@@ -103,6 +103,8 @@ internal sealed class FrameStatsOverlay
         Append(line, "   triangles ", ref length);
         Append(line, (triangles + 500) / 1000, ref length);
         Append(line, "k", ref length);
+        Append(line, "   hidden ", ref length);
+        Append(line, hidden, ref length);
         Append(line, "   scale ", ref length);
         if (resolution.Enabled)
         {

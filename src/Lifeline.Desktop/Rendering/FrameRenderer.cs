@@ -72,7 +72,7 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         _rain.Draw(_context, width, height);
         mark = times.Lap(FrameStage.Render, mark);
         _ui.Draw();
-        Stats.Draw(_ui, _world.DrawCalls, _world.Triangles, _context.Ui.Scale, DynamicResolution);
+        Stats.Draw(_ui, _world.DrawCalls, _world.Triangles, _world.Occluded, _context.Ui.Scale, DynamicResolution);
         Notice.Draw(_ui, _context.Clock.UnscaledTime, width, height);
         if (_screenshotPath is { } path)
         {

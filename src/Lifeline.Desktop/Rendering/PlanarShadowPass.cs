@@ -31,9 +31,9 @@ internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram
 
     /// <summary>
     /// Draws the shadows <paramref name="sun"/> throws from the renderers <paramref name="camera"/>
-    /// sees, out to a share of <paramref name="reach"/> from the eye.
+    /// sees, out to a share of <paramref name="reach"/> from the eye; none where the occluders hide the ground it falls on.
     /// </summary>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, Camera camera, in ViewFrustum view, Light sun, Vector3 eye, float reach)
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, Camera camera, in ViewFrustum view, Light sun, Vector3 eye, float reach, OcclusionBuffer occlusion)
     {
         var direction = sun.Transform.Forward;
         if (direction.Y > LowestSunSlope)
@@ -64,7 +64,7 @@ internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram
             var shadow = world * flatten;
             var onGround = caster.Bounds.Transformed(shadow);
             var distanceSquared = onGround.DistanceSquaredTo(eye);
-            if (!view.Sees(onGround) || distanceSquared > shadowReach * shadowReach)
+            if (!view.Sees(onGround) || distanceSquared > shadowReach * shadowReach || occlusion.Hides(onGround))
                 continue;
             var fade = distanceSquared <= fadeFrom * fadeFrom ? 1f : (shadowReach - MathF.Sqrt(distanceSquared)) / (shadowReach - fadeFrom);
             drawer.Draw(caster, new PlatformColor(0f, 0f, 0.02f, ShadowOpacity * fade), null, plainProgram, shadow);

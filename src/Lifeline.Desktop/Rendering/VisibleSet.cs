@@ -24,6 +24,9 @@ internal sealed class VisibleSet
     /// <summary>Draws collected for the current camera.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Renderers in view left out because the occluders hide them.</summary>
+    public int Occluded { get; private set; }
+
     /// <summary>How many of the first draws in order are opaque; the see-through ones follow.</summary>
     public int OpaqueCount { get; private set; }
 
@@ -33,12 +36,14 @@ internal sealed class VisibleSet
     /// <summary>
     /// Culls the renderers to what <paramref name="camera"/> sees of them and sorts them for drawing.
     /// A renderer further away than its far distance (times <paramref name="detailScale"/>) is drawn
-    /// with its far mesh, or not at all when it has none.
+    /// with its far mesh, or not at all when it has none. One wholly behind the occluders is left out.
     /// </summary>
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, Camera camera, in ViewFrustum view, Vector3 eye, bool flat, float detailScale, LightChoice lights)
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, Camera camera, in ViewFrustum view, Vector3 eye, bool flat, float detailScale, LightChoice lights,
+        OcclusionBuffer occlusion)
     {
         Count = 0;
         OpaqueCount = 0;
+        Occluded = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -48,6 +53,11 @@ internal sealed class VisibleSet
             var bounds = mesh.Bounds.Transformed(world);
             if (!view.Sees(bounds) || MeshAt(renderer, mesh, bounds, eye, detailScale) is not { } shown)
                 continue;
+            if (occlusion.Hides(bounds))
+            {
+                Occluded++;
+                continue;
+            }
             var lightMask = flat || !material.Lit ? 0 : lights.MaskFor(renderer.Object.Layer, bounds);
             Add(new VisibleDraw { Renderer = renderer, World = world, Mesh = shown, LightMask = lightMask }, SortKey(renderer, material, bounds, eye));
         }

@@ -27,6 +27,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshDrawer _drawer;
     private readonly LightChoice _lights = new();
     private readonly VisibleSet _visible = new();
+    private readonly OcclusionBuffer _occlusion = new();
     private readonly PlanarShadowPass _shadows;
     private readonly DrawListRecorder? _recorder;
     private WorldTarget _target;
@@ -58,6 +59,12 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Mesh draws issued in the last frame, for the frame-time overlay.</summary>
     public int DrawCalls => _drawer.DrawCalls;
 
+    /// <summary>Whether screen cameras leave out what the occluders hide; off draws everything in view, to compare.</summary>
+    public bool Occlusion { get; set; } = true;
+
+    /// <summary>Renderers in view that the last frame left out because the occluders hid them.</summary>
+    public int Occluded { get; private set; }
+
     /// <summary>Triangles those draws handed the GL.</summary>
     public int Triangles => _drawer.Triangles;
 
@@ -66,6 +73,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Render(int screenWidth, int screenHeight, float dynamicScale = 1f)
     {
         _drawer.StartCounting();
+        Occluded = 0;
         _recorder?.BeginFrame(screenWidth, screenHeight);
         _textures.PresentRendered();
         PrepareNewMeshes();
@@ -188,13 +196,29 @@ internal sealed class WorldRenderer : IDisposable
 
         // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
         var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity);
-        _visible.Collect(_registry.MeshRenderers, camera, view, eye, flat, quality.DetailScale * camera.DetailScale, _lights);
+        BuildOcclusion(camera, eye, aspect, view);
+        _visible.Collect(_registry.MeshRenderers, camera, view, eye, flat, quality.DetailScale * camera.DetailScale, _lights, _occlusion);
+        Occluded += _visible.Occluded;
         DrawVisible(flat);
         if (quality.Shadows && !flat && _lights.Sun is { Shadows: true } sun)
-            _shadows.Draw(_registry.MeshRenderers, camera, view, sun, eye, reach);
+            _shadows.Draw(_registry.MeshRenderers, camera, view, sun, eye, reach, _occlusion);
         DrawLines(camera, eye);
         Raylib.EndMode3D();
         _recorder?.Step(DrawOpKind.EndView);
+    }
+
+    /// <summary>
+    /// The occluders as a camera on screen sees them. Not for a map drawn into a texture: it looks
+    /// down on the roofs, where the walls hide little.
+    /// </summary>
+    private void BuildOcclusion(Camera camera, Vector3 eye, float aspect, in ViewFrustum view)
+    {
+        if (!Occlusion || camera.TargetTexture is not null || camera.Orthographic || _registry.Occluders.Count == 0)
+        {
+            _occlusion.Clear();
+            return;
+        }
+        _occlusion.Build(camera.ViewMatrix, eye, camera.FieldOfView, aspect, MathF.Max(camera.NearClip, 0.01f), view, _registry.Occluders);
     }
 
     /// <summary>A fresh picture for a camera that clears, behind a sky that deepens towards the top; otherwise a fresh depth buffer only.</summary>

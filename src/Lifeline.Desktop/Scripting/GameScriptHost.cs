@@ -22,6 +22,15 @@ public sealed class GameScriptHost(RunContext context, MemoryLogSink recentLog) 
         return problem is null;
     }
 
+    /// <summary>Switches the renderer's occlusion; returns why not, or null once done.</summary>
+    public Func<bool, string?>? Occlusion { get; set; }
+
+    public bool SetOcclusion(bool on, out string? problem)
+    {
+        problem = Occlusion is null ? "there is no window to draw in a headless run" : Occlusion(on);
+        return problem is null;
+    }
+
     public string Dump() => StateDump.Build(context, RunValues(), recentLog.Entries);
 
     public bool SetAutopilot(bool on, bool keysOnly, out string? problem)

@@ -6,6 +6,9 @@ public interface IScriptHost
     /// <summary>Saves the next drawn frame as a PNG; false with a reason when there is no window.</summary>
     bool TakeScreenshot(string path, out string? problem);
 
+    /// <summary>Whether the renderer leaves out what the buildings hide; false with a reason when there is no window.</summary>
+    bool SetOcclusion(bool on, out string? problem);
+
     /// <summary>The state dump as JSON.</summary>
     string Dump();
 

@@ -38,6 +38,7 @@ public static class ScriptParser
         ["timescale"] = (1, 1),
         ["dump"] = (1, 1),
         ["screenshot"] = (1, 1),
+        ["occlusion"] = (1, 1),
         ["log"] = (1, 1),
         ["quit"] = (0, 0),
     };

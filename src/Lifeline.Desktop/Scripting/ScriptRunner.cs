@@ -133,6 +133,7 @@ public sealed class ScriptRunner
             case "timescale": return SetTimeScale(command, out problem);
             case "dump": return WriteDump(command.Arg(0), out problem);
             case "screenshot": return _host.TakeScreenshot(command.Arg(0), out problem);
+            case "occlusion": return Occlusion(command, out problem);
             case "log": _context.Log.Info($"script: {command.Arg(0)}"); return true;
             case "quit": _context.Application.Quit(); Status = ScriptStatus.Finished; return true;
             default: return Problem($"unknown command '{command.Verb}'", out problem);
@@ -295,6 +296,13 @@ public sealed class ScriptRunner
         "keys" => _host.SetAutopilot(true, keysOnly: true, out problem),
         "off" => _host.SetAutopilot(false, keysOnly: false, out problem),
         _ => Problem($"use autopilot on|keys|off, not '{command.Arg(0)}'", out problem),
+    };
+
+    private bool Occlusion(ScriptCommand command, out string? problem) => command.Arg(0) switch
+    {
+        "on" => _host.SetOcclusion(true, out problem),
+        "off" => _host.SetOcclusion(false, out problem),
+        _ => Problem($"use occlusion on|off, not '{command.Arg(0)}'", out problem),
     };
 
     private bool SetPreference(ScriptCommand command, out string? problem)

@@ -98,6 +98,8 @@ public sealed partial class CityBuilder
         }
         AddRoof(foot + new Vector3(0f, height, 0f), footprint, height, roof);
         _buildings.ShadowBlock(foot, new Vector3(size.X + 0.3f, height + 0.6f, size.Z + 0.3f));
+        var half = new Vector3(size.X * 0.5f, 0f, size.Z * 0.5f);
+        _occluders.Add(new Bounds(foot - half, foot + half + new Vector3(0f, height, 0f)));
     }
 
     /// <summary>Parapet, then plant on the roof of the taller ones, each casting its own shadow.</summary>

@@ -55,6 +55,8 @@ public sealed partial class CityBuilder
     private readonly MeshBatch _poles;
     private readonly MeshBatch _lamps;
     private readonly List<Solid> _solids = new();
+    // The solid core of every building: the renderer leaves out what they hide from the street.
+    private readonly List<Bounds> _occluders = new();
 
     public CityBuilder(CityLayout layout)
     {
@@ -120,6 +122,7 @@ public sealed partial class CityBuilder
         yield return 0.92f;
         AddSolids(colliders.CreateChild("Props"));
         yield return 0.95f;
+        root.AddComponent(new Occluder { Boxes = _occluders });
         root.AddComponent(new CityMap
         {
             Layout = _layout,

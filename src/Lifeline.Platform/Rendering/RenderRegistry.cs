@@ -3,7 +3,7 @@ using Lifeline.Platform.Core;
 namespace Lifeline.Platform.Rendering;
 
 /// <summary>
-/// What there is to draw in this run: every enabled mesh renderer, camera, light and line on an
+/// What there is to draw in this run: every enabled mesh renderer, camera, light, line and occluder on an
 /// active object, kept up to date by their enabled and disabled moments so the renderer never walks
 /// the scene. Also the scene-wide lighting the renderer applies. One per run context; main thread only.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class RenderRegistry
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<LineRenderer> _lines = new();
+    private readonly List<Occluder> _occluders = new();
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
 
@@ -26,6 +27,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<Light> Lights => _lights;
 
     public IReadOnlyList<LineRenderer> Lines => _lines;
+
+    public IReadOnlyList<Occluder> Occluders => _occluders;
 
     /// <summary>Ambient light on surfaces that face up.</summary>
     public Color AmbientSkyColor { get; set; } = new(0.52f, 0.56f, 0.64f);
@@ -82,6 +85,10 @@ public sealed class RenderRegistry
     internal void Add(LineRenderer line) => AddTo(_lines, line);
 
     internal void Remove(LineRenderer line) => RemoveFrom(_lines, line);
+
+    internal void Add(Occluder occluder) => AddTo(_occluders, occluder);
+
+    internal void Remove(Occluder occluder) => RemoveFrom(_occluders, occluder);
 
     private static void AddTo<T>(List<T> list, T item) where T : class, IRegistered
     {

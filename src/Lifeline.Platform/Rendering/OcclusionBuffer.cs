@@ -1,0 +1,280 @@
+using System.Numerics;
+
+namespace Lifeline.Platform.Rendering;
+
+/// <summary>
+/// A small depth picture of the nearest occluders as one camera sees them, so that what lies wholly
+/// behind them is left out before it costs a draw: from a street, most of the town stands behind the
+/// first row of buildings. The occluders' front faces are drawn into <see cref="Width"/> by
+/// <see cref="Height"/> cells at their distance from the eye; each cell then takes the furthest
+/// distance of itself and its neighbours, so a cell counts as covered only when the occluders cover
+/// it and a margin round it, and a box is hidden only when every cell it spans is covered by
+/// something nearer than its nearest corner. Kept between frames; allocates nothing once it has
+/// held the most occluders it will see. Main thread.
+/// </summary>
+public sealed class OcclusionBuffer
+{
+    public const int Width = 128;
+    public const int Height = 72;
+
+    /// <summary>The nearest this many occluders in view are drawn: further ones add little and cost as much.</summary>
+    public const int MostOccluders = 64;
+
+    /// <summary>Occluders further than this from the eye are not drawn: they cover too few cells to hide much.</summary>
+    public const float OccluderReach = 160f;
+
+    /// <summary>A pyramid cell tested for a box spans at most this many of the level's cells each way.</summary>
+    private const int CellsPerTest = 4;
+
+    private static readonly int[][] Faces =
+    [
+        [0, 2, 6, 4], [1, 3, 7, 5], // -x, +x
+        [0, 1, 5, 4], [2, 3, 7, 6], // -y, +y
+        [0, 1, 3, 2], [4, 5, 7, 6], // -z, +z
+    ];
+
+    private readonly float[] _drawn = new float[Width * Height];
+    private readonly float[][] _levels;
+    private readonly int[] _levelWidths;
+    private readonly int[] _levelHeights;
+    private readonly Vector3[] _corners = new Vector3[8];
+    private Bounds[] _candidates = new Bounds[MostOccluders];
+    private float[] _candidateDistances = new float[MostOccluders];
+    private Matrix4x4 _view;
+    private float _scaleX;
+    private float _scaleY;
+    private float _near;
+
+    public OcclusionBuffer()
+    {
+        var levels = new List<(int W, int H)>();
+        for (int w = Width, h = Height; ; w = (w + 1) / 2, h = (h + 1) / 2)
+        {
+            levels.Add((w, h));
+            if (w == 1 && h == 1)
+                break;
+        }
+        _levels = levels.Select(l => new float[l.W * l.H]).ToArray();
+        _levelWidths = levels.Select(l => l.W).ToArray();
+        _levelHeights = levels.Select(l => l.H).ToArray();
+    }
+
+    /// <summary>Whether the last <see cref="Build"/> drew anything that can hide a box.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>Occluder boxes drawn by the last <see cref="Build"/>.</summary>
+    public int OccludersDrawn { get; private set; }
+
+    /// <summary>
+    /// Draws the occluders a perspective camera sees: <paramref name="view"/> takes world points to
+    /// a left-handed view looking along +z, <paramref name="fieldOfView"/> is the vertical one in degrees.
+    /// </summary>
+    public void Build(in Matrix4x4 view, Vector3 eye, float fieldOfView, float aspect, float near, in ViewFrustum frustum, IReadOnlyList<Occluder> occluders)
+    {
+        _view = view;
+        var tanY = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        _scaleX = Width * 0.5f / (tanY * aspect);
+        _scaleY = Height * 0.5f / tanY;
+        _near = near;
+        Array.Fill(_drawn, float.PositiveInfinity);
+        var count = CollectCandidates(eye, frustum, occluders);
+        OccludersDrawn = 0;
+        for (var i = 0; i < count && OccludersDrawn < MostOccluders; i++)
+        {
+            if (DrawBox(_candidates[i], eye))
+                OccludersDrawn++;
+        }
+        Active = OccludersDrawn > 0;
+        if (Active)
+            BuildLevels();
+    }
+
+    /// <summary>Forgets the occluders: nothing is hidden until the next <see cref="Build"/>.</summary>
+    public void Clear() => Active = false;
+
+    /// <summary>Whether every part of <paramref name="bounds"/> (world space) lies behind the occluders drawn.</summary>
+    public bool Hides(in Bounds bounds)
+    {
+        if (!Active)
+            return false;
+        var nearest = float.PositiveInfinity;
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(Corner(bounds, i), _view);
+            // A box reaching the eye's side of the near plane may cover the whole view.
+            if (p.Z < _near)
+                return false;
+            nearest = MathF.Min(nearest, p.Z);
+            var (x, y) = OnScreen(p);
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        if (maxX < 0f || maxY < 0f || minX >= Width || minY >= Height)
+            return false;
+        var x0 = Math.Clamp((int)minX, 0, Width - 1);
+        var x1 = Math.Clamp((int)maxX, 0, Width - 1);
+        var y0 = Math.Clamp((int)minY, 0, Height - 1);
+        var y1 = Math.Clamp((int)maxY, 0, Height - 1);
+        var level = 0;
+        while (level < _levels.Length - 1 && ((x1 >> level) - (x0 >> level) >= CellsPerTest || (y1 >> level) - (y0 >> level) >= CellsPerTest))
+            level++;
+        var cells = _levels[level];
+        var width = _levelWidths[level];
+        for (var y = y0 >> level; y <= y1 >> level; y++)
+        {
+            for (var x = x0 >> level; x <= x1 >> level; x++)
+            {
+                if (cells[y * width + x] >= nearest)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private int CollectCandidates(Vector3 eye, in ViewFrustum frustum, IReadOnlyList<Occluder> occluders)
+    {
+        var count = 0;
+        for (var i = 0; i < occluders.Count; i++)
+        {
+            var boxes = occluders[i].Boxes;
+            for (var j = 0; j < boxes.Count; j++)
+            {
+                var box = boxes[j];
+                var distanceSquared = box.DistanceSquaredTo(eye);
+                if (distanceSquared > OccluderReach * OccluderReach || !frustum.Sees(box))
+                    continue;
+                if (count == _candidates.Length)
+                {
+                    Array.Resize(ref _candidates, count * 2);
+                    Array.Resize(ref _candidateDistances, count * 2);
+                }
+                _candidates[count] = box;
+                _candidateDistances[count] = distanceSquared;
+                count++;
+            }
+        }
+        Array.Sort(_candidateDistances, _candidates, 0, count);
+        return count;
+    }
+
+    /// <summary>Draws the faces of <paramref name="box"/> that look towards the eye; false when it reaches past the near plane.</summary>
+    private bool DrawBox(in Bounds box, Vector3 eye)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(Corner(box, i), _view);
+            if (p.Z < _near)
+                return false;
+            var (x, y) = OnScreen(p);
+            _corners[i] = new Vector3(x, y, 1f / p.Z);
+        }
+        if (eye.X < box.Min.X) DrawFace(Faces[0]);
+        if (eye.X > box.Max.X) DrawFace(Faces[1]);
+        if (eye.Y < box.Min.Y) DrawFace(Faces[2]);
+        if (eye.Y > box.Max.Y) DrawFace(Faces[3]);
+        if (eye.Z < box.Min.Z) DrawFace(Faces[4]);
+        if (eye.Z > box.Max.Z) DrawFace(Faces[5]);
+        return true;
+    }
+
+    private void DrawFace(int[] face)
+    {
+        DrawTriangle(_corners[face[0]], _corners[face[1]], _corners[face[2]]);
+        DrawTriangle(_corners[face[0]], _corners[face[2]], _corners[face[3]]);
+    }
+
+    /// <summary>
+    /// Fills the cells whose centres lie inside the triangle (x and y in cells, z one over the
+    /// distance, which is what runs straight across the screen) with the nearer distance.
+    /// </summary>
+    private void DrawTriangle(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var area = Edge(a, b, c.X, c.Y);
+        if (MathF.Abs(area) < 1e-6f)
+            return;
+        if (area < 0f)
+        {
+            (b, c) = (c, b);
+            area = -area;
+        }
+        var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        for (var y = y0; y <= y1; y++)
+        {
+            var py = y + 0.5f;
+            for (var x = x0; x <= x1; x++)
+            {
+                var px = x + 0.5f;
+                var wa = Edge(b, c, px, py);
+                var wb = Edge(c, a, px, py);
+                var wc = Edge(a, b, px, py);
+                if (wa < 0f || wb < 0f || wc < 0f)
+                    continue;
+                var distance = area / (wa * a.Z + wb * b.Z + wc * c.Z);
+                ref var cell = ref _drawn[y * Width + x];
+                if (distance < cell)
+                    cell = distance;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Level 0: each cell the furthest of itself and its eight neighbours, so a box slipping between
+    /// two cell centres, or into a gap between two occluders narrower than a cell, is not taken as
+    /// hidden. Each level above: the furthest of the four cells below it.
+    /// </summary>
+    private void BuildLevels()
+    {
+        var bottom = _levels[0];
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var furthest = 0f;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    var row = Math.Clamp(y + dy, 0, Height - 1) * Width;
+                    for (var dx = -1; dx <= 1; dx++)
+                        furthest = MathF.Max(furthest, _drawn[row + Math.Clamp(x + dx, 0, Width - 1)]);
+                }
+                bottom[y * Width + x] = furthest;
+            }
+        }
+        for (var level = 1; level < _levels.Length; level++)
+        {
+            var below = _levels[level - 1];
+            var belowWidth = _levelWidths[level - 1];
+            var belowHeight = _levelHeights[level - 1];
+            var cells = _levels[level];
+            var width = _levelWidths[level];
+            for (var y = 0; y < _levelHeights[level]; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var bx = x * 2;
+                    var by = y * 2;
+                    var bx1 = Math.Min(bx + 1, belowWidth - 1);
+                    var by1 = Math.Min(by + 1, belowHeight - 1);
+                    cells[y * width + x] = MathF.Max(
+                        MathF.Max(below[by * belowWidth + bx], below[by * belowWidth + bx1]),
+                        MathF.Max(below[by1 * belowWidth + bx], below[by1 * belowWidth + bx1]));
+                }
+            }
+        }
+    }
+
+    private (float X, float Y) OnScreen(Vector3 view) =>
+        (Width * 0.5f + view.X * _scaleX / view.Z, Height * 0.5f - view.Y * _scaleY / view.Z);
+
+    private static float Edge(Vector3 a, Vector3 b, float px, float py) => (b.X - a.X) * (py - a.Y) - (b.Y - a.Y) * (px - a.X);
+
+    private static Vector3 Corner(in Bounds box, int index) => new(
+        (index & 1) == 0 ? box.Min.X : box.Max.X,
+        (index & 2) == 0 ? box.Min.Y : box.Max.Y,
+        (index & 4) == 0 ? box.Min.Z : box.Max.Z);
+}
