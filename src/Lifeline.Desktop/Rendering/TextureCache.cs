@@ -42,11 +42,14 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>GL render targets store their rows bottom up.</summary>
     public static bool IsFlipped(PlatformTexture texture) => texture is PlatformRenderTexture;
 
-    /// <summary>The target a camera draws <paramref name="texture"/>'s next picture into; it is shown from the next frame on.</summary>
-    public RenderTexture2D Target(PlatformRenderTexture texture)
+    /// <summary>
+    /// The target a camera draws <paramref name="texture"/>'s next picture into; it is shown from the
+    /// next frame on once <paramref name="finished"/>, and until then keeps what was drawn into it.
+    /// </summary>
+    public RenderTexture2D Target(PlatformRenderTexture texture, bool finished = true)
     {
         var pair = Pair(texture);
-        pair.BackDrawn = true;
+        pair.BackDrawn |= finished;
         return pair.Back;
     }
 

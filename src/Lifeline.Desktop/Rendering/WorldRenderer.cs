@@ -28,6 +28,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LightChoice _lights = new();
     private readonly VisibleSet _visible = new();
     private readonly OcclusionBuffer _occlusion = new();
+    private readonly SlicedPicture _sliced = new();
     private readonly PlanarShadowPass _shadows;
     private readonly DrawListRecorder? _recorder;
     private WorldTarget _target;
@@ -155,54 +156,169 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Cameras that draw into a texture (the minimap), each only when it was asked to if it waits to be.</summary>
+    /// <summary>
+    /// Cameras that draw into a texture (the minimap), each only when it was asked to if it waits to
+    /// be. A camera that spreads its pictures over frames carries on with the one it started before
+    /// it takes the next request.
+    /// </summary>
     private void DrawTextureCameras(QualityLevel quality)
     {
+        if (_sliced.Camera is { } slicing && !_sortedCameras.Contains(slicing))
+            _sliced.Abandon();
         for (var i = 0; i < _sortedCameras.Count; i++)
         {
             var camera = _sortedCameras[i];
             if (camera.TargetTexture is not { } texture)
                 continue;
+            if (_sliced.Camera == camera)
+            {
+                ContinueSlicedPicture(texture);
+                continue;
+            }
             if (camera.RenderOnRequest && !camera.TakeRenderRequest())
                 continue;
-            Raylib.BeginTextureMode(_textures.Target(texture));
-            _recorder?.BeginTexture(texture);
-            DrawCamera(camera, texture.Width, texture.Height, quality);
-            Raylib.EndTextureMode();
-            _recorder?.Step(DrawOpKind.EndTexture);
-            texture.NoteRendered();
+            // The first picture goes in whole, so the texture never shows an empty one.
+            if (camera.PictureSlices > 1 && texture.RenderCount > 0 && _sliced.Camera is null)
+                StartSlicedPicture(camera, texture, quality);
+            else
+                DrawWholePicture(camera, texture, quality);
         }
+    }
+
+    private void DrawWholePicture(Camera camera, RenderTexture texture, QualityLevel quality)
+    {
+        BeginTexture(texture, finished: true);
+        DrawCamera(camera, texture.Width, texture.Height, quality);
+        EndTexture(texture, finished: true);
+    }
+
+    private void StartSlicedPicture(Camera camera, RenderTexture texture, QualityLevel quality)
+    {
+        BeginTexture(texture, finished: false);
+        var visible = _sliced.Visible;
+        _sliced.Start(camera, BeginCamera(camera, texture.Width, texture.Height, quality, visible), quality.Shadows);
+        _sliced.TrianglesPerSlice = Math.Max(1, TrianglesOf(visible) / camera.PictureSlices + 1);
+        DrawSlice(texture);
+    }
+
+    private void ContinueSlicedPicture(RenderTexture texture)
+    {
+        BeginTexture(texture, finished: false);
+        _occlusion.Clear();
+        ApplyView(_sliced.Setup);
+        DrawSlice(texture);
+    }
+
+    /// <summary>Draws the next share of the picture's triangles, and finishes the picture once all are in.</summary>
+    private void DrawSlice(RenderTexture texture)
+    {
+        var visible = _sliced.Visible;
+        var from = _sliced.Next;
+        var to = from;
+        for (var triangles = 0; to < visible.Count && triangles < _sliced.TrianglesPerSlice; to++)
+            triangles += visible.InOrder(to).Mesh.TriangleCount;
+        DrawRange(visible, from, to, _sliced.Setup.Flat);
+        _sliced.Next = to;
+        var finished = to >= visible.Count;
+        if (finished)
+        {
+            EndCamera(_sliced.Camera!, _sliced.Setup, _sliced.Shadows);
+            _sliced.Abandon();
+        }
+        else
+            EndView();
+        EndTexture(texture, finished);
+    }
+
+    private void BeginTexture(RenderTexture texture, bool finished)
+    {
+        Raylib.BeginTextureMode(_textures.Target(texture, finished));
+        _recorder?.BeginTexture(texture);
+    }
+
+    private void EndTexture(RenderTexture texture, bool finished)
+    {
+        Raylib.EndTextureMode();
+        _recorder?.Step(DrawOpKind.EndTexture);
+        if (finished)
+            texture.NoteRendered();
+    }
+
+    private static int TrianglesOf(VisibleSet visible)
+    {
+        var triangles = 0;
+        for (var i = 0; i < visible.Count; i++)
+            triangles += visible.InOrder(i).Mesh.TriangleCount;
+        return triangles;
     }
 
     private void DrawCamera(Camera camera, int width, int height, QualityLevel quality)
     {
+        var setup = BeginCamera(camera, width, height, quality, _visible);
+        DrawRange(_visible, 0, _visible.Count, setup.Flat);
+        EndCamera(camera, setup, quality.Shadows);
+        _visible.Release();
+    }
+
+    /// <summary>Clears the camera's picture, sets up its view and collects what it sees into <paramref name="visible"/>.</summary>
+    private ViewSetup BeginCamera(Camera camera, int width, int height, QualityLevel quality, VisibleSet visible)
+    {
         var horizon = _registry.FogColor ?? camera.ClearColor;
-        var skyTop = camera.ReplacementShader == ReplacementShader.None ? SkyTop(horizon) : horizon;
         ClearFor(camera, width, height);
         var eye = camera.Transform.Position;
         var farClip = MathF.Min(camera.FarClip, quality.DrawDistance);
         var aspect = height > 0 ? (float)width / height : 1f;
-        BeginView(camera, eye, aspect, farClip);
-
         var flat = camera.ReplacementShader == ReplacementShader.Flat;
         var fogOn = quality.Fog && camera.Fog && !flat;
         // Fully fogged a little before the far plane, so nothing is seen being cut off there.
         var fogRange = fogOn ? new Vector2(farClip * 0.3f, farClip * 0.92f) : Vector2.Zero;
         // Past the end of the fog everything is sky colour: nothing there needs drawing.
         var reach = fogOn ? fogRange.Y : farClip;
-        _lights.Choose(_registry.Lights, eye);
-        _programs.SetFrame(eye, horizon, skyTop, height, fogRange);
-        _programs.SetLights(_lights, _registry.AmbientSkyColor, _registry.AmbientGroundColor);
+        var setup = new ViewSetup
+        {
+            Eye = eye,
+            ModelView = RaylibConvert.ToRaylib(camera.ViewMatrix * MirrorZ),
+            Projection = RaylibConvert.ToRaylib(Projection(camera, aspect, farClip)),
+            Horizon = horizon,
+            SkyTop = camera.ReplacementShader == ReplacementShader.None ? SkyTop(horizon) : horizon,
+            Height = height,
+            FogRange = fogRange,
+            Reach = reach,
+            Flat = flat,
+            // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
+            View = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity),
+        };
+        ApplyView(setup);
+        BuildOcclusion(camera, eye, aspect, setup.View);
+        visible.Collect(_registry.MeshRenderers, camera, setup.View, eye, flat, quality.DetailScale * camera.DetailScale, _lights, _occlusion);
+        Occluded += visible.Occluded;
+        return setup;
+    }
 
-        // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
-        var view = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity);
-        BuildOcclusion(camera, eye, aspect, view);
-        _visible.Collect(_registry.MeshRenderers, camera, view, eye, flat, quality.DetailScale * camera.DetailScale, _lights, _occlusion);
-        Occluded += _visible.Occluded;
-        DrawVisible(flat);
-        if (quality.Shadows && !flat && _lights.Sun is { Shadows: true } sun)
-            _shadows.Draw(_registry.MeshRenderers, camera, view, sun, eye, reach, _occlusion);
-        DrawLines(camera, eye);
+    /// <summary>Puts a view's matrices, frame values and lights in place, for its first draws or to carry on with them.</summary>
+    private void ApplyView(in ViewSetup setup)
+    {
+        // Raylib's 3D mode sets up the batch and the depth test; its matrices are replaced by the camera's own.
+        Raylib.BeginMode3D(new Camera3D(setup.Eye, setup.Eye + Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(setup.ModelView);
+        Rlgl.SetMatrixProjection(setup.Projection);
+        _recorder?.BeginView(setup.ModelView, setup.Projection);
+        _lights.Choose(_registry.Lights, setup.Eye);
+        _programs.SetFrame(setup.Eye, setup.Horizon, setup.SkyTop, setup.Height, setup.FogRange);
+        _programs.SetLights(_lights, _registry.AmbientSkyColor, _registry.AmbientGroundColor);
+    }
+
+    /// <summary>The sun's shadows and the lines over what is drawn, then the view's end.</summary>
+    private void EndCamera(Camera camera, in ViewSetup setup, bool shadows)
+    {
+        if (shadows && !setup.Flat && _lights.Sun is { Shadows: true } sun)
+            _shadows.Draw(_registry.MeshRenderers, camera, setup.View, sun, setup.Eye, setup.Reach, _occlusion);
+        DrawLines(camera, setup.Eye);
+        EndView();
+    }
+
+    private void EndView()
+    {
         Raylib.EndMode3D();
         _recorder?.Step(DrawOpKind.EndView);
     }
@@ -246,17 +362,6 @@ internal sealed class WorldRenderer : IDisposable
         _recorder?.Sky(width, height / 2 + 1, RaylibConvert.ToRaylib(SkyTop(camera.ClearColor)), RaylibConvert.ToRaylib(camera.ClearColor));
     }
 
-    private void BeginView(Camera camera, Vector3 eye, float aspect, float farClip)
-    {
-        // Raylib's 3D mode sets up the batch and the depth test; its matrices are replaced by the camera's own.
-        Raylib.BeginMode3D(new Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        var modelView = RaylibConvert.ToRaylib(camera.ViewMatrix * MirrorZ);
-        var projection = RaylibConvert.ToRaylib(Projection(camera, aspect, farClip));
-        Rlgl.SetMatrixModelView(modelView);
-        Rlgl.SetMatrixProjection(projection);
-        _recorder?.BeginView(modelView, projection);
-    }
-
     /// <summary>GL clip space (depth -1..1) for a camera looking down -z, in row-vector form.</summary>
     private static Matrix4x4 Projection(Camera camera, float aspect, float farClip)
     {
@@ -280,21 +385,23 @@ internal sealed class WorldRenderer : IDisposable
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
-    /// <summary>The visible set in its order; the opaque ones first, with blending off.</summary>
-    private void DrawVisible(bool flat)
+    /// <summary>
+    /// The draws from <paramref name="from"/> up to <paramref name="to"/> in the set's order. Opaque
+    /// surfaces replace what is below them, so they skip blending, which the software rasteriser
+    /// pays for on every pixel; it comes back on for the see-through ones at the end.
+    /// </summary>
+    private void DrawRange(VisibleSet visible, int from, int to, bool flat)
     {
-        // Opaque surfaces replace what is below them, so they skip blending, which the software
-        // rasteriser pays for on every pixel; it comes back on for the see-through ones at the end.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         _recorder?.Step(DrawOpKind.SendBatch);
         _recorder?.Step(DrawOpKind.BlendOff);
         var lightMask = -1;
-        DrawInOrder(0, _visible.OpaqueCount, flat, ref lightMask);
+        var opaqueEnd = Math.Clamp(visible.OpaqueCount, from, to);
+        DrawInOrder(visible, from, opaqueEnd, flat, ref lightMask);
         Rlgl.EnableColorBlend();
         _recorder?.Step(DrawOpKind.BlendOn);
-        DrawInOrder(_visible.OpaqueCount, _visible.Count, flat, ref lightMask);
-        _visible.Release();
+        DrawInOrder(visible, opaqueEnd, to, flat, ref lightMask);
         // The opaque world is most of the frame's pixels: let the rasteriser start on them while
         // the shadows and the interface are still being put together.
         Rlgl.DrawRenderBatchActive();
@@ -303,11 +410,11 @@ internal sealed class WorldRenderer : IDisposable
         _recorder?.Step(DrawOpKind.GlFlush);
     }
 
-    private void DrawInOrder(int from, int to, bool flat, ref int lightMask)
+    private void DrawInOrder(VisibleSet visible, int from, int to, bool flat, ref int lightMask)
     {
         for (var i = from; i < to; i++)
         {
-            ref readonly var draw = ref _visible.InOrder(i);
+            ref readonly var draw = ref visible.InOrder(i);
             var material = draw.Renderer.Material!;
             var lit = !flat && material.Lit;
             // The mask is a uniform of every lit program: set only when it changes from draw to draw.
@@ -363,4 +470,53 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     private static PlatformColor SkyTop(PlatformColor horizon) => new(horizon.R * 0.62f, horizon.G * 0.72f, horizon.B * 0.9f);
+
+    /// <summary>What a camera's view set up for its draws: kept to carry on with a picture in a later frame.</summary>
+    private struct ViewSetup
+    {
+        public Vector3 Eye;
+        public Matrix4x4 ModelView;
+        public Matrix4x4 Projection;
+        public PlatformColor Horizon;
+        public PlatformColor SkyTop;
+        public int Height;
+        public Vector2 FogRange;
+        public float Reach;
+        public bool Flat;
+        public ViewFrustum View;
+    }
+
+    /// <summary>
+    /// A texture camera's picture spread over frames: what it saw when it started, and how far the
+    /// drawing has got. One at a time; meanwhile the texture shows the last whole picture.
+    /// </summary>
+    private sealed class SlicedPicture
+    {
+        public readonly VisibleSet Visible = new();
+
+        public Camera? Camera { get; private set; }
+
+        public ViewSetup Setup { get; private set; }
+
+        public bool Shadows { get; private set; }
+
+        public int Next { get; set; }
+
+        public int TrianglesPerSlice { get; set; }
+
+        public void Start(Camera camera, in ViewSetup setup, bool shadows)
+        {
+            Camera = camera;
+            Setup = setup;
+            Shadows = shadows;
+            Next = 0;
+        }
+
+        /// <summary>Lets go of the camera and what it saw: the picture is done, or its camera went.</summary>
+        public void Abandon()
+        {
+            Visible.Release();
+            Camera = null;
+        }
+    }
 }

@@ -182,6 +182,8 @@ public sealed class GameplayScene : ISceneBuilder
         camera.CullingMask = CityLayers.WithoutStreetDetail;
         // A 256-pixel map has no room for piers and shop fronts.
         camera.DetailScale = 0f;
+        // The map's whole town in one frame was the costliest part of every twelfth of a second.
+        camera.PictureSlices = 3;
 
         if (current is null || map.NavMesh is not { } navMesh)
             return (line, camera);

@@ -60,6 +60,13 @@ public sealed class Camera : Component, IRegistered
     /// </summary>
     public float ResolutionScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Frames a render-on-request camera drawing into a texture may spread one picture over, so no
+    /// single frame pays for all of it; the texture shows the last whole picture meanwhile. 1 draws
+    /// each picture in the frame it was asked for.
+    /// </summary>
+    public int PictureSlices { get; set; } = 1;
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>True between <see cref="Render"/> and the render step that carries it out.</summary>
