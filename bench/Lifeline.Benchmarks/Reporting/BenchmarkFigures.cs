@@ -20,6 +20,8 @@ public static class BenchmarkFigures
         "FrameBenchmarks.EmptySceneFrame",
         "FrameBenchmarks.Frame2000ObjectsTwoComponentsEach",
         "AutopilotFrameBenchmarks.Frame",
+        "OcclusionBufferBenchmarks.Build",
+        "OcclusionBufferBenchmarks.BuildAndTestEveryRendererInView",
         "MenuFrameBenchmarks.MainMenuFrame",
         "MenuFrameBenchmarks.PlayerSelectionFrame",
         "MenuFrameBenchmarks.LevelSelectionFrame",
