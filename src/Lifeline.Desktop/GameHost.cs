@@ -208,14 +208,14 @@ public sealed class GameHost(RunContext context, LaunchOptions options)
     }
 
     /// <summary>
-    /// What a frame cost the machine, for the dynamic resolution: with vsync the swap waits for the
-    /// display and that wait is no cost, so it is left out; a frame that loaded a scene says nothing
-    /// about what drawing costs and counts as its other stages alone.
+    /// What a frame cost the machine, for the dynamic resolution: with vsync or a frame cap the swap
+    /// waits for the display or the clock and that wait is no cost, so it is left out; a frame that
+    /// loaded a scene says nothing about what drawing costs and counts as its other stages alone.
     /// </summary>
     private double DrawnCost(FrameTiming timing)
     {
         var ticks = timing.TotalTicks - timing[FrameStage.Load];
-        if (options.VSync)
+        if (context.Display.VSync || context.Display.FrameCap > 0)
             ticks -= timing[FrameStage.Swap];
         return FrameTiming.Milliseconds(ticks);
     }

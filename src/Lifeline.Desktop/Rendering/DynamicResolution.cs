@@ -2,11 +2,14 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// The share of the quality level's resolution the 3D scene is drawn at, chosen from what recent
-/// frames cost: lowered when they run over the budget, raised back in small steps when they leave
+/// frames cost: lowered when they come near the budget, raised back in small steps when they leave
 /// room, and held for a window of fresh frames after every change so each decision sees frames drawn
 /// at the scale it made. The interface is never scaled. It decides on the <see cref="Percentile"/>th
 /// frame of the window, so a lone hitch (a scene coming in) moves nothing; only a run of slow frames
-/// does. Main thread; allocates nothing once made.
+/// does. That frame is kept under <see cref="OverShare"/> of the budget, not at it: the slowest
+/// frames of a drive run well over the ninetieth, and it is those a player sees miss the display.
+/// Frames paced by the display or a frame cap are fed without their wait. Main thread; allocates
+/// nothing once made.
 /// </summary>
 public sealed class DynamicResolution
 {
@@ -18,11 +21,14 @@ public sealed class DynamicResolution
 
     public const float MinScale = 0.5f;
 
-    /// <summary>Over the budget by more than this share counts as over (a frame paced by the display sits right at it).</summary>
-    public const float OverTolerance = 0.05f;
+    /// <summary>A deciding frame over this share of the budget lowers the scale.</summary>
+    public const float OverShare = 0.85f;
+
+    /// <summary>A step down aims the deciding frame at this share of the budget.</summary>
+    public const float AimShare = 0.75f;
 
     /// <summary>Under this share of the budget there is room to draw more pixels.</summary>
-    public const float RoomShare = 0.75f;
+    public const float RoomShare = 0.6f;
 
     /// <summary>The most one step up adds: rising slowly keeps the scale from swinging back over the budget.</summary>
     public const float StepUp = 0.05f;
@@ -82,10 +88,10 @@ public sealed class DynamicResolution
     private void Decide(float milliseconds)
     {
         var budget = (float)_budgetMilliseconds;
-        if (milliseconds > budget * (1f + OverTolerance))
+        if (milliseconds > budget * OverShare)
         {
-            // Pixels go with the square of the scale: aim at a little under the budget in one step.
-            var aimed = Scale * MathF.Sqrt(budget * 0.9f / milliseconds);
+            // Pixels go with the square of the scale: aim well under the budget in one step.
+            var aimed = Scale * MathF.Sqrt(budget * AimShare / milliseconds);
             var step = Math.Clamp(Scale - aimed, MinStepDown, MaxStepDown);
             Scale = MathF.Max(MinScale, Scale - step);
         }

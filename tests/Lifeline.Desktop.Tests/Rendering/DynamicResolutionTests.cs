@@ -12,13 +12,15 @@ public class DynamicResolutionTests
     [Theory]
     [InlineData("12x300", 1.0f)]
     [InlineData("25x30", 0.8f)]
-    [InlineData("18x30", 0.914f)]
+    [InlineData("18x30", 0.834f)]
+    // Near the budget is too near: the slowest frames of such a run miss it.
+    [InlineData("15x30", 0.914f)]
     [InlineData("25x300", DynamicResolution.MinScale)]
     [InlineData("25x30,10x60", 0.9f)]
     [InlineData("25x30,10x600", 1.0f)]
-    // A frame paced by the display sits at the budget: neither over it nor leaving room.
-    [InlineData("17x300", 1.0f)]
-    [InlineData("25x30,15x300", 0.8f)]
+    // Some room, but not enough for more pixels: the scale holds.
+    [InlineData("13x300", 1.0f)]
+    [InlineData("25x30,13x300", 0.8f)]
     // Three hitches in a window (a scene coming in) are not a run of slow frames.
     [InlineData("12x10,150x3,12x17", 1.0f)]
     [InlineData("12x10,150x4,12x16", 0.8f)]
