@@ -24,7 +24,14 @@ public sealed class CarModels
     private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One);
     private static readonly Mesh Wheel = MeshFactory.Cylinder(0.5f, 1f, 10);
 
+    /// <summary>
+    /// Metres (times the quality level's detail scale) beyond which a car is drawn as its far mesh:
+    /// there a wheel is a few pixels across, and its rim and round tyre were most of the car's triangles.
+    /// </summary>
+    public const float DetailDistance = 45f;
+
     private readonly Dictionary<(CarShape, Color), Mesh> _meshes = new();
+    private readonly Dictionary<(CarShape, Color), Mesh> _farMeshes = new();
     private readonly Dictionary<CarShape, Mesh> _shadows = new();
     private readonly Dictionary<CarShape, Mesh> _lamps = new();
 
@@ -54,8 +61,20 @@ public sealed class CarModels
             paint = new Color(0.98f, 0.78f, 0.1f);
         if (_meshes.TryGetValue((shape, paint), out var mesh))
             return mesh;
-        mesh = Build(shape, paint);
+        mesh = Build(shape, paint, far: false);
         _meshes[(shape, paint)] = mesh;
+        return mesh;
+    }
+
+    /// <summary>The same car for afar: boxes for wheels, no rims.</summary>
+    public Mesh FarOf(CarShape shape, Color paint)
+    {
+        if (shape == CarShape.Taxi)
+            paint = new Color(0.98f, 0.78f, 0.1f);
+        if (_farMeshes.TryGetValue((shape, paint), out var mesh))
+            return mesh;
+        mesh = Build(shape, paint, far: true);
+        _farMeshes[(shape, paint)] = mesh;
         return mesh;
     }
 
@@ -100,7 +119,7 @@ public sealed class CarModels
         Box(-width * 0.34f, 0.85f, -half, 0.3f, 0.16f, 0.06f, tail);
     }
 
-    private static Mesh Build(CarShape shape, Color paint)
+    private static Mesh Build(CarShape shape, Color paint, bool far)
     {
         var parts = new List<MeshPart>();
         void Box(float x, float y, float z, float sx, float sy, float sz, Color c) =>
@@ -156,10 +175,15 @@ public sealed class CarModels
             foreach (var side in new[] { -1f, 1f })
             {
                 var at = new Vector3(side * (width * 0.5f - 0.08f), wheelRadius, z);
+                if (far)
+                {
+                    Box(at.X, at.Y, at.Z, 0.28f, wheelRadius * 2f, wheelRadius * 2f, Tyre);
+                    continue;
+                }
                 parts.Add(new MeshPart(Wheel, Matrix4x4.CreateScale(wheelRadius * 2f, 0.28f, wheelRadius * 2f) * roll * Matrix4x4.CreateTranslation(at), Tyre));
                 parts.Add(new MeshPart(Wheel, Matrix4x4.CreateScale(wheelRadius * 1.1f, 0.3f, wheelRadius * 1.1f) * roll * Matrix4x4.CreateTranslation(at), Rim));
             }
         }
-        return MeshFactory.Merge(parts, $"Car{shape}");
+        return MeshFactory.Merge(parts, far ? $"Car{shape}Far" : $"Car{shape}");
     }
 }

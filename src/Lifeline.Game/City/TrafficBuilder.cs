@@ -64,6 +64,8 @@ public static class TrafficBuilder
         obj.Tag = "Traffic";
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = models.Get(shape, paint);
+        renderer.FarMesh = models.FarOf(shape, paint);
+        renderer.FarDistance = CarModels.DetailDistance;
         renderer.ShadowMesh = models.ShadowOf(shape);
         renderer.Material = material;
         var height = CarModels.Height(shape);
