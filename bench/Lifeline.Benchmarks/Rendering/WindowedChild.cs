@@ -22,7 +22,7 @@ internal static class WindowedChild
     /// <param name="beforeFrame">Called with the frame number (from 1) before each frame, if given.</param>
     /// <param name="settleFrames">Frames run before the recorder starts counting, warm-up included after them.</param>
     /// <param name="window">The window's size (WIDTHxHEIGHT) and whether the dynamic resolution works ("on" or "off").</param>
-    /// <param name="passOn">Game options handed on as given: a draw list to record, a screenshot to take.</param>
+    /// <param name="passOn">Game options handed on as given: a draw list to record, a screenshot to take, a frame log to write.</param>
     public static int Run(string side, FrameRecorder recorder, Action<RunContext> setUp, Action<RunContext, int>? beforeFrame = null, int settleFrames = 0,
         (string Size, string DynamicResolution)? window = null, string[]? passOn = null)
     {
@@ -49,8 +49,11 @@ internal static class WindowedChild
                 var frame = 0;
                 recorder.RecordStages(StageNames);
                 var columns = new long[StageNames.Length];
+                // The game's own frame log when asked for, so a run can be looked at frame by frame.
+                using var frameLog = options.FrameLog is { } path ? FrameLog.Create(path, context.Log, options.Frames) : null;
                 var host = new GameHost(context, options)
                 {
+                    FrameLog = frameLog,
                     BeforeFrame = _ =>
                     {
                         frame++;
