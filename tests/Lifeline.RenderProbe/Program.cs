@@ -1,0 +1,121 @@
+using System.Numerics;
+using Lifeline.Desktop;
+using Lifeline.Platform.App;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.RenderProbe;
+
+/// <summary>
+/// Draws a small street in the game's own window on High and saves it twice, with the sun's shadows
+/// and without, so a test can compare the two pixel by pixel: <c>Lifeline.RenderProbe WITH.png WITHOUT.png</c>.
+/// Flat ground, a marking strip and a pavement strip run under three boxes: one on its own, whose
+/// flattened faces overlap one another, and two side by side whose shadows overlap.
+/// </summary>
+public static class Program
+{
+    private const string SceneName = "ShadowStreet";
+    private const int HighQualityLevel = 4;
+    private const int ShotWithShadows = 6;
+    private const int ShadowsOff = 8;
+    private const int ShotWithout = 10;
+    private const int LastFrame = 13;
+
+    public static readonly Color Ground = new(0.3f, 0.32f, 0.33f);
+    public static readonly Color Marking = new(0.95f, 0.95f, 0.9f);
+    public static readonly Color Pavement = new(0.62f, 0.6f, 0.56f);
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: Lifeline.RenderProbe WITH-SHADOWS.png WITHOUT-SHADOWS.png");
+            return 2;
+        }
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "lifeline-probe-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            using var context = new RunContext(new RunContextOptions { DataDirectory = dataDirectory });
+            Light? sun = null;
+            context.Scenes.Register(SceneName, scene => sun = Build(scene));
+            context.Scenes.LoadScene(SceneName);
+            context.Quality.SetQualityLevel(HighQualityLevel);
+            context.Display.Pinned |= DisplayPins.Quality;
+            string[] launch = ["--no-vsync", "--size", "640x360", "--dynamic-resolution", "off", "--frames", LastFrame.ToString()];
+            if (!LaunchOptions.TryParse(launch, out var options, out var error))
+                throw new InvalidOperationException(error);
+            var frame = 0;
+            GameHost? host = null;
+            host = new GameHost(context, options)
+            {
+                BeforeFrame = _ =>
+                {
+                    frame++;
+                    if (frame == ShotWithShadows)
+                        Fail(host!.RequestScreenshot(args[0]));
+                    if (frame == ShadowsOff && sun is not null)
+                        sun.Shadows = false;
+                    if (frame == ShotWithout)
+                        Fail(host!.RequestScreenshot(args[1]));
+                },
+            };
+            host.Run();
+            return File.Exists(args[0]) && File.Exists(args[1]) ? 0 : 1;
+        }
+        finally
+        {
+            if (Directory.Exists(dataDirectory))
+                Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+
+    private static void Fail(string? why)
+    {
+        if (why is not null)
+            throw new InvalidOperationException(why);
+    }
+
+    /// <summary>The street seen low and from behind, as the chase camera sees the road.</summary>
+    private static Light Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 7f, -5f);
+        camera.Transform.LookAt(new Vector3(-1f, 0f, 5f));
+        var view = camera.AddComponent<Camera>();
+        view.Fog = false;
+
+        var sunObject = scene.CreateObject("Sun");
+        sunObject.Transform.LookAt(new Vector3(-0.5f, -1f, -0.35f));
+        var sun = sunObject.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+
+        Flat(scene, "Ground", MeshFactory.Plane(80f, 80f), Vector3.Zero, Ground, order: 2);
+        Flat(scene, "Marking", MeshFactory.Plane(0.3f, 30f), new Vector3(-0.4f, 0.015f, 5f), Marking, order: 1);
+        Flat(scene, "Pavement", MeshFactory.Box(new Vector3(1.2f, 0.15f, 30f)), new Vector3(-2.6f, 0.075f, 5f), Pavement, order: 1);
+
+        Caster(scene, new Vector3(1.2f, 3f, 1f), new Vector3(0.6f, 1.5f, 2f));
+        Caster(scene, new Vector3(1f, 4f, 1f), new Vector3(-1.2f, 2f, 7f));
+        Caster(scene, new Vector3(1f, 2.4f, 1f), new Vector3(-1.6f, 1.2f, 8.2f));
+        return sun;
+    }
+
+    private static void Flat(Scene scene, string name, Mesh mesh, Vector3 position, Color color, int order)
+    {
+        var surface = scene.CreateObject(name);
+        surface.Transform.Position = position;
+        var renderer = surface.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(name, color);
+        renderer.CastShadows = false;
+        renderer.SortingOrder = order;
+    }
+
+    private static void Caster(Scene scene, Vector3 size, Vector3 position)
+    {
+        var box = scene.CreateObject("Box");
+        box.Transform.Position = position;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(size);
+        renderer.Material = new Material("Box", new Color(0.8f, 0.25f, 0.2f));
+    }
+}
