@@ -21,9 +21,9 @@ public static class Program
     private const int ShotWithout = 10;
     private const int LastFrame = 13;
 
-    public static readonly Color Ground = new(0.3f, 0.32f, 0.33f);
-    public static readonly Color Marking = new(0.95f, 0.95f, 0.9f);
-    public static readonly Color Pavement = new(0.62f, 0.6f, 0.56f);
+    private static readonly Color Ground = new(0.3f, 0.32f, 0.33f);
+    private static readonly Color Marking = new(0.95f, 0.95f, 0.9f);
+    private static readonly Color Pavement = new(0.62f, 0.6f, 0.56f);
 
     public static int Main(string[] args)
     {
