@@ -96,6 +96,7 @@ public static class Program
         Caster(scene, new Vector3(1.2f, 3f, 1f), new Vector3(0.6f, 1.5f, 2f));
         Caster(scene, new Vector3(1f, 4f, 1f), new Vector3(-1.2f, 2f, 7f));
         Caster(scene, new Vector3(1f, 2.4f, 1f), new Vector3(-1.6f, 1.2f, 8.2f));
+        Caster(scene, Van(), new Vector3(3.4f, 0.3f, 5.5f));
         return sun;
     }
 
@@ -110,12 +111,30 @@ public static class Program
         renderer.SortingOrder = order;
     }
 
-    private static void Caster(Scene scene, Vector3 size, Vector3 position)
+    private static void Caster(Scene scene, Vector3 size, Vector3 position) => Caster(scene, MeshFactory.Box(size), position);
+
+    private static void Caster(Scene scene, Mesh mesh, Vector3 position)
     {
-        var box = scene.CreateObject("Box");
+        var box = scene.CreateObject("Caster");
         box.Transform.Position = position;
         var renderer = box.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(size);
-        renderer.Material = new Material("Box", new Color(0.8f, 0.25f, 0.2f));
+        renderer.Mesh = mesh;
+        renderer.Material = new Material("Caster", new Color(0.8f, 0.25f, 0.2f));
+    }
+
+    /// <summary>A vehicle's worth of boxes merged into one mesh, standing on wheels: many faces over one another once flattened.</summary>
+    private static Mesh Van()
+    {
+        var white = new Color(1f, 1f, 1f);
+        var parts = new List<MeshPart>
+        {
+            new(MeshFactory.Box(new Vector3(1.8f, 1.5f, 3.4f)), Matrix4x4.CreateTranslation(0f, 1f, 0f), white),
+            new(MeshFactory.Box(new Vector3(1.7f, 0.8f, 1.2f)), Matrix4x4.CreateTranslation(0f, 0.7f, 2.2f), white),
+            new(MeshFactory.Box(new Vector3(1.2f, 0.2f, 0.6f)), Matrix4x4.CreateTranslation(0f, 1.85f, 0.4f), white),
+        };
+        foreach (var x in new[] { -0.8f, 0.8f })
+            foreach (var z in new[] { -1.1f, 1.9f })
+                parts.Add(new(MeshFactory.Cylinder(0.3f, 0.3f), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0f, z), white));
+        return MeshFactory.Merge(parts, "Van");
     }
 }
