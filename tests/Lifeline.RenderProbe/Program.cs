@@ -9,8 +9,9 @@ namespace Lifeline.RenderProbe;
 /// <summary>
 /// Draws a small street in the game's own window on High and saves it twice, with the sun's shadows
 /// and without, so a test can compare the two pixel by pixel: <c>Lifeline.RenderProbe WITH.png WITHOUT.png</c>.
-/// Flat ground, a marking strip and a pavement strip run under three boxes: one on its own, whose
-/// flattened faces overlap one another, and two side by side whose shadows overlap.
+/// Flat ground, a marking strip and a pavement strip run under the casters: a box on its own, whose
+/// flattened faces overlap one another, two side by side whose shadows overlap, and a van of merged
+/// boxes on wheels.
 /// </summary>
 public static class Program
 {
@@ -41,7 +42,7 @@ public static class Program
             context.Scenes.LoadScene(SceneName);
             context.Quality.SetQualityLevel(HighQualityLevel);
             context.Display.Pinned |= DisplayPins.Quality;
-            string[] launch = ["--no-vsync", "--size", "640x360", "--dynamic-resolution", "off", "--frames", LastFrame.ToString()];
+            string[] launch = ["--no-vsync", "--size", "1280x720", "--dynamic-resolution", "off", "--frames", LastFrame.ToString()];
             if (!LaunchOptions.TryParse(launch, out var options, out var error))
                 throw new InvalidOperationException(error);
             var frame = 0;
