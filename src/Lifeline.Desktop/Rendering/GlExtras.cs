@@ -12,11 +12,13 @@ internal static unsafe class GlExtras
     private const int GlLess = 0x0201;
     private const int GlLessOrEqual = 0x0203;
     private const int GlRenderer = 0x1F01;
+    private const int GlViewport = 0x0BA2;
 
     private static readonly nint RaylibLibrary = LoadRaylib();
     private static readonly delegate* unmanaged<void> FlushFunction = (delegate* unmanaged<void>)Load("glad_glFlush");
     private static readonly delegate* unmanaged<int, byte*> GetStringFunction = (delegate* unmanaged<int, byte*>)Load("glad_glGetString");
     private static readonly delegate* unmanaged<int, void> DepthFuncFunction = (delegate* unmanaged<int, void>)Load("glad_glDepthFunc");
+    private static readonly delegate* unmanaged<int, int*, void> GetIntegervFunction = (delegate* unmanaged<int, int*, void>)Load("glad_glGetIntegerv");
 
     /// <summary>
     /// Hands the commands so far to the GL without waiting for them. A software rasteriser starts
@@ -36,6 +38,16 @@ internal static unsafe class GlExtras
     {
         if (DepthFuncFunction != null)
             DepthFuncFunction(passes ? GlLessOrEqual : GlLess);
+    }
+
+    /// <summary>The part of the target the GL draws into now, in pixels from its bottom-left corner; all 0 when the GL cannot be asked.</summary>
+    public static (int X, int Y, int Width, int Height) Viewport()
+    {
+        if (GetIntegervFunction == null)
+            return (0, 0, 0, 0);
+        var box = stackalloc int[4];
+        GetIntegervFunction(GlViewport, box);
+        return (box[0], box[1], box[2], box[3]);
     }
 
     /// <summary>The GL's own name for its renderer, or "" when it cannot be asked.</summary>

@@ -23,6 +23,7 @@ internal sealed class LitShader : IDisposable
         PointColors = Raylib.GetShaderLocation(shader, "pointColors");
         PointRanges = Raylib.GetShaderLocation(shader, "pointRanges");
         LightMask = Raylib.GetShaderLocation(shader, "lightMask");
+        DepthPlane = Raylib.GetShaderLocation(shader, "depthPlane");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
     }
@@ -44,7 +45,7 @@ internal sealed class LitShader : IDisposable
             ("viewPos", ViewPos), ("fogColor", FogColor), ("fogRange", FogRange), ("fogTopColor", FogTopColor),
             ("viewHeight", ViewHeight), ("sunDirection", SunDirection), ("sunColor", SunColor), ("ambientSky", AmbientSky),
             ("ambientGround", AmbientGround), ("pointCount", PointCount), ("pointPositions", PointPositions),
-            ("pointColors", PointColors), ("pointRanges", PointRanges), ("lightMask", LightMask),
+            ("pointColors", PointColors), ("pointRanges", PointRanges), ("lightMask", LightMask), ("depthPlane", DepthPlane),
         })
             if (location >= 0)
                 names[location] = name;
@@ -68,6 +69,7 @@ internal sealed class LitShader : IDisposable
     public int PointColors { get; }
     public int PointRanges { get; }
     public int LightMask { get; }
+    public int DepthPlane { get; }
 
     public static LitShader Load(string vertex, string fragment) => new(Raylib.LoadShaderFromMemory(vertex, fragment));
 

@@ -10,7 +10,8 @@ namespace Lifeline.Desktop.Rendering;
 /// The sun's shadows: every caster's mesh flattened along the sun's direction onto the ground plane
 /// and drawn there in a see-through dark colour, after the opaque world. Main thread, window open.
 /// </summary>
-internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram)
+/// <param name="shadowProgram">The program that takes each pixel's depth from one plane (<see cref="ShaderPrograms.Shadow"/>).</param>
+internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader shadowProgram)
 {
     private const float ShadowOpacity = 0.32f;
 
@@ -25,6 +26,13 @@ internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram
 
     /// <summary>Lifts the shadows off the ground so the ground's own depth never hides them.</summary>
     private const float AboveGround = 0.02f;
+
+    /// <summary>
+    /// Markings, kerbs and pavements stand up to this far above the ground. The shadows are
+    /// depth-tested as if they lay this high, so they darken those as they darken the road, and
+    /// only what stands taller (a wheel, a wall, a car) hides them.
+    /// </summary>
+    private const float LowSurfaces = 0.25f;
 
     /// <summary>A caster whose middle is this close to the shadow plane lies on it and throws nothing.</summary>
     private const float LyingFlat = 0.05f;
@@ -44,12 +52,15 @@ internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram
         // none appears all at once in front of the player.
         var shadowReach = reach * ShadowReachShare;
         var fadeFrom = shadowReach * (1f - ShadowFadeShare);
-        // Every shadow lies on the same plane, so with depth writes on, the first shadow drawn on a
-        // pixel turns the others away there: where shadows overlap the ground darkens once, not
-        // once per caster.
+        // Every shadow pixel gets the depth of one plane, bit for bit the same whichever triangle of
+        // whichever caster lands there; with depth writes on and only nearer pixels passing, the
+        // first shadow on a pixel turns the others away: the ground darkens once, not once per
+        // overlapping face or caster.
         Rlgl.DrawRenderBatchActive();
-        GlExtras.DepthTestPassesEqual(false);
         drawer.Recorder?.Step(DrawOpKind.SendBatch);
+        if (!SetDepthPlane(planeHeight + LowSurfaces))
+            return;
+        GlExtras.DepthTestPassesEqual(false);
         drawer.Recorder?.Step(DrawOpKind.DepthLess);
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -67,12 +78,37 @@ internal sealed class PlanarShadowPass(MeshDrawer drawer, LitShader plainProgram
             if (!view.Sees(onGround) || distanceSquared > shadowReach * shadowReach || occlusion.Hides(onGround))
                 continue;
             var fade = distanceSquared <= fadeFrom * fadeFrom ? 1f : (shadowReach - MathF.Sqrt(distanceSquared)) / (shadowReach - fadeFrom);
-            drawer.Draw(caster, new PlatformColor(0f, 0f, 0.02f, ShadowOpacity * fade), null, plainProgram, shadow);
+            drawer.Draw(caster, new PlatformColor(0f, 0f, 0.02f, ShadowOpacity * fade), null, shadowProgram, shadow);
         }
         Rlgl.DrawRenderBatchActive();
         GlExtras.DepthTestPassesEqual(true);
         drawer.Recorder?.Step(DrawOpKind.SendBatch);
         drawer.Recorder?.Step(DrawOpKind.DepthLessOrEqual);
+    }
+
+    /// <summary>
+    /// Hands the shadow program the window depth of the level plane at <paramref name="height"/> as a
+    /// function of the pixel's window position, for the view and viewport now set; false when that
+    /// plane cannot be seen as a surface (the eye lies in it) or the viewport cannot be read.
+    /// </summary>
+    private bool SetDepthPlane(float height)
+    {
+        var (left, bottom, width, tall) = GlExtras.Viewport();
+        var viewProjection = RaylibConvert.FromRaylib(Rlgl.GetMatrixModelview()) * RaylibConvert.FromRaylib(Rlgl.GetMatrixProjection());
+        if (width <= 0 || tall <= 0 || !Matrix4x4.Invert(viewProjection, out var inverse))
+            return false;
+        // The plane in clip space: q.X·x + q.Y·y + q.Z·z + q.W·w = 0 for each of its points, so its
+        // depth in normalised coordinates is -(q.X·nx + q.Y·ny + q.W) / q.Z, and nx, ny follow from
+        // the window position through the viewport.
+        var q = Vector4.Transform(new Vector4(0f, 1f, 0f, -height), Matrix4x4.Transpose(inverse));
+        if (MathF.Abs(q.Z) < 1e-9f * (MathF.Abs(q.X) + MathF.Abs(q.Y) + MathF.Abs(q.W)))
+            return false;
+        double qx = q.X, qy = q.Y, qz = q.Z, qw = q.W;
+        var perX = -qx / (qz * width);
+        var perY = -qy / (qz * tall);
+        var constant = 0.5 - (qx * (-1.0 - 2.0 * left / width) + qy * (-1.0 - 2.0 * bottom / tall) + qw) / (2.0 * qz);
+        shadowProgram.Set(shadowProgram.DepthPlane, new Vector3((float)perX, (float)perY, (float)constant));
+        return true;
     }
 
     /// <summary>Slides every point along the sun's <paramref name="direction"/> down onto the plane at <paramref name="height"/>.</summary>

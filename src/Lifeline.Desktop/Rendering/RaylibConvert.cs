@@ -17,6 +17,9 @@ internal static class RaylibConvert
     /// </summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 rowVectorMatrix) => Matrix4x4.Transpose(rowVectorMatrix);
 
+    /// <summary>A matrix read back from Raylib, in the game's row-vector form.</summary>
+    public static Matrix4x4 FromRaylib(Matrix4x4 columnVectorMatrix) => Matrix4x4.Transpose(columnVectorMatrix);
+
     public static RlColor ToRaylib(Platform.Rendering.Color color) => new(
         ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
 

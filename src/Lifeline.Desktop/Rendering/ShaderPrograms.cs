@@ -27,7 +27,8 @@ internal sealed unsafe class ShaderPrograms : IDisposable
                 ? _byFeatures[i & ~(int)ShaderFeatures.PointLights]
                 : LitShader.Load(Shaders.VertexFor(features), Shaders.FragmentFor(features));
         }
-        _distinct = _byFeatures.Distinct().ToArray();
+        Shadow = LitShader.Load(Shaders.VertexFor(ShaderFeatures.None), Shaders.ShadowFragment());
+        _distinct = [.. _byFeatures.Distinct(), Shadow];
         if (recorder is not null)
             RecordInto(recorder);
         _lit = _byFeatures.Where((_, i) => ((ShaderFeatures)i).HasFlag(ShaderFeatures.Lit)).Distinct().ToArray();
@@ -42,7 +43,8 @@ internal sealed unsafe class ShaderPrograms : IDisposable
             var features = (ShaderFeatures)Array.IndexOf(_byFeatures, program);
             program.Id = i;
             program.Recorder = recorder;
-            recorder.Program(i, Shaders.VertexFor(features), Shaders.FragmentFor(features), program.UniformNames());
+            var fragment = program == Shadow ? Shaders.ShadowFragment() : Shaders.FragmentFor(features);
+            recorder.Program(i, Shaders.VertexFor(program == Shadow ? ShaderFeatures.None : features), fragment, program.UniformNames());
         }
     }
 
@@ -50,6 +52,9 @@ internal sealed unsafe class ShaderPrograms : IDisposable
     public Texture2D WhiteTexture { get; }
 
     public LitShader For(ShaderFeatures features) => _byFeatures[(int)features];
+
+    /// <summary>The sun's shadows' program: a plain colour at the depth its <see cref="LitShader.DepthPlane"/> gives.</summary>
+    public LitShader Shadow { get; }
 
     /// <summary>The program for a draw; point lights only when its mask holds any beyond the sun's bit.</summary>
     public LitShader For(bool lit, int lightMask, bool textured)

@@ -86,7 +86,10 @@ internal static class Shaders
     /// <summary>
     /// The vertex colour (already lit unless point lights come in), the texture and point lights when
     /// the program has them, then distance fog: the pixel fades to the sky right behind it, which
-    /// deepens from the horizon (halfway down) to the top of the view.
+    /// deepens from the horizon (halfway down) to the top of the view. The shadows' program takes its
+    /// depth from one plane in window coordinates (<c>depthPlane</c>: x, y and constant) rather than
+    /// from each triangle: every shadow fragment on a pixel then has the very same depth, to the bit,
+    /// so the first one drawn there turns the rest away, however many triangles or casters overlap.
     /// </summary>
     private const string Fragment = """
         in vec3 fragPosition;
@@ -109,6 +112,9 @@ internal static class Shaders
         uniform vec3 fogTopColor;
         uniform float viewHeight;
         uniform vec2 fogRange;
+        #ifdef FLAT_DEPTH
+        uniform vec3 depthPlane;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -139,6 +145,9 @@ internal static class Shaders
                 color = mix(color, sky, f * f);
             }
             finalColor = vec4(color, base.a);
+        #ifdef FLAT_DEPTH
+            gl_FragDepth = dot(vec3(gl_FragCoord.xy, 1.0), depthPlane);
+        #endif
         }
         """;
 
@@ -148,9 +157,12 @@ internal static class Shaders
     /// <summary>The fragment program for a combination of features.</summary>
     public static string FragmentFor(ShaderFeatures features) => WithDefines(Fragment, features);
 
-    private static string WithDefines(string body, ShaderFeatures features)
+    /// <summary>The shadows' fragment program: a plain colour, fogged, at the depth of one plane.</summary>
+    public static string ShadowFragment() => WithDefines(Fragment, ShaderFeatures.None, "#define FLAT_DEPTH\n");
+
+    private static string WithDefines(string body, ShaderFeatures features, string extra = "")
     {
-        var source = new StringBuilder("#version 330\n");
+        var source = new StringBuilder("#version 330\n").Append(extra);
         if (features.HasFlag(ShaderFeatures.Lit))
             source.Append("#define LIT\n");
         // Point lights add to the sun's light, so a program without it has none to add to.

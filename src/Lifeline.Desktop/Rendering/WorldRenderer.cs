@@ -11,7 +11,7 @@ namespace Lifeline.Desktop.Rendering;
 /// Draws the 3D world: render-on-request cameras into their textures when asked, then every screen
 /// camera by depth into the <see cref="WorldTarget"/>. Per camera it has the <see cref="LightChoice"/>
 /// pick the lights, the <see cref="VisibleSet"/> cull and sort, draws that, then the
-/// <see cref="PlanarShadowPass"/> and the lines. The game's world is left-handed (z forward); GL is
+/// lines and the <see cref="PlanarShadowPass"/>. The game's world is left-handed (z forward); GL is
 /// right-handed, so the view matrix mirrors z and meshes wind the other way round to match. Main
 /// thread, window open; a steady frame allocates nothing.
 /// </summary>
@@ -46,7 +46,7 @@ internal sealed class WorldRenderer : IDisposable
         _textures = textures;
         _programs = new ShaderPrograms(recorder);
         _drawer = new MeshDrawer(meshes, textures, _programs.WhiteTexture, recorder);
-        _shadows = new PlanarShadowPass(_drawer, _programs.For(ShaderFeatures.None));
+        _shadows = new PlanarShadowPass(_drawer, _programs.Shadow);
         _target = WorldTarget.For(antiAliasing, context.Log);
     }
 
@@ -308,12 +308,13 @@ internal sealed class WorldRenderer : IDisposable
         _programs.SetLights(_lights, _registry.AmbientSkyColor, _registry.AmbientGroundColor);
     }
 
-    /// <summary>The sun's shadows and the lines over what is drawn, then the view's end.</summary>
+    /// <summary>The lines and then the sun's shadows over what is drawn, then the view's end.</summary>
     private void EndCamera(Camera camera, in ViewSetup setup, bool shadows)
     {
+        // The lines lie on the road, under the shadows, which then darken them as they darken it.
+        DrawLines(camera, setup.Eye);
         if (shadows && !setup.Flat && _lights.Sun is { Shadows: true } sun)
             _shadows.Draw(_registry.MeshRenderers, camera, setup.View, sun, setup.Eye, setup.Reach, _occlusion);
-        DrawLines(camera, setup.Eye);
         EndView();
     }
 
