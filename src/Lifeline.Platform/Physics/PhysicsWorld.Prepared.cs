@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.Position = transform.Position.ToJitter();
         body.Orientation = transform.Rotation.ToJitter();
+        ReserveStaticBody(body, shape);
         collider.Prepared = new PreparedBody(body, shape, matrix, collider.ShapeVersion);
         _prepared.Add(collider);
         return true;
@@ -111,6 +112,9 @@ public sealed partial class PhysicsWorld
         collider.Prepared = null;
         _prepared.Remove(collider);
         if (!IsDisposed)
+        {
             _world.Remove(prepared.Body);
+            AfterBodyRemoved(prepared.Body);
+        }
     }
 }

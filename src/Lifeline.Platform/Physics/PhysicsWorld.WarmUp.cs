@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld
     /// <summary>The warm-up running off the main thread, once one has been started; the process's, as above.</summary>
     private static Task<TimeSpan>? _background;
 
+    /// <summary>Set on a thread once it has stepped a contact, so the engine's scratch buffers of that thread exist.</summary>
+    [ThreadStatic]
+    private static bool _threadHasSteppedAContact;
+
     /// <summary>
     /// Runs the engine's collision code once in a throwaway world, so it is compiled while a scene
     /// loads rather than in the frame where the vehicle first hits something (that frame cost 25 to
@@ -36,13 +40,12 @@ public sealed partial class PhysicsWorld
             var elapsed = background.GetAwaiter().GetResult();
             // The first world to find it finished says what it cost; later ones have nothing to wait for.
             if (Interlocked.CompareExchange(ref _background, null, background) == background)
-            {
-                StepAContactOnThisThread();
                 LogWarmUp(log, elapsed, "in the background");
-            }
-            return;
         }
-        foreach (var _ in WarmUpEngineInSlices(log)) { }
+        else
+            foreach (var _ in WarmUpEngineInSlices(log)) { }
+        if (!_threadHasSteppedAContact)
+            StepAContactOnThisThread();
     }
 
     /// <summary>
@@ -72,6 +75,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// One resting contact stepped on the calling thread, with the code already compiled: the engine
     /// keeps scratch buffers per thread, and without this the run's first contact made them (36 KB).
+    /// A thread that ran the warm-up itself, or an earlier world's, has them already.
     /// </summary>
     private static void StepAContactOnThisThread()
     {
@@ -79,6 +83,7 @@ public sealed partial class PhysicsWorld
         AddWarmUpBody(world, new BoxShape(20f, 1f, 20f), new JVector(0f, -0.5f, 0f), MotionType.Static);
         AddWarmUpBody(world, new BoxShape(2f, 1.5f, 4f), new JVector(0f, 0.7f, 0f), MotionType.Dynamic);
         world.Step(WarmUpStep, multiThread: false);
+        _threadHasSteppedAContact = true;
     }
 
     private static TimeSpan RunWarmUpPieces()
@@ -126,6 +131,7 @@ public sealed partial class PhysicsWorld
 
         started = Stopwatch.GetTimestamp();
         world.Step(WarmUpStep, multiThread: false);
+        _threadHasSteppedAContact = true;
         elapsed += Lap(ref started);
         yield return true;
 

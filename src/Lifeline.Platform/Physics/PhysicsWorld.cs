@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             return;
         IsDisposed = true;
         _pendingEnters.Clear();
+        _grounds.Clear();
         _world.Dispose();
     }
 
@@ -133,6 +134,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
                 _moving.Add(collider);
             }
 
+        var spareIslands = JitterCapacities.SpareIslands(_world);
         var body = _world.CreateRigidBody();
         body.Tag = rigidbody;
         body.Damping = (0f, 0f);
@@ -145,6 +147,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         rigidbody.Body = body;
         rigidbody.World = this;
         _rigidbodies.Add(rigidbody);
+        ReserveMovingBody(body, spareIslands);
 
         for (var i = 0; i < _moving.Count; i++)
             AddCollider(_moving[i]);
@@ -176,7 +179,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         rigidbody.World = null;
         rigidbody.ClearPending();
         if (!IsDisposed)
+        {
             _world.Remove(body);
+            AfterBodyRemoved(body);
+        }
 
         // Colliders that stay switched on are static from now on.
         for (var i = 0; i < _moving.Count; i++)
@@ -225,6 +231,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             collider.SyncedMatrix = matrix;
             collider.SyncedVersion = transform.Version;
             _staticColliders.Add(collider);
+            ReserveStaticBody(body, shape);
         }
 
         if (collider.IsTrigger)
@@ -241,7 +248,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         if (!IsDisposed)
         {
             if (collider.OwnBody is { } own)
+            {
                 _world.Remove(own);
+                AfterBodyRemoved(own);
+            }
             else if (collider.AttachedRigidbody is { Body: { } body } owner && collider.Shape is { } shape)
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
