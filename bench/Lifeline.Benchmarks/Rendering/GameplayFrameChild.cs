@@ -12,9 +12,9 @@ namespace Lifeline.Benchmarks.Rendering;
 /// <c>--scene MainMenu</c> the main menu instead, as a returning player sees it (consent given).
 /// <c>--mode N</c> starts the level as that mode does (3 rush hour, 4 night), as if pressed in mode
 /// selection. Prints one result line. Usage: <c>--gameplay-child --quality N [--level N] [--mode N]
-/// [--warmup N] [--frames N] [--size WxH] [--dynamic-resolution on|off] [--scene NAME] [--record-draws FILE] [--screenshot FILE] [--frame-log FILE]</c>;
-/// the last three are the game's own: the world's draw list of the whole run for the bare replay,
-/// a picture of the last frame and the frame log.
+/// [--warmup N] [--frames N] [--size WxH] [--dynamic-resolution on|off] [--scene NAME] [--record-draws FILE] [--screenshot FILE] [--frame-log FILE] [--occlusion on|off]</c>;
+/// the last four are the game's own: the world's draw list of the whole run for the bare replay,
+/// a picture of the last frame, the frame log and whether the buildings hide what is behind them.
 /// </summary>
 internal static class GameplayFrameChild
 {
@@ -24,7 +24,7 @@ internal static class GameplayFrameChild
     public const int SettleFrames = 10;
 
     private static string[] PassedOn(string[] args) =>
-        new[] { "--record-draws", "--screenshot", "--frame-log" }.Where(args.Contains).SelectMany(flag => new[] { flag, ChildArguments.Word(args, flag, "") }).ToArray();
+        new[] { "--record-draws", "--screenshot", "--frame-log", "--occlusion" }.Where(args.Contains).SelectMany(flag => new[] { flag, ChildArguments.Word(args, flag, "") }).ToArray();
 
     public static int Run(string[] args)
     {
