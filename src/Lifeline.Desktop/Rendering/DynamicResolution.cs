@@ -22,13 +22,13 @@ public sealed class DynamicResolution
     public const float MinScale = 0.5f;
 
     /// <summary>A deciding frame over this share of the budget lowers the scale.</summary>
-    public const float OverShare = 0.85f;
+    public const float OverShare = 0.8f;
 
     /// <summary>A step down aims the deciding frame at this share of the budget.</summary>
-    public const float AimShare = 0.75f;
+    public const float AimShare = 0.7f;
 
     /// <summary>Under this share of the budget there is room to draw more pixels.</summary>
-    public const float RoomShare = 0.6f;
+    public const float RoomShare = 0.55f;
 
     /// <summary>The most one step up adds: rising slowly keeps the scale from swinging back over the budget.</summary>
     public const float StepUp = 0.05f;

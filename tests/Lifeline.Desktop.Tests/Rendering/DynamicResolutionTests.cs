@@ -12,12 +12,12 @@ public class DynamicResolutionTests
     [Theory]
     [InlineData("12x300", 1.0f)]
     [InlineData("25x30", 0.8f)]
-    [InlineData("18x30", 0.834f)]
+    [InlineData("18x30", 0.806f)]
     // Near the budget is too near: the slowest frames of such a run miss it.
-    [InlineData("15x30", 0.914f)]
+    [InlineData("15x30", 0.883f)]
     [InlineData("25x300", DynamicResolution.MinScale)]
-    [InlineData("25x30,10x60", 0.9f)]
-    [InlineData("25x30,10x600", 1.0f)]
+    [InlineData("25x30,9x60", 0.9f)]
+    [InlineData("25x30,9x600", 1.0f)]
     // Some room, but not enough for more pixels: the scale holds.
     [InlineData("13x300", 1.0f)]
     [InlineData("25x30,13x300", 0.8f)]
