@@ -16,17 +16,7 @@ public class DevicePointerTests(ITestOutputHelper output) : IDisposable
 
     private readonly string _folder = TestHost.NewTempDirectory();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
-    }
+    public void Dispose() => TestHost.DeleteTempDirectory(_folder);
 
     [WindowedFact("xdotool")]
     public void RealPointerPress_InTheWindow_ClicksTheConsentButton()

@@ -28,17 +28,7 @@ public class LinkOpeningTests(ITestOutputHelper output) : IDisposable
 
     private string Record => Path.Combine(_folder, "opened.txt");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
-    }
+    public void Dispose() => TestHost.DeleteTempDirectory(_folder);
 
     [WindowedFact]
     public void Window_OpensEachClickedLink_AsOneArgumentToTheDesktopsOpener()

@@ -10,17 +10,7 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = TestHost.NewTempDirectory();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
-    }
+    public void Dispose() => TestHost.DeleteTempDirectory(_folder);
 
     [WindowedFact]
     public void Window_ScriptWaitsForTheMainMenu_ThenTheScreenshotAndDumpShowIt()

@@ -91,17 +91,7 @@ internal sealed class PlayThrough : IDisposable
         return store.Entries().ToDictionary(e => e.Key, e => e.Value);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
-    }
+    public void Dispose() => TestHost.DeleteTempDirectory(_folder);
 
     /// <summary>
     /// Points the ads switches and promotion tiles at the given server, or else at a local port nobody

@@ -55,6 +55,19 @@ public sealed class TestHost : IDisposable
         return path;
     }
 
+    /// <summary>Deletes a folder made by <see cref="NewTempDirectory"/>; one something still holds is left for the system's temp cleaner.</summary>
+    public static void DeleteTempDirectory(string path)
+    {
+        try
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleaner.
+        }
+    }
+
     public SceneObject CreateObject(string name, SceneObject? parent = null) => Scene.CreateObject(name, parent);
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -162,15 +175,7 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         Context.Dispose();
-        if (!OwnsDirectory)
-            return;
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by the OS; the temp folder is cleaned by the system later.
-        }
+        if (OwnsDirectory)
+            DeleteTempDirectory(DataDirectory);
     }
 }

@@ -10,17 +10,7 @@ public partial class OcclusionTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = TestHost.NewTempDirectory();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
-    }
+    public void Dispose() => TestHost.DeleteTempDirectory(_folder);
 
     [GeneratedRegex(@"Occlusion off; the last frame left out (\d+) hidden renderers")]
     private static partial Regex LeftOut();

@@ -21,17 +21,7 @@ public sealed class PlanarShadowTests : IDisposable
 
     private readonly string _folder = TestHost.NewTempDirectory();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
-    }
+    public void Dispose() => TestHost.DeleteTempDirectory(_folder);
 
     [WindowedFact]
     public void Shadows_DarkenEachGroundPixelOnce_HoweverManyOverlap_AndTheMarkingAndPavementUnderThemAlike()

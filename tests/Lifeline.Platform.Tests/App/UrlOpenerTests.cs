@@ -24,17 +24,7 @@ public sealed class UrlOpenerTests : IDisposable
 
     private string Record => Path.Combine(_folder, "opened.txt");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
-    }
+    public void Dispose() => TestHost.DeleteTempDirectory(_folder);
 
     [Theory]
     [InlineData("file:///etc/passwd")]
