@@ -62,6 +62,25 @@ internal sealed class VisibleSet
             Add(new VisibleDraw { Renderer = renderer, World = world, Mesh = shown, LightMask = lightMask }, SortKey(renderer, material, bounds, eye));
         }
         Array.Sort(_keys, _drawOrder, 0, Count);
+        KeepCollectedOrderOfEqualKeys();
+    }
+
+    /// <summary>
+    /// The sort does not keep the order of equal keys, and which way two see-through surfaces or two
+    /// flush ones are drawn shows: each run of equal keys goes back to the order it was collected in,
+    /// so the picture does not change with what else is in view (or was left out as hidden).
+    /// </summary>
+    private void KeepCollectedOrderOfEqualKeys()
+    {
+        var start = 0;
+        for (var i = 1; i <= Count; i++)
+        {
+            if (i < Count && _keys[i] == _keys[start])
+                continue;
+            if (i - start > 1)
+                Array.Sort(_drawOrder, start, i - start);
+            start = i;
+        }
     }
 
     /// <summary>Lets go of this frame's renderers and meshes, so a left scene is not kept alive by them.</summary>
@@ -75,7 +94,7 @@ internal sealed class VisibleSet
         return near;
     }
 
-    /// <summary>See-through surfaces sort after every opaque one and keep their own order among themselves.</summary>
+    /// <summary>See-through surfaces sort after every opaque one and keep the order they were collected in among themselves.</summary>
     private static float SortKey(MeshRenderer renderer, Material material, in Bounds bounds, Vector3 eye) =>
         IsOpaque(material) ? renderer.SortingOrder * SortingOrderStep + Vector3.DistanceSquared(bounds.Center, eye) : SeeThroughKey;
 

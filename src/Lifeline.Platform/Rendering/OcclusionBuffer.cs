@@ -5,12 +5,12 @@ namespace Lifeline.Platform.Rendering;
 /// <summary>
 /// A small depth picture of the nearest occluders as one camera sees them, so that what lies wholly
 /// behind them is left out before it costs a draw: from a street, most of the town stands behind the
-/// first row of buildings. The occluders' front faces are drawn into <see cref="Width"/> by
-/// <see cref="Height"/> cells at their distance from the eye; each cell then takes the furthest
-/// distance of itself and its neighbours, so a cell counts as covered only when the occluders cover
-/// it and a margin round it, and a box is hidden only when every cell it spans is covered by
-/// something nearer than its nearest corner. Kept between frames; allocates nothing once it has
-/// held the most occluders it will see. Main thread.
+/// first row of buildings. A cell of the <see cref="Width"/> by <see cref="Height"/> picture takes an
+/// occluder's distance only when all four of its corners fall on that one box's front, which then
+/// covers the whole cell (the box is convex); it takes the furthest of the four, which is the furthest
+/// the box's front gets within the cell. A gap between two occluders, however narrow, so stays open,
+/// and a box is hidden only when every cell it spans holds something nearer than its nearest corner.
+/// Kept between frames; allocates nothing once it has held the most occluders it will see. Main thread.
 /// </summary>
 public sealed class OcclusionBuffer
 {
@@ -23,6 +23,9 @@ public sealed class OcclusionBuffer
     /// <summary>Occluders further than this from the eye are not drawn: they cover too few cells to hide much.</summary>
     public const float OccluderReach = 160f;
 
+    /// <summary>Corners in a row of cells.</summary>
+    private const int CornerRow = Width + 1;
+
     /// <summary>A pyramid cell tested for a box spans at most this many of the level's cells each way.</summary>
     private const int CellsPerTest = 4;
 
@@ -34,10 +37,12 @@ public sealed class OcclusionBuffer
     ];
 
     private readonly float[] _drawn = new float[Width * Height];
+    // One box's distance at the cells' corners, a row of Width + 1 per row of cells and one more row.
+    private readonly float[] _corners = new float[CornerRow * (Height + 1)];
     private readonly float[][] _levels;
     private readonly int[] _levelWidths;
     private readonly int[] _levelHeights;
-    private readonly Vector3[] _corners = new Vector3[8];
+    private readonly Vector3[] _projected = new Vector3[8];
     private Bounds[] _candidates = new Bounds[MostOccluders];
     private float[] _candidateDistances = new float[MostOccluders];
     private Matrix4x4 _view;
@@ -160,37 +165,52 @@ public sealed class OcclusionBuffer
         return count;
     }
 
-    /// <summary>Draws the faces of <paramref name="box"/> that look towards the eye; false when it reaches past the near plane.</summary>
+    /// <summary>Draws <paramref name="box"/> as the eye sees it; false when it reaches past the near plane.</summary>
     private bool DrawBox(in Bounds box, Vector3 eye)
     {
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
         for (var i = 0; i < 8; i++)
         {
             var p = Vector3.Transform(Corner(box, i), _view);
             if (p.Z < _near)
                 return false;
             var (x, y) = OnScreen(p);
-            _corners[i] = new Vector3(x, y, 1f / p.Z);
+            _projected[i] = new Vector3(x, y, 1f / p.Z);
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
         }
-        if (eye.X < box.Min.X) DrawFace(Faces[0]);
-        if (eye.X > box.Max.X) DrawFace(Faces[1]);
-        if (eye.Y < box.Min.Y) DrawFace(Faces[2]);
-        if (eye.Y > box.Max.Y) DrawFace(Faces[3]);
-        if (eye.Z < box.Min.Z) DrawFace(Faces[4]);
-        if (eye.Z > box.Max.Z) DrawFace(Faces[5]);
+        var x0 = Math.Max(0, (int)MathF.Ceiling(minX));
+        var x1 = Math.Min(Width, (int)MathF.Floor(maxX));
+        var y0 = Math.Max(0, (int)MathF.Ceiling(minY));
+        var y1 = Math.Min(Height, (int)MathF.Floor(maxY));
+        if (x1 <= x0 || y1 <= y0)
+            return true;
+        for (var y = y0; y <= y1; y++)
+            Array.Fill(_corners, float.PositiveInfinity, y * CornerRow + x0, x1 - x0 + 1);
+        if (eye.X < box.Min.X) DrawFace(Faces[0], x0, x1, y0, y1);
+        if (eye.X > box.Max.X) DrawFace(Faces[1], x0, x1, y0, y1);
+        if (eye.Y < box.Min.Y) DrawFace(Faces[2], x0, x1, y0, y1);
+        if (eye.Y > box.Max.Y) DrawFace(Faces[3], x0, x1, y0, y1);
+        if (eye.Z < box.Min.Z) DrawFace(Faces[4], x0, x1, y0, y1);
+        if (eye.Z > box.Max.Z) DrawFace(Faces[5], x0, x1, y0, y1);
+        FillCoveredCells(x0, x1, y0, y1);
         return true;
     }
 
-    private void DrawFace(int[] face)
+    private void DrawFace(int[] face, int x0, int x1, int y0, int y1)
     {
-        DrawTriangle(_corners[face[0]], _corners[face[1]], _corners[face[2]]);
-        DrawTriangle(_corners[face[0]], _corners[face[2]], _corners[face[3]]);
+        DrawTriangle(_projected[face[0]], _projected[face[1]], _projected[face[2]], x0, x1, y0, y1);
+        DrawTriangle(_projected[face[0]], _projected[face[2]], _projected[face[3]], x0, x1, y0, y1);
     }
 
     /// <summary>
-    /// Fills the cells whose centres lie inside the triangle (x and y in cells, z one over the
-    /// distance, which is what runs straight across the screen) with the nearer distance.
+    /// Gives the cell corners inside the triangle (x and y in cells, z one over the distance, which is
+    /// what runs straight across the screen) the nearer distance; corners on an edge count as inside,
+    /// so the faces of a box leave no seam between them.
     /// </summary>
-    private void DrawTriangle(Vector3 a, Vector3 b, Vector3 c)
+    private void DrawTriangle(Vector3 a, Vector3 b, Vector3 c, int x0, int x1, int y0, int y1)
     {
         var area = Edge(a, b, c.X, c.Y);
         if (MathF.Abs(area) < 1e-6f)
@@ -200,51 +220,47 @@ public sealed class OcclusionBuffer
             (b, c) = (c, b);
             area = -area;
         }
-        var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-        for (var y = y0; y <= y1; y++)
+        var left = Math.Max(x0, (int)MathF.Ceiling(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+        var right = Math.Min(x1, (int)MathF.Floor(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        var top = Math.Max(y0, (int)MathF.Ceiling(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+        var bottom = Math.Min(y1, (int)MathF.Floor(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        for (var y = top; y <= bottom; y++)
         {
-            var py = y + 0.5f;
-            for (var x = x0; x <= x1; x++)
+            for (var x = left; x <= right; x++)
             {
-                var px = x + 0.5f;
-                var wa = Edge(b, c, px, py);
-                var wb = Edge(c, a, px, py);
-                var wc = Edge(a, b, px, py);
+                var wa = Edge(b, c, x, y);
+                var wb = Edge(c, a, x, y);
+                var wc = Edge(a, b, x, y);
                 if (wa < 0f || wb < 0f || wc < 0f)
                     continue;
                 var distance = area / (wa * a.Z + wb * b.Z + wc * c.Z);
-                ref var cell = ref _drawn[y * Width + x];
-                if (distance < cell)
-                    cell = distance;
+                ref var corner = ref _corners[y * CornerRow + x];
+                if (distance < corner)
+                    corner = distance;
             }
         }
     }
 
-    /// <summary>
-    /// Level 0: each cell the furthest of itself and its eight neighbours, so a box slipping between
-    /// two cell centres, or into a gap between two occluders narrower than a cell, is not taken as
-    /// hidden. Each level above: the furthest of the four cells below it.
-    /// </summary>
-    private void BuildLevels()
+    /// <summary>Each cell whose four corners all lie on the box takes the furthest of their distances, if nearer than what it holds.</summary>
+    private void FillCoveredCells(int x0, int x1, int y0, int y1)
     {
-        var bottom = _levels[0];
-        for (var y = 0; y < Height; y++)
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
-                var furthest = 0f;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    var row = Math.Clamp(y + dy, 0, Height - 1) * Width;
-                    for (var dx = -1; dx <= 1; dx++)
-                        furthest = MathF.Max(furthest, _drawn[row + Math.Clamp(x + dx, 0, Width - 1)]);
-                }
-                bottom[y * Width + x] = furthest;
+                var at = y * CornerRow + x;
+                var furthest = MathF.Max(MathF.Max(_corners[at], _corners[at + 1]), MathF.Max(_corners[at + CornerRow], _corners[at + CornerRow + 1]));
+                ref var cell = ref _drawn[y * Width + x];
+                if (furthest < cell)
+                    cell = furthest;
             }
         }
+    }
+
+    /// <summary>Level 0 is the picture itself; each level above holds the furthest of the four cells below it.</summary>
+    private void BuildLevels()
+    {
+        _drawn.CopyTo(_levels[0], 0);
         for (var level = 1; level < _levels.Length; level++)
         {
             var below = _levels[level - 1];

@@ -45,10 +45,13 @@ public class OcclusionBufferTests
     public void ABoxReachingPastTheWallsEnd_IsNotHidden() =>
         Assert.False(BufferOf(Wall).Hides(Box(5f, 0f, 40f, 30f, 4f, 42f)));
 
-    [Fact]
-    public void WhatShowsThroughAGapBetweenTwoWalls_IsNotHidden()
+    /// <param name="gap">Metres between two walls 20 m ahead; 0.1 m there is a third of a cell.</param>
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.1f)]
+    public void WhatShowsThroughAGapBetweenTwoWalls_IsNotHidden_HoweverNarrow(float gap)
     {
-        var buffer = BufferOf(Box(-10f, 0f, 20f, -1f, 10f, 21f), Box(1f, 0f, 20f, 10f, 10f, 21f));
+        var buffer = BufferOf(Box(-10f, 0f, 20f, -gap / 2f, 10f, 21f), Box(gap / 2f, 0f, 20f, 10f, 10f, 21f));
 
         Assert.False(buffer.Hides(Cube(0f, 2f, 40f, 0.5f)));
         Assert.True(buffer.Hides(Cube(-6f, 2f, 40f, 0.5f)));
