@@ -53,6 +53,7 @@ internal static class SceneLoadChild
             long started = 0;
             long switched = 0;
             var frame = 0;
+            var switchStages = "";
             context.Scenes.SceneLoaded += scene =>
             {
                 if (scene.Name == nameof(GameScene.Gameplay))
@@ -76,6 +77,8 @@ internal static class SceneLoadChild
                     if (switched == -1)
                     {
                         switched = Stopwatch.GetTimestamp();
+                        switchStages = string.Join(',', Enum.GetValues<FrameStage>()
+                            .Select(stage => FormattableString.Invariant($"{stage.ToString().ToLowerInvariant()}:{FrameTiming.Milliseconds(timing[stage]):0.0}")));
                         context.Application.Quit();
                     }
                 },
@@ -88,7 +91,7 @@ internal static class SceneLoadChild
             }
             var sorted = frames.Order().ToArray();
             Console.WriteLine(FormattableString.Invariant(
-                $"RESULT side=load load_ms={Stopwatch.GetElapsedTime(started, switched).TotalMilliseconds:0.00} frames={frames.Count} median_frame_ms={sorted[(sorted.Length - 1) / 2]:0.00} worst_frame_ms={sorted[^1]:0.00} frame_ms={string.Join(',', frames.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}"));
+                $"RESULT side=load load_ms={Stopwatch.GetElapsedTime(started, switched).TotalMilliseconds:0.00} frames={frames.Count} median_frame_ms={sorted[(sorted.Length - 1) / 2]:0.00} worst_frame_ms={sorted[^1]:0.00} switch_stages={switchStages} frame_ms={string.Join(',', frames.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}"));
             return 0;
         }
         finally
