@@ -36,6 +36,8 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         _meshes = new MeshCache(context.Log);
         _textures = new TextureCache();
         _textures.WarmUp();
+        // Off the main thread: the start-up does not wait for it, and the first level's view finds it done.
+        Task.Run(Platform.Rendering.OcclusionBuffer.WarmUp);
         context.Scenes.Preparer = new StagedMeshUploads(_meshes);
         _world = new WorldRenderer(context, _meshes, _textures, antiAliasing, drawList);
         _ui = new UiRenderer(context, _textures);

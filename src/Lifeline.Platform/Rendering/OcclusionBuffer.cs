@@ -64,6 +64,26 @@ public sealed class OcclusionBuffer
         _levelHeights = levels.Select(l => l.H).ToArray();
     }
 
+    /// <summary>Builds and tests often enough for the runtime to have the optimised code ready.</summary>
+    private const int WarmUpRounds = 64;
+
+    /// <summary>
+    /// Builds and tests a throwaway buffer over and over, so the first view of a town runs optimised
+    /// code instead of paying 5 to 7 ms of the frame a level comes in on for its first runs. Any
+    /// thread: it touches nothing shared.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var view = ViewFrustum.Perspective(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 100f);
+        var wall = new Occluder { Boxes = [new Bounds(new Vector3(-5f, -5f, 10f), new Vector3(5f, 5f, 11f))] };
+        var buffer = new OcclusionBuffer();
+        for (var i = 0; i < WarmUpRounds; i++)
+        {
+            buffer.Build(Matrix4x4.Identity, Vector3.Zero, 60f, 16f / 9f, 0.3f, view, [wall]);
+            buffer.Hides(new Bounds(new Vector3(-1f, -1f, 20f), new Vector3(1f, 1f, 22f)));
+        }
+    }
+
     /// <summary>Whether the last <see cref="Build"/> drew anything that can hide a box.</summary>
     public bool Active { get; private set; }
 
