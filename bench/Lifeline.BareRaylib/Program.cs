@@ -7,7 +7,7 @@ namespace Lifeline.BareRaylib;
 
 /// <summary>
 /// The yardstick for the game's renderer: the benchmark's box field drawn with nothing but Raylib-cs,
-/// one DrawMesh per box with a small sun-and-ambient shader, in a window made like the game's
+/// over the same sky as the game's, one DrawMesh per box with a small sun-and-ambient shader, in a window made like the game's
 /// (resizable, no vsync, no multisampling requested). Prints one result line and exits.
 /// Usage: <c>Lifeline.BareRaylib [--warmup N] [--frames N]</c>; with <c>--replay FILE [--skip N]</c> it
 /// draws a draw list the game recorded instead (<see cref="DrawListReplay"/>).
@@ -85,6 +85,8 @@ public static unsafe class Program
         var camera = new Camera3D(Mirror(BoxField.CameraPosition), Mirror(BoxField.CameraTarget), Vector3.UnitY,
             BoxField.FieldOfView, CameraProjection.Perspective);
         var sky = new Color(140, 179, 219, 255);
+        // The game's sky deepens towards the top over the upper half, drawn with blending off: the same here.
+        var skyTop = new Color(87, 129, 197, 255);
         var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
 
         while (!recorder.Done && !Raylib.WindowShouldClose())
@@ -92,6 +94,11 @@ public static unsafe class Program
             recorder.Tick();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(sky);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(0, 0, BoxField.WindowWidth, BoxField.WindowHeight / 2 + 1, skyTop, sky);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Raylib.BeginMode3D(camera);
             for (var i = 0; i < BoxField.Count; i++)
             {

@@ -15,7 +15,7 @@ public static class RenderedFrameRunner
     public const int MeasuredFrames = 600;
 
     /// <summary>The game's frame may take this many times the bare program's.</summary>
-    public const double AllowedRatio = 1.2;
+    public const double AllowedRatio = 1.1;
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
