@@ -30,8 +30,7 @@ public sealed class CarModels
     /// </summary>
     public const float DetailDistance = 45f;
 
-    private readonly Dictionary<(CarShape, Color), Mesh> _meshes = new();
-    private readonly Dictionary<(CarShape, Color), Mesh> _farMeshes = new();
+    private readonly Dictionary<(CarShape, Color, bool Far), Mesh> _meshes = new();
     private readonly Dictionary<CarShape, Mesh> _shadows = new();
     private readonly Dictionary<CarShape, Mesh> _lamps = new();
 
@@ -55,26 +54,19 @@ public sealed class CarModels
     };
 
     /// <summary>The mesh of a car of <paramref name="shape"/> painted <paramref name="paint"/>, made once per pair.</summary>
-    public Mesh Get(CarShape shape, Color paint)
-    {
-        if (shape == CarShape.Taxi)
-            paint = new Color(0.98f, 0.78f, 0.1f);
-        if (_meshes.TryGetValue((shape, paint), out var mesh))
-            return mesh;
-        mesh = Build(shape, paint, far: false);
-        _meshes[(shape, paint)] = mesh;
-        return mesh;
-    }
+    public Mesh Get(CarShape shape, Color paint) => Cached(shape, paint, far: false);
 
     /// <summary>The same car for afar: boxes for wheels, no rims.</summary>
-    public Mesh FarOf(CarShape shape, Color paint)
+    public Mesh FarOf(CarShape shape, Color paint) => Cached(shape, paint, far: true);
+
+    private Mesh Cached(CarShape shape, Color paint, bool far)
     {
         if (shape == CarShape.Taxi)
             paint = new Color(0.98f, 0.78f, 0.1f);
-        if (_farMeshes.TryGetValue((shape, paint), out var mesh))
+        if (_meshes.TryGetValue((shape, paint, far), out var mesh))
             return mesh;
-        mesh = Build(shape, paint, far: true);
-        _farMeshes[(shape, paint)] = mesh;
+        mesh = Build(shape, paint, far);
+        _meshes[(shape, paint, far)] = mesh;
         return mesh;
     }
 

@@ -59,7 +59,8 @@ public sealed class OcclusionBuffer
             if (w == 1 && h == 1)
                 break;
         }
-        _levels = levels.Select(l => new float[l.W * l.H]).ToArray();
+        // Level 0 is the picture itself.
+        _levels = levels.Select((l, i) => i == 0 ? _drawn : new float[l.W * l.H]).ToArray();
         _levelWidths = levels.Select(l => l.W).ToArray();
         _levelHeights = levels.Select(l => l.H).ToArray();
     }
@@ -76,10 +77,11 @@ public sealed class OcclusionBuffer
     {
         var view = ViewFrustum.Perspective(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 100f);
         var wall = new Occluder { Boxes = [new Bounds(new Vector3(-5f, -5f, 10f), new Vector3(5f, 5f, 11f))] };
+        Occluder[] occluders = [wall];
         var buffer = new OcclusionBuffer();
         for (var i = 0; i < WarmUpRounds; i++)
         {
-            buffer.Build(Matrix4x4.Identity, Vector3.Zero, 60f, 16f / 9f, 0.3f, view, [wall]);
+            buffer.Build(Matrix4x4.Identity, Vector3.Zero, 60f, 16f / 9f, 0.3f, view, occluders);
             buffer.Hides(new Bounds(new Vector3(-1f, -1f, 20f), new Vector3(1f, 1f, 22f)));
         }
     }
@@ -122,21 +124,9 @@ public sealed class OcclusionBuffer
     {
         if (!Active)
             return false;
-        var nearest = float.PositiveInfinity;
-        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
-        for (var i = 0; i < 8; i++)
-        {
-            var p = Vector3.Transform(Corner(bounds, i), _view);
-            // A box reaching the eye's side of the near plane may cover the whole view.
-            if (p.Z < _near)
-                return false;
-            nearest = MathF.Min(nearest, p.Z);
-            var (x, y) = OnScreen(p);
-            minX = MathF.Min(minX, x);
-            maxX = MathF.Max(maxX, x);
-            minY = MathF.Min(minY, y);
-            maxY = MathF.Max(maxY, y);
-        }
+        // A box reaching the eye's side of the near plane may cover the whole view.
+        if (!Project(bounds, out var nearest, out var minX, out var minY, out var maxX, out var maxY))
+            return false;
         if (maxX < 0f || maxY < 0f || minX >= Width || minY >= Height)
             return false;
         var x0 = Math.Clamp((int)minX, 0, Width - 1);
@@ -188,19 +178,8 @@ public sealed class OcclusionBuffer
     /// <summary>Draws <paramref name="box"/> as the eye sees it; false when it reaches past the near plane.</summary>
     private bool DrawBox(in Bounds box, Vector3 eye)
     {
-        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
-        for (var i = 0; i < 8; i++)
-        {
-            var p = Vector3.Transform(Corner(box, i), _view);
-            if (p.Z < _near)
-                return false;
-            var (x, y) = OnScreen(p);
-            _projected[i] = new Vector3(x, y, 1f / p.Z);
-            minX = MathF.Min(minX, x);
-            maxX = MathF.Max(maxX, x);
-            minY = MathF.Min(minY, y);
-            maxY = MathF.Max(maxY, y);
-        }
+        if (!Project(box, out _, out var minX, out var minY, out var maxX, out var maxY))
+            return false;
         var x0 = Math.Max(0, (int)MathF.Ceiling(minX));
         var x1 = Math.Min(Width, (int)MathF.Floor(maxX));
         var y0 = Math.Max(0, (int)MathF.Ceiling(minY));
@@ -216,6 +195,31 @@ public sealed class OcclusionBuffer
         if (eye.Z < box.Min.Z) DrawFace(Faces[4], x0, x1, y0, y1);
         if (eye.Z > box.Max.Z) DrawFace(Faces[5], x0, x1, y0, y1);
         FillCoveredCells(x0, x1, y0, y1);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the box's corners on screen in <see cref="_projected"/> (x and y in cells, z one over the
+    /// distance), with the nearest distance and the cells' extent they span; false when a corner lies
+    /// on the eye's side of the near plane.
+    /// </summary>
+    private bool Project(in Bounds box, out float nearest, out float minX, out float minY, out float maxX, out float maxY)
+    {
+        nearest = float.PositiveInfinity;
+        (minX, minY, maxX, maxY) = (float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(Corner(box, i), _view);
+            if (p.Z < _near)
+                return false;
+            nearest = MathF.Min(nearest, p.Z);
+            var (x, y) = OnScreen(p);
+            _projected[i] = new Vector3(x, y, 1f / p.Z);
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
         return true;
     }
 
@@ -277,10 +281,9 @@ public sealed class OcclusionBuffer
         }
     }
 
-    /// <summary>Level 0 is the picture itself; each level above holds the furthest of the four cells below it.</summary>
+    /// <summary>Each level above the picture holds the furthest of the four cells below it.</summary>
     private void BuildLevels()
     {
-        _drawn.CopyTo(_levels[0], 0);
         for (var level = 1; level < _levels.Length; level++)
         {
             var below = _levels[level - 1];
