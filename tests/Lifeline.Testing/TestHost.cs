@@ -18,6 +18,17 @@ public sealed class TestHost : IDisposable
     /// <param name="dataDirectory">Reuse a data dir (to reopen a store); a new temp dir when null.</param>
     /// <param name="rethrowComponentErrors">False to see the game's own handling of a throwing component.</param>
     /// <param name="physics">Start the run's physics world, as a scene with bodies does before building them.</param>
+    /// <summary>
+    /// A gameplay load waits, frame by frame, for the physics engine's warm-up on another thread. A
+    /// headless frame takes no real time, so how many frames that wait lasts would depend on the
+    /// machine's load, and a test counting frames would fail on a busy one. The engine is warmed here,
+    /// once per process, instead; the background path has its own tests, in fresh processes.
+    /// </summary>
+    static TestHost()
+    {
+        foreach (var _ in Platform.Physics.PhysicsWorld.WarmUpEngineInSlices(new Log(() => 0))) { }
+    }
+
     public TestHost(double frameSeconds = DefaultFrameSeconds, string? dataDirectory = null, bool rethrowComponentErrors = true, int seed = 1, bool physics = false)
     {
         FrameSeconds = frameSeconds;
