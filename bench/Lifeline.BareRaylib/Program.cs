@@ -48,6 +48,7 @@ public static unsafe class Program
             return DrawListReplay.Run(args);
         var warmup = ChildArguments.Number(args, "--warmup", 120);
         var measured = ChildArguments.Number(args, "--frames", 600);
+        var screenshot = ChildArguments.Word(args, "--screenshot", "");
         var recorder = new FrameRecorder(warmup, measured);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -106,6 +107,8 @@ public static unsafe class Program
                 Raylib.DrawMesh(meshes[meshOf[i]], material, transforms[i]);
             }
             Raylib.EndMode3D();
+            if (recorder.Done && screenshot.Length > 0)
+                SaveScreen(screenshot);
             Raylib.EndDrawing();
         }
 
@@ -115,6 +118,14 @@ public static unsafe class Program
         Raylib.CloseWindow();
         Console.WriteLine(recorder.ResultLine("bare"));
         return recorder.Done ? 0 : 1;
+    }
+
+    /// <summary>The picture drawn so far, to a PNG at <paramref name="path"/> (Raylib's own screenshot keeps only the file name).</summary>
+    private static void SaveScreen(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>From the game's left-handed world to GL's right-handed one.</summary>

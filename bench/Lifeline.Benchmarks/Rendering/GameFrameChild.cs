@@ -25,6 +25,6 @@ internal static class GameFrameChild
             context.Quality.SetQualityLevel(HighQualityLevel);
             // Pinned as the command line's --quality pins it, or the graphics setting puts back the stored one.
             context.Display.Pinned |= DisplayPins.Quality;
-        });
+        }, passOn: args.Contains("--screenshot") ? ["--screenshot", ChildArguments.Word(args, "--screenshot", "")] : null);
     }
 }
