@@ -22,7 +22,19 @@ public sealed class DelayedCallScheduler
     private readonly Stack<Call> _spare = new();
     private readonly GameClock _clock;
 
-    internal DelayedCallScheduler(GameClock clock) => _clock = clock;
+    /// <summary>
+    /// Calls made ready with the scheduler. The first drive of a run scheduled its first calls (the
+    /// patient's boarding, the hospital bay light's settling) with none spare, and made them then.
+    /// </summary>
+    private const int SpareCalls = 32;
+
+    internal DelayedCallScheduler(GameClock clock)
+    {
+        _clock = clock;
+        _calls.Capacity = SpareCalls;
+        for (var i = 0; i < SpareCalls; i++)
+            _spare.Push(new Call());
+    }
 
     public int Count => _calls.Count;
 

@@ -17,8 +17,12 @@ public sealed class MemoryLogSink : ILogSink
             if (_capacity > 0 && _entries.Count == _capacity)
                 _entries.RemoveAt(0);
             _entries.Add(entry);
+            LinesWritten++;
         }
     }
+
+    /// <summary>Every line written so far, those dropped for the capacity included.</summary>
+    public long LinesWritten { get; private set; }
 
     /// <summary>A copy of the lines kept so far, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries

@@ -78,12 +78,18 @@ internal static class JitterCapacities
             BodiesOf(island).EnsureCapacity(islandBodies);
             pool.Push(island);
         }
-        IslandsToSleep(world).EnsureCapacity(movingBodies);
         LeftSearch(null).EnsureCapacity(islandBodies);
         RightSearch(null).EnsureCapacity(islandBodies);
         LeftVisited(null).EnsureCapacity(islandBodies);
         RightVisited(null).EnsureCapacity(islandBodies);
     }
+
+    /// <summary>
+    /// Room for every body's island to change between awake and asleep in one step. Static bodies are
+    /// made awake and go to sleep together about a second later, in one step: a city's worth of islands
+    /// queued at once grew the queue by 30 KB, well into the drive.
+    /// </summary>
+    public static void ReserveIslandChanges(World world) => IslandChanges(world).EnsureCapacity(world.RigidBodies.Count);
 
     /// <summary>
     /// Drops the island a removed body gave back to the pool when it has less room than
@@ -127,7 +133,7 @@ internal static class JitterCapacities
     private static extern ref Stack<Island> IslandPool(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
-    private static extern ref Stack<(Island, bool)> IslandsToSleep(World world);
+    private static extern ref Stack<(Island, bool)> IslandChanges(World world);
 
     // The split's search lists are the calling thread's own; reading them makes them on that thread.
     private const string IslandHelper = "Jitter2.Collision.IslandHelper, Jitter2";

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
                 JitterCapacities.ReserveBody(ground, moving + ContactsPerStaticBody, 0, 0);
         }
         JitterCapacities.ReserveIslands(_world, _reservedMovingBodies, spareIslands, BodiesPerIsland);
+        JitterCapacities.ReserveIslandChanges(_world);
     }
 
     /// <summary>Makes room for a new static body's contacts: a few, or one per moving body for the ground.</summary>
@@ -59,6 +60,7 @@ public sealed partial class PhysicsWorld
         if (ground)
             _grounds.Add(body);
         JitterCapacities.ReserveBody(body, ContactsPerStaticBody + (ground ? _reservedMovingBodies : 0), 0, 0);
+        JitterCapacities.ReserveIslandChanges(_world);
     }
 
     /// <summary>

@@ -5,11 +5,18 @@ namespace Lifeline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Trigger overlaps the world has room for at once. The sets grew the first time a drive put more
+    /// than seven colliders in triggers, minutes into a level; a few hundred is far more than a
+    /// level's targets and cars ever make, and costs a few kilobytes.
+    /// </summary>
+    private const int OverlapRoom = 256;
+
     private readonly List<Collider> _triggers = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<PendingEnter> _pendingEnters = new();
-    private HashSet<long> _overlaps = new();
-    private HashSet<long> _previousOverlaps = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(OverlapRoom);
+    private readonly List<PendingEnter> _pendingEnters = new(OverlapRoom);
+    private HashSet<long> _overlaps = new(OverlapRoom);
+    private HashSet<long> _previousOverlaps = new(OverlapRoom);
 
     /// <summary>
     /// Hands the trigger-enter events of the last step to every component on each trigger's object, on

@@ -10,20 +10,28 @@ public class AccidentSiteAllocationTests
     /// <summary>Two seconds of the hospital leg: the target's switch, the path's rebuild and the new texts.</summary>
     private const int FramesAfterBoarding = 120;
 
+    /// <summary>
+    /// The run's first drive as well as a later one. On the first, the static bodies all went to sleep
+    /// together a second into the drive and grew the engine's queue of island changes (6 to 30 KB), the
+    /// site's first delayed calls found no spare ones, and a handful of colliders in triggers at once
+    /// grew the overlap sets.
+    /// </summary>
     [Fact]
     public void DrivingToTheAccident_LoadingThePatient_AndTurningToTheHospital_AllocateNothing()
     {
         using var host = new TestHost(physics: true);
         LifelineGame.Install(host.Context);
-        // The first trip compiles the code on its way; a player's second trip is the one that must be clean.
-        DriveToTheHospitalLeg(host, out _);
-        DriveToTheHospitalLeg(host, out var allocations);
+        DriveToTheHospitalLeg(host, out var first);
+        DriveToTheHospitalLeg(host, out var second);
 
         // The hospital's trigger is first enabled when the patient is aboard; its body is made while
         // the scene loads, as a body made then cost that frame 640 B.
-        var shown = "frames that allocated (frame: bytes): " + string.Join(", ", allocations.Select(a => $"{a.Frame}: {a.Bytes}"));
-        Assert.True(allocations.Count == 0, shown);
+        Assert.True(first.Count == 0, "first drive: " + Shown(first));
+        Assert.True(second.Count == 0, "second drive: " + Shown(second));
     }
+
+    private static string Shown(List<(int Frame, long Bytes)> allocations) =>
+        "frames that allocated (frame: bytes): " + string.Join(", ", allocations.Select(a => $"{a.Frame}: {a.Bytes}"));
 
     private static void DriveToTheHospitalLeg(TestHost host, out List<(int Frame, long Bytes)> allocations)
     {
@@ -42,13 +50,15 @@ public class AccidentSiteAllocationTests
             // not the site's: those answers come on the wall clock, whenever they come.
             // An answer can arrive while the frame runs and be handed back in it, so the work the
             // frame ran is counted, not what was waiting when it began.
+            // A logged line is the test's own sink growing to keep it.
             var answered = host.Context.MainThread.RunCount;
             var requests = host.Context.Http.InFlight;
+            var lines = host.LogSink.LinesWritten;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var network = host.Context.MainThread.RunCount != answered || host.Context.Http.InFlight != requests;
-            if (bytes > 0 && !network)
+            if (bytes > 0 && !network && host.LogSink.LinesWritten == lines)
                 allocations.Add((frame, bytes));
             if (guidance.OnHospitalLeg)
                 afterBoarding++;
