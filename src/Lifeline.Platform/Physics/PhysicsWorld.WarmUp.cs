@@ -14,6 +14,14 @@ public sealed partial class PhysicsWorld
     private const int WarmUpSteps = 8;
 
     /// <summary>
+    /// Most rounds of steps the background warm-up ends with, and the pause after each (see
+    /// <see cref="StepUntilOptimised"/>): half a second at most, and cut short when the world is wanted.
+    /// </summary>
+    private const int OptimisingRounds = 30;
+    private const int StepsPerOptimisingRound = 32;
+    private static readonly TimeSpan OptimisingPause = TimeSpan.FromMilliseconds(15);
+
+    /// <summary>
     /// Set once the engine's code has been run. The code is compiled once per process, however many
     /// worlds there are, so this is the one piece of physics state that is the process's.
     /// </summary>
@@ -21,6 +29,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The warm-up running off the main thread, once one has been started; the process's, as above.</summary>
     private static Task<TimeSpan>? _background;
+
+    /// <summary>Set once a load waits for the background warm-up: its last rounds then stop.</summary>
+    private static readonly ManualResetEventSlim WorldWanted = new(false);
 
     /// <summary>Set on a thread once it has stepped a contact, so the engine's scratch buffers of that thread exist.</summary>
     [ThreadStatic]
@@ -37,6 +48,7 @@ public sealed partial class PhysicsWorld
     {
         if (Volatile.Read(ref _background) is { } background)
         {
+            WorldWanted.Set();
             var elapsed = background.GetAwaiter().GetResult();
             // The first world to find it finished says what it cost; later ones have nothing to wait for.
             if (Interlocked.CompareExchange(ref _background, null, background) == background)
@@ -68,9 +80,12 @@ public sealed partial class PhysicsWorld
     internal static bool BackgroundWarmUpPending => Volatile.Read(ref _background) is { IsCompleted: false };
 
     /// <summary>Waits a little for the background warm-up, so a load that waits on it does not spin a core.</summary>
-    internal static void AwaitBackgroundWarmUp(TimeSpan longest) =>
+    internal static void AwaitBackgroundWarmUp(TimeSpan longest)
+    {
+        WorldWanted.Set();
         // The wait handle, not Wait: a failed warm-up is for the world's making to report, not this.
         ((IAsyncResult?)Volatile.Read(ref _background))?.AsyncWaitHandle.WaitOne(longest);
+    }
 
     /// <summary>
     /// One resting contact stepped on the calling thread, with the code already compiled: the engine
@@ -90,7 +105,31 @@ public sealed partial class PhysicsWorld
     {
         var cost = TimeSpan.Zero;
         foreach (var _ in WarmUpPieces(elapsed => cost = elapsed)) { }
+        StepUntilOptimised();
         return cost;
+    }
+
+    /// <summary>
+    /// Steps a small world in rounds with pauses between them, off the main thread, so the runtime
+    /// takes the step's code through its tiers here: a method is optimised only after some dozens of
+    /// calls, in two recompilations the runtime makes on a thread of its own some time later, and the
+    /// pauses leave them that time. Left at the first tier, the step's loops over the city's thousand
+    /// bodies were recompiled in the middle of a step on the main thread: 7 to 8 ms of one frame in
+    /// the drive's first second after a load from the menus, 14 to 20 ms after one at start-up. The rounds fill the time the load spends building anyway: they stop as soon as a
+    /// load waits for the world (<see cref="WorldWanted"/>), so they never hold one up.
+    /// </summary>
+    private static void StepUntilOptimised()
+    {
+        using var world = new World { BroadPhaseFilter = new TriggerPairFilter() };
+        AddWarmUpBody(world, new BoxShape(20f, 1f, 20f), new JVector(0f, -0.5f, 0f), MotionType.Static);
+        AddWarmUpBody(world, new BoxShape(2f, 1.5f, 4f), new JVector(0f, 0.7f, 0f), MotionType.Dynamic);
+        for (var round = 0; round < OptimisingRounds; round++)
+        {
+            for (var i = 0; i < StepsPerOptimisingRound; i++)
+                world.Step(WarmUpStep, multiThread: false);
+            if (WorldWanted.Wait(OptimisingPause))
+                return;
+        }
     }
 
     private static void LogWarmUp(Log log, TimeSpan elapsed, string where) =>
