@@ -7,9 +7,11 @@ namespace Lifeline.BareRaylib;
 
 /// <summary>
 /// The yardstick for the game's renderer: the benchmark's box field drawn with nothing but Raylib-cs,
-/// over the same sky as the game's, one DrawMesh per box with a small sun-and-ambient shader, in a window made like the game's
-/// (resizable, no vsync, no multisampling requested). Prints one result line and exits.
-/// Usage: <c>Lifeline.BareRaylib [--warmup N] [--frames N]</c>; with <c>--replay FILE [--skip N]</c> it
+/// over the same sky as the game's, one DrawMesh per box with a small sun-and-ambient shader that fogs
+/// each pixel towards the sky by distance as the game's lit program does, then the same canvas as the
+/// game's (<see cref="BareCanvas"/>), in a window made like the game's (resizable, no vsync, no
+/// multisampling requested). Prints one result line and exits.
+/// Usage: <c>Lifeline.BareRaylib [--warmup N] [--frames N] [--screenshot FILE]</c>; with <c>--replay FILE [--skip N]</c> it
 /// draws a draw list the game recorded instead (<see cref="DrawListReplay"/>).
 /// </summary>
 public static unsafe class Program
@@ -19,28 +21,48 @@ public static unsafe class Program
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         void main()
         {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>Sun and ambient, then the game's distance fog: towards the sky right behind the pixel, which deepens from halfway down to the top.</summary>
     private const string FragmentShader = """
         #version 330
+        in vec3 fragPosition;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogTopColor;
+        uniform float viewHeight;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 light = vec3(0.35) + vec3(0.85) * max(dot(n, -sunDirection), 0.0);
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            vec3 color = colDiffuse.rgb * light;
+            float fromTop = 1.0 - gl_FragCoord.y / viewHeight;
+            vec3 sky = mix(fogTopColor, fogColor, clamp(fromTop * 2.0, 0.0, 1.0));
+            float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(color, sky, f * f), colDiffuse.a);
         }
         """;
+
+    /// <summary>
+    /// The game's camera sees to the nearer of its far plane (1000 m) and High's draw distance (400 m),
+    /// and its fog runs from 0.3 to 0.92 of that.
+    /// </summary>
+    private static readonly Vector2 FogRange = new(400f * 0.3f, 400f * 0.92f);
 
     public static int Main(string[] args)
     {
@@ -89,10 +111,19 @@ public static unsafe class Program
         // The game's sky deepens towards the top over the upper half, drawn with blending off: the same here.
         var skyTop = new Color(87, 129, 197, 255);
         var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
+        SetFog(shader, camera.Position, sky, skyTop);
+        var heightAt = Raylib.GetShaderLocation(shader, "viewHeight");
+        var viewHeight = 0;
+        var canvas = new BareCanvas();
 
         while (!recorder.Done && !Raylib.WindowShouldClose())
         {
             recorder.Tick();
+            if (Raylib.GetRenderHeight() != viewHeight)
+            {
+                viewHeight = Raylib.GetRenderHeight();
+                Raylib.SetShaderValue(shader, heightAt, (float)viewHeight, ShaderUniformDataType.Float);
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(sky);
             Rlgl.DrawRenderBatchActive();
@@ -107,11 +138,13 @@ public static unsafe class Program
                 Raylib.DrawMesh(meshes[meshOf[i]], material, transforms[i]);
             }
             Raylib.EndMode3D();
+            canvas.Draw();
             if (recorder.Done && screenshot.Length > 0)
                 SaveScreen(screenshot);
             Raylib.EndDrawing();
         }
 
+        canvas.Dispose();
         foreach (var mesh in meshes)
             Raylib.UnloadMesh(mesh);
         Raylib.UnloadShader(shader);
@@ -120,9 +153,22 @@ public static unsafe class Program
         return recorder.Done ? 0 : 1;
     }
 
+    /// <summary>The fog's fixed values: the eye, the sky at the horizon and at the top, and where the fog starts and is full.</summary>
+    private static void SetFog(Shader shader, Vector3 eye, Color horizon, Color top)
+    {
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "viewPos"), eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogColor"), ToVector(horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogTopColor"), ToVector(top), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), FogRange, ShaderUniformDataType.Vec2);
+    }
+
+    private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
     /// <summary>The picture drawn so far, to a PNG at <paramref name="path"/> (Raylib's own screenshot keeps only the file name).</summary>
     private static void SaveScreen(string path)
     {
+        // The canvas is still in the batch until the frame ends.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

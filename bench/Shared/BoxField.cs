@@ -4,8 +4,8 @@ namespace Lifeline.Benchmarks.Rendering;
 
 /// <summary>
 /// The field of boxes both sides of the rendered-frame benchmark draw: the same count, sizes, colours,
-/// places, sun and camera, so the only difference between the two pictures is the code that draws
-/// them. Positions are in the game's left-handed world (z forward); the bare program mirrors z.
+/// places, sun and camera, and the same canvas over them, so the only difference between the two
+/// pictures is the code that draws them. Positions are in the game's left-handed world (z forward); the bare program mirrors z.
 /// </summary>
 internal static class BoxField
 {
@@ -47,6 +47,39 @@ internal static class BoxField
         new(0.3f, 0.7f, 0.35f),
     ];
 
+    // Before the canvas below: static fields are set in the order they are written.
+    private static readonly Vector4 White = Vector4.One;
+
+    private static readonly Vector4 PanelColor = new(0.07f, 0.09f, 0.13f, 0.92f);
+
+    private static readonly Vector4 QuietColor = new(0.22f, 0.25f, 0.31f, 1f);
+
+    private static readonly Vector4 AccentColor = new(0.89f, 0.16f, 0.2f, 1f);
+
+    /// <summary>
+    /// The canvas over the boxes, back to front, in canvas units (its reference size is the window's, so
+    /// one unit is one pixel here): each panel with the text on it, if any, drawn right after it.
+    /// </summary>
+    public static readonly CanvasPanel[] Panels =
+    [
+        new("TopBar", new(20f, 20f), new(1240f, 84f), PanelColor, 18f,
+            Text: new("Title", "Box field", 40f, Bold: true, White, new Vector4(0f, 0f, 0f, 0.6f))),
+        new("FuelBack", new(40f, 646f), new(320f, 28f), QuietColor, 18f),
+        new("Fuel", new(44f, 650f), new(312f, 20f), AccentColor, 0f, FillAmount: 0.6f),
+        new("Horn", new(1070f, 610f), new(180f, 80f), AccentColor, 14f, IsButton: true, Text: Caption("HORN")),
+        new("Pause", new(25f, 124f), new(150f, 52f), QuietColor, 14f, IsButton: true, Text: Caption("Pause")),
+    ];
+
+    /// <summary>Text on no panel, drawn after all of them in this order.</summary>
+    public static readonly CanvasLabelAt[] Labels =
+    [
+        new(new(960f, 150f), new(200f, 48f), new("Timer", "01:00", 36f, Bold: false, new Vector4(1f, 0.78f, 0.2f, 1f))),
+        new(new(190f, 510f), new(900f, 40f),
+            new("Hint", "Reach the hospital before the time runs out", 26f, Bold: false, new Vector4(0.72f, 0.76f, 0.82f, 1f))),
+    ];
+
+    private static CanvasLabel Caption(string text) => new("Label", text, 28f, Bold: true, White);
+
     public static int SizeIndex(int box) => box % Sizes.Length;
 
     public static int ColorIndex(int box) => box * 7 / 3 % Colors.Length;
@@ -59,4 +92,22 @@ internal static class BoxField
         var size = Sizes[SizeIndex(box)];
         return new Vector3((column - (Columns - 1) * 0.5f) * Spacing, size.Y * 0.5f, row * Spacing);
     }
+
+    /// <summary>
+    /// A rectangle of the canvas, top left at <paramref name="Position"/>, rounded by <paramref name="CornerRadius"/>
+    /// (0 for square corners), showing <paramref name="FillAmount"/> of its width from the left. A button
+    /// carries its caption as <paramref name="Text"/>; any text fills the panel's rectangle.
+    /// Colours are red, green, blue and alpha from 0 to 1.
+    /// </summary>
+    public readonly record struct CanvasPanel(string Name, Vector2 Position, Vector2 Size, Vector4 Color, float CornerRadius,
+        float FillAmount = 1f, bool IsButton = false, CanvasLabel? Text = null);
+
+    /// <summary>
+    /// One line of text centred in its rectangle, <paramref name="FontSize"/> canvas units high, with a
+    /// drop shadow of <paramref name="Shadow"/>'s colour when it has one.
+    /// </summary>
+    public readonly record struct CanvasLabel(string Name, string Text, float FontSize, bool Bold, Vector4 Color, Vector4? Shadow = null);
+
+    /// <summary>A label in a rectangle of its own, top left at <paramref name="Position"/>.</summary>
+    public readonly record struct CanvasLabelAt(Vector2 Position, Vector2 Size, CanvasLabel Label);
 }

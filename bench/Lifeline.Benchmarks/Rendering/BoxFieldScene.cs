@@ -10,7 +10,7 @@ namespace Lifeline.Benchmarks.Rendering;
 /// <summary>
 /// The game-side scene of the rendered-frame benchmark: the <see cref="BoxField"/> as 1,000 objects
 /// with a mesh renderer each (four shared box meshes, five shared materials), a sun, a camera, and a
-/// canvas on top made of the game's own widgets: labels, images and buttons.
+/// canvas on top made of the game's own widgets (labels, images and buttons) as the box field describes it.
 /// </summary>
 internal static class BoxFieldScene
 {
@@ -54,27 +54,56 @@ internal static class BoxFieldScene
             AddCanvas(scene);
     }
 
-    /// <summary>Three labels, three images (one a part-filled bar) and two buttons.</summary>
+    /// <summary>The <see cref="BoxField"/>'s canvas made of the game's widgets: panels, a part-filled bar, buttons and labels.</summary>
     private static void AddCanvas(Scene scene)
     {
         var canvas = SceneParts.AddCanvas(scene);
-        var bar = MenuWidgets.Panel(canvas, "TopBar", new Vector2(0.5f, 0f), new Vector2(1240f, 84f), new Vector2(0f, 62f));
-        var title = Widgets.AddLabel(bar, "Title", "Box field", 40f, Color.White);
-        title.Bold = true;
-        title.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        var timer = Widgets.AddLabel(canvas, "Timer", "01:00", 36f, MenuWidgets.Gold);
-        Widgets.Rect(timer.Object).Place(new Vector2(1f, 0f), new Vector2(200f, 48f), new Vector2(-120f, 150f));
-        var hint = Widgets.AddLabel(canvas, "Hint", "Reach the hospital before the time runs out", 26f, MenuWidgets.Muted);
-        Widgets.Rect(hint.Object).Place(new Vector2(0.5f, 1f), new Vector2(900f, 40f), new Vector2(0f, -170f));
-
-        var back = MenuWidgets.Panel(canvas, "FuelBack", new Vector2(0f, 1f), new Vector2(320f, 28f), new Vector2(200f, -60f), MenuWidgets.Quiet);
-        var fuel = back.CreateChild("Fuel");
-        fuel.AddComponent<RectTransform>().Stretch(4f, 4f, 4f, 4f);
-        var fill = fuel.AddComponent<Image>();
-        fill.Color = Widgets.Accent;
-        fill.FillAmount = 0.6f;
-
-        Widgets.AddButton(canvas, "Horn", "HORN", new Vector2(1f, 1f), new Vector2(180f, 80f), new Vector2(-120f, -70f));
-        MenuWidgets.QuietButton(canvas, "Pause", "Pause", new Vector2(0f, 0f), new Vector2(150f, 52f), new Vector2(100f, 150f));
+        foreach (var panel in BoxField.Panels)
+            AddPanel(canvas, panel);
+        foreach (var (position, size, text) in BoxField.Labels)
+        {
+            var label = AddLabel(canvas, text);
+            Widgets.Rect(label.Object).Place(Vector2.Zero, size, position);
+        }
     }
+
+    private static void AddPanel(SceneObject canvas, BoxField.CanvasPanel panel)
+    {
+        // The widgets place a panel by its centre.
+        var centre = panel.Position + panel.Size * 0.5f;
+        SceneObject obj;
+        if (panel.IsButton)
+        {
+            obj = Widgets.AddButton(canvas, panel.Name, panel.Text?.Text ?? "", Vector2.Zero, panel.Size, centre).Object;
+            if (panel.Text is { } caption)
+                Style(obj.GetComponentInChildren<Label>(includeInactive: true)!, caption);
+        }
+        else
+        {
+            obj = MenuWidgets.Panel(canvas, panel.Name, Vector2.Zero, panel.Size, centre);
+            if (panel.Text is { } text)
+                AddLabel(obj, text);
+        }
+        var image = obj.GetComponent<Image>()!;
+        image.Color = ToColor(panel.Color);
+        image.CornerRadius = panel.CornerRadius;
+        image.FillAmount = panel.FillAmount;
+    }
+
+    private static Label AddLabel(SceneObject parent, BoxField.CanvasLabel text)
+    {
+        var label = Widgets.AddLabel(parent, text.Name, text.Text, text.FontSize, ToColor(text.Color));
+        Style(label, text);
+        return label;
+    }
+
+    private static void Style(Label label, BoxField.CanvasLabel text)
+    {
+        label.FontSize = text.FontSize;
+        label.Color = ToColor(text.Color);
+        label.Bold = text.Bold;
+        label.ShadowColor = text.Shadow is { } shadow ? ToColor(shadow) : null;
+    }
+
+    private static Color ToColor(Vector4 c) => new(c.X, c.Y, c.Z, c.W);
 }
