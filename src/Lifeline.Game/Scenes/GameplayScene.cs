@@ -182,8 +182,10 @@ public sealed class GameplayScene : ISceneBuilder
         camera.CullingMask = CityLayers.WithoutStreetDetail;
         // A 256-pixel map has no room for piers and shop fronts.
         camera.DetailScale = 0f;
-        // The map's whole town in one frame was the costliest part of every twelfth of a second.
-        camera.PictureSlices = 3;
+        // The map's whole town in one frame was the costliest part of every twelfth of a second; in
+        // three shares, the nearer two still stretched a night frame by half. In six, a picture takes
+        // six frames: a twelfth of a second above 72 frames a second, a tenth at 60.
+        camera.PictureSlices = 6;
 
         if (current is null || map.NavMesh is not { } navMesh)
             return (line, camera);
