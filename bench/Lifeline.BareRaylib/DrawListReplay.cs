@@ -68,14 +68,12 @@ internal static unsafe class DrawListReplay
     private static void Play(DrawList list, Uploaded scene, FrameRecorder recorder, int firstFrame)
     {
         var ops = CollectionsMarshal.AsSpan(list.Ops);
-        var black = new Color(0, 0, 0, 255);
         var frame = firstFrame;
         fixed (float* pool = CollectionsMarshal.AsSpan(list.Pool))
             while (!recorder.Done && !Raylib.WindowShouldClose())
             {
                 recorder.Tick();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(black);
                 var (start, count) = list.Frames[frame % list.Frames.Count];
                 foreach (ref readonly var op in ops.Slice(start, count))
                     Do(op, scene, pool);

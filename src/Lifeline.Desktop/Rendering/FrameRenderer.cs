@@ -69,7 +69,6 @@ internal sealed class FrameRenderer : IFrameStage, IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(0, 0, 0, 255));
         _world.Render(width, height, DynamicResolution.Scale);
         _rain.Draw(_context, width, height);
         mark = times.Lap(FrameStage.Render, mark);

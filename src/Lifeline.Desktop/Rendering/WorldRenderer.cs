@@ -81,6 +81,7 @@ internal sealed class WorldRenderer : IDisposable
         var quality = _context.Quality.Current;
         SortCameras();
         DrawTextureCameras(quality);
+        ClearWindow();
         var (width, height) = _target.Begin(screenWidth, screenHeight, quality, dynamicScale, ScreenCamerasScale());
         var scaled = width != screenWidth || height != screenHeight;
         if (scaled)
@@ -339,6 +340,20 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>A fresh picture for a camera that clears, behind a sky that deepens towards the top; otherwise a fresh depth buffer only.</summary>
+    private static readonly Raylib_cs.Color WindowGround = new(0, 0, 0, 255);
+
+    /// <summary>
+    /// The window's black ground, under whatever the screen cameras leave uncovered. Cleared only
+    /// after the texture cameras have drawn: a software GL finishes the work it holds for one target
+    /// before it takes another, and a clear of the window waiting ahead of the map's picture had the
+    /// frames that drew the map wait on it too.
+    /// </summary>
+    private void ClearWindow()
+    {
+        Raylib.ClearBackground(WindowGround);
+        _recorder?.Clear(WindowGround);
+    }
+
     private void ClearFor(Camera camera, int width, int height)
     {
         if (!camera.ClearBackground)
