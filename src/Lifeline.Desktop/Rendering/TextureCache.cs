@@ -11,7 +11,9 @@ namespace Lifeline.Desktop.Rendering;
 /// interface shows the front one, and the two change places at the start of the next frame
 /// (<see cref="PresentRendered"/>). Showing a picture in the frame that drew it would make the
 /// frame wait for the rasteriser to finish it there and then, every time the minimap refreshes;
-/// a frame later it is long done. Main thread, with the window open.
+/// a frame later it is long done. Only a texture's first picture goes on show in the frame that
+/// draws it: until then there is nothing older to show, and the minimap stood empty for the first
+/// frame of every level. Main thread, with the window open.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -49,6 +51,12 @@ internal sealed unsafe class TextureCache : IDisposable
     public RenderTexture2D Target(PlatformRenderTexture texture, bool finished = true)
     {
         var pair = Pair(texture);
+        if (finished && !pair.HasShown && !pair.BackStarted)
+        {
+            pair.HasShown = true;
+            return pair.Front;
+        }
+        pair.BackStarted |= !finished;
         pair.BackDrawn |= finished;
         return pair.Back;
     }
@@ -144,12 +152,20 @@ internal sealed unsafe class TextureCache : IDisposable
 
         public bool BackDrawn { get; set; }
 
+        /// <summary>Part of a picture is in the back target, still to be finished.</summary>
+        public bool BackStarted { get; set; }
+
+        /// <summary>The front target has had a picture.</summary>
+        public bool HasShown { get; set; }
+
         public void Present()
         {
             if (!BackDrawn)
                 return;
             (Front, Back) = (Back, Front);
             BackDrawn = false;
+            BackStarted = false;
+            HasShown = true;
         }
     }
 }

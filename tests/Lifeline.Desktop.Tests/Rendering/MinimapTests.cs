@@ -1,0 +1,40 @@
+using Lifeline.Testing;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Lifeline.Desktop.Tests.Rendering;
+
+/// <summary>The minimap in the window, as a player sees it when a level comes in.</summary>
+public class MinimapTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _folder = TestHost.NewTempDirectory();
+
+    public void Dispose() => TestHost.DeleteTempDirectory(_folder);
+
+    [WindowedFact]
+    public void TheLevelsFirstFrame_ShowsTheMap_NotAnEmptyPicture()
+    {
+        // A screenshot asked for in the frame that loads the level is of that level's first frame.
+        var shot = Path.Combine(_folder, "first-frame.png");
+        var script = Path.Combine(_folder, "first-frame.script");
+        File.WriteAllText(script, $"pref int PolicyAgreed 1\nwait-scene MainMenu 20\nframes 5\nscreenshot {shot}\nload Gameplay\nframes 5\n");
+
+        var result = LifelineProcess.Run(["--script", script, "--data-dir", Path.Combine(_folder, "data"), "--no-vsync", "--size", "1280x720", "--quality", "4"], windowed: true);
+
+        output.WriteLine(result.Output);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        // The map's panel sits in the top right corner on a pale border; its middle is the town seen
+        // from above, dark ground and roofs. An empty picture lets the pale border show through.
+        var pale = 0;
+        var all = 0;
+        for (var y = 60; y < 220; y++)
+            for (var x = 1050; x < 1230; x++, all++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200)
+                    pale++;
+            }
+        Assert.True(pale * 4 < all, $"{pale} of the map's {all} pixels are pale: an empty picture");
+    }
+}
