@@ -121,7 +121,7 @@ internal sealed class BareCanvas : IDisposable
         {
             if (FontLocator.Find(family, fileName) is not { } path)
                 return new Face(Raylib.GetFontDefault(), false);
-            var codepoints = Codepoints();
+            var codepoints = FontLocator.Letters();
             var font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
                 return new Face(Raylib.GetFontDefault(), false);
@@ -145,18 +145,6 @@ internal sealed class BareCanvas : IDisposable
         {
             if (owned)
                 Raylib.UnloadFont(Font);
-        }
-
-        /// <summary>The game's letters: printable Latin-1, dashes, quotes, the bullet, the ellipsis, the euro sign, arrows and a check mark.</summary>
-        private static int[] Codepoints()
-        {
-            var list = new List<int>();
-            for (var c = 32; c < 127; c++)
-                list.Add(c);
-            for (var c = 160; c < 256; c++)
-                list.Add(c);
-            list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713]);
-            return list.ToArray();
         }
     }
 }

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Lifeline.Desktop.Ui;
 
-/// <summary>Finds the UI's TrueType faces on this machine: fontconfig first, then the usual system folders.</summary>
+/// <summary>
+/// Finds the UI's TrueType faces on this machine (fontconfig first, then the usual system folders)
+/// and says which letters the game loads from them.
+/// </summary>
 internal static class FontLocator
 {
     private static readonly string[] Folders =
@@ -14,6 +17,21 @@ internal static class FontLocator
         "/Library/Fonts",
         "C:\\Windows\\Fonts",
     ];
+
+    /// <summary>
+    /// The letters the game's faces are loaded with: printable Latin-1, then dashes, quotes, the
+    /// bullet, the ellipsis, the euro sign, arrows and a check mark.
+    /// </summary>
+    public static int[] Letters()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+            list.Add(c);
+        for (var c = 160; c < 256; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713]);
+        return list.ToArray();
+    }
 
     /// <summary>The file of <paramref name="family"/> (such as "DejaVu Sans:bold"), or null when none is found.</summary>
     public static string? Find(string family, string fileName)

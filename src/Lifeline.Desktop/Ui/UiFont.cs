@@ -61,7 +61,7 @@ internal sealed unsafe class UiFont : IDisposable
             log.Warning($"No TrueType font for '{family}' found; using the built-in font.");
             return new UiFont(Raylib.GetFontDefault(), false);
         }
-        var codepoints = Codepoints();
+        var codepoints = FontLocator.Letters();
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
@@ -106,17 +106,5 @@ internal sealed unsafe class UiFont : IDisposable
     {
         if (_owned)
             Raylib.UnloadFont(Font);
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-            list.Add(c);
-        for (var c = 160; c < 256; c++)
-            list.Add(c);
-        // Dashes, quotes, the bullet, the ellipsis, the euro sign, arrows and a check mark.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713]);
-        return list.ToArray();
     }
 }
