@@ -86,8 +86,8 @@ internal static class JitterCapacities
 
     /// <summary>
     /// Room for every body's island to change between awake and asleep in one step. Static bodies are
-    /// made awake and go to sleep together about a second later, in one step: a city's worth of islands
-    /// queued at once grew the queue by 30 KB, well into the drive.
+    /// made awake and go to sleep together about a second later, hundreds in a step: a city's worth of
+    /// islands queued in a few steps grew the queue by 6 to 30 KB, well into the drive.
     /// </summary>
     public static void ReserveIslandChanges(World world) => IslandChanges(world).EnsureCapacity(world.RigidBodies.Count);
 

@@ -11,10 +11,10 @@ public class AccidentSiteAllocationTests
     private const int FramesAfterBoarding = 120;
 
     /// <summary>
-    /// The run's first drive as well as a later one. On the first, the
-    /// static bodies all went to sleep together a second into the drive and grew the engine's queue of
-    /// island changes (6 to 30 KB), the site's first delayed call found no spare one, and the colliders
-    /// in the accident's trigger at once grew the overlap sets.
+    /// The run's first drive as well as a later one. On the first, the static bodies all went to sleep
+    /// together a second into the drive and grew the engine's queue of island changes (6 to 30 KB),
+    /// the site's first delayed call found no spare one, and the colliders in the accident's trigger
+    /// at once grew the overlap sets.
     /// </summary>
     [Fact]
     public void DrivingToTheAccident_LoadingThePatient_AndTurningToTheHospital_AllocateNothing()
