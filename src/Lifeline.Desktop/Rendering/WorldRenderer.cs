@@ -339,7 +339,6 @@ internal sealed class WorldRenderer : IDisposable
         _occlusion.Build(camera.ViewMatrix, eye, camera.FieldOfView, aspect, MathF.Max(camera.NearClip, 0.01f), view, _registry.Occluders);
     }
 
-    /// <summary>A fresh picture for a camera that clears, behind a sky that deepens towards the top; otherwise a fresh depth buffer only.</summary>
     private static readonly Raylib_cs.Color WindowGround = new(0, 0, 0, 255);
 
     /// <summary>
@@ -354,6 +353,7 @@ internal sealed class WorldRenderer : IDisposable
         _recorder?.Clear(WindowGround);
     }
 
+    /// <summary>A fresh picture for a camera that clears, behind a sky that deepens towards the top; otherwise a fresh depth buffer only.</summary>
     private void ClearFor(Camera camera, int width, int height)
     {
         if (!camera.ClearBackground)

@@ -94,9 +94,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static void StepAContactOnThisThread()
     {
-        using var world = new World { BroadPhaseFilter = new TriggerPairFilter() };
-        AddWarmUpBody(world, new BoxShape(20f, 1f, 20f), new JVector(0f, -0.5f, 0f), MotionType.Static);
-        AddWarmUpBody(world, new BoxShape(2f, 1.5f, 4f), new JVector(0f, 0.7f, 0f), MotionType.Dynamic);
+        using var world = RestingBox(out _, out _);
         world.Step(WarmUpStep, multiThread: false);
         _threadHasSteppedAContact = true;
     }
@@ -120,9 +118,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static void StepUntilOptimised()
     {
-        using var world = new World { BroadPhaseFilter = new TriggerPairFilter() };
-        AddWarmUpBody(world, new BoxShape(20f, 1f, 20f), new JVector(0f, -0.5f, 0f), MotionType.Static);
-        AddWarmUpBody(world, new BoxShape(2f, 1.5f, 4f), new JVector(0f, 0.7f, 0f), MotionType.Dynamic);
+        using var world = RestingBox(out _, out _);
         for (var round = 0; round < OptimisingRounds; round++)
         {
             for (var i = 0; i < StepsPerOptimisingRound; i++)
@@ -161,10 +157,7 @@ public sealed partial class PhysicsWorld
             yield break;
         var elapsed = 0L;
         var started = Stopwatch.GetTimestamp();
-        using var world = new World { BroadPhaseFilter = new TriggerPairFilter() };
-        var ground = AddWarmUpBody(world, new BoxShape(20f, 1f, 20f), new JVector(0f, -0.5f, 0f), MotionType.Static);
-        // Sunk a little into the ground, so there is a contact from the first step.
-        var resting = AddWarmUpBody(world, new BoxShape(2f, 1.5f, 4f), new JVector(0f, 0.7f, 0f), MotionType.Dynamic);
+        using var world = RestingBox(out var ground, out var resting);
         elapsed += Lap(ref started);
         yield return true;
 
@@ -211,6 +204,15 @@ public sealed partial class PhysicsWorld
         var lap = now - started;
         started = now;
         return lap;
+    }
+
+    /// <summary>A throwaway world of a box on the ground, sunk a little into it so there is a contact from the first step.</summary>
+    private static World RestingBox(out RigidBody ground, out RigidBody resting)
+    {
+        var world = new World { BroadPhaseFilter = new TriggerPairFilter() };
+        ground = AddWarmUpBody(world, new BoxShape(20f, 1f, 20f), new JVector(0f, -0.5f, 0f), MotionType.Static);
+        resting = AddWarmUpBody(world, new BoxShape(2f, 1.5f, 4f), new JVector(0f, 0.7f, 0f), MotionType.Dynamic);
+        return world;
     }
 
     /// <summary>A body with one shape wrapped as a collider's is, so the same engine paths run.</summary>
