@@ -86,6 +86,25 @@ public sealed class LaunchOptions
     /// <summary>Whether the renderer leaves out what the occluders hide; on unless turned off to compare.</summary>
     public bool Occlusion { get; private set; } = true;
 
+    /// <summary>
+    /// Puts the window the command line asked for into <paramref name="display"/>: what it named wins
+    /// over the stored settings for this run. Whoever runs the game from these options calls it before
+    /// the game starts, or the stored (or default) window size and vsync take over.
+    /// </summary>
+    public void PinDisplay(DisplaySettings display)
+    {
+        display.Pinned = Pins;
+        display.Resolution = new DisplayMode(Width, Height);
+        display.Fullscreen = Fullscreen;
+        display.VSync = VSync;
+        display.AntiAliasing = AntiAliasing switch
+        {
+            AntiAliasingMode.On => AntiAliasingChoice.On,
+            AntiAliasingMode.Off => AntiAliasingChoice.Off,
+            _ => AntiAliasingChoice.Auto,
+        };
+    }
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {

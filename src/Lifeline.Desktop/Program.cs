@@ -72,7 +72,7 @@ public static class Program
         }
         if (options.Quality is { } quality)
             context.Quality.SetQualityLevel(quality);
-        PinDisplay(context.Display, options);
+        options.PinDisplay(context.Display);
         // Disposed last, which writes the summary after the final frame.
         using var frameLog = OpenFrameLog(options, context, out var frameLogFailure);
         if (frameLogFailure is not null)
@@ -102,21 +102,6 @@ public static class Program
             return 1;
         }
         return exitCode;
-    }
-
-    /// <summary>The window the command line asked for; what it named wins over the stored settings for this run.</summary>
-    private static void PinDisplay(DisplaySettings display, LaunchOptions options)
-    {
-        display.Pinned = options.Pins;
-        display.Resolution = new DisplayMode(options.Width, options.Height);
-        display.Fullscreen = options.Fullscreen;
-        display.VSync = options.VSync;
-        display.AntiAliasing = options.AntiAliasing switch
-        {
-            AntiAliasingMode.On => AntiAliasingChoice.On,
-            AntiAliasingMode.Off => AntiAliasingChoice.Off,
-            _ => AntiAliasingChoice.Auto,
-        };
     }
 
     /// <summary>The frame log asked for, created empty with its header; a failure is the run's end.</summary>

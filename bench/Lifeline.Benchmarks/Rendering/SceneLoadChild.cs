@@ -40,15 +40,17 @@ internal static class SceneLoadChild
                     log.AddSink(new ConsoleLogSink());
                 },
             });
+            string[] launch = ["--no-vsync", "--size", "1280x720", "--dynamic-resolution", "off", "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture)];
+            if (!LaunchOptions.TryParse(launch, out var options, out var error))
+                throw new InvalidOperationException(error);
+            // As the game's own start does: without it the default vsync wins over the flag.
+            options.PinDisplay(context.Display);
             LifelineGame.Install(context);
             context.Game.Profile.Preferences.SetInt(PrefKeys.PolicyAgreed, 1);
             context.Scenes.LoadScene(nameof(GameScene.LevelSelection));
             context.Quality.SetQualityLevel(GameFrameChild.HighQualityLevel);
             // Pinned as the command line's --quality pins it, or the graphics setting puts back the stored one.
             context.Display.Pinned |= DisplayPins.Quality;
-            string[] launch = ["--no-vsync", "--size", "1280x720", "--dynamic-resolution", "off", "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture)];
-            if (!LaunchOptions.TryParse(launch, out var options, out var error))
-                throw new InvalidOperationException(error);
             var frames = new List<double>();
             long started = 0;
             long switched = 0;

@@ -3,6 +3,7 @@ using Lifeline.Desktop;
 using Lifeline.Desktop.Diagnostics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Diagnostics;
+using Raylib_cs;
 
 namespace Lifeline.Benchmarks.Rendering;
 
@@ -39,14 +40,17 @@ internal static class WindowedChild
                 },
             }))
             {
-                setUp(context);
                 var (size, dynamicResolution) = window ?? ($"{BoxField.WindowWidth}x{BoxField.WindowHeight}", "off");
                 string[] launch = ["--no-vsync", "--size", size, "--dynamic-resolution", dynamicResolution,
                     "--frames", (recorder.FramesNeeded + settleFrames).ToString(CultureInfo.InvariantCulture),
                     .. passOn ?? []];
                 if (!LaunchOptions.TryParse(launch, out var options, out var error))
                     throw new InvalidOperationException(error);
+                // As the game's own start does: without it the default window size and vsync win over the flags.
+                options.PinDisplay(context.Display);
+                setUp(context);
                 var frame = 0;
+                var windowSeen = (Width: 0, Height: 0);
                 recorder.RecordStages(StageNames);
                 var columns = new long[StageNames.Length];
                 // The game's own frame log when asked for, so a run can be looked at frame by frame.
@@ -63,12 +67,19 @@ internal static class WindowedChild
                     {
                         if (timing.Frame <= settleFrames)
                             return;
+                        windowSeen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                         timing.StageTicks.CopyTo(columns);
                         columns[^1] = timing.OtherTicks;
                         recorder.Record(timing.TotalTicks, columns, timing.AllocatedBytes);
                     },
                 };
                 host.Run();
+                // A side measured in another window than the one it names would report the wrong figures.
+                if (windowSeen != (options.Width, options.Height))
+                {
+                    Console.Error.WriteLine($"{side}: the window was {windowSeen.Width}x{windowSeen.Height}, not the {size} asked for");
+                    return 1;
+                }
             }
             Console.WriteLine(recorder.ResultLine(side));
             return recorder.Done ? 0 : 1;
