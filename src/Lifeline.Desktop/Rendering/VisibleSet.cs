@@ -36,7 +36,8 @@ internal sealed class VisibleSet
     /// <summary>
     /// Culls the renderers to what <paramref name="camera"/> sees of them and sorts them for drawing.
     /// A renderer further away than its far distance (times <paramref name="detailScale"/>) is drawn
-    /// with its far mesh, or not at all when it has none. One wholly behind the occluders is left out.
+    /// with its far mesh, or not at all when it has none; one beyond the camera's cull distance for
+    /// its layer is not drawn. One wholly behind the occluders is left out.
     /// </summary>
     public void Collect(IReadOnlyList<MeshRenderer> renderers, Camera camera, in ViewFrustum view, Vector3 eye, bool flat, float detailScale, LightChoice lights,
         OcclusionBuffer occlusion)
@@ -51,7 +52,7 @@ internal sealed class VisibleSet
                 continue;
             var world = renderer.Transform.WorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
-            if (!view.Sees(bounds) || MeshAt(renderer, mesh, bounds, eye, detailScale) is not { } shown)
+            if (!view.Sees(bounds) || CulledByLayer(camera, renderer.Object.Layer, bounds, eye) || MeshAt(renderer, mesh, bounds, eye, detailScale) is not { } shown)
                 continue;
             if (occlusion.Hides(bounds))
             {
@@ -85,6 +86,12 @@ internal sealed class VisibleSet
 
     /// <summary>Lets go of this frame's renderers and meshes, so a left scene is not kept alive by them.</summary>
     public void Release() => Array.Clear(_draws, 0, Count);
+
+    private static bool CulledByLayer(Camera camera, int layer, in Bounds bounds, Vector3 eye)
+    {
+        var reach = camera.LayerCullDistance(layer);
+        return reach > 0f && bounds.DistanceSquaredTo(eye) > reach * reach;
+    }
 
     private static Mesh? MeshAt(MeshRenderer renderer, Mesh near, in Bounds bounds, Vector3 eye, float detailScale)
     {

@@ -102,15 +102,16 @@ public sealed partial class CityBuilder
         _hospital.Block(door + outward * (canopyDepth * 0.5f) + new Vector3(0f, 4.6f, 0f), new Vector3(_layout.BayWidth, 0.45f, canopyDepth), HospitalWhite, yaw);
         _hospital.Block(door + outward * (canopyDepth * 0.5f) + new Vector3(0f, 4.5f, 0f), new Vector3(_layout.BayWidth - 0.4f, 0.1f, canopyDepth - 0.4f), LampGlow, yaw);
 
-        // The bay itself: a yellow outline and chevrons on the road surface.
+        // The bay itself: a yellow outline and chevrons on the road surface. They go with the pavements,
+        // not the road markings: the bay lamp lights only the town's own layer, and it lights these.
         var (bay, baySize, _) = _layout.HospitalBay;
         var y = new Vector3(0f, MarkingHeight, 0f);
         var bayAcross = MathF.Abs(Vector3.Dot(new Vector3(baySize.X, 0f, baySize.Y), across));
         var bayDeep = MathF.Abs(Vector3.Dot(new Vector3(baySize.X, 0f, baySize.Y), outward));
-        _markings.Flat(bay + across * (bayAcross * 0.5f - 0.2f) + y, new Vector2(0.3f, bayDeep), MarkingYellow, yaw);
-        _markings.Flat(bay - across * (bayAcross * 0.5f - 0.2f) + y, new Vector2(0.3f, bayDeep), MarkingYellow, yaw);
-        _markings.Flat(bay - outward * (bayDeep * 0.5f - 0.2f) + y, new Vector2(bayAcross, 0.3f), MarkingYellow, yaw);
+        _pavements.Flat(bay + across * (bayAcross * 0.5f - 0.2f) + y, new Vector2(0.3f, bayDeep), MarkingYellow, yaw);
+        _pavements.Flat(bay - across * (bayAcross * 0.5f - 0.2f) + y, new Vector2(0.3f, bayDeep), MarkingYellow, yaw);
+        _pavements.Flat(bay - outward * (bayDeep * 0.5f - 0.2f) + y, new Vector2(bayAcross, 0.3f), MarkingYellow, yaw);
         for (var s = -bayAcross * 0.5f + 2.5f; s < bayAcross * 0.5f - 1.5f; s += 2.2f)
-            _markings.Flat(bay + across * s - outward * 1.2f + y, new Vector2(0.35f, 3f), MarkingYellow, yaw + 45f);
+            _pavements.Flat(bay + across * s - outward * 1.2f + y, new Vector2(0.35f, 3f), MarkingYellow, yaw + 45f);
     }
 }

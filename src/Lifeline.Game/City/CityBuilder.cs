@@ -64,7 +64,7 @@ public sealed partial class CityBuilder
         _random = new Random(layout.Seed);
         // What lies flat goes after what stands on it, and the asphalt under everything goes last.
         _ground = Batch("Ground", castShadows: false, sortingOrder: 2);
-        _markings = Batch("RoadMarkings", castShadows: false, sortingOrder: 1);
+        _markings = Batch("RoadMarkings", castShadows: false, layer: CityLayers.RoadMarkings, sortingOrder: 1);
         _pavements = Batch("Pavements", castShadows: false, sortingOrder: 1);
         _buildings = Batch("Buildings", detailDistance: BuildingDetailDistance, blocksPerTile: 1);
         _greenery = Batch("Greenery", layer: CityLayers.StreetDetail, detailDistance: StreetDetailDistance, blocksPerTile: 1);

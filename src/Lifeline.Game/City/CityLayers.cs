@@ -9,6 +9,16 @@ public static class CityLayers
     /// </summary>
     public const int StreetDetail = 8;
 
+    /// <summary>
+    /// The lines painted on the roads. Seen along the road from the driver's seat, a line a block or
+    /// three away is less than a pixel tall, so the street camera leaves them out beyond
+    /// <see cref="RoadMarkingsReach"/>; the minimap looks down on them and keeps them all.
+    /// </summary>
+    public const int RoadMarkings = 9;
+
+    /// <summary>Metres from the street camera beyond which the road markings are left out.</summary>
+    public const float RoadMarkingsReach = 240f;
+
     /// <summary>A culling mask that sees every layer but <see cref="StreetDetail"/>.</summary>
     public const int WithoutStreetDetail = ~(1 << StreetDetail);
 }

@@ -242,6 +242,7 @@ public sealed class GameplayScene : ISceneBuilder
         camera.FieldOfView = 58f;
         camera.FarClip = 650f;
         camera.ClearColor = new Color(0.64f, 0.78f, 0.92f);
+        camera.SetLayerCullDistance(CityLayers.RoadMarkings, CityLayers.RoadMarkingsReach);
         return camera;
     }
 }

@@ -11,6 +11,7 @@ namespace Lifeline.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component, IRegistered
 {
+    private readonly float[] _layerCullDistances = new float[32];
     private bool _renderRequested;
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -52,6 +53,16 @@ public sealed class Camera : Component, IRegistered
     /// the quality level's scale: 0 always draws the far meshes, as a small map would want.
     /// </summary>
     public float DetailScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Metres from this camera beyond which the renderers of <paramref name="layer"/> are left out,
+    /// for pieces so thin that from further away they cover less than a pixel; 0 (the default)
+    /// leaves them to the far clip.
+    /// </summary>
+    public void SetLayerCullDistance(int layer, float metres) => _layerCullDistances[layer & 31] = MathF.Max(0f, metres);
+
+    /// <summary>See <see cref="SetLayerCullDistance"/>.</summary>
+    public float LayerCullDistance(int layer) => _layerCullDistances[layer & 31];
 
     /// <summary>
     /// The most of the window's resolution a screen camera asks for, on top of the quality level's

@@ -117,6 +117,25 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void RoadMarkings_AreLeftOutFarFromTheStreetCamera_ButTheMinimapKeepsThem()
+    {
+        using var host = LoadGameplay(level: 2);
+        var markings = host.Context.Scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Material?.Name == "RoadMarkings").ToList();
+        Assert.NotEmpty(markings);
+        var layer = markings[0].Object.Layer;
+        Assert.All(markings, r => Assert.Equal(layer, r.Object.Layer));
+        // Nothing else of the town is on their layer, or it would go with them.
+        Assert.All(host.Context.Scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Object.Layer == layer), r => Assert.Equal("RoadMarkings", r.Material!.Name));
+
+        var street = host.Scene.Find("Main Camera")!.GetComponent<Camera>()!;
+        Assert.True(street.Sees(layer));
+        Assert.InRange(street.LayerCullDistance(layer), 200f, street.FarClip - 1f);
+        var map = host.Scene.Find("MapCamera")!.GetComponent<Camera>()!;
+        Assert.True(map.Sees(layer));
+        Assert.Equal(0f, map.LayerCullDistance(layer));
+    }
+
+    [Fact]
     public void PauseButton_EscAndResume_FreezeAndRestartTheGame()
     {
         using var host = LoadGameplay(level: 0);
