@@ -8,8 +8,11 @@ namespace Lifeline.Desktop.Rendering;
 /// frame of the window, so a lone hitch (a scene coming in) moves nothing; only a run of slow frames
 /// does. That frame is kept under <see cref="OverShare"/> of the budget, not at it: the slowest
 /// frames of a drive run well over the ninetieth, and it is those a player sees miss the display.
-/// Frames paced by the display or a frame cap are fed without their wait. Main thread; allocates
-/// nothing once made.
+/// A step down that does not make the frames cheaper is taken back, and the scale then holds for a
+/// few seconds: where the time goes on something other than the world's pixels (the interface,
+/// the vertices, the swap), fewer pixels only blur the picture, and the stretched copy of it costs
+/// a little more. Frames paced by the display or a frame cap are fed without their wait. Main
+/// thread; allocates nothing once made.
 /// </summary>
 public sealed class DynamicResolution
 {
@@ -37,6 +40,12 @@ public sealed class DynamicResolution
     public const float MinStepDown = 0.05f;
     public const float MaxStepDown = 0.2f;
 
+    /// <summary>A step down must make the deciding frame at least this share cheaper, or it is taken back.</summary>
+    public const float LeastGain = 0.05f;
+
+    /// <summary>Windows after a step taken back in which the scale does not go down again: about five seconds.</summary>
+    public const int HoldAfterUselessStep = 10;
+
     /// <summary>The highest quality level the scale works on: High (Ultra asks for every pixel).</summary>
     public const int HighestLevel = 4;
 
@@ -45,6 +54,10 @@ public sealed class DynamicResolution
     private readonly double _budgetMilliseconds;
     private int _count;
     private bool _enabled;
+    // The deciding frame and the scale before the last step down, until the next decision judges it.
+    private float _costBeforeStep;
+    private float _scaleBeforeStep;
+    private int _holdWindows;
 
     public DynamicResolution(double budgetMilliseconds, bool enabled)
     {
@@ -66,6 +79,8 @@ public sealed class DynamicResolution
             _enabled = value;
             Scale = 1f;
             _count = 0;
+            _costBeforeStep = 0f;
+            _holdWindows = 0;
         }
     }
 
@@ -87,16 +102,35 @@ public sealed class DynamicResolution
 
     private void Decide(float milliseconds)
     {
+        if (_holdWindows > 0)
+            _holdWindows--;
+        if (_costBeforeStep > 0f && TakeBackUselessStep(milliseconds))
+            return;
         var budget = (float)_budgetMilliseconds;
         if (milliseconds > budget * OverShare)
         {
+            if (_holdWindows > 0 || Scale <= MinScale)
+                return;
             // Pixels go with the square of the scale: aim well under the budget in one step.
             var aimed = Scale * MathF.Sqrt(budget * AimShare / milliseconds);
             var step = Math.Clamp(Scale - aimed, MinStepDown, MaxStepDown);
+            (_costBeforeStep, _scaleBeforeStep) = (milliseconds, Scale);
             Scale = MathF.Max(MinScale, Scale - step);
         }
         else if (milliseconds < budget * RoomShare)
             Scale = MathF.Min(1f, Scale + StepUp);
+    }
+
+    /// <summary>Judges the last step down by the first window drawn after it; true when it is taken back.</summary>
+    private bool TakeBackUselessStep(float milliseconds)
+    {
+        var bought = milliseconds < _costBeforeStep * (1f - LeastGain);
+        _costBeforeStep = 0f;
+        if (bought)
+            return false;
+        Scale = _scaleBeforeStep;
+        _holdWindows = HoldAfterUselessStep;
+        return true;
     }
 
     private float DecidingFrame()

@@ -15,7 +15,8 @@ public class DynamicResolutionTests
     [InlineData("18x30", 0.806f)]
     // Near the budget is too near: the slowest frames of such a run miss it.
     [InlineData("15x30", 0.883f)]
-    [InlineData("25x300", DynamicResolution.MinScale)]
+    // Frames that stay as slow at a lower scale: the pixels were not what they cost, so the step is taken back.
+    [InlineData("25x300", 1.0f)]
     [InlineData("25x30,9x60", 0.9f)]
     [InlineData("25x30,9x600", 1.0f)]
     // Some room, but not enough for more pixels: the scale holds.
@@ -33,6 +34,45 @@ public class DynamicResolutionTests
         Feed(resolution, frames);
 
         Assert.Equal(expected, resolution.Scale, 3);
+    }
+
+    /// <param name="fixedMs">What a frame costs whatever the scale: the interface, the vertices, the swap.</param>
+    /// <param name="pixelMs">What the world's pixels cost at full scale; they go with the square of the scale.</param>
+    [Theory]
+    // Mostly pixels: the scale comes down until the slow frames are inside the budget, and stays there.
+    [InlineData(4.0, 24.0, 0.5f, 0.63f)]
+    [InlineData(2.0, 30.0, 0.5f, 0.6f)]
+    public void Scale_SettlesWhereFewerPixelsPay(double fixedMs, double pixelMs, float lowest, float highest)
+    {
+        var scales = Drive(fixedMs, pixelMs);
+
+        Assert.InRange(scales.Min(), lowest, highest);
+        Assert.InRange(scales.Max(), lowest, highest);
+    }
+
+    [Fact]
+    public void Scale_StaysWhole_WhenFewerPixelsBuyTooLittle()
+    {
+        // Over the budget's mark, but nine tenths of it is not the world's pixels.
+        var scales = Drive(fixedMs: 12.0, pixelMs: 3.0);
+
+        // A window's try every few seconds, each taken back: the rest at full scale.
+        Assert.True(scales.Count(s => s == 1f) > scales.Count * 0.85, $"{scales.Count(s => s == 1f)} of {scales.Count} frames at full scale");
+        Assert.True(scales.Min() > 0.8f, $"went down to {scales.Min()}");
+    }
+
+    /// <summary>Twenty seconds of frames that cost <paramref name="fixedMs"/> plus the pixels; the scales of the last ten.</summary>
+    private static List<float> Drive(double fixedMs, double pixelMs)
+    {
+        var resolution = new DynamicResolution(Budget, enabled: true);
+        var scales = new List<float>();
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            resolution.Record(fixedMs + pixelMs * resolution.Scale * resolution.Scale);
+            if (frame >= 600)
+                scales.Add(resolution.Scale);
+        }
+        return scales;
     }
 
     [Fact]
