@@ -11,11 +11,12 @@ namespace Lifeline.RenderProbe;
 /// and without, so a test can compare the two pixel by pixel: <c>Lifeline.RenderProbe WITH.png WITHOUT.png</c>.
 /// Flat ground, a marking strip and a pavement strip run under the casters: a box on its own, whose
 /// flattened faces overlap one another, two side by side whose shadows overlap, and a van of merged
-/// boxes on wheels.
+/// boxes on wheels. With <c>--lights PICTURE.png</c> it draws the point lights' probe instead (see
+/// <see cref="LightsProbe"/>).
 /// </summary>
 public static class Program
 {
-    private const string SceneName = "ShadowStreet";
+    private const string SceneName = "ProbeScene";
     private const int HighQualityLevel = 4;
     private const int ShotWithShadows = 6;
     private const int ShadowsOff = 8;
@@ -28,40 +29,48 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [LightsProbe.Flag, var picture])
+            return LightsProbe.Run(picture);
         if (args.Length != 2)
         {
-            Console.Error.WriteLine("usage: Lifeline.RenderProbe WITH-SHADOWS.png WITHOUT-SHADOWS.png");
+            Console.Error.WriteLine($"usage: Lifeline.RenderProbe WITH-SHADOWS.png WITHOUT-SHADOWS.png | {LightsProbe.Flag} PICTURE.png");
             return 2;
         }
+        Light? sun = null;
+        return Run(scene => sun = Build(scene), LastFrame, (host, frame) =>
+        {
+            if (frame == ShotWithShadows)
+                Fail(host.RequestScreenshot(args[0]));
+            if (frame == ShadowsOff && sun is not null)
+                sun.Shadows = false;
+            if (frame == ShotWithout)
+                Fail(host.RequestScreenshot(args[1]));
+        }) && File.Exists(args[0]) && File.Exists(args[1]) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Builds a scene with <paramref name="build"/> and draws it on High in the game's own 1280x720
+    /// window for <paramref name="frames"/> frames, calling <paramref name="beforeFrame"/> with each
+    /// frame's number (from 1) first.
+    /// </summary>
+    internal static bool Run(Action<Scene> build, int frames, Action<GameHost, int> beforeFrame)
+    {
         var dataDirectory = Path.Combine(Path.GetTempPath(), "lifeline-probe-" + Guid.NewGuid().ToString("N")[..12]);
         try
         {
             using var context = new RunContext(new RunContextOptions { DataDirectory = dataDirectory });
-            Light? sun = null;
-            context.Scenes.Register(SceneName, scene => sun = Build(scene));
+            string[] launch = ["--no-vsync", "--size", "1280x720", "--dynamic-resolution", "off", "--frames", frames.ToString()];
+            if (!LaunchOptions.TryParse(launch, out var options, out var error))
+                throw new InvalidOperationException(error);
+            options.PinDisplay(context.Display);
+            context.Scenes.Register(SceneName, build);
             context.Scenes.LoadScene(SceneName);
             context.Quality.SetQualityLevel(HighQualityLevel);
             context.Display.Pinned |= DisplayPins.Quality;
-            string[] launch = ["--no-vsync", "--size", "1280x720", "--dynamic-resolution", "off", "--frames", LastFrame.ToString()];
-            if (!LaunchOptions.TryParse(launch, out var options, out var error))
-                throw new InvalidOperationException(error);
             var frame = 0;
             GameHost? host = null;
-            host = new GameHost(context, options)
-            {
-                BeforeFrame = _ =>
-                {
-                    frame++;
-                    if (frame == ShotWithShadows)
-                        Fail(host!.RequestScreenshot(args[0]));
-                    if (frame == ShadowsOff && sun is not null)
-                        sun.Shadows = false;
-                    if (frame == ShotWithout)
-                        Fail(host!.RequestScreenshot(args[1]));
-                },
-            };
-            host.Run();
-            return File.Exists(args[0]) && File.Exists(args[1]) ? 0 : 1;
+            host = new GameHost(context, options) { BeforeFrame = _ => beforeFrame(host!, ++frame) };
+            return host.Run() == 0;
         }
         finally
         {
@@ -70,7 +79,7 @@ public static class Program
         }
     }
 
-    private static void Fail(string? why)
+    internal static void Fail(string? why)
     {
         if (why is not null)
             throw new InvalidOperationException(why);

@@ -79,7 +79,6 @@ internal sealed class LightChoice
         shader.Set(shader.SunColor, Sun is null ? Vector3.Zero : RaylibConvert.ToVector3(Sun.Color, Sun.Intensity));
         shader.Set(shader.AmbientSky, RaylibConvert.ToVector3(ambientSky));
         shader.Set(shader.AmbientGround, RaylibConvert.ToVector3(ambientGround));
-        shader.Set(shader.PointCount, _pointCount);
         shader.SetArray(shader.PointPositions, _positions.AsSpan(0, _pointCount));
         shader.SetArray(shader.PointColors, _colors.AsSpan(0, _pointCount));
         shader.SetArray(shader.PointRanges, _ranges.AsSpan(0, _pointCount));

@@ -18,7 +18,6 @@ internal sealed class LitShader : IDisposable
         SunColor = Raylib.GetShaderLocation(shader, "sunColor");
         AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
         AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
-        PointCount = Raylib.GetShaderLocation(shader, "pointCount");
         PointPositions = Raylib.GetShaderLocation(shader, "pointPositions");
         PointColors = Raylib.GetShaderLocation(shader, "pointColors");
         PointRanges = Raylib.GetShaderLocation(shader, "pointRanges");
@@ -27,6 +26,8 @@ internal sealed class LitShader : IDisposable
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
     }
+
+    private int _lightMask = -1;
 
     public Shader Shader { get; }
 
@@ -44,7 +45,7 @@ internal sealed class LitShader : IDisposable
         {
             ("viewPos", ViewPos), ("fogColor", FogColor), ("fogRange", FogRange), ("fogTopColor", FogTopColor),
             ("viewHeight", ViewHeight), ("sunDirection", SunDirection), ("sunColor", SunColor), ("ambientSky", AmbientSky),
-            ("ambientGround", AmbientGround), ("pointCount", PointCount), ("pointPositions", PointPositions),
+            ("ambientGround", AmbientGround), ("pointPositions", PointPositions),
             ("pointColors", PointColors), ("pointRanges", PointRanges), ("lightMask", LightMask), ("depthPlane", DepthPlane),
         })
             if (location >= 0)
@@ -64,7 +65,6 @@ internal sealed class LitShader : IDisposable
     public int SunColor { get; }
     public int AmbientSky { get; }
     public int AmbientGround { get; }
-    public int PointCount { get; }
     public int PointPositions { get; }
     public int PointColors { get; }
     public int PointRanges { get; }
@@ -96,6 +96,18 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
         Recorder?.Uniform(Id, location, (int)ShaderUniformDataType.Float, 1, [value]);
     }
+
+    /// <summary>Sets the light mask when it differs from the one the program holds: it stays between draws and frames.</summary>
+    public void SetLightMask(int mask)
+    {
+        if (mask == _lightMask)
+            return;
+        _lightMask = mask;
+        Set(LightMask, mask);
+    }
+
+    /// <summary>Makes the next <see cref="SetLightMask"/> send its mask, whatever the program holds.</summary>
+    public void ForgetLightMask() => _lightMask = -1;
 
     public void Set(int location, int value)
     {

@@ -11,7 +11,10 @@ internal enum ShaderFeatures
     /// <summary>Sun and hemisphere ambient; without it the material's colour shows as it is.</summary>
     Lit = 1,
 
-    /// <summary>Up to <see cref="Shaders.MaxPointLights"/> point lights, added per pixel (with <see cref="Lit"/> only).</summary>
+    /// <summary>
+    /// Up to <see cref="Shaders.MaxPointLights"/> point lights, added per pixel (with <see cref="Lit"/>
+    /// only); each program walks a fixed number of them (see <see cref="Shaders.FragmentFor"/>).
+    /// </summary>
     PointLights = 2,
 
     /// <summary>The material's texture; without it the colour alone, with no texture fetch at all.</summary>
@@ -98,7 +101,6 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec3 fragLight;
         uniform int lightMask;
-        uniform int pointCount;
         uniform vec3 pointPositions[8];
         uniform vec3 pointColors[8];
         uniform float pointRanges[8];
@@ -126,7 +128,7 @@ internal static class Shaders
         #ifdef POINT_LIGHTS
             vec3 n = normalize(fragNormal);
             vec3 light = fragLight;
-            for (int i = 0; i < pointCount; i++)
+            for (int i = 0; i < POINT_SLOTS; i++)
             {
                 if ((lightMask & (2 << i)) == 0)
                     continue;
@@ -154,20 +156,26 @@ internal static class Shaders
     /// <summary>The vertex program for a combination of features.</summary>
     public static string VertexFor(ShaderFeatures features) => WithDefines(Vertex, features);
 
-    /// <summary>The fragment program for a combination of features.</summary>
-    public static string FragmentFor(ShaderFeatures features) => WithDefines(Fragment, features);
+    /// <summary>
+    /// The fragment program for a combination of features. With point lights, its loop walks the
+    /// first <paramref name="pointSlots"/> lights, a number fixed in the program: the compiler then
+    /// unrolls it and reads each light's values from a known place. A loop that ends at a uniform
+    /// count costs the software rasteriser more than the lighting itself: at 1920x1080 the frames in
+    /// which a siren flash fell on the street took 5 ms longer than the frames between flashes.
+    /// </summary>
+    public static string FragmentFor(ShaderFeatures features, int pointSlots = MaxPointLights) => WithDefines(Fragment, features, pointSlots: pointSlots);
 
     /// <summary>The shadows' fragment program: a plain colour, fogged, at the depth of one plane.</summary>
     public static string ShadowFragment() => WithDefines(Fragment, ShaderFeatures.None, "#define FLAT_DEPTH\n");
 
-    private static string WithDefines(string body, ShaderFeatures features, string extra = "")
+    private static string WithDefines(string body, ShaderFeatures features, string extra = "", int pointSlots = MaxPointLights)
     {
         var source = new StringBuilder("#version 330\n").Append(extra);
         if (features.HasFlag(ShaderFeatures.Lit))
             source.Append("#define LIT\n");
         // Point lights add to the sun's light, so a program without it has none to add to.
         if (features.HasFlag(ShaderFeatures.Lit | ShaderFeatures.PointLights))
-            source.Append("#define POINT_LIGHTS\n");
+            source.Append("#define POINT_LIGHTS\n").Append("#define POINT_SLOTS ").Append(Math.Clamp(pointSlots, 1, MaxPointLights)).Append('\n');
         if (features.HasFlag(ShaderFeatures.Textured))
             source.Append("#define TEXTURED\n");
         return source.Append(body).ToString();

@@ -412,12 +412,11 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DisableColorBlend();
         _recorder?.Step(DrawOpKind.SendBatch);
         _recorder?.Step(DrawOpKind.BlendOff);
-        var lightMask = -1;
         var opaqueEnd = Math.Clamp(visible.OpaqueCount, from, to);
-        DrawInOrder(visible, from, opaqueEnd, flat, ref lightMask);
+        DrawInOrder(visible, from, opaqueEnd, flat);
         Rlgl.EnableColorBlend();
         _recorder?.Step(DrawOpKind.BlendOn);
-        DrawInOrder(visible, opaqueEnd, to, flat, ref lightMask);
+        DrawInOrder(visible, opaqueEnd, to, flat);
         // The opaque world is most of the frame's pixels: let the rasteriser start on them while
         // the shadows and the interface are still being put together.
         Rlgl.DrawRenderBatchActive();
@@ -426,19 +425,13 @@ internal sealed class WorldRenderer : IDisposable
         _recorder?.Step(DrawOpKind.GlFlush);
     }
 
-    private void DrawInOrder(VisibleSet visible, int from, int to, bool flat, ref int lightMask)
+    private void DrawInOrder(VisibleSet visible, int from, int to, bool flat)
     {
         for (var i = from; i < to; i++)
         {
             ref readonly var draw = ref visible.InOrder(i);
             var material = draw.Renderer.Material!;
             var lit = !flat && material.Lit;
-            // The mask is a uniform of every lit program: set only when it changes from draw to draw.
-            if (lit && draw.LightMask != lightMask)
-            {
-                lightMask = draw.LightMask;
-                _programs.SetLightMask(lightMask);
-            }
             _drawer.Draw(draw.Mesh, material.Color, material.Texture, _programs.For(lit, draw.LightMask, material.Texture is not null), draw.World);
         }
     }
