@@ -64,15 +64,27 @@ public class ContactAllocationTests
             Knock(cars[i], forward: i / Lanes % 2 == 0);
 
         var pushed = new bool[Cars];
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = 0L;
+        var counted = 0;
         for (var i = 0; i < 120; i++)
         {
+            // A collection during the step, which other tests running beside this one set off, can
+            // move this thread's count by part of one allocation quantum (8,056 B seen in a suite
+            // run); such steps are not counted.
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(Step);
             world.DispatchEvents();
             for (var c = 0; c < Cars; c++)
                 pushed[c] |= cars[c].TryGetSidePush(Vector3.UnitY, out _);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections)
+            {
+                allocated += bytes;
+                counted++;
+            }
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(counted >= 60, $"only {counted} of 120 steps ran without a collection");
         return (allocated, pushed.Count(p => p));
     }
 
