@@ -8,8 +8,11 @@ namespace Lifeline.Benchmarks.Reporting;
 /// </summary>
 public static class ChildProcess
 {
-    /// <summary>The virtual screen's size and depth: the window size the figures are taken at.</summary>
-    public const string ScreenArguments = "-screen 0 1280x720x24";
+    /// <summary>
+    /// The virtual screen's size and depth: room for the largest window the figures are taken in, so
+    /// a full-HD window is on screen whole and presented whole, as a player's would be.
+    /// </summary>
+    public const string ScreenArguments = "-screen 0 1920x1080x24";
 
     /// <summary>Why windowed figures cannot be taken here, or null when they can.</summary>
     public static string? WhyNoDisplay()
