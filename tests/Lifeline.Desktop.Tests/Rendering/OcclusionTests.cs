@@ -8,6 +8,12 @@ namespace Lifeline.Desktop.Tests.Rendering;
 /// <summary>Leaving out what the buildings hide changes nothing a player can see.</summary>
 public partial class OcclusionTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>
+    /// How far a channel may differ: the last step of rounding. In about one run of ten, two or three
+    /// pixels came out one step apart in one channel; anything left out that shows is further off.
+    /// </summary>
+    private const int Rounding = 1;
+
     private readonly string _folder = TestHost.NewTempDirectory();
 
     public void Dispose() => TestHost.DeleteTempDirectory(_folder);
@@ -41,13 +47,17 @@ public partial class OcclusionTests(ITestOutputHelper output) : IDisposable
         {
             var on = Pixels(Shot(moment, "on"));
             var off = Pixels(Shot(moment, "off"));
-            Assert.True(on.SequenceEqual(off), $"{Differing(on, off)} pixels differ at frame {moment} of the drive");
+            Assert.Equal(on.Length, off.Length);
+            var differing = Differing(on, off);
+            Assert.True(differing == 0, $"{differing} pixels differ at frame {moment} of the drive");
         }
     }
+
 
     private string Shot(int moment, string occlusion) => Path.Combine(_folder, $"drive-{moment}-{occlusion}.png");
 
     private static byte[] Pixels(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue).Data;
 
-    private static int Differing(byte[] a, byte[] b) => Enumerable.Range(0, Math.Min(a.Length, b.Length) / 3).Count(i => a[i * 3] != b[i * 3] || a[i * 3 + 1] != b[i * 3 + 1] || a[i * 3 + 2] != b[i * 3 + 2]);
+    private static int Differing(byte[] a, byte[] b) =>
+        Enumerable.Range(0, Math.Min(a.Length, b.Length) / 3).Count(i => Enumerable.Range(i * 3, 3).Any(c => Math.Abs(a[c] - b[c]) > Rounding));
 }
