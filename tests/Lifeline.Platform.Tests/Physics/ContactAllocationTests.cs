@@ -13,6 +13,7 @@ namespace Lifeline.Platform.Tests.Physics;
 /// split on the stepping thread, that thread's search queues. Every car knocked at once into the next
 /// (about 80 KB before) is the worst of that.
 /// </summary>
+[Collection(nameof(ContactAllocationTests))]
 public class ContactAllocationTests
 {
     private const int Cars = 119;
@@ -68,9 +69,8 @@ public class ContactAllocationTests
         var counted = 0;
         for (var i = 0; i < 120; i++)
         {
-            // A collection during the step, which other tests running beside this one set off, can
-            // move this thread's count by part of one allocation quantum (8,056 B seen in a suite
-            // run); such steps are not counted.
+            // A collection during the step, which other tests set off, can move this thread's count
+            // by part of one allocation quantum; such steps are not counted.
             var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(Step);
@@ -129,3 +129,12 @@ public class ContactAllocationTests
         return result;
     }
 }
+
+/// <summary>
+/// Runs the contact allocation test with no other test beside it. In two clean-clone runs of the
+/// whole suite its round allocated 8,056 B, which it has not done in any of two dozen runs of this
+/// assembly, with and without a busy machine; the cause is not pinned down, and the one thing a
+/// whole-suite run adds here is the other physics tests stepping their own worlds beside it.
+/// </summary>
+[CollectionDefinition(nameof(ContactAllocationTests), DisableParallelization = true)]
+public sealed class ContactAllocationTestsRunAlone;
