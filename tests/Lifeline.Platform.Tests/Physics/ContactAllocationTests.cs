@@ -133,8 +133,8 @@ public class ContactAllocationTests
 /// <summary>
 /// Runs the contact allocation test with no other test beside it. In two clean-clone runs of the
 /// whole suite its round allocated 8,056 B, which it has not done in any of two dozen runs of this
-/// assembly, with and without a busy machine; the cause is not pinned down, and the one thing a
-/// whole-suite run adds here is the other physics tests stepping their own worlds beside it.
+/// assembly, with and without a busy machine. The cause is not pinned down; run alone, at least the
+/// other physics tests stepping their own worlds at the same time cannot be it.
 /// </summary>
 [CollectionDefinition(nameof(ContactAllocationTests), DisableParallelization = true)]
 public sealed class ContactAllocationTestsRunAlone;
