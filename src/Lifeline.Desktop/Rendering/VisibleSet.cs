@@ -52,7 +52,10 @@ internal sealed class VisibleSet
                 continue;
             var world = renderer.Transform.WorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
-            if (!view.Sees(bounds) || CulledByLayer(camera, renderer.Object.Layer, bounds, eye) || MeshAt(renderer, mesh, bounds, eye, detailScale) is not { } shown)
+            if (!view.Sees(bounds))
+                continue;
+            var distanceSquared = bounds.DistanceSquaredTo(eye);
+            if (CulledByLayer(camera, renderer.Object.Layer, distanceSquared) || MeshAt(renderer, mesh, distanceSquared, detailScale) is not { } shown)
                 continue;
             if (occlusion.Hides(bounds))
             {
@@ -87,16 +90,18 @@ internal sealed class VisibleSet
     /// <summary>Lets go of this frame's renderers and meshes, so a left scene is not kept alive by them.</summary>
     public void Release() => Array.Clear(_draws, 0, Count);
 
-    private static bool CulledByLayer(Camera camera, int layer, in Bounds bounds, Vector3 eye)
+    /// <param name="distanceSquared">From the eye to the nearest point of the renderer's box.</param>
+    private static bool CulledByLayer(Camera camera, int layer, float distanceSquared)
     {
         var reach = camera.LayerCullDistance(layer);
-        return reach > 0f && bounds.DistanceSquaredTo(eye) > reach * reach;
+        return reach > 0f && distanceSquared > reach * reach;
     }
 
-    private static Mesh? MeshAt(MeshRenderer renderer, Mesh near, in Bounds bounds, Vector3 eye, float detailScale)
+    /// <param name="distanceSquared">From the eye to the nearest point of the renderer's box.</param>
+    private static Mesh? MeshAt(MeshRenderer renderer, Mesh near, float distanceSquared, float detailScale)
     {
         var farDistance = renderer.FarDistance * detailScale;
-        if (renderer.FarDistance < float.PositiveInfinity && bounds.DistanceSquaredTo(eye) > farDistance * farDistance)
+        if (renderer.FarDistance < float.PositiveInfinity && distanceSquared > farDistance * farDistance)
             return renderer.FarMesh;
         return near;
     }

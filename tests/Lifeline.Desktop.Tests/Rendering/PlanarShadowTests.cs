@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lifeline.Testing;
 using StbImageSharp;
 
@@ -48,15 +47,9 @@ public sealed class PlanarShadowTests : IDisposable
 
     private (ImageResult With, ImageResult Without) Draw()
     {
-        var probe = Path.Combine(AppContext.BaseDirectory, "RenderProbe", OperatingSystem.IsWindows() ? "Lifeline.RenderProbe.exe" : "Lifeline.RenderProbe");
-        Assert.True(File.Exists(probe), $"the probe should be built next to the tests: {probe}");
         var withPath = Path.Combine(_folder, "with.png");
         var withoutPath = Path.Combine(_folder, "without.png");
-        var start = GameLauncher.OnScreen(probe);
-        start.ArgumentList.Add(withPath);
-        start.ArgumentList.Add(withoutPath);
-        var result = LifelineProcess.Run(start);
-        Assert.True(result.ExitCode == 0, $"the probe failed ({result.ExitCode}): {result.Errors}");
+        RenderProbe.Run(withPath, withoutPath);
         return (Read(withPath), Read(withoutPath));
     }
 

@@ -17,15 +17,9 @@ public sealed class PointLightTests : IDisposable
     public void EachLight_ShowsItsPool_OnTheSquareUnderIt()
     {
         var picture = Path.Combine(_folder, "lights.png");
-        var probe = Path.Combine(AppContext.BaseDirectory, "RenderProbe", OperatingSystem.IsWindows() ? "Lifeline.RenderProbe.exe" : "Lifeline.RenderProbe");
-        Assert.True(File.Exists(probe), $"the probe should be built next to the tests: {probe}");
-        var start = GameLauncher.OnScreen(probe);
-        start.ArgumentList.Add("--lights");
-        start.ArgumentList.Add(picture);
 
-        var result = LifelineProcess.Run(start);
+        RenderProbe.Run("--lights", picture);
 
-        Assert.True(result.ExitCode == 0, $"the probe failed ({result.ExitCode}): {result.Errors}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(picture), ColorComponents.RedGreenBlue);
         // The squares lie side by side across the middle of the picture; count the red pools along it.
         var pools = new List<int>();
