@@ -60,18 +60,27 @@ public static class GaragePanel
         var back = MenuWidgets.QuietButton(panel, "BackButton", "Back", new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(24f, -46f));
         Widgets.Rect(back.Object).Pivot = new Vector2(0f, 0.5f);
         back.OnClick(screen.Back).GoesBack();
-        // Pinned to the bottom like Back below them, so a banner raises them together and Back never slides under them.
+
+        screen.NotEnoughCoins = Popup(panel, "NotEnoughCoins", "Not enough coins", "Finish a few more missions to earn them.");
+        screen.PurchasedPopup = Popup(panel, "Purchased", "Purchased!", "It is yours on this vehicle for good.");
+        PlaceViewpoints(canvas.Scene, screen);
+        return screen;
+    }
+
+    /// <summary>
+    /// The + and - beside the vehicle, for the showroom and the garage alike. Built before either
+    /// screen, so the screens' popups lie over them and keep the pointer and the focus ring from them.
+    /// Pinned to the bottom like Back below them, so a banner raises them together and Back never
+    /// slides under them.
+    /// </summary>
+    public static void AddZoomButtons(SceneObject canvas)
+    {
         var zoomIn = MenuWidgets.QuietButton(canvas, "ZoomIn", "+", new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(24f, -190f));
         zoomIn.OnClick(() => canvas.Context.Touch.Zoom(1f));
         var zoomOut = MenuWidgets.QuietButton(canvas, "ZoomOut", "-", new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(24f, -120f));
         zoomOut.OnClick(() => canvas.Context.Touch.Zoom(-1f));
         Widgets.Rect(zoomIn.Object).Pivot = new Vector2(0f, 0.5f);
         Widgets.Rect(zoomOut.Object).Pivot = new Vector2(0f, 0.5f);
-
-        screen.NotEnoughCoins = Popup(panel, "NotEnoughCoins", "Not enough coins", "Finish a few more missions to earn them.");
-        screen.PurchasedPopup = Popup(panel, "Purchased", "Purchased!", "It is yours on this vehicle for good.");
-        PlaceViewpoints(canvas.Scene, screen);
-        return screen;
     }
 
     /// <summary>A category's item bar: paint as swatches of the palette, every part as a card with its name.</summary>

@@ -39,6 +39,7 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
         var canvas = SceneParts.AddCanvas(scene);
         MenuWidgets.CurrencyPill(canvas, "Coins", coins: true, new Vector2(24f, 24f));
         MenuWidgets.CurrencyPill(canvas, "Gems", coins: false, new Vector2(228f, 24f));
+        GaragePanel.AddZoomButtons(canvas);
         var cameraObject = scene.Find("Showroom/Main Camera")!;
         var selectionUi = canvas.CreateChild("Selection");
         selectionUi.AddComponent<RectTransform>().Stretch();

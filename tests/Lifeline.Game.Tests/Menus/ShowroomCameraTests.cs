@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
 using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
@@ -80,6 +81,41 @@ public class ShowroomCameraTests
         Assert.Equal(heading, Heading(Camera(host)), 0.1f);
         host.RunSeconds(2);
         Assert.Equal(before * (1f - 0.08f * steps), AlongSight(host), 0.02f);
+    }
+
+    public static TheoryData<string?, string, string> Popups => new()
+    {
+        { null, "Canvas/Selection/BuyWithCoins", "Canvas/Selection/NotEnoughCoins" },
+        { "Paint", "Canvas/Garage/Panel/BuyPaint", "Canvas/Garage/NotEnoughCoins" },
+    };
+
+    /// <summary>An open popup holds the whole screen: the zoom buttons beside it neither take a press nor the focus ring.</summary>
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void AnOpenPopup_KeepsTheZoomButtonsFromPointerAndKeys(string? garageTab, string buy, string popup)
+    {
+        using var host = Showroom(garageTab);
+        string[] zooms = ["Canvas/ZoomIn", "Canvas/ZoomOut"];
+        var points = zooms.Select(zoom => host.Context.Ui.CanvasToScreen(host.Context.Ui.Locate(zoom).Point)).ToList();
+        ClickWhenReachable(host, garageTab is null ? "Canvas/Selection/NextButton" : "Canvas/Garage/Panel/PaintBar/Paint1");
+        ClickWhenReachable(host, buy);
+        host.RunSeconds(1);
+        Assert.True(host.Context.Scenes.Find(popup)!.ActiveInHierarchy, $"{popup} did not open");
+        var before = AlongSight(host);
+
+        Assert.All(zooms, zoom => Assert.Equal(UiReach.Blocked, host.Reach(zoom)));
+        foreach (var point in points)
+        {
+            host.Drag(point, point, 0.1);
+            host.RunSeconds(0.5);
+        }
+        // The ring starts on the popup's OK; left must not carry it out to the zoom buttons behind.
+        host.TapKey(Key.Left);
+        host.TapKey(Key.Left);
+        host.TapKey(Key.Enter);
+        host.RunSeconds(1);
+
+        Assert.Equal(before, AlongSight(host), 0.01f);
     }
 
     [Fact]
