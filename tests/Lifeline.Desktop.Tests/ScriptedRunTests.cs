@@ -102,6 +102,21 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         Assert.Single(result.Output.Split('\n'), line => line.Contains("Screenshot saved: ") && line.Contains("lifeline-"));
     }
 
+    /// <summary>The renderer warns of a text wider or taller than its box; the showroom and garage show none, whatever the vehicle.</summary>
+    [WindowedFact]
+    public void ShowroomAndGarage_EveryVehiclesTextsFitTheirBoxes()
+    {
+        var script = "wait-scene MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/PlayButton\nwait-scene VehicleSelection 30\n"
+            + "wait-inactive VideoAdOverlay/Video(video) 15\nclick Canvas/Selection/GarageButton\nframes 3\n"
+            + string.Concat(new[] { "Tyres", "Spoilers", "Decals" }.Select(tab => $"click Canvas/Garage/Panel/{tab}Tab\nframes 3\n"))
+            + "click Canvas/Garage/BackButton\nframes 3\n" + string.Concat(Enumerable.Repeat("click Canvas/Selection/NextButton\nframes 3\n", 4));
+
+        var result = Run(script, "fit", windowed: true);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.DoesNotContain("spills out of", result.Output + result.Errors);
+    }
+
     private LifelineProcess.Result Run(string script, string name, bool windowed)
     {
         var file = Path.Combine(_folder, name + ".script");

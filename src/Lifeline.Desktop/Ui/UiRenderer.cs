@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lifeline.Desktop.Rendering;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Ui;
 using Raylib_cs;
 using Image = Lifeline.Platform.Ui.Image;
@@ -17,6 +19,16 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiSystem _ui;
     private readonly TextureCache _textures;
     private readonly TextLayout _layout = new();
+    private readonly Log _log;
+
+    /// <summary>
+    /// Texts already reported as spilling out of their label, each once: by the label's identity and
+    /// the text's hash, so a left scene's labels are not kept alive by the report.
+    /// </summary>
+    private readonly HashSet<(int Label, int Text)> _spills = new();
+
+    /// <summary>Canvas units a text may run past its box before it counts as spilling: the rounding of glyph advances.</summary>
+    private const float SpillSlack = 2f;
     private const int StarCorners = 10;
     private readonly Vector2[] _star = new Vector2[StarCorners + 2];
 
@@ -24,6 +36,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _ui = context.Ui;
         _textures = textures;
+        _log = context.Log;
         Regular = UiFont.Load("DejaVu Sans", "DejaVuSans.ttf", context.Log);
         Bold = UiFont.Load("DejaVu Sans:bold", "DejaVuSans-Bold.ttf", context.Log);
     }
@@ -171,6 +184,7 @@ internal sealed class UiRenderer : IDisposable
         var size = label.FontSize;
         var lineHeight = size * label.LineSpacing;
         _layout.Break(text, font, size, rect.Width, label.Wrap);
+        ReportSpill(label, rect, size, lineHeight);
         var tint = RaylibConvert.ToRaylib(color);
         var shadow = label.ShadowColor is { } shade ? RaylibConvert.ToRaylib(shade, color.A) : default;
         var shadowOffset = new Vector2(MathF.Max(1f, size * 0.05f * scale));
@@ -189,5 +203,19 @@ internal sealed class UiRenderer : IDisposable
                 pen.X += font.Advance(c, size) * scale;
             }
         }
+    }
+
+    /// <summary>
+    /// Warns, once per label and text, when the text breaks into more lines than its box holds or a
+    /// line runs past its sides: a layout that spills over what lies around it, found as it is drawn.
+    /// </summary>
+    private void ReportSpill(Label label, UiRect rect, float size, float lineHeight)
+    {
+        var tooTall = _layout.LineCount > 1 && (_layout.LineCount - 1) * lineHeight + size > rect.Height + SpillSlack;
+        var tooWide = false;
+        for (var line = 0; line < _layout.LineCount && !tooWide; line++)
+            tooWide = _layout.Width(line) > rect.Width + SpillSlack;
+        if ((tooTall || tooWide) && _spills.Add((RuntimeHelpers.GetHashCode(label), label.Text.GetHashCode())))
+            _log.Warning($"The text '{label.Text}' spills out of {label.Object.Path} ({_layout.LineCount} lines in a box {rect.Width:0} by {rect.Height:0}).");
     }
 }

@@ -5,6 +5,7 @@ using Lifeline.Game.Ads;
 using Lifeline.Game.Core;
 using Lifeline.Game.Garage;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Ui;
 
 namespace Lifeline.Game.Menus;
 
@@ -137,6 +138,23 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
 
     public void ReturnToShowroom() => GarageClosing.Invoke();
 
+    /// <summary>Size of a price's figures, beside their currency mark.</summary>
+    public const float PriceFontSize = 34f;
+
+    /// <summary>Room kept at the price pill's left for the currency mark.</summary>
+    public const float PriceMarkRoom = 60f;
+
+    /// <summary>
+    /// A price is a figure right of its currency mark; a video has no mark, and its words take the
+    /// whole pill at a smaller size, so they stay on one line inside it.
+    /// </summary>
+    private static void ShowPrice(Label label, SelectableVehicle vehicle, bool byVideo)
+    {
+        label.Text = byVideo ? "Watch a video" : vehicle.Price.ToString(CultureInfo.InvariantCulture);
+        label.FontSize = byVideo ? 26f : PriceFontSize;
+        label.Object.GetComponent<RectTransform>()?.Stretch(byVideo ? 24f : PriceMarkRoom, 0f, 24f, 0f);
+    }
+
     /// <summary>Makes the screen match <see cref="ShownIndex"/>.</summary>
     public void ShowVehicle()
     {
@@ -151,7 +169,7 @@ public sealed class VehicleSelectionScreen : Component, IShowroom
         ShowButton(ui.BuyWithGemsButton, byGems);
         ShowButton(ui.BuyWithVideoButton, !byCoins && !byGems && vehicle.UnlockThroughWatchVideo);
         if (ui.PriceLabel is not null)
-            ui.PriceLabel.Text = !byCoins && !byGems && vehicle.UnlockThroughWatchVideo ? "Watch a video" : vehicle.Price.ToString(CultureInfo.InvariantCulture);
+            ShowPrice(ui.PriceLabel, vehicle, byVideo: !byCoins && !byGems && vehicle.UnlockThroughWatchVideo);
         ui.CoinIcon?.SetActive(byCoins);
         ui.GemIcon?.SetActive(byGems);
         ReadOwnership();

@@ -202,9 +202,9 @@ public sealed class VehicleSelectionScene(VehicleRoster roster) : ISceneBuilder
 
         var price = MenuWidgets.Panel(ui, "Price", new Vector2(0.5f, 1f), new Vector2(300f, 64f), new Vector2(0f, -128f), new Color(0.05f, 0.07f, 0.1f, 0.85f));
         price.GetComponent<Image>()!.CornerRadius = 32f;
-        var amount = Widgets.AddLabel(price, "Amount", "0", 34f, MenuWidgets.Gold);
+        var amount = Widgets.AddLabel(price, "Amount", "0", VehicleSelectionScreen.PriceFontSize, MenuWidgets.Gold);
         amount.Bold = true;
-        Widgets.Rect(amount.Object).Stretch(60f, 0f, 24f, 0f);
+        Widgets.Rect(amount.Object).Stretch(VehicleSelectionScreen.PriceMarkRoom, 0f, 24f, 0f);
         elements.PriceDisplay = price;
         elements.PriceLabel = amount;
         elements.CoinIcon = PriceIcon(price, "CoinIcon", MenuWidgets.Gold, 20f);
