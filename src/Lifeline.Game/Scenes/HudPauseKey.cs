@@ -26,10 +26,12 @@ public sealed class HudPauseKey : Component
         // F1 pressed while the settings wait for a key is that key, not a call for the card.
         if (input.GetKeyDown(Key.F1) && !Context.Ui.Navigation.Suspended)
             Card?.Toggle();
-        var back = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
-        if (back && AnyOverlayOpen())
+        // Over the pause menu the way out is back, one layer at a time; the pause key (rebound, or
+        // the pad's start) must not resume the level under an open settings screen.
+        if (AnyOverlayOpen())
         {
-            EscapeGoesBack.PressTopmostBack(Context);
+            if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
+                EscapeGoesBack.PressTopmostBack(Context);
             return;
         }
         if (Controller is not { IsAlive: true } controller || controller.RunEnded)

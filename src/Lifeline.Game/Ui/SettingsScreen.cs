@@ -94,6 +94,7 @@ public sealed class SettingsScreen : Component
         // The press that chose the action is still down this frame; the next one is the new binding.
         _listenFrom = Context.Clock.FrameCount + 1;
         Context.Ui.Navigation.Suspended = true;
+        Context.Input.HoldActionsBack();
         if (PromptLabel is not null)
             PromptLabel.Text = pad
                 ? $"Press a pad button for {ControlSettings.Caption(action)}"
@@ -141,7 +142,10 @@ public sealed class SettingsScreen : Component
     protected override void OnDestroyed()
     {
         if (Rebinding is not null)
+        {
             Context.Ui.Navigation.Suspended = false;
+            Context.Input.ReleaseActions();
+        }
     }
 
     protected override void OnUpdate()
@@ -198,6 +202,7 @@ public sealed class SettingsScreen : Component
         if (ConflictLabel is not null)
             ConflictLabel.Text = $"{what} already does {ControlSettings.Caption(taken)}.\nSwap it with {ControlSettings.Caption(action)}?";
         Context.Ui.Navigation.Suspended = false;
+        Context.Input.ReleaseActions();
         RebindPrompt?.SetActive(false);
         RebindConflict?.SetActive(true);
     }
@@ -213,6 +218,7 @@ public sealed class SettingsScreen : Component
     {
         Rebinding = null;
         Context.Ui.Navigation.Suspended = false;
+        Context.Input.ReleaseActions();
         RebindPrompt?.SetActive(false);
         RebindConflict?.SetActive(false);
         Refresh();

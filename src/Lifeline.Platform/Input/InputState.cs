@@ -21,15 +21,37 @@ public sealed class InputState
     private readonly float[] _padAxes = new float[6];
     private Vector2 _lastMouse;
     private bool _hasMouse;
+    private bool _releaseActions;
 
     public IInputBackend? Backend { get; set; }
 
     /// <summary>The keys bound to each action; the game applies the settings' table at start.</summary>
     public InputBindings Bindings { get; } = new();
 
+    /// <summary>
+    /// While true, no action reads as held or pressed: a screen waiting for the player's next key
+    /// takes it for itself, and the game must not also steer, pause or switch the camera on it.
+    /// </summary>
+    public bool ActionsHeldBack { get; private set; }
+
+    /// <summary>Holds every action back from now on (see <see cref="ActionsHeldBack"/>).</summary>
+    public void HoldActionsBack()
+    {
+        ActionsHeldBack = true;
+        _releaseActions = false;
+    }
+
+    /// <summary>
+    /// Gives the actions back from the next frame: the key that ended the wait is still down in this
+    /// one, and whatever reads the actions later in the frame must not take it as well.
+    /// </summary>
+    public void ReleaseActions() => _releaseActions = ActionsHeldBack;
+
     /// <summary>True while any key or the pad button bound to <paramref name="action"/> is held.</summary>
     public bool IsHeld(InputAction action)
     {
+        if (ActionsHeldBack)
+            return false;
         foreach (var key in Bindings.Keys(action))
             if (GetKey(key))
                 return true;
@@ -39,6 +61,8 @@ public sealed class InputState
     /// <summary>True in the frame a key or the pad button bound to <paramref name="action"/> went down.</summary>
     public bool WasPressed(InputAction action)
     {
+        if (ActionsHeldBack)
+            return false;
         foreach (var key in Bindings.Keys(action))
             if (GetKeyDown(key))
                 return true;
@@ -121,6 +145,8 @@ public sealed class InputState
     /// <summary>The input snapshot at the start of a frame.</summary>
     internal void BeginFrame()
     {
+        if (_releaseActions)
+            (ActionsHeldBack, _releaseActions) = (false, false);
         var backend = Backend;
         for (var i = 1; i < _held.Length; i++)
         {

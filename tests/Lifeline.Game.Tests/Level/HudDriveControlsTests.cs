@@ -3,6 +3,7 @@ using Lifeline.Game.Core;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Input;
 using Lifeline.Platform.Ui;
+using Lifeline.Platform.Vehicles;
 using Lifeline.Testing;
 
 namespace Lifeline.Game.Tests.Level;
@@ -120,6 +121,48 @@ public class HudDriveControlsTests
             Assert.True(Shows(host, shownAfter), $"{shownAfter} not shown (pad: {pad})");
             Assert.False(Shows(host, goneAfter), $"{goneAfter} still shown (pad: {pad})");
         }
+    }
+
+    /// <summary>
+    /// Keys pressed over the pause menu's settings belong to them: the pause key does not resume the
+    /// level under them, and a key pressed to rebind an action (here one another action already has)
+    /// neither switches the autopilot or the camera nor pauses, there or after the game resumes.
+    /// </summary>
+    [Fact]
+    public void KeysPressedInThePauseMenusSettings_DoNothingInTheLevel()
+    {
+        using var host = LoadGameplay(GameSettings.TouchAuto);
+        host.Context.Input.Bindings.SwapInKey(InputAction.Pause, Key.Q);
+        var autopilot = host.Context.Scenes.FindObjectOfType<AutoDrive>()!;
+        var camera = host.Context.Scenes.FindObjectOfType<ChaseCamera>()!;
+        var view = camera.View;
+        host.TapKey(Key.Q);
+        host.Step();
+        host.Click("Canvas/PauseMenu/Card/SettingsButton");
+
+        host.TapKey(Key.Q);
+        host.Step();
+        Assert.True(Shows(host, "Canvas/PauseMenu") && Shows(host, "Canvas/SettingsDialogue"), "the pause key resumed under the settings");
+        Assert.Equal(0f, host.Clock.TimeScale);
+
+        host.Click("Canvas/SettingsDialogue/Panel/ControlsTab");
+        foreach (var (row, key) in new[] { ("ThrottleKey", Key.P), ("BrakeKey", Key.C), ("HornKey", Key.Q) })
+        {
+            host.Click($"Canvas/SettingsDialogue/Panel/ControlsPage/{row}");
+            host.Step();
+            host.TapKey(key);
+            host.Step();
+            Assert.True(Shows(host, "Canvas/SettingsDialogue/RebindConflict"), $"{key} raised no question");
+            host.Click("Canvas/SettingsDialogue/RebindConflict/Panel/CancelButton");
+        }
+        host.Click("Canvas/SettingsDialogue/Panel/CloseButton");
+        Assert.True(Shows(host, "Canvas/PauseMenu"));
+        host.Click("Canvas/PauseMenu/Card/ResumeButton");
+        host.Step(5);
+
+        Assert.Equal(1f, host.Clock.TimeScale);
+        Assert.False(autopilot.On, "the autopilot took the key pressed to rebind");
+        Assert.Equal(view, camera.View);
     }
 
     [Fact]
