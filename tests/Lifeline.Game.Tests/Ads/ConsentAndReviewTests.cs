@@ -2,6 +2,7 @@ using Lifeline.Game.Ads;
 using Lifeline.Game.Ads.Views;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
 using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
@@ -88,6 +89,29 @@ public class ConsentAndReviewTests
         Assert.Equal(2, service.RequestCount);
         Assert.Equal(1, service.PromptsShown);
         Assert.NotNull(host.Context.Scenes.Find("ReviewPrompt/Panel/Stars/Star5"));
+    }
+
+    /// <summary>Escape answers the rating prompt "not now", and that press does nothing else: only the next one asks to leave.</summary>
+    [Fact]
+    public void Escape_ClosesTheRatingPrompt_AndOnlyTheNextEscapeAsksToLeave()
+    {
+        using var host = new TestHost();
+        host.Context.Preferences.SetInt("PolicyAgreed", 1);
+        LifelineGame.Start(host.Context, "MainMenu");
+        host.Step(2);
+        host.CreateObject("Reviews").AddComponent<ReviewRequester>().RequestReview();
+        host.Step(3);
+        Assert.NotNull(host.Context.Scenes.Find("ReviewPrompt"));
+
+        host.TapKey(Key.Escape);
+        host.Step();
+
+        Assert.Null(host.Context.Scenes.Find("ReviewPrompt"));
+        Assert.Null(host.Context.Reviews.Rating);
+        Assert.False(host.Context.Scenes.Find("Canvas/ExitDialogue")!.ActiveInHierarchy, "the press that closed the prompt also asked to leave");
+        host.TapKey(Key.Escape);
+        host.Step();
+        Assert.True(host.Context.Scenes.Find("Canvas/ExitDialogue")!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ internal static class ReviewPromptView
             face.Shape = Ui.ImageShape.Star;
         }
         OverlayParts.Button(root, "NotNow", "Not now", () => service.Close(null), new Vector2(0.5f, 0.85f), new Vector2(180f, 52f));
+        holder.AddComponent(new ReviewPromptBack { Service = service });
         return holder;
     }
 }
