@@ -82,7 +82,13 @@ public static class Program
         fileSink.WhenFirstWriteFails(reason => context.MainThread.Post(() => TellLogIsHeld(context, host, reason)));
         // The store logs its own warning; the player hears of it on screen.
         if (context.Preferences is SqlitePreferences store)
+        {
             store.WhenSavingHeld(_ => host.ShowNotice("Your progress cannot be saved to disk right now; it is kept and saved as soon as there is room."));
+            // The log says why; the player learns why the game starts afresh, and that the old file is kept.
+            if (store.MovedAsidePath is { } aside)
+                context.MainThread.Post(() => host.ShowNotice(
+                    $"Your saved progress could not be read, so the game starts afresh; the old file is kept as {Path.GetFileName(aside)}."));
+        }
         scriptHost.Screenshot = host.RequestScreenshot;
         scriptHost.Occlusion = host.SetOcclusion;
         if (script is not null)

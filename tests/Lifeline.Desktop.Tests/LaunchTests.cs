@@ -174,6 +174,23 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
         Assert.True(NoticePixels(shot) > 200, "the notice is not on screen");
     }
 
+    [WindowedFact]
+    public void Window_UnreadableProfile_IsKeptAside_AndThePlayerIsToldOnScreen()
+    {
+        var garbage = new byte[4096];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(Path.Combine(_dataDirectory, "prefs.db"), garbage);
+        var shot = Path.Combine(_dataDirectory, "shot.png");
+
+        var result = LifelineProcess.Run(["--frames", "120", "--data-dir", _dataDirectory, "--screenshot", shot], windowed: true);
+
+        output.WriteLine(result.Errors);
+        Assert.Equal(0, result.ExitCode);
+        var kept = Assert.Single(Directory.GetFiles(_dataDirectory, "prefs.db.unreadable-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(kept));
+        Assert.True(NoticePixels(shot) > 200, "the player is not told on screen");
+    }
+
     /// <summary>Runs the game with its debug.log on the device that is always full; it must run on and exit cleanly.</summary>
     private LifelineProcess.Result RunOnAFullDisk(string[] arguments, bool windowed)
     {
