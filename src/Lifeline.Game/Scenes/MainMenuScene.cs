@@ -82,7 +82,9 @@ public sealed class MainMenuScene : ISceneBuilder
         var question = Widgets.AddLabel(panel, "Question", "Your progress is saved.", 28f, MenuWidgets.Muted);
         Widgets.Rect(question.Object).Place(new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 100f), new Vector2(0.5f, 0f));
         Widgets.AddButton(panel, "YesButton", "Yes", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(-100f, -56f)).OnClick(menu.Exit);
-        MenuWidgets.QuietButton(panel, "NoButton", "No", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(100f, -56f)).OnClick(MenuWidgets.Close(layer)).GoesBack();
+        var no = MenuWidgets.QuietButton(panel, "NoButton", "No", new Vector2(0.5f, 1f), new Vector2(180f, 60f), new Vector2(100f, -56f)).OnClick(MenuWidgets.Close(layer)).GoesBack();
+        // Escape opens this question; a second key straight after must not be the one that quits.
+        no.FocusFirst = true;
         return layer;
     }
 

@@ -16,7 +16,7 @@ public class MenuFocusTests
     {
         { "MainMenu", [], "Right", ["Canvas/Menu/PlayButton", "Canvas/Menu/SettingsButton", "Canvas/Menu/ExitButton"] },
         { "MainMenu", [], "Down", ["Canvas/Menu/PlayButton", "Canvas/Menu/PrivacyButton"] },
-        { "MainMenu", ["Canvas/Menu/ExitButton"], "Right", ["Canvas/ExitDialogue/Panel/YesButton", "Canvas/ExitDialogue/Panel/NoButton"] },
+        { "MainMenu", ["Canvas/Menu/ExitButton"], "Left", ["Canvas/ExitDialogue/Panel/NoButton", "Canvas/ExitDialogue/Panel/YesButton"] },
         { "MainMenu", ["Canvas/Menu/SettingsButton"], "Right", [.. Settings("GraphicsTab", "AudioTab", "ControlsTab", "GameTab", "GraphicsPage/High")] },
         { "MainMenu", ["Canvas/Menu/SettingsButton"], "Down", [.. Settings("GraphicsTab", "GraphicsPage/Low", "GraphicsPage/DisplayRow/Value", "GraphicsPage/ResolutionRow/Value",
             "GraphicsPage/VSyncRow/Value", "GraphicsPage/FrameCapRow/Value", "GraphicsPage/AntiAliasingRow/Value", "GraphicsPage/DynamicResolutionRow/Value", "CloseButton")] },
