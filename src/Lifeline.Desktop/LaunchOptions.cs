@@ -172,7 +172,7 @@ public sealed class LaunchOptions
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 160 and <= 16384 && height is >= 120 and <= 16384)
             return (width, height);
-        throw new FormatException($"{flag} needs WIDTHxHEIGHT in pixels (at least 160x120), such as 1280x720, not '{text}'");
+        throw new FormatException($"{flag} needs WIDTHxHEIGHT in pixels, from 160x120 to 16384x16384, such as 1280x720, not '{text}'");
     }
 
     private static int ParseQuality(string flag, string text) =>
