@@ -144,7 +144,9 @@ public sealed partial class CityBuilder
     /// <paramref name="spacing"/> apart: piers splitting window bands (from corner to corner, the
     /// strip as wide as a pier) or tall windows (between the corners, a share of the spacing wide).
     /// Each strip has its outer face and its two edges; what would lie inside the wall is left out.
-    /// Piers are the same colour as the wall behind them, so from afar they are left out too.
+    /// Piers are the same colour as the wall behind them, so from afar they are left out too. A
+    /// window strip keeps its outer face from afar, but not its edges: a hand's width deep, they
+    /// are under two pixels past the detail distance and cost two of every three of its triangles.
     /// </summary>
     private void AddStrips(Vector3 foot, Vector2 footprint, float height, float spacing, float widthShare, float proud, Color color, bool onCorners)
     {
@@ -157,14 +159,25 @@ public sealed partial class CityBuilder
         for (var i = 0; i < (onCorners ? countX + 1 : countX); i++)
         {
             var x = -hx + footprint.X * (onCorners ? i : i + 0.5f) / countX;
-            _buildings.Block(foot + new Vector3(x, 0f, hz), new Vector3(width, height, depth), color, faces: BoxFaces.Front | BoxFaces.Right | BoxFaces.Left, detail: onCorners);
-            _buildings.Block(foot + new Vector3(x, 0f, -hz), new Vector3(width, height, depth), color, faces: BoxFaces.Back | BoxFaces.Right | BoxFaces.Left, detail: onCorners);
+            Strip(foot + new Vector3(x, 0f, hz), new Vector3(width, height, depth), BoxFaces.Front, BoxFaces.Right | BoxFaces.Left);
+            Strip(foot + new Vector3(x, 0f, -hz), new Vector3(width, height, depth), BoxFaces.Back, BoxFaces.Right | BoxFaces.Left);
         }
         for (var i = 0; i < (onCorners ? countZ + 1 : countZ); i++)
         {
             var z = -hz + footprint.Y * (onCorners ? i : i + 0.5f) / countZ;
-            _buildings.Block(foot + new Vector3(hx, 0f, z), new Vector3(depth, height, width), color, faces: BoxFaces.Right | BoxFaces.Front | BoxFaces.Back, detail: onCorners);
-            _buildings.Block(foot + new Vector3(-hx, 0f, z), new Vector3(depth, height, width), color, faces: BoxFaces.Left | BoxFaces.Front | BoxFaces.Back, detail: onCorners);
+            Strip(foot + new Vector3(hx, 0f, z), new Vector3(depth, height, width), BoxFaces.Right, BoxFaces.Front | BoxFaces.Back);
+            Strip(foot + new Vector3(-hx, 0f, z), new Vector3(depth, height, width), BoxFaces.Left, BoxFaces.Front | BoxFaces.Back);
+        }
+
+        void Strip(Vector3 at, Vector3 size, BoxFaces outer, BoxFaces edges)
+        {
+            if (onCorners)
+            {
+                _buildings.Block(at, size, color, faces: outer | edges, detail: true);
+                return;
+            }
+            _buildings.Block(at, size, color, faces: outer);
+            _buildings.Block(at, size, color, faces: edges, detail: true);
         }
     }
 }
