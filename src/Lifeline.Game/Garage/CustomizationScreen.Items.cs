@@ -44,7 +44,10 @@ public sealed partial class CustomizationScreen
         var owned = item == 0 || Preferences.GetInt(category.OwnedKey(VehicleId, item)) == PrefKeys.Owned;
         category.BuyButton?.SetActive(!owned);
         if (owned)
+        {
             Preferences.SetInt(category.ChoiceKey(VehicleId), item);
+            MarkFitted(category);
+        }
     }
 
     /// <summary>Buys the category's previewed item for <see cref="Price"/> coins, when the coins cover it.</summary>
@@ -110,8 +113,32 @@ public sealed partial class CustomizationScreen
         });
     }
 
+    /// <summary>
+    /// Puts the badge on the item the vehicle has on now, and on no other: with two bought, the labels
+    /// alone ("Purchased" on both) cannot say which.
+    /// </summary>
+    private void MarkFitted(ItemCategory category)
+    {
+        var fitted = FittedItem(category);
+        for (var i = 0; i < category.FittedMarks.Count; i++)
+            category.FittedMarks[i]?.SetActive(i == fitted);
+    }
+
+    /// <summary>
+    /// The item saved as the vehicle's choice; with none saved, the factory paint or first tyre set,
+    /// which the vehicle wears from new, and no spoiler or decal, which it has none of (-1).
+    /// </summary>
+    private int FittedItem(ItemCategory category)
+    {
+        var key = category.ChoiceKey(VehicleId);
+        if (Preferences.HasKey(key))
+            return Preferences.GetInt(key);
+        return category == Spoilers || category == Decals ? -1 : 0;
+    }
+
     private void Relabel(ItemCategory category)
     {
+        MarkFitted(category);
         var items = category.Items;
         for (var i = 1; i < items.Count; i++)
         {

@@ -1,4 +1,5 @@
 using Lifeline.Game.Core;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Ui;
@@ -181,6 +182,10 @@ public sealed partial class CustomizationScreen : Component
     private void ShowBar(ItemCategory shown)
     {
         foreach (var category in _categories)
+        {
             category.Bar?.SetActive(category == shown);
+            if (category.TabImage is { } tab)
+                tab.Color = category == shown ? Widgets.Accent : MenuWidgets.Quiet;
+        }
     }
 }

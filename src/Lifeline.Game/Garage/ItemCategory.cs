@@ -29,6 +29,12 @@ public sealed class ItemCategory(string name, string buyButtonName, Func<int, st
 
     public SceneObject? Bar { get; set; }
 
+    /// <summary>The face of the category's tab, coloured while its bar is the one shown.</summary>
+    public Platform.Ui.Image? TabImage { get; set; }
+
+    /// <summary>Per item, in item order, the badge shown on the one now on the vehicle.</summary>
+    public List<SceneObject?> FittedMarks { get; set; } = [];
+
     public SceneObject? BuyButton { get; set; }
 
     /// <summary>Where the camera looks at this category's part of the vehicle.</summary>

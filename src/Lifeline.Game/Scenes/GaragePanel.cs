@@ -47,6 +47,7 @@ public static class GaragePanel
                 Core.SoundManager.PlayButtonClick(tab.Context);
                 screen.ShowTab(category);
             });
+            category.TabImage = tab.Object.GetComponent<Image>();
             tabs.Add(tab);
         }
         side.AddComponent(new ShoulderButtons { Tabs = tabs });
@@ -94,6 +95,7 @@ public static class GaragePanel
         var columns = names is null ? 4 : 2;
         var size = names is null ? new Vector2(96f, 130f) : new Vector2(200f, 130f);
         category.Items = [];
+        category.FittedMarks = [];
         for (var i = 0; i < count; i++)
         {
             var item = i;
@@ -115,8 +117,25 @@ public static class GaragePanel
             }
             obj.AddComponent<Button>().OnClick(() => screen.Preview(category, item));
             category.Items.Add(obj);
+            category.FittedMarks.Add(FittedMark(obj));
         }
         return bar;
+    }
+
+    /// <summary>A green "Fitted" badge across the top of an item, shown by the garage on the one the vehicle has on.</summary>
+    private static SceneObject FittedMark(SceneObject item)
+    {
+        var badge = item.CreateChild("Fitted");
+        badge.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(84f, 26f), new Vector2(0f, 6f), new Vector2(0.5f, 0f));
+        var face = badge.AddComponent<Image>();
+        face.Color = new Color(0.13f, 0.62f, 0.33f);
+        face.CornerRadius = 13f;
+        face.RaycastTarget = false;
+        var text = Widgets.AddLabel(badge, "Text", "Fitted", 17f, Color.White);
+        text.Bold = true;
+        Widgets.Rect(text.Object).Stretch();
+        badge.SetActive(false);
+        return badge;
     }
 
     /// <summary>The catalogue's names for the parts of the category at <paramref name="index"/>; paint has swatches, not names.</summary>

@@ -1,4 +1,5 @@
 using Lifeline.Game.Core;
+using Lifeline.Game.Ui;
 using Lifeline.Platform.Ui;
 using Lifeline.Testing;
 
@@ -55,6 +56,44 @@ public class VehiclePriceTests
         Click(host, $"{Ui}/VehicleUnlocked/Panel/OkButton");
         Assert.True(Shows(host, $"{Ui}/PlayButton"));
     }
+
+    /// <summary>
+    /// The garage badges the item the vehicle has on, in each category: from new the factory paint and
+    /// first tyres and no spoiler; then whatever was bought or picked again. The open tab is marked.
+    /// </summary>
+    [Fact]
+    public void Garage_BadgesTheItemsTheVehicleHasOn_AndMarksTheOpenTab()
+    {
+        using var host = Open(coins: 300, gems: 0);
+        const string garage = "Canvas/Garage/Panel";
+        Click(host, $"{Ui}/GarageButton");
+        Assert.Equal(["Paint0"], Fitted(host, "PaintBar"));
+        Assert.Equal(Widgets.Accent, host.Context.Scenes.Find($"{garage}/PaintTab")!.GetComponent<Image>()!.Color);
+
+        foreach (var paint in new[] { 1, 2 })
+        {
+            Click(host, $"{garage}/PaintBar/Paint{paint}");
+            Click(host, $"{garage}/BuyPaint");
+            Click(host, "Canvas/Garage/Purchased/Panel/OkButton");
+        }
+        Assert.Equal(["Paint2"], Fitted(host, "PaintBar"));
+        Click(host, $"{garage}/PaintBar/Paint1");
+        Assert.Equal(["Paint1"], Fitted(host, "PaintBar"));
+        Click(host, $"{garage}/PaintBar/Paint3");
+        Assert.Equal(["Paint1"], Fitted(host, "PaintBar"));
+
+        Click(host, $"{garage}/TyresTab");
+        Assert.Equal(["Tyres0"], Fitted(host, "TyresBar"));
+        Click(host, $"{garage}/SpoilersTab");
+        Assert.Empty(Fitted(host, "SpoilersBar"));
+        Assert.Equal(Widgets.Accent, host.Context.Scenes.Find($"{garage}/SpoilersTab")!.GetComponent<Image>()!.Color);
+        Assert.NotEqual(Widgets.Accent, host.Context.Scenes.Find($"{garage}/PaintTab")!.GetComponent<Image>()!.Color);
+        Click(host, $"{garage}/SpoilersBar/Spoilers0");
+        Assert.Equal(["Spoilers0"], Fitted(host, "SpoilersBar"));
+    }
+
+    private static string[] Fitted(TestHost host, string bar) =>
+        [.. host.Context.Scenes.Find($"Canvas/Garage/Panel/{bar}")!.Children.Where(item => item.Find("Fitted") is { ActiveInHierarchy: true }).Select(item => item.Name)];
 
     private static TestHost Open(int coins, int gems)
     {
