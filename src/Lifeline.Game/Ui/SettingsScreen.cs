@@ -33,6 +33,16 @@ public sealed class SettingsScreen : Component
 
     public Label? PromptLabel { get; set; }
 
+    /// <summary>The line under the question that says how to cancel.</summary>
+    public Label? PromptHint { get; set; }
+
+    /// <summary>What makes Escape press the prompt's Cancel; switched off while Escape is the key being asked for.</summary>
+    public GoesBack? CancelByBack { get; set; }
+
+    public const string BackCancelsHint = "Escape or the pad's east button cancels";
+
+    public const string CancelButtonCancelsHint = "Escape counts as a key here; Cancel cancels";
+
     public SceneObject? RebindConflict { get; set; }
 
     public Label? ConflictLabel { get; set; }
@@ -95,6 +105,13 @@ public sealed class SettingsScreen : Component
         _listenFrom = Context.Clock.FrameCount + 1;
         Context.Ui.Navigation.Suspended = true;
         Context.Input.HoldActionsBack();
+        // Escape is the pause key from new, so for Pause it is a key to take like any other, and only
+        // the Cancel button cancels: otherwise Escape could never be given back to Pause.
+        var escapeIsAnswer = EscapeIsAnAnswer(action, pad);
+        if (CancelByBack is not null)
+            CancelByBack.Enabled = !escapeIsAnswer;
+        if (PromptHint is not null)
+            PromptHint.Text = escapeIsAnswer ? CancelButtonCancelsHint : BackCancelsHint;
         if (PromptLabel is not null)
             PromptLabel.Text = pad
                 ? $"Press a pad button for {ControlSettings.Caption(action)}"
@@ -182,7 +199,7 @@ public sealed class SettingsScreen : Component
         else
         {
             var key = Context.Input.FirstKeyDown();
-            if (key is Key.None or Key.Escape)
+            if (key == Key.None || (key == Key.Escape && !EscapeIsAnAnswer(action, pad: false)))
                 return;
             _pendingKey = key;
             other = bindings.KeyConflict(action, key);
@@ -214,8 +231,12 @@ public sealed class SettingsScreen : Component
         ControlSettings.Save(Context, action, other);
     }
 
+    private static bool EscapeIsAnAnswer(InputAction action, bool pad) => !pad && action == InputAction.Pause;
+
     private void EndRebind()
     {
+        if (CancelByBack is not null)
+            CancelByBack.Enabled = true;
         Rebinding = null;
         Context.Ui.Navigation.Suspended = false;
         Context.Input.ReleaseActions();

@@ -161,13 +161,15 @@ public static class SettingsScreenBuilder
         var (prompt, promptPanel) = MenuWidgets.Dialogue(layer, "RebindPrompt", "Rebind", new Vector2(620f, 280f));
         var promptText = Widgets.AddLabel(promptPanel, "Question", "", 26f, Color.White);
         Widgets.Rect(promptText.Object).Place(new Vector2(0.5f, 0f), new Vector2(580f, 40f), new Vector2(0f, 96f), new Vector2(0.5f, 0f));
-        var hint = Widgets.AddLabel(promptPanel, "Hint", "Escape or the pad's east button cancels", 20f, MenuWidgets.Muted);
+        var hint = Widgets.AddLabel(promptPanel, "Hint", SettingsScreen.BackCancelsHint, 20f, MenuWidgets.Muted);
         Widgets.Rect(hint.Object).Place(new Vector2(0.5f, 0f), new Vector2(580f, 30f), new Vector2(0f, 140f), new Vector2(0.5f, 0f));
-        MenuWidgets.QuietButton(promptPanel, "CancelButton", "Cancel", new Vector2(0.5f, 1f), new Vector2(180f, 52f), new Vector2(0f, -44f))
+        var cancel = MenuWidgets.QuietButton(promptPanel, "CancelButton", "Cancel", new Vector2(0.5f, 1f), new Vector2(180f, 52f), new Vector2(0f, -44f))
             .OnClick(screen.CancelRebind)
             .GoesBack();
         screen.RebindPrompt = prompt;
         screen.PromptLabel = promptText;
+        screen.PromptHint = hint;
+        screen.CancelByBack = cancel.Object.GetComponent<GoesBack>();
 
         var (conflict, conflictPanel) = MenuWidgets.Dialogue(layer, "RebindConflict", "Already in use", new Vector2(620f, 320f));
         var conflictText = Widgets.AddLabel(conflictPanel, "Question", "", 24f, Color.White);

@@ -154,7 +154,7 @@ public sealed class SettingsScreenTests : IDisposable
     public void EscapeOrEast_CancelsARebind_AndLeavesTheSettingsOpen(bool pad)
     {
         using var host = OpenControls();
-        host.Click(Panel + "ControlsPage/PauseKey");
+        host.Click(Panel + (pad ? "ControlsPage/HornPad" : "ControlsPage/HornKey"));
         if (pad)
             host.TapPad(GamepadButton.East);
         else
@@ -163,13 +163,39 @@ public sealed class SettingsScreenTests : IDisposable
 
         Assert.False(Shows(host, "Canvas/SettingsDialogue/RebindPrompt"));
         Assert.True(Shows(host, "Canvas/SettingsDialogue"));
-        Assert.Equal([Key.Escape], host.Context.Input.Bindings.KeysOf(InputAction.Pause));
-        Assert.Equal(GamepadButton.Start, host.Context.Input.Bindings.PadButtonOf(InputAction.Pause));
-        Assert.False(host.Context.Preferences.HasKey(PrefKeys.ControlKeys("pause")));
+        Assert.Equal([Key.H], host.Context.Input.Bindings.KeysOf(InputAction.Horn));
+        Assert.Equal(GamepadButton.West, host.Context.Input.Bindings.PadButtonOf(InputAction.Horn));
+        Assert.False(host.Context.Preferences.HasKey(PrefKeys.ControlKeys("horn")));
         // The next key is an ordinary key again, not a binding.
         host.TapKey(Key.K);
         host.Step();
+        Assert.Equal("H", LabelOf(host, "ControlsPage/HornKey"));
+    }
+
+    /// <summary>Escape is the pause key from new, so a pause key moved elsewhere can be given it back; there Cancel cancels.</summary>
+    [Fact]
+    public void PauseRebound_TakesEscapeBack_AndItsPromptIsCancelledByItsButton()
+    {
+        using var host = OpenControls();
+        host.Click(Panel + "ControlsPage/PauseKey");
+        host.TapKey(Key.Q);
+        host.Step();
+        Assert.Equal([Key.Q], host.Context.Input.Bindings.KeysOf(InputAction.Pause));
+
+        host.Click(Panel + "ControlsPage/PauseKey");
+        Assert.Equal(SettingsScreen.CancelButtonCancelsHint, host.Context.Scenes.Find("Canvas/SettingsDialogue/RebindPrompt/Panel/Hint")!.GetComponent<Label>()!.Text);
+        host.Click("Canvas/SettingsDialogue/RebindPrompt/Panel/CancelButton");
+        Assert.Equal([Key.Q], host.Context.Input.Bindings.KeysOf(InputAction.Pause));
+        host.Click(Panel + "ControlsPage/PauseKey");
+        host.TapKey(Key.Escape);
+        host.Step();
+
+        Assert.False(Shows(host, "Canvas/SettingsDialogue/RebindPrompt"));
+        Assert.True(Shows(host, "Canvas/SettingsDialogue"), "the Escape that was the answer also closed the settings");
+        Assert.Equal([Key.Escape], host.Context.Input.Bindings.KeysOf(InputAction.Pause));
         Assert.Equal("Escape", LabelOf(host, "ControlsPage/PauseKey"));
+        host.Click(Panel + "ControlsPage/HornKey");
+        Assert.Equal(SettingsScreen.BackCancelsHint, host.Context.Scenes.Find("Canvas/SettingsDialogue/RebindPrompt/Panel/Hint")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
