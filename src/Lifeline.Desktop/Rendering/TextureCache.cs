@@ -62,6 +62,18 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// The last share of a picture drawn over several frames is in: it goes on show from the next
+    /// frame. Its shares all went to the back target through <see cref="Target"/> unfinished, so
+    /// without this the picture would be drawn again and again and never shown.
+    /// </summary>
+    public void Finished(PlatformRenderTexture texture)
+    {
+        var pair = Pair(texture);
+        if (pair.BackStarted)
+            pair.BackDrawn = true;
+    }
+
+    /// <summary>
     /// Puts the pictures drawn in the last frame on show and frees the targets of released render
     /// textures; call once a frame, before any camera draws.
     /// </summary>

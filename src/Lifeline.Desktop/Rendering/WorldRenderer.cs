@@ -241,8 +241,10 @@ internal sealed class WorldRenderer : IDisposable
     {
         Raylib.EndTextureMode();
         _recorder?.Step(DrawOpKind.EndTexture);
-        if (finished)
-            texture.NoteRendered();
+        if (!finished)
+            return;
+        _textures.Finished(texture);
+        texture.NoteRendered();
     }
 
     private static int TrianglesOf(VisibleSet visible)

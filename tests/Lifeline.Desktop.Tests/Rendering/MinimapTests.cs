@@ -37,4 +37,32 @@ public class MinimapTests(ITestOutputHelper output) : IDisposable
             }
         Assert.True(pale * 4 < all, $"{pale} of the map's {all} pixels are pale: an empty picture");
     }
+
+    /// <summary>The map is drawn a share a frame; each whole picture must go on show, so as the vehicle drives it follows.</summary>
+    [WindowedFact]
+    public void TheMap_FollowsTheVehicle_AsItDrives()
+    {
+        var before = Path.Combine(_folder, "before.png");
+        var after = Path.Combine(_folder, "after.png");
+        var script = Path.Combine(_folder, "drive.script");
+        File.WriteAllText(script, $"pref int PolicyAgreed 1\nwait-scene MainMenu 20\nload Gameplay\nwait-scene Gameplay 60\nwait 1\nscreenshot {before}\n"
+            + $"frames 2\nkey tap P\nwait 6\nscreenshot {after}\nframes 2\n");
+
+        var result = LifelineProcess.Run(["--script", script, "--data-dir", Path.Combine(_folder, "data"), "--no-vsync", "--size", "1280x720", "--quality", "4"], windowed: true);
+
+        output.WriteLine(result.Output);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        var first = ImageResult.FromMemory(File.ReadAllBytes(before), ColorComponents.RedGreenBlue);
+        var second = ImageResult.FromMemory(File.ReadAllBytes(after), ColorComponents.RedGreenBlue);
+        var changed = 0;
+        var all = 0;
+        for (var y = 60; y < 220; y++)
+            for (var x = 1050; x < 1230; x++, all++)
+            {
+                var i = (y * first.Width + x) * 3;
+                if (Math.Abs(first.Data[i] - second.Data[i]) + Math.Abs(first.Data[i + 1] - second.Data[i + 1]) + Math.Abs(first.Data[i + 2] - second.Data[i + 2]) > 30)
+                    changed++;
+            }
+        Assert.True(changed * 4 > all, $"{changed} of the map's {all} pixels changed in six seconds of driving: the map stands still");
+    }
 }
