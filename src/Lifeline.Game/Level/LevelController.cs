@@ -131,7 +131,10 @@ public sealed partial class LevelController : Component
     {
         SoundManager.PlayButtonClick(Context);
         var store = Context.Game.Profile;
-        store.CurrentLevel = store.CurrentLevel < PlayableLevels - 1 && store.Level < PlayableLevels
+        // Next is the level after this one while there is one: with every level unlocked the count
+        // no longer says which comes next, and a random pick skipped the last level just unlocked.
+        // Only after the last level does it pick one at random, never that last one again.
+        store.CurrentLevel = store.CurrentLevel < PlayableLevels - 1
             ? store.CurrentLevel + 1
             : Context.Random.Next(0, Math.Max(PlayableLevels - 1, 0));
         LeaveFor(Context.Scenes.ActiveScene.Name);

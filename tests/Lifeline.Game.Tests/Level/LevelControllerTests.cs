@@ -222,7 +222,8 @@ public class LevelControllerTests
     [Theory]
     [InlineData(10, 3, 4, 4)]    // an ordinary next level
     [InlineData(10, 9, 10, -1)]  // after the last level: random
-    [InlineData(10, 8, 10, -1)]  // the first completion of level 8 raised Level to 10: random
+    [InlineData(10, 8, 10, 9)]   // the first completion of level 8 raised Level to 10: the last level, just unlocked
+    [InlineData(10, 3, 10, 4)]   // every level unlocked, an earlier one replayed: still the one after it
     [InlineData(1, 0, 2, 0)]     // a single playable level: always 0
     public void NextButton_PicksTheNextLevel_OrARandomOneBelowTheLast(int playable, int current, int unlocked, int expected)
     {
