@@ -192,7 +192,12 @@ public sealed partial class LevelController : Component
         LevelStartEvent.Invoke();
         StartRunClock();
         if (IsTimerEnabled)
-            InvokeRepeating(GameTimer, 0f, 1f);
+        {
+            // The clock starts full and loses its first second a second in: a level of two and a half
+            // minutes gives the player two and a half minutes, as its card says.
+            ShowClock();
+            InvokeRepeating(GameTimer, 1f, 1f);
+        }
         Context.Game.SoundManager?.PlayMenuMusic();
     }
 
@@ -256,6 +261,17 @@ public sealed partial class LevelController : Component
     private static string ClockText(int seconds) =>
         (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
 
+    /// <summary>Puts the time left on the clock, in whole seconds.</summary>
+    private void ShowClock()
+    {
+        var whole = (int)LevelTime;
+        Minutes = whole / 60;
+        Seconds = whole % 60;
+        TimeText = whole < _clockTexts.Length ? _clockTexts[whole] : ClockText(whole);
+        if (Panels.TimerLabel is { } label)
+            label.Text = TimeText;
+    }
+
     /// <summary>One second of the countdown.</summary>
     private void GameTimer()
     {
@@ -266,12 +282,7 @@ public sealed partial class LevelController : Component
         var running = LevelTime > 0f;
         if (running)
             LevelTime = MathF.Max(0f, LevelTime - 1f);
-        var whole = (int)LevelTime;
-        Minutes = whole / 60;
-        Seconds = whole % 60;
-        TimeText = whole < _clockTexts.Length ? _clockTexts[whole] : ClockText(whole);
-        if (Panels.TimerLabel is { } label)
-            label.Text = TimeText;
+        ShowClock();
         if (LevelTime > 0f && LevelTime <= 15f)
         {
             if (Panels.TimerLabel is { } warning)

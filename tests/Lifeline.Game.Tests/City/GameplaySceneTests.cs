@@ -113,7 +113,7 @@ public class GameplaySceneTests
         Assert.NotNull(host.Scene.Find("PathLine")!.GetComponent<LineRenderer>());
         Assert.True(elements.Timer!.ActiveSelf);
         Assert.True(elements.ObjectivePanel!.ActiveSelf);
-        Assert.Equal("02:29", elements.TimerLabel!.Text);
+        Assert.Equal("02:30", elements.TimerLabel!.Text);
     }
 
     [Fact]

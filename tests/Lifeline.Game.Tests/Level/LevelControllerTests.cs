@@ -30,17 +30,19 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void OneMinuteCountdown_Shows0059First_TurnsRedAt15_FailsAt0000After59Seconds()
+    public void OneMinuteCountdown_Shows0100First_TurnsRedAt15_FailsAt0000AfterAMinute()
     {
         using var level = new LevelFixture(configure: OneMinute);
         var controller = level.Start();
         var label = level.Elements.TimerLabel!;
         var sceneColour = label.Color;
 
-        Assert.Equal("00:59", label.Text);
+        Assert.Equal("01:00", label.Text);
         Assert.True(level.Elements.Timer!.ActiveSelf);
+        level.Host.RunSeconds(0.9);
+        Assert.Equal("01:00", label.Text);
 
-        level.Host.RunSeconds(43.5);
+        level.Host.RunSeconds(43.6);
         Assert.Equal("00:16", label.Text);
         Assert.Equal(sceneColour, label.Color);
         level.Host.RunSeconds(1);
@@ -73,14 +75,14 @@ public class LevelControllerTests
         level.Host.RunSeconds(5);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal("00:52", level.Elements.TimerLabel!.Text);
+        Assert.Equal("00:53", level.Elements.TimerLabel!.Text);
         Assert.Equal(0, allocated);
     }
 
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void ShortCountdowns_OneSecondFailsAtOnce_ZeroSecondsNeverFails(int seconds, bool fails)
+    public void ShortCountdowns_OneSecondFailsAfterIt_ZeroSecondsNeverFails(int seconds, bool fails)
     {
         using var level = new LevelFixture(configure: (l, _) => (l.IsTimed, l.Seconds) = (true, seconds));
         level.Start();
@@ -99,16 +101,16 @@ public class LevelControllerTests
         using var level = new LevelFixture(configure: OneMinute);
         var controller = level.Start();
         level.Host.RunSeconds(2.5);
-        Assert.Equal("00:57", level.Elements.TimerLabel!.Text);
+        Assert.Equal("00:58", level.Elements.TimerLabel!.Text);
 
         controller.Pause();
         level.Host.RunSeconds(10);
-        Assert.Equal("00:57", level.Elements.TimerLabel.Text);
+        Assert.Equal("00:58", level.Elements.TimerLabel.Text);
         Assert.True(level.Elements.PauseMenu!.ActiveSelf);
 
         controller.Resume();
         level.Host.RunSeconds(1);
-        Assert.Equal("00:56", level.Elements.TimerLabel.Text);
+        Assert.Equal("00:57", level.Elements.TimerLabel.Text);
         Assert.False(level.Elements.PauseMenu.ActiveSelf);
     }
 
@@ -212,6 +214,7 @@ public class LevelControllerTests
     {
         using var level = new LevelFixture(configure: (l, _) => (l.IsTimed, l.Seconds, l.HasReward, l.CoinReward) = (true, 1, true, 30));
         var controller = level.Start();
+        level.Host.RunSeconds(1.1);
 
         controller.CompleteLevel();
 
