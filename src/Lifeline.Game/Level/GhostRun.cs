@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lifeline.Game.Core;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Rendering;
@@ -22,6 +23,14 @@ public sealed class GhostRun : Component
     private GhostTrack? _recording;
     private GhostTrack? _best;
     private SceneObject? _ghost;
+    private Material? _ghostMaterial;
+
+    /// <summary>
+    /// Metres between the ghost and the vehicle within which the ghost fades out, wholly so at the
+    /// nearer one: at the start line the two stand on one spot, and a camera in the vehicle's cab
+    /// would otherwise look out through the ghost's tinted body.
+    /// </summary>
+    public const float FadeFrom = 8f, GoneWithin = 3f;
 
     /// <summary>Whether the ghost vehicle drives in this run.</summary>
     public bool Replaying => _ghost is not null;
@@ -71,14 +80,19 @@ public sealed class GhostRun : Component
     private void Replay(float seconds)
     {
         var ghost = _ghost!;
-        var shown = seconds <= _best!.Duration;
+        var pose = _best!.PoseAt(seconds);
+        var fade = _vehicle is { IsAlive: true } vehicle
+            ? Math.Clamp((Vector3.Distance(pose.Position, vehicle.Transform.Position) - GoneWithin) / (FadeFrom - GoneWithin), 0f, 1f)
+            : 1f;
+        var shown = seconds <= _best.Duration && fade > 0f;
         if (ghost.ActiveSelf != shown)
             ghost.SetActive(shown);
         if (!shown)
             return;
-        var pose = _best.PoseAt(seconds);
         ghost.Transform.Position = pose.Position;
         ghost.Transform.Rotation = pose.Rotation;
+        if (_ghostMaterial is { } material)
+            material.Color = Tint with { A = Tint.A * fade };
     }
 
     private void SaveIfBest()
@@ -98,7 +112,7 @@ public sealed class GhostRun : Component
     private SceneObject BuildGhost(SceneObject vehicle)
     {
         var ghost = Object.CreateChild("Vehicle");
-        var material = new Material("Ghost", Tint, lit: false);
+        var material = _ghostMaterial = new Material("Ghost", Tint, lit: false);
         CopyShapes(vehicle, ghost, material);
         ghost.Transform.Position = vehicle.Transform.Position;
         ghost.Transform.Rotation = vehicle.Transform.Rotation;

@@ -96,6 +96,35 @@ public class GhostTests
         Assert.Equal(5f, shape.Transform.Position.X - second.Levels[0].SpawnPoint!.Position.X, 0.6f);
     }
 
+    /// <summary>On the start line the ghost stands where the vehicle does: it fades out close by, so a cab camera does not look out through it.</summary>
+    [Fact]
+    public void Ghost_FadesOutNearTheVehicle_AndShowsInFullFurtherOff()
+    {
+        using var first = new LevelFixture();
+        StartWithGhost(first);
+        for (var i = 0; i < 30; i++)
+        {
+            first.Vehicles[0]!.Transform.Position += new Vector3(0.5f, 0f, 0f);
+            first.Host.RunSeconds(0.1);
+        }
+        first.Controller.CompleteLevel();
+        using var second = new LevelFixture();
+        CopyGhost(GhostFiles.PathOf(first.Host.Context, 0), GhostFiles.PathOf(second.Host.Context, 0));
+        var ghost = StartWithGhost(second);
+        var shape = ghost.Object.FindChild("Vehicle")!;
+        var look = shape.GetComponent<MeshRenderer>()!.Material!;
+
+        Assert.False(shape.ActiveInHierarchy, "the ghost shows inside the vehicle on the start line");
+        second.Host.RunSeconds(1.0);
+        Assert.True(shape.ActiveInHierarchy);
+        var halfway = look.Color.A;
+        second.Vehicles[0]!.Transform.Position += new Vector3(0f, 0f, 40f);
+        second.Host.Step();
+
+        Assert.InRange(halfway, 0.05f, look.Color.A - 0.1f);
+        Assert.Equal(0.55f, look.Color.A, 0.01f);
+    }
+
     [Fact]
     public void SlowerRun_KeepsTheFasterGhost()
     {
