@@ -15,6 +15,9 @@ public static class LevelSoak
 {
     public const string NextButton = "Canvas/LevelComplete/Card/NextButton";
 
+    /// <summary>The campaign's closing card, shown over the completion panel when the last level is first won.</summary>
+    public const string CampaignContinue = "Canvas/CampaignComplete/Card/ContinueButton";
+
     /// <summary>
     /// Warning and error lines a sound run writes anyway: the vehicle selection's own error line when a
     /// vehicle is to be unlocked by watching a video (the game has always logged it there).
@@ -91,9 +94,15 @@ public static class LevelSoak
         }
         var panel = controller.Panels.CompletePanel!;
         var failed = controller.Panels.FailedPanel!;
-        if (!game.RunUntil(() => panel.ActiveInHierarchy || failed.ActiveInHierarchy, 600))
+        var campaign = controller.Panels.CampaignCard;
+        if (!game.RunUntil(() => panel.ActiveInHierarchy || failed.ActiveInHierarchy || campaign is { ActiveInHierarchy: true }, 600))
         {
             result.Failures.Add(Say($"run {run} (level {level}): neither the completion nor the failure panel opened"));
+            return false;
+        }
+        if (campaign is { ActiveInHierarchy: true } && !game.ClickThroughOverlays(CampaignContinue, 3_000))
+        {
+            result.Failures.Add(Say($"run {run} (level {level}): the campaign card's continue could not be clicked"));
             return false;
         }
         if (failed.ActiveInHierarchy)
