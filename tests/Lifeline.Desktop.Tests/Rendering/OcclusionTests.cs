@@ -25,18 +25,20 @@ public partial class OcclusionTests(ITestOutputHelper output) : IDisposable
     public void TheDriveDowntown_LooksTheSame_WithWhatTheBuildingsHideLeftOut()
     {
         // The level starts looking down a long street into the middle of town; held still with the
-        // clock stopped, each moment is drawn with and without occlusion.
+        // clock stopped, each moment is drawn with and without occlusion. The minimap draws a picture
+        // over six frames: fifteen after the stop, the one on show is of the stopped moment too. The
+        // dynamic resolution is off: a step of it between the two pictures would change every pixel.
         var moments = new[] { 30, 250 };
         var script = "pref int PolicyAgreed 1\npref int Level 10\nload Gameplay\nwait-scene Gameplay 60\nframes 10\nautopilot on\n";
         foreach (var moment in moments)
         {
-            script += $"frames {moment}\ntimescale 0\nframes 3\nscreenshot {Shot(moment, "on")}\nframes 2\n"
+            script += $"frames {moment}\ntimescale 0\nframes 15\nscreenshot {Shot(moment, "on")}\nframes 2\n"
                 + $"occlusion off\nframes 2\nscreenshot {Shot(moment, "off")}\nframes 2\nocclusion on\ntimescale 1\n";
         }
         var file = Path.Combine(_folder, "occlusion.script");
         File.WriteAllText(file, script);
 
-        var result = LifelineProcess.Run(["--script", file, "--data-dir", Path.Combine(_folder, "data"), "--no-vsync", "--size", "1280x720", "--quality", "4"], windowed: true);
+        var result = LifelineProcess.Run(["--script", file, "--data-dir", Path.Combine(_folder, "data"), "--no-vsync", "--size", "1280x720", "--quality", "4", "--dynamic-resolution", "off"], windowed: true);
 
         output.WriteLine(result.Output);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
