@@ -132,7 +132,7 @@ public sealed class ScriptRunner
             case "expect": return Expect(command, out problem);
             case "timescale": return SetTimeScale(command, out problem);
             case "dump": return WriteDump(command.Arg(0), out problem);
-            case "screenshot": return _host.TakeScreenshot(command.Arg(0), out problem);
+            case "screenshot": return Screenshot(command, out problem);
             case "occlusion": return Occlusion(command, out problem);
             case "log": _context.Log.Info($"script: {command.Arg(0)}"); return true;
             case "quit": _context.Application.Quit(); Status = ScriptStatus.Finished; return true;
@@ -246,6 +246,19 @@ public sealed class ScriptRunner
         var until = _context.Clock.UnscaledTime + seconds;
         StartWait(command, () => _context.Clock.UnscaledTime >= until - 1e-9, double.PositiveInfinity);
         problem = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Saves the next drawn frame, and holds the script until it is drawn: a key or click after it
+    /// must not reach the game before the picture is taken, or the picture shows what it did.
+    /// </summary>
+    private bool Screenshot(ScriptCommand command, out string? problem)
+    {
+        if (!_host.TakeScreenshot(command.Arg(0), out problem))
+            return false;
+        var drawn = _context.Clock.FrameCount + 1;
+        StartWait(command, () => _context.Clock.FrameCount >= drawn, double.PositiveInfinity);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using Lifeline.Desktop.Scripting;
 using Lifeline.Game;
 using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Input;
 using Lifeline.Testing;
 
 namespace Lifeline.Desktop.Tests.Scripting;
@@ -35,6 +36,29 @@ public class ScriptRunnerTests
 
         Assert.Equal(ScriptStatus.Finished, runner.Status);
         Assert.Equal("MainMenu", host.Scene.Name);
+    }
+
+    /// <summary>A key pressed after a screenshot must not reach the game before the picture is drawn, or the picture shows what it did.</summary>
+    [Fact]
+    public void Screenshot_HoldsTheNextCommand_UntilItsFrameIsDrawn()
+    {
+        using var host = new TestHost();
+        host.Context.Preferences.SetInt("PolicyAgreed", 1);
+        LifelineGame.Start(host.Context, "MainMenu");
+        var commands = ScriptParser.Parse("frames 2\nscreenshot shot.png\nkey down Escape", out var errors);
+        Assert.Empty(errors);
+        var asked = -1L;
+        var scriptHost = new GameScriptHost(host.Context, new MemoryLogSink()) { Screenshot = _ => { asked = host.Clock.FrameCount; return null; } };
+        var runner = new ScriptRunner("test.script", commands, host.Context, scriptHost);
+
+        while (asked < 0 && runner.BeforeFrame() == ScriptStatus.Running)
+            host.Step();
+
+        Assert.False(host.Context.InputFeed.IsKeyHeld(Key.Escape), "the key went down in the frame the picture is taken of");
+        host.Step();
+        runner.BeforeFrame();
+        Assert.True(host.Context.InputFeed.IsKeyHeld(Key.Escape));
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
     }
 
     [Fact]
