@@ -117,6 +117,21 @@ public class ScriptedRunTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("spills out of", result.Output + result.Errors);
     }
 
+    /// <summary>Level 3 has the longest objective, three lines of it; the driving screen's texts fit their boxes there.</summary>
+    [WindowedFact]
+    public void DrivingScreen_TheLongestObjectiveFitsItsPanel()
+    {
+        const string script = "pref int Level 3\nwait-scene MainMenu 20\nclick Canvas/PrivacyPolicyPanel/Card/ContinueButton\nclick Canvas/Menu/PlayButton\n"
+            + "wait-scene VehicleSelection 30\nwait-inactive VideoAdOverlay/Video(video) 15\nclick Canvas/Selection/PlayButton\nwait-scene LevelSelection 30\n"
+            + "click Canvas/ModeSelection/Mode1\nclick Canvas/LevelSelection/Levels/3\nclick Canvas/LevelSelection/NextButton\nwait-scene Gameplay 60\n"
+            + "expect active Canvas/ObjectivePanel\nframes 10\n";
+
+        var result = Run(script, "objective", windowed: true);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.DoesNotContain("spills out of", result.Output + result.Errors);
+    }
+
     private LifelineProcess.Result Run(string script, string name, bool windowed)
     {
         var file = Path.Combine(_folder, name + ".script");

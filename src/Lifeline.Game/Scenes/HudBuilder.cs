@@ -49,7 +49,8 @@ public static class HudBuilder
         var objectiveText = Widgets.AddLabel(objective, "ObjectiveText", "", 18f, Color.White);
         objectiveText.Alignment = TextAlignment.TopLeft;
         objectiveText.LineSpacing = 1.15f;
-        Widgets.Rect(objectiveText.Object).Stretch(16f, 32f, 16f, 8f);
+        // Room for three lines: the longest objectives take them.
+        Widgets.Rect(objectiveText.Object).Stretch(16f, 30f, 16f, 4f);
         dialogues.ObjectivePanel = objective;
         dialogues.ObjectiveLabel = objectiveText;
 
