@@ -26,16 +26,9 @@ public class MinimapTests(ITestOutputHelper output) : IDisposable
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         // The map's panel sits in the top right corner on a pale border; its middle is the town seen
         // from above, dark ground and roofs. An empty picture lets the pale border show through.
-        var pale = 0;
-        var all = 0;
-        for (var y = 60; y < 220; y++)
-            for (var x = 1050; x < 1230; x++, all++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200)
-                    pale++;
-            }
-        Assert.True(pale * 4 < all, $"{pale} of the map's {all} pixels are pale: an empty picture");
+        var map = MapPixels(image.Width).ToList();
+        var pale = map.Count(i => image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200);
+        Assert.True(pale * 4 < map.Count, $"{pale} of the map's {map.Count} pixels are pale: an empty picture");
     }
 
     /// <summary>The map is drawn a share a frame; each whole picture must go on show, so as the vehicle drives it follows.</summary>
@@ -54,15 +47,16 @@ public class MinimapTests(ITestOutputHelper output) : IDisposable
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         var first = ImageResult.FromMemory(File.ReadAllBytes(before), ColorComponents.RedGreenBlue);
         var second = ImageResult.FromMemory(File.ReadAllBytes(after), ColorComponents.RedGreenBlue);
-        var changed = 0;
-        var all = 0;
+        var map = MapPixels(first.Width).ToList();
+        var changed = map.Count(i => Enumerable.Range(i, 3).Sum(c => Math.Abs(first.Data[c] - second.Data[c])) > 30);
+        Assert.True(changed * 4 > map.Count, $"{changed} of the map's {map.Count} pixels changed in six seconds of driving: the map stands still");
+    }
+
+    /// <summary>Where each pixel of the map's middle starts in an RGB screenshot of a 1280x720 window, the panel's border left out.</summary>
+    private static IEnumerable<int> MapPixels(int width)
+    {
         for (var y = 60; y < 220; y++)
-            for (var x = 1050; x < 1230; x++, all++)
-            {
-                var i = (y * first.Width + x) * 3;
-                if (Math.Abs(first.Data[i] - second.Data[i]) + Math.Abs(first.Data[i + 1] - second.Data[i + 1]) + Math.Abs(first.Data[i + 2] - second.Data[i + 2]) > 30)
-                    changed++;
-            }
-        Assert.True(changed * 4 > all, $"{changed} of the map's {all} pixels changed in six seconds of driving: the map stands still");
+            for (var x = 1050; x < 1230; x++)
+                yield return (y * width + x) * 3;
     }
 }
