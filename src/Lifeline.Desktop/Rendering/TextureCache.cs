@@ -45,26 +45,26 @@ internal sealed unsafe class TextureCache : IDisposable
     public static bool IsFlipped(PlatformTexture texture) => texture is PlatformRenderTexture;
 
     /// <summary>
-    /// The target a camera draws <paramref name="texture"/>'s next picture into; it is shown from the
-    /// next frame on once <paramref name="finished"/>, and until then keeps what was drawn into it.
+    /// The target a camera draws <paramref name="texture"/>'s next picture, or the next share of it,
+    /// into. The very first picture, drawn <paramref name="whole"/>, goes straight to the front so the
+    /// texture never shows an empty one; every other goes to the back, and stays there until
+    /// <see cref="Finished"/> says it is whole.
     /// </summary>
-    public RenderTexture2D Target(PlatformRenderTexture texture, bool finished = true)
+    public RenderTexture2D Target(PlatformRenderTexture texture, bool whole = true)
     {
         var pair = Pair(texture);
-        if (finished && !pair.HasShown && !pair.BackStarted)
+        if (whole && !pair.HasShown && !pair.BackStarted)
         {
             pair.HasShown = true;
             return pair.Front;
         }
-        pair.BackStarted |= !finished;
-        pair.BackDrawn |= finished;
+        pair.BackStarted = true;
         return pair.Back;
     }
 
     /// <summary>
-    /// The last share of a picture drawn over several frames is in: it goes on show from the next
-    /// frame. Its shares all went to the back target through <see cref="Target"/> unfinished, so
-    /// without this the picture would be drawn again and again and never shown.
+    /// The picture is all in: when it went to the back target, it goes on show from the next frame
+    /// (a picture drawn in shares is in only after its last one).
     /// </summary>
     public void Finished(PlatformRenderTexture texture)
     {
@@ -164,7 +164,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
         public bool BackDrawn { get; set; }
 
-        /// <summary>Part of a picture is in the back target, still to be finished.</summary>
+        /// <summary>A picture is being drawn in the back target; <see cref="BackDrawn"/> once it is whole.</summary>
         public bool BackStarted { get; set; }
 
         /// <summary>The front target has had a picture.</summary>

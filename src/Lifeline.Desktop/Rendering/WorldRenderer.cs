@@ -188,14 +188,14 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawWholePicture(Camera camera, RenderTexture texture, QualityLevel quality)
     {
-        BeginTexture(texture, finished: true);
+        BeginTexture(texture, whole: true);
         DrawCamera(camera, texture.Width, texture.Height, quality);
         EndTexture(texture, finished: true);
     }
 
     private void StartSlicedPicture(Camera camera, RenderTexture texture, QualityLevel quality)
     {
-        BeginTexture(texture, finished: false);
+        BeginTexture(texture, whole: false);
         var visible = _sliced.Visible;
         _sliced.Start(camera, BeginCamera(camera, texture.Width, texture.Height, quality, visible), quality.Shadows);
         _sliced.TrianglesPerSlice = Math.Max(1, TrianglesOf(visible) / camera.PictureSlices + 1);
@@ -204,7 +204,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private void ContinueSlicedPicture(RenderTexture texture)
     {
-        BeginTexture(texture, finished: false);
+        BeginTexture(texture, whole: false);
         _occlusion.Clear();
         ApplyView(_sliced.Setup);
         DrawSlice(texture);
@@ -231,9 +231,10 @@ internal sealed class WorldRenderer : IDisposable
         EndTexture(texture, finished);
     }
 
-    private void BeginTexture(RenderTexture texture, bool finished)
+    /// <param name="whole">The picture is drawn in this frame, not in shares.</param>
+    private void BeginTexture(RenderTexture texture, bool whole)
     {
-        Raylib.BeginTextureMode(_textures.Target(texture, finished));
+        Raylib.BeginTextureMode(_textures.Target(texture, whole));
         _recorder?.BeginTexture(texture);
     }
 
