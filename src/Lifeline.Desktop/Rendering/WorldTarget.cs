@@ -11,7 +11,11 @@ namespace Lifeline.Desktop.Rendering;
 /// level's resolution scale or the dynamic scale asks for one. While the dynamic scale is below 1
 /// it takes the place of multisampling, which costs more than the pixels it gives up. The texture
 /// is made once at the window's full size and the scaled picture drawn into a corner of it, so a
-/// change of scale makes no GL object and allocates nothing. Main thread, window open.
+/// change of scale makes no GL object and allocates nothing. On a software GL the quality level's
+/// own scale is left out: there the stretch has to wait until the whole smaller picture is drawn
+/// and then shades every pixel of the window again, which cost what the pixels saved and made the
+/// frames less even (see docs/BENCHMARKS.md). The dynamic scale still applies, since it keeps only
+/// a scale that pays. Main thread, window open.
 /// </summary>
 internal sealed class WorldTarget : IDisposable
 {
@@ -20,6 +24,7 @@ internal sealed class WorldTarget : IDisposable
 
     private readonly MultisampleTarget _multisample = new();
     private readonly bool _multisamplingAllowed;
+    private readonly bool _levelScaleUsed;
     private RenderTexture2D _scaled;
     private int _scaledWidth;
     private int _scaledHeight;
@@ -28,17 +33,31 @@ internal sealed class WorldTarget : IDisposable
     private bool _multisampling;
     private bool _scaling;
 
-    private WorldTarget(bool multisamplingAllowed) => _multisamplingAllowed = multisamplingAllowed;
+    private WorldTarget(bool multisamplingAllowed, bool levelScaleUsed)
+    {
+        _multisamplingAllowed = multisamplingAllowed;
+        _levelScaleUsed = levelScaleUsed;
+    }
 
-    /// <summary>A target that multisamples when <paramref name="mode"/> and the GL allow it; says so in the log when they do not.</summary>
-    public static WorldTarget For(AntiAliasingMode mode, Log log) => new(MultisamplingAllowed(mode, log));
+    /// <summary>
+    /// A target that multisamples when <paramref name="mode"/> and the GL allow it, and draws at the
+    /// quality level's resolution scale unless the GL is a software one; says so in the log when not.
+    /// </summary>
+    public static WorldTarget For(AntiAliasingMode mode, Log log)
+    {
+        var renderer = GlExtras.RendererName();
+        var software = GlExtras.IsSoftwareRenderer(renderer);
+        if (software)
+            log.Info($"The world is drawn at the window's full size on the software renderer ({renderer}): a smaller picture stretched over it costs as much.");
+        return new(MultisamplingAllowed(mode, renderer, log), levelScaleUsed: !software);
+    }
 
     /// <summary>Starts drawing the screen cameras for this frame; the width and height they draw at.</summary>
     /// <param name="dynamicScale">The dynamic resolution's share of the level's own scale, 1 for all of it.</param>
     /// <param name="camerasScale">The most the screen cameras ask for; multisampled buffers, when they are used, are drawn whole.</param>
     public (int Width, int Height) Begin(int screenWidth, int screenHeight, QualityLevel quality, float dynamicScale = 1f, float camerasScale = 1f)
     {
-        var scale = quality.ResolutionScale * dynamicScale * camerasScale;
+        var scale = (_levelScaleUsed ? quality.ResolutionScale : 1f) * dynamicScale * camerasScale;
         _multisampling = _multisamplingAllowed && dynamicScale >= 0.999f && quality.AntiAliasing > 1 && _multisample.Ensure(screenWidth, screenHeight, quality.AntiAliasing);
         _scaling = !_multisampling && scale < 0.999f;
         if (_multisampling)
@@ -85,7 +104,7 @@ internal sealed class WorldTarget : IDisposable
         _multisample.Dispose();
     }
 
-    private static bool MultisamplingAllowed(AntiAliasingMode mode, Log log)
+    private static bool MultisamplingAllowed(AntiAliasingMode mode, string renderer, Log log)
     {
         if (mode == AntiAliasingMode.Off)
             return false;
@@ -94,7 +113,6 @@ internal sealed class WorldTarget : IDisposable
             log.Warning("Anti-aliasing is off: this GL cannot make multisampled buffers.");
             return false;
         }
-        var renderer = GlExtras.RendererName();
         if (mode == AntiAliasingMode.Auto && GlExtras.IsSoftwareRenderer(renderer))
         {
             log.Info($"Anti-aliasing is off on the software renderer ({renderer}); --anti-aliasing on forces it.");
