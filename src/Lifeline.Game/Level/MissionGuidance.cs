@@ -51,6 +51,9 @@ public sealed class MissionGuidance : Component
 
     public SceneObject? LoadingLine { get; set; }
 
+    /// <summary>The "patient on board" banner, shown as the loading ends.</summary>
+    public SceneObject? AboardBanner { get; set; }
+
     /// <summary>True once the patient is aboard and the hospital is the target.</summary>
     public bool OnHospitalLeg { get; private set; }
 
@@ -61,6 +64,7 @@ public sealed class MissionGuidance : Component
     public void PatientAboard()
     {
         LoadingLine?.SetActive(false);
+        AboardBanner?.SetActive(true);
         OnHospitalLeg = true;
         _shownDistance = -1;
         if (TargetLabel is not null)

@@ -6,8 +6,7 @@ namespace Lifeline.Game.Scenes;
 
 /// <summary>
 /// The gameplay screen's HUD as built: the panels the level controller shows and hides, and the
-/// on-screen controls the vehicle kit reads (pedals, steering, horn) and feeds (the speedometer),
-/// and the banner the level shows once the patient is aboard.
+/// on-screen controls the vehicle kit reads (pedals, steering, horn) and feeds (the speedometer).
 /// </summary>
 public sealed record GameplayHud(
     SceneObject Canvas,
@@ -19,5 +18,4 @@ public sealed record GameplayHud(
     HudHoldButton Horn,
     HudSpeedometer Speedometer,
     RawImage Minimap,
-    Button PauseButton,
-    SceneObject PatientAboard);
+    Button PauseButton);

@@ -34,8 +34,9 @@ public static class GameplayKit
         {
             level.AccidentTrigger.AddComponent(new AccidentTrigger { Blur = level.Blur, HospitalTarget = level.HospitalTarget });
             level.FinishTrigger.AddComponent<MissionComplete>();
-            // The blur shows as the ambulance reaches the accident: the casualty and the first-aider board it.
-            level.Blur.AddComponent(new VehicleSwap { Shown = parts.Hud.PatientAboard, Hidden = [level.Casualty, level.FirstAider] });
+            // The blur shows as the ambulance reaches the accident: the casualty and the first-aider board
+            // it. The banner that says the patient is aboard waits for the loading to end.
+            level.Blur.AddComponent(new VehicleSwap { Hidden = [level.Casualty, level.FirstAider] });
             level.BayLight.AddComponent<StreetLightSetup>();
         }
 

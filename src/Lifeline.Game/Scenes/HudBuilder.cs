@@ -77,10 +77,10 @@ public static class HudBuilder
         // Banners at the moment of completion and failure.
         dialogues.CompletedBanner = Banner(canvas, "LevelCompleteText", "PATIENT DELIVERED!", Go);
         dialogues.FailedBanner = Banner(canvas, "LevelFailedText", "TIME'S UP!", Widgets.Accent);
-        // Up while the patient is put aboard at the accident, then out of the driver's way.
+        // Up once the patient is aboard and the hospital leg starts, then out of the driver's way.
         var patientAboard = Banner(canvas, "PatientAboard", "PATIENT ON BOARD", new Color(0.15f, 0.45f, 0.85f));
         patientAboard.AddComponent(new DisableAfterTime { Seconds = PatientAboardSeconds });
-        AddGuidance(canvas, dialogues);
+        AddGuidance(canvas, dialogues, patientAboard);
         var adNotice = AddAdNotice(canvas);
         controller.LevelCompleteEvent.Add(() => ShowAdNotice(adNotice));
         controller.LevelFailedEvent.Add(() => ShowAdNotice(adNotice));
@@ -95,7 +95,7 @@ public static class HudBuilder
         canvas.AddComponent(new HudPauseKey { Controller = controller, Overlays = [settings, card.Object], Card = card });
         canvas.AddComponent<ScreenSizeLog>();
 
-        return new GameplayHud(canvas, dialogues, throttle, brake, left, right, horn, speedometer, minimap, pause, patientAboard);
+        return new GameplayHud(canvas, dialogues, throttle, brake, left, right, horn, speedometer, minimap, pause);
     }
 
     /// <summary>The siren's state, in a pill over the siren button.</summary>
@@ -113,7 +113,7 @@ public static class HudBuilder
     /// The guidance under the objective: the distance along the path to the target; the "turn around"
     /// hint at the top middle; the "Loading the patient..." line under the banners.
     /// </summary>
-    private static void AddGuidance(SceneObject canvas, GameplayPanels dialogues)
+    private static void AddGuidance(SceneObject canvas, GameplayPanels dialogues, SceneObject aboardBanner)
     {
         var distance = Panel(canvas, "Distance", Vector2.Zero, new Vector2(236f, 52f), new Vector2(98f, 124f));
         var target = Widgets.AddLabel(distance, "Target", "", 13f, Widgets.Accent);
@@ -146,6 +146,7 @@ public static class HudBuilder
             TargetLabel = target,
             TurnAroundHint = hint,
             LoadingLine = loading,
+            AboardBanner = aboardBanner,
         });
     }
 

@@ -27,17 +27,24 @@ public class GameplayKitTests
         var width = messages.IndexOf("1280");
         Assert.True(width >= 0 && messages[width + 1] == "720", "the HUD logs the screen's width, then its height, as the level starts");
 
+        var loadingLine = host.Scene.Find("Canvas/LoadingPatient")!;
         var vehicle = host.Context.Scenes.FindWithTag("Player")!;
         vehicle.Transform.Position = level.Find("AccidentSite/AccidentTrigger")!.Transform.Position;
-        Assert.True(host.RunUntil(() => banner.ActiveSelf, 30), "the accident is reached");
+        Assert.True(host.RunUntil(() => loadingLine.ActiveSelf, 30), "the accident is reached");
 
+        // While the patient is loaded the HUD says so, and only then that the patient is aboard.
+        Assert.False(banner.ActiveSelf, "the patient is not aboard yet");
         Assert.False(casualty.ActiveSelf);
         Assert.False(firstAider.ActiveSelf);
-        host.RunSeconds(1.5);
+        host.RunSeconds(0.9);
+        Assert.False(banner.ActiveSelf, "the patient is not aboard yet");
+        Assert.True(host.RunUntil(() => banner.ActiveSelf, 30), "the loading ends");
+        Assert.False(loadingLine.ActiveSelf);
+        host.RunSeconds(0.5);
         Assert.True(bayLight.IsActiveAndEnabled);
         Assert.Equal(LightRenderMode.Auto, bayLight.RenderMode);
         Assert.Equal(1, bayLight.CullingMask);
-        host.RunSeconds(HudBuilder.PatientAboardSeconds - 1.5 + 0.1);
+        host.RunSeconds(HudBuilder.PatientAboardSeconds - 0.5 + 0.1);
         Assert.False(banner.ActiveSelf, "the banner gets out of the driver's way");
     }
 }
