@@ -97,7 +97,11 @@ public sealed class HudDriveControls : Component
         if (input.MouseDelta != System.Numerics.Vector2.Zero || input.GetMouseButtonDown(0))
             display.CursorHidden = false;
         if (_touch == GameSettings.TouchAuto && !_touchShown && input.GetMouseButtonDown(0) && PressedWhereTouchControlsWere())
+        {
             ShowTouchControls(true);
+            // The press lands on the button it came back under: a held pedal drives at once.
+            Context.Ui.PressUnderHeldPointer();
+        }
     }
 
     private bool PressedWhereTouchControlsWere()

@@ -96,6 +96,20 @@ public sealed class UiSystem : IFrameStage
     }
 
     /// <summary>
+    /// Gives a pointer held down now to the button under it, as if it went down this frame: for
+    /// controls that came back with that very press, which the pointer stage found nothing under.
+    /// </summary>
+    public void PressUnderHeldPointer()
+    {
+        var input = _context.Input;
+        if (!input.HasPointer || !input.GetMouseButton(0))
+            return;
+        RebuildDrawList();
+        if (HitTest(ScreenToCanvas(input.MousePosition)) is { Interactable: true } hit)
+            Pressed = Hovered = hit;
+    }
+
+    /// <summary>
     /// The button that would take a click at <paramref name="canvasPoint"/>: the one on (or above)
     /// the topmost pointer-catching element there, or null when that element has no button, a modal
     /// overlay lies above, or nothing is there. Uses the current draw list. The button may not be

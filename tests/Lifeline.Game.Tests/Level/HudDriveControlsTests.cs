@@ -12,7 +12,7 @@ public class HudDriveControlsTests
 {
     private static readonly string[] TouchControls = ["Canvas/SteerLeft", "Canvas/SteerRight", "Canvas/Throttle", "Canvas/Brake", "Canvas/HornButton"];
 
-    /// <summary>What the on-screen driving buttons do in each setting: at the start, after driving with a key, then after a mouse press where the throttle was.</summary>
+    /// <summary>What the on-screen driving buttons do in each setting: at the start, after driving with a key, then during and after a mouse press where the throttle was.</summary>
     [Theory]
     [InlineData(GameSettings.TouchAuto, true, false, true)]
     [InlineData(GameSettings.TouchAlways, true, true, true)]
@@ -33,6 +33,8 @@ public class HudDriveControlsTests
         host.Context.InputFeed.MovePointer(host.Context.Ui.CanvasToScreen(throttle));
         host.Context.InputFeed.SetMouseButton(0, true);
         host.Step(2);
+        // The press that brings the buttons back presses the one under it too, as a finger on a touch screen would.
+        Assert.Equal(afterPress, host.Context.Scenes.Find("Canvas/Throttle")!.GetComponent<Lifeline.Game.Scenes.HudHoldButton>()!.IsPressing);
         host.Context.InputFeed.SetMouseButton(0, false);
         host.Step();
         Assert.Equal(afterPress, AllShown(host));
