@@ -211,6 +211,7 @@ public sealed class GameplayScene : ISceneBuilder
         var sirenSource = siren.AddComponent<AudioSource>();
         sirenSource.Clip = GameplaySounds.SirenLoop;
         sirenSource.PlayWhileActive = true;
+        sirenSource.QuietWhileTimeStands = true;
         sirenSource.Volume = GameplaySounds.SirenVolume;
         siren.SetActive(false);
         var engine = root.CreateChild("EngineSound");
@@ -224,12 +225,13 @@ public sealed class GameplayScene : ISceneBuilder
         return (siren, engine);
     }
 
-    /// <summary>A loop that plays for as long as its object is active, silent until its owner turns it up.</summary>
+    /// <summary>A loop that plays for as long as its object is active, silent until its owner turns it up and while the game stands still.</summary>
     private static AudioSource Loop(SceneObject sound, AudioClip clip)
     {
         var source = sound.AddComponent<AudioSource>();
         source.Clip = clip;
         source.PlayWhileActive = true;
+        source.QuietWhileTimeStands = true;
         source.Volume = 0f;
         return source;
     }

@@ -21,8 +21,15 @@ public sealed class AudioSource : Component
     /// <summary>Music follows the listener's music volume; everything else its effects volume.</summary>
     public bool IsMusic { get; set; }
 
-    /// <summary>The volume a loop plays at: its own, scaled by its channel's.</summary>
-    public float EffectiveVolume => Volume * (IsMusic ? Context.Audio.MusicVolume : Context.Audio.EffectsVolume);
+    /// <summary>
+    /// A loop of the world (an engine, a siren) rather than of the screens: it goes quiet while game
+    /// time stands still, under a pause menu or a results panel, and carries on when time runs again.
+    /// </summary>
+    public bool QuietWhileTimeStands { get; set; }
+
+    /// <summary>The volume a loop plays at: its own, scaled by its channel's; none while it waits for game time.</summary>
+    public float EffectiveVolume =>
+        QuietWhileTimeStands && Clock.TimeScale <= 0f ? 0f : Volume * (IsMusic ? Context.Audio.MusicVolume : Context.Audio.EffectsVolume);
 
     /// <summary>Loop <see cref="Clip"/> while enabled and active.</summary>
     public bool PlayWhileActive { get; set; }

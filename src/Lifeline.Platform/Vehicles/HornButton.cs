@@ -5,7 +5,7 @@ namespace Lifeline.Platform.Vehicles;
 
 /// <summary>
 /// The horn button of the driving screen. The UI sets <see cref="IsPressing"/> while the on-screen button
-/// is held; a press of <see cref="InputAction.Horn"/> (H) latches it instead, one press on and the next
+/// is held; a press of <see cref="InputAction.Horn"/> (H) while game time runs latches it instead, one press on and the next
 /// off, so a keyboard player need not keep a finger on the key. The game reads one flag whichever the
 /// player uses. Main thread only.
 /// </summary>
@@ -39,7 +39,8 @@ public sealed class HornButton : Component
             if (frame != _latchCheckedFrame)
             {
                 _latchCheckedFrame = frame;
-                if (Context.Input.WasPressed(InputAction.Horn))
+                // Under a pause menu or a results panel game time stands still, and so does the siren.
+                if (Context.Input.WasPressed(InputAction.Horn) && Clock.TimeScale > 0f)
                     _latched = !_latched;
             }
             return _latched;

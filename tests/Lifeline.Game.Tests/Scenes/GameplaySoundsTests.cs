@@ -162,6 +162,29 @@ public class GameplaySoundsTests
         Assert.Equal(GameplaySounds.HitVolume, hard, 1e-4f);
     }
 
+    [Fact]
+    public void EngineAndSiren_GoQuietUnderThePauseMenu_AndTheSirenKeyWaitsForPlay()
+    {
+        using var host = GameplayHost();
+        var engine = host.Scene.Find("VehicleSounds")!.GetComponent<GameplaySounds>()!.Engine!;
+        var siren = host.Scene.Find("VehicleSounds/AmbulanceSound")!.GetComponent<AudioSource>()!;
+        host.HoldKey(Key.W);
+        host.TapKey(Key.H);
+        host.RunSeconds(1.0);
+        Assert.True(engine.EffectiveVolume > 0f && siren.IsPlaying && siren.EffectiveVolume > 0f, "driving with the siren on");
+
+        host.Click("Canvas/PauseButton");
+        host.TapKey(Key.H);
+        host.Step(2);
+        Assert.Equal(0f, host.Context.Clock.TimeScale);
+        Assert.Equal((0f, 0f), (engine.EffectiveVolume, siren.EffectiveVolume));
+        Assert.True(siren.IsPlaying, "H under the pause menu switched the siren off");
+
+        host.TapKey(Key.Escape);
+        host.RunSeconds(0.5);
+        Assert.True(engine.EffectiveVolume > 0f && siren.EffectiveVolume > 0f, "back to play, the engine and the siren sound again");
+    }
+
     private static TestHost GameplayHost()
     {
         var host = new TestHost();
