@@ -9,7 +9,8 @@ namespace Lifeline.Game.Scenes;
 /// The level's keys: the pause key (Escape, or the pad's start) pauses a running level and, pressed
 /// again, resumes it; once the level is over it does nothing. While a layer over the pause menu is
 /// open (the settings, the controls card) Escape and the pad's east button go back out of it
-/// instead, and on the pause menu itself east resumes. F1 shows or hides the controls card.
+/// instead, and on the pause menu itself east resumes. F1 shows or hides the controls card; shown
+/// over a running level, it pauses the level first, so closing it leaves the pause menu.
 /// </summary>
 public sealed class HudPauseKey : Component
 {
@@ -24,8 +25,14 @@ public sealed class HudPauseKey : Component
     {
         var input = Context.Input;
         // F1 pressed while the settings wait for a key is that key, not a call for the card.
-        if (input.GetKeyDown(Key.F1) && !Context.Ui.Navigation.Suspended)
-            Card?.Toggle();
+        if (input.GetKeyDown(Key.F1) && !Context.Ui.Navigation.Suspended && Card is { } card)
+        {
+            // The card covers the road: a running level pauses under it, as from the pause menu.
+            if (!card.Object.ActiveSelf)
+                PauseRunningLevel();
+            card.Toggle();
+            return;
+        }
         // Over the pause menu the way out is back, one layer at a time; the pause key (rebound, or
         // the pad's start) must not resume the level under an open settings screen.
         if (AnyOverlayOpen())
@@ -47,6 +54,15 @@ public sealed class HudPauseKey : Component
             else
                 controller.Pause();
         }
+    }
+
+    private void PauseRunningLevel()
+    {
+        if (Controller is not { IsAlive: true } controller || controller.RunEnded)
+            return;
+        var elements = controller.Panels;
+        if (elements.LoadingScreen is not { ActiveSelf: true } && elements.PauseMenu is not { ActiveSelf: true })
+            controller.Pause();
     }
 
     private bool AnyOverlayOpen()

@@ -10,7 +10,9 @@ namespace Lifeline.Game.Ui;
 /// <summary>The menus' shared widgets: panels, dialogues, currency pills and small buttons, in one look.</summary>
 public static class MenuWidgets
 {
-    public static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.92f);
+    // Opaque: a dialogue opens over another one (the settings or the controls card over the pause
+    // menu), and any see-through lets the words beneath read through its own.
+    public static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 1f);
     public static readonly Color Quiet = new(0.22f, 0.25f, 0.31f);
     public static readonly Color Gold = new(1f, 0.78f, 0.2f);
     public static readonly Color Gem = new(0.35f, 0.85f, 1f);

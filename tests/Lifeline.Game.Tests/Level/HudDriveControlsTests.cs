@@ -168,7 +168,7 @@ public class HudDriveControlsTests
     }
 
     [Fact]
-    public void F1_ShowsTheCurrentBindings_OverTheRunningGame_AndHidesThemAgain()
+    public void F1_ShowsTheCurrentBindings_WithTheLevelPausedUnderThem_AndHidesThemAgain()
     {
         using var host = LoadGameplay(GameSettings.TouchAuto);
         host.Context.Input.Bindings.SwapInKey(InputAction.Throttle, Key.I);
@@ -177,12 +177,18 @@ public class HudDriveControlsTests
         host.Step();
 
         Assert.True(Shows(host, "Canvas/ControlsCard"));
-        Assert.Equal(1f, host.Clock.TimeScale);
+        // The card hides the road, so the level waits under it rather than drive on unseen.
+        Assert.Equal(0f, host.Clock.TimeScale);
         Assert.Equal("I / Up", host.Context.Scenes.Find("Canvas/ControlsCard/Panel/ThrottleKeys")!.GetComponent<Label>()!.Text);
         Assert.Equal("South (A)", host.Context.Scenes.Find("Canvas/ControlsCard/Panel/HandbrakePad")!.GetComponent<Label>()!.Text);
         host.TapKey(Key.F1);
         host.Step();
         Assert.False(Shows(host, "Canvas/ControlsCard"));
+        Assert.True(Shows(host, "Canvas/PauseMenu"));
+
+        host.TapKey(Key.Escape);
+        host.Step();
+        Assert.Equal(1f, host.Clock.TimeScale);
     }
 
     private static TestHost LoadGameplay(string touch, string units = GameSettings.Kmh)
