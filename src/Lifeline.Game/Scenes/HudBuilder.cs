@@ -283,6 +283,8 @@ public static class HudBuilder
     {
         var button = HudButton(canvas, name, caption, anchor, size, offset, anchor);
         Style(button, ControlColor, radius);
+        // A held control lights up under the finger; the usual darker press is lost on a dark button.
+        button.PressedColor = new Color(2.8f, 2.6f, 2.4f, 1.3f);
         var label = button.Object.FindChild("Label")!.GetComponent<Label>()!;
         label.FontSize = caption.Length == 1 ? 54f : 22f;
         return button.Object.AddComponent<HudHoldButton>();

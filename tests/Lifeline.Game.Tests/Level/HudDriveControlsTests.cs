@@ -33,8 +33,12 @@ public class HudDriveControlsTests
         host.Context.InputFeed.MovePointer(host.Context.Ui.CanvasToScreen(throttle));
         host.Context.InputFeed.SetMouseButton(0, true);
         host.Step(2);
-        // The press that brings the buttons back presses the one under it too, as a finger on a touch screen would.
-        Assert.Equal(afterPress, host.Context.Scenes.Find("Canvas/Throttle")!.GetComponent<Lifeline.Game.Scenes.HudHoldButton>()!.IsPressing);
+        // The press that brings the buttons back presses the one under it too, as a finger on a
+        // touch screen would, and the held pedal lights up.
+        var pedal = host.Context.Scenes.Find("Canvas/Throttle")!;
+        Assert.Equal(afterPress, pedal.GetComponent<Lifeline.Game.Scenes.HudHoldButton>()!.IsPressing);
+        var held = pedal.GetComponent<Image>()!.DrawColor;
+        Assert.Equal(afterPress, held.R > pedal.GetComponent<Image>()!.Color.R * 2f);
         host.Context.InputFeed.SetMouseButton(0, false);
         host.Step();
         Assert.Equal(afterPress, AllShown(host));
