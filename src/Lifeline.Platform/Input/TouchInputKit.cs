@@ -6,8 +6,9 @@ namespace Lifeline.Platform.Input;
 /// The mouse as a touch screen would feed it, for the orbit camera: "Mouse X" and "Mouse Y" move
 /// only while the primary button drags a gesture that began over the 3D view (not over UI), counted
 /// from where the press landed, as a finger's would be (the pointer's way there is no drag); the
-/// scroll wheel always counts, and the middle button, left Alt and left Control pass straight
-/// through. On-screen zoom buttons add scroll steps for players without a wheel. One per run;
+/// scroll wheel counts while the pointer is over the 3D view too (a wheel turned over a panel, a
+/// popup or an ad is not the camera's), and the middle button, left Alt and left Control pass
+/// straight through. On-screen zoom buttons add scroll steps for players without a wheel. One per run;
 /// the frame updates it after the input snapshot. Main thread only.
 /// </summary>
 public sealed class TouchInputKit
@@ -17,6 +18,7 @@ public sealed class TouchInputKit
     private bool _pressedThisFrame;
     private float _pendingZoom;
     private float _zoomThisFrame;
+    private bool _wheelOverUi;
 
     public TouchInputKit(InputState input) => _input = input;
 
@@ -32,7 +34,7 @@ public sealed class TouchInputKit
     public float GetAxis(string name) => name switch
     {
         "Mouse X" or "Mouse Y" => _dragging && !_pressedThisFrame ? _input.GetAxis(name) : 0f,
-        "Mouse ScrollWheel" => _input.GetAxis(name) + _zoomThisFrame * 0.1f,
+        "Mouse ScrollWheel" => (_wheelOverUi ? 0f : _input.GetAxis(name)) + _zoomThisFrame * 0.1f,
         _ => 0f,
     };
 
@@ -45,6 +47,7 @@ public sealed class TouchInputKit
     {
         _zoomThisFrame = _pendingZoom;
         _pendingZoom = 0f;
+        _wheelOverUi = _input.GetAxis("Mouse ScrollWheel") != 0f && (IsPointerOverUi?.Invoke() ?? false);
         _pressedThisFrame = _input.GetMouseButtonDown(0);
         if (_pressedThisFrame)
             _dragging = !(IsPointerOverUi?.Invoke() ?? false);
