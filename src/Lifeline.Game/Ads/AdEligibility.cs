@@ -28,13 +28,18 @@ public sealed class AdEligibility
     public AdEligibility(RunContext context) => _context = context;
 
     /// <summary>Runs the checks of <paramref name="kind"/>'s row in order.</summary>
-    public AdVerdict Check(AdKind kind)
+    public AdVerdict Check(AdKind kind) => Check(kind, report: true);
+
+    /// <summary>What <see cref="Check"/> would say now, for a screen that tells the player what comes; reports nothing.</summary>
+    public AdVerdict Preview(AdKind kind) => Check(kind, report: false);
+
+    private AdVerdict Check(AdKind kind, bool report)
     {
         var video = false;
         var limit = AdRefusal.None;
         foreach (var rule in Row(kind))
         {
-            if (Passes(rule.Check))
+            if (Passes(rule.Check, report))
             {
                 video |= rule.Check == AdRefusal.LowMemory;
                 continue;
@@ -56,10 +61,10 @@ public sealed class AdEligibility
         _ => DisplayRow,
     };
 
-    private bool Passes(AdRefusal check) => check switch
+    private bool Passes(AdRefusal check, bool report) => check switch
     {
-        AdRefusal.WeakSystem => Report(!IsWeakSystem(), "ValidSDK", "InValidSDK"),
-        AdRefusal.LowMemory => Report(_context.Application.SystemMemoryMegabytes >= 1024, "ValidDevice", "InValidDevice"),
+        AdRefusal.WeakSystem => Report(!IsWeakSystem(), "ValidSDK", "InValidSDK", report),
+        AdRefusal.LowMemory => Report(_context.Application.SystemMemoryMegabytes >= 1024, "ValidDevice", "InValidDevice", report),
         AdRefusal.AdsSwitchedOff => SwitchOn(static remote => remote.BuildVersion < remote.AdsVersionID),
         AdRefusal.BannersSwitchedOff => SwitchOn(static remote => remote.BannerSwitchBody is "true" or "True"),
         _ => true,
@@ -79,10 +84,10 @@ public sealed class AdEligibility
         return remote is null || !remote.FetchSwitches || answer(remote);
     }
 
-    private bool Report(bool passed, string passedEvent, string failedEvent)
+    private bool Report(bool passed, string passedEvent, string failedEvent, bool report)
     {
         var analytics = _context.Analytics;
-        if (analytics.IsAvailable)
+        if (report && analytics.IsAvailable)
             analytics.ReportEvent(passed ? passedEvent : failedEvent);
         return passed;
     }

@@ -64,6 +64,26 @@ public sealed partial class AdManager
         }));
     }
 
+    public bool InterstitialWouldShow() => WouldShow(AdKind.Interstitial);
+
+    public bool VideoInterstitialWouldShow() => WouldShow(AdKind.VideoInterstitial);
+
+    /// <summary>
+    /// Whether <see cref="ShowInterstitial"/> (<paramref name="kind"/> Interstitial) or
+    /// <see cref="ShowVideoInterstitial"/> (VideoInterstitial) would show an ad now, by the same
+    /// checks and with what is loaded; reports nothing and loads nothing.
+    /// </summary>
+    private bool WouldShow(AdKind kind)
+    {
+        var verdict = Eligibility.Preview(kind);
+        if (!verdict.Allowed)
+            return false;
+        var loaded = Interstitial?.IsLoaded() ?? false;
+        if (!verdict.VideoNetwork)
+            return loaded;
+        return kind == AdKind.VideoInterstitial ? Video.IsReady() : Interstitial is not null && (loaded || Video.IsReady());
+    }
+
     public void HandleOnAdClosed(object? sender, EventArgs args) => RequestInterstitial();
 
     /// <summary>A failed load is left alone; the next operation that wants a display ad asks again.</summary>

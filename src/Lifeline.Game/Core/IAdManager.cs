@@ -12,6 +12,12 @@ public interface IAdManager
     /// <summary>A video interstitial may be shown now or later.</summary>
     void ShowVideoInterstitial();
 
+    /// <summary>Whether <see cref="ShowInterstitial"/> would show an ad now; asks nothing of the networks.</summary>
+    bool InterstitialWouldShow();
+
+    /// <summary>Whether <see cref="ShowVideoInterstitial"/> would show an ad now; asks nothing of the networks.</summary>
+    bool VideoInterstitialWouldShow();
+
     /// <summary>A rewarded video may be shown; once watched, the reward goes to the receiver the tag names.</summary>
     void ShowRewardedVideo(string tag);
 }

@@ -82,8 +82,9 @@ public static class HudBuilder
         patientAboard.AddComponent(new DisableAfterTime { Seconds = PatientAboardSeconds });
         AddGuidance(canvas, dialogues, patientAboard);
         var adNotice = AddAdNotice(canvas);
-        controller.LevelCompleteEvent.Add(() => ShowAdNotice(adNotice));
-        controller.LevelFailedEvent.Add(() => ShowAdNotice(adNotice));
+        // A completed level is followed by an interstitial, a failed one by a video (see the level controller).
+        controller.LevelCompleteEvent.Add(() => ShowAdNotice(adNotice, static ads => ads.InterstitialWouldShow()));
+        controller.LevelFailedEvent.Add(() => ShowAdNotice(adNotice, static ads => ads.VideoInterstitialWouldShow()));
 
         AddCompletePanel(canvas, controller, dialogues);
         ResultsBuilder.AddCampaignCard(canvas, controller, dialogues);
@@ -333,11 +334,11 @@ public static class HudBuilder
     }
 
     /// <summary>Without an ad manager no interstitial follows, so there is nothing to warn of.</summary>
-    private static void ShowAdNotice(SceneObject notice)
+    /// <summary>Says an ad follows only when one will: not with the ads switched off or none loaded.</summary>
+    private static void ShowAdNotice(SceneObject notice, Func<IAdManager, bool> adComing)
     {
-        if (notice.Context.Game.AdManager is null)
-            return;
-        notice.SetActive(true);
+        if (notice.Context.Game.AdManager is { } ads && adComing(ads))
+            notice.SetActive(true);
     }
 
     /// <summary>A full-screen dimmed, modal panel with a card in the middle; starts hidden.</summary>

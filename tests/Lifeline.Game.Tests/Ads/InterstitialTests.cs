@@ -47,9 +47,12 @@ public class InterstitialTests
         ads.Host.RunSeconds(0.3);
         Assert.Equal(adsOff, !manager.Eligibility.Check(AdKind.LoadedInterstitial).Allowed);
 
+        // What the level's "an ad follows" notice goes by must match what the operation then does.
+        var wouldShow = operation == "ShowInterstitial" ? manager.InterstitialWouldShow() : manager.VideoInterstitialWouldShow();
         var outcome = Outcome(ads, operation == "ShowInterstitial" ? manager.ShowInterstitial : manager.ShowVideoInterstitial);
 
         Assert.Equal(expected, outcome);
+        Assert.Equal(expected.Contains("display") || expected.Contains("video"), wouldShow);
     }
 
     [Theory]

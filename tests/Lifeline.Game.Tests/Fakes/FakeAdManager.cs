@@ -11,6 +11,10 @@ public sealed class FakeAdManager : IAdManager
 
     public void ShowVideoInterstitial() => Calls.Add(nameof(ShowVideoInterstitial));
 
+    public bool InterstitialWouldShow() => true;
+
+    public bool VideoInterstitialWouldShow() => true;
+
     /// <summary>Called with the tag of each rewarded video, as if it had been watched at once.</summary>
     public Action<string>? Watched { get; set; }
 

@@ -1,3 +1,4 @@
+using Lifeline.Game.Ads;
 using Lifeline.Game.Level;
 using Lifeline.Game.Tests.Ads;
 using Lifeline.Platform.Ads;
@@ -34,5 +35,25 @@ public class HudBuilderTests
         Assert.False(notice.ActiveSelf, "the notice is gone once the interstitial shows");
         // 0.95 s of the second between the end of the level and the interstitial.
         Assert.InRange(shownFrames, 56, 58);
+    }
+
+    [Fact]
+    public void CompletingALevel_WithTheAdsSwitchedOff_SaysNoAdFollows()
+    {
+        using var ads = new AdsFixture();
+        var host = ads.Host;
+        LifelineGame.Install(host.Context);
+        // The switch's server cannot be reached, so the editor's version 0 stays: ads off for this build.
+        ads.Start(catalogue: new PromotionCatalogue { FetchSwitches = true });
+        var load = host.Context.Scenes.LoadSceneAsync("Gameplay");
+        Assert.True(host.RunUntil(() => load.IsDone, 500));
+        host.Step(2);
+
+        host.Context.Scenes.FindService<LevelController>()!.CompleteLevel();
+        var noticeShown = false;
+        host.RunUntil(() => (noticeShown |= host.Context.Scenes.Find("Canvas/AdNotice")!.ActiveSelf) && false, 90);
+
+        Assert.False(noticeShown, "the notice promised an ad that the switch keeps away");
+        Assert.Null(ads.Overlay("DisplayAdOverlay/Interstitial"));
     }
 }
