@@ -79,6 +79,7 @@ public static class Program
             return Refuse(frameLogFailure);
         LifelineGame.Start(context, options.Scene);
         var host = new GameHost(context, options) { FrameLog = frameLog };
+        context.Links.OpenFailed += host.ShowNotice;
         fileSink.WhenFirstWriteFails(reason => context.MainThread.Post(() => TellLogIsHeld(context, host, reason)));
         // The store logs its own warning; the player hears of it on screen.
         if (context.Preferences is SqlitePreferences store)

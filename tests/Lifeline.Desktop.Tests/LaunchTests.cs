@@ -204,12 +204,12 @@ public class LaunchTests(ITestOutputHelper output) : IDisposable
         return result;
     }
 
-    /// <summary>Pixels of the notice's amber text (not white, grey or red) in the band along the foot of a 1280x720 shot.</summary>
+    /// <summary>Pixels of the notice's amber text (not white, grey or red) in its band, above the bottom row of buttons of a 1280x720 shot.</summary>
     private static int NoticePixels(string shot)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         var count = 0;
-        for (var y = 600; y < 700; y++)
+        for (var y = 530; y < 600; y++)
             for (var x = 0; x < image.Width; x++)
             {
                 var at = (y * image.Width + x) * 3;

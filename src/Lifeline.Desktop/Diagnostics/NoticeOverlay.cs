@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Lifeline.Desktop.Diagnostics;
 
 /// <summary>
-/// One line to the player along the foot of the window for a few seconds of real time, over
-/// everything else: for news the game's own screens have no place for (the log cannot be written).
+/// One line to the player low in the window for a few seconds of real time, over everything else:
+/// for news the game's own screens have no place for (the log cannot be written). It sits above the
+/// screens' bottom rows of buttons, which the line would otherwise hide (the menu's links).
 /// </summary>
 internal sealed class NoticeOverlay
 {
@@ -38,7 +39,7 @@ internal sealed class NoticeOverlay
         if (_width < 0f)
             _width = ui.MeasureText(_text, size);
         var x = (screenWidth - _width) * 0.5f;
-        var y = screenHeight - size - 56f;
+        var y = screenHeight * 0.78f - size * 0.5f;
         Raylib.DrawRectangleRounded(new Rectangle(x - 16f, y - 10f, _width + 32f, size + 20f), 0.3f, 6, new Color(0, 0, 0, 190));
         ui.DrawText(_text, new Vector2(x, y), size, new Color(255, 220, 120, 255));
     }

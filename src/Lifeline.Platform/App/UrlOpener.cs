@@ -27,6 +27,12 @@ public sealed class UrlOpener
     /// <summary>The folders searched for the desktop's opener; null searches the process's PATH.</summary>
     internal string? OpenerSearchPath { get; set; }
 
+    /// <summary>
+    /// Raised with a sentence for the player when an accepted address could not be handed to a
+    /// browser (no opener, or it would not start): the click must not seem to do nothing.
+    /// </summary>
+    public event Action<string>? OpenFailed;
+
     /// <summary>Addresses accepted so far, in order.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
@@ -64,6 +70,7 @@ public sealed class UrlOpener
         if (opener is null)
         {
             _log.Warning($"Could not open '{LogText.Cut(address)}': no {OpenerName} found on PATH");
+            OpenFailed?.Invoke("The link could not be opened: no web browser was found on this computer.");
             return;
         }
         try
@@ -76,6 +83,7 @@ public sealed class UrlOpener
         catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.Warning($"Could not open '{LogText.Cut(address)}': {error.Message}");
+            OpenFailed?.Invoke("The link could not be opened: the web browser did not start.");
         }
     }
 

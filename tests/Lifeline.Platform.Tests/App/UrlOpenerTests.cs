@@ -84,4 +84,18 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.True(_opener.Open("https://example.org/"));
         Assert.Equal(["https://example.org/"], _opener.Opened);
     }
+
+    [Fact]
+    public void NoOpener_TellsThePlayer_AndOnlyThen()
+    {
+        var told = new List<string>();
+        _opener.OpenFailed += told.Add;
+        Assert.True(_opener.Open("https://example.org/"));
+        Assert.Empty(told);
+
+        _opener.OpenerSearchPath = Path.Combine(_folder, "empty");
+        Assert.True(_opener.Open("https://example.org/"));
+
+        Assert.Equal(["The link could not be opened: no web browser was found on this computer."], told);
+    }
 }
