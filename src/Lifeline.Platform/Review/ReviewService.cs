@@ -5,11 +5,15 @@ namespace Lifeline.Platform.Review;
 /// <summary>
 /// The simulated in-app review service. A client requests a flow (a token comes back a frame
 /// later) and launches it; the launch shows an in-game rating prompt with five stars, at most once per
-/// run, which is the service's own quota: later launches complete without showing anything. The game
-/// never learns whether a prompt was shown. Main thread only.
+/// run and never again once the player has given stars on this machine, which is the service's own
+/// quota: other launches complete without showing anything. The game never learns whether a prompt
+/// was shown. Main thread only.
 /// </summary>
 public sealed class ReviewService
 {
+    /// <summary>Where the service keeps the stars given, beside the game's own keys; the game never reads it.</summary>
+    public const string RatingKey = "ReviewService.Rating";
+
     private readonly RunContext _context;
     private ReviewOperation<ReviewInfo>? _openLaunch;
 
@@ -24,8 +28,8 @@ public sealed class ReviewService
     /// <summary>Prompts shown so far this run (0 or 1).</summary>
     public int PromptsShown { get; private set; }
 
-    /// <summary>The stars the player gave in the prompt, or null.</summary>
-    public int? Rating { get; private set; }
+    /// <summary>The stars the player gave in a prompt on this machine, or null.</summary>
+    public int? Rating => _context.Preferences.HasKey(RatingKey) ? _context.Preferences.GetInt(RatingKey) : null;
 
     /// <summary>The prompt on screen, or null.</summary>
     public SceneObject? Prompt { get; private set; }
@@ -50,7 +54,7 @@ public sealed class ReviewService
             return operation;
         }
         info.Used = true;
-        if (PromptsShown > 0)
+        if (PromptsShown > 0 || Rating is not null)
         {
             _context.MainThread.Post(() => operation.Complete(ReviewErrorCode.NoError, info));
             return operation;
@@ -64,7 +68,8 @@ public sealed class ReviewService
     /// <summary>A star (1 to 5) or "not now" (null) was pressed.</summary>
     internal void Close(int? stars)
     {
-        Rating = stars ?? Rating;
+        if (stars is { } given)
+            _context.Preferences.SetInt(RatingKey, given);
         if (Prompt is { } prompt && prompt.IsAlive)
             prompt.Destroy();
         Prompt = null;

@@ -43,6 +43,33 @@ public class ReviewServiceTests
     }
 
     [Fact]
+    public void StarsGiven_KeepThePromptAway_InLaterRuns_NotNowDoesNot()
+    {
+        var folder = TestHost.NewTempDirectory();
+        try
+        {
+            int PromptsInARun(string? press)
+            {
+                using var host = new TestHost(dataDirectory: folder);
+                var service = host.Context.Reviews;
+                RequestAndLaunch(host, service.CreateClient());
+                host.Step();
+                if (host.Context.Scenes.Find("ReviewPrompt") is not null && press is not null)
+                    host.Click(press);
+                return service.PromptsShown;
+            }
+
+            Assert.Equal(1, PromptsInARun("ReviewPrompt/Panel/NotNow"));
+            Assert.Equal(1, PromptsInARun("ReviewPrompt/Panel/Stars/Star5"));
+            Assert.Equal(0, PromptsInARun(null));
+        }
+        finally
+        {
+            TestHost.DeleteTempDirectory(folder);
+        }
+    }
+
+    [Fact]
     public void Tokens_AreGoodOnce_OnTheirOwnClient()
     {
         using var host = new TestHost();
