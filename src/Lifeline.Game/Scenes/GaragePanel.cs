@@ -76,9 +76,10 @@ public static class GaragePanel
     /// </summary>
     public static void AddZoomButtons(SceneObject canvas)
     {
-        var zoomIn = MenuWidgets.QuietButton(canvas, "ZoomIn", "+", new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(24f, -190f));
+        // One row above Back: stacked, the upper one reached the stats panel once a banner raised them.
+        var zoomIn = MenuWidgets.QuietButton(canvas, "ZoomIn", "+", new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(24f, -120f));
         zoomIn.OnClick(() => canvas.Context.Touch.Zoom(1f));
-        var zoomOut = MenuWidgets.QuietButton(canvas, "ZoomOut", "-", new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(24f, -120f));
+        var zoomOut = MenuWidgets.QuietButton(canvas, "ZoomOut", "-", new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(94f, -120f));
         zoomOut.OnClick(() => canvas.Context.Touch.Zoom(-1f));
         Widgets.Rect(zoomIn.Object).Pivot = new Vector2(0f, 0.5f);
         Widgets.Rect(zoomOut.Object).Pivot = new Vector2(0f, 0.5f);
