@@ -123,6 +123,8 @@ public sealed class PromotionCatalogue : Component
         AdsVersionBody = request.Text;
         if (TryParseNumber(request.Text, out var served))
             AdsVersionID = served;
+        else if (!request.IsTransportError)
+            Log.Warning($"The ads version answer is not a number; the ads switch stays at {AdsVersionID.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
         _versionFetched = true;
     }
 
@@ -134,6 +136,8 @@ public sealed class PromotionCatalogue : Component
             Log.Info($"Banner switch not fetched: {request.Error}");
         Log.Info(LogText.Cut(request.Text));
         BannerSwitchBody = request.Text;
+        if (!request.IsTransportError && request.Text is not ("true" or "True" or "false" or "False"))
+            Log.Warning("The banner switch answer is neither true nor false; banners are off for this run.");
         _bannerFetched = true;
     }
 }

@@ -42,8 +42,9 @@ public class RemoteSwitchTests
         Assert.Equal(1.4f, catalogue.BuildVersion);
         Assert.Equal(served, catalogue.AdsVersionBody);
         Assert.Equal(adsOn, ads.Manager!.Eligibility.Check(AdKind.LoadedInterstitial).Allowed);
-        // Without a switch answer that parses, the editor's 9 stays and ads stay on.
+        // Without a switch answer that parses, the editor's 9 stays and ads stay on, and the log says why.
         Assert.Equal(adsOn, ads.Manager!.Interstitial is not null);
+        Assert.Equal(served == "two", ads.Host.LogSink.Contains("The ads version answer is not a number; the ads switch stays at 9.", Lifeline.Platform.Diagnostics.LogLevel.Warning));
     }
 
     [Theory]
@@ -63,6 +64,7 @@ public class RemoteSwitchTests
         Assert.Equal(bannersOn, ads.Manager!.Eligibility.Check(AdKind.Banners).Allowed);
         Assert.Equal(bannersOn, ads.Manager!.Banner1 is not null);
         Assert.Null(ads.Manager.Banner2);
+        Assert.Equal(!bannersOn, ads.Host.LogSink.Contains("The banner switch answer is neither true nor false; banners are off for this run.", Lifeline.Platform.Diagnostics.LogLevel.Warning));
     }
 
     [Fact]
