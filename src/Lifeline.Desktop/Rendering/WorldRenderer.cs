@@ -459,26 +459,47 @@ internal sealed class WorldRenderer : IDisposable
         _recorder?.Step(DrawOpKind.CullOn);
     }
 
+    /// <summary>
+    /// The line as one band through its points: each point's edge is worked out from the way the line
+    /// runs there (its neighbours), so neighbouring pieces share their edges and a corner folds cleanly
+    /// instead of in notches. The band faces halfway between the eye and the sky: seen from above it
+    /// lies on the road, seen from a low eye beside it, it leans back rather than standing up as a wall.
+    /// </summary>
     private void DrawLine(LineRenderer line, Vector3 eye)
     {
         var color = RaylibConvert.ToRaylib(line.Color);
         var half = line.Width * 0.5f;
+        var count = line.PositionCount;
         var previous = line.GetWorldPosition(0);
-        for (var i = 1; i < line.PositionCount; i++)
+        var current = line.GetWorldPosition(1);
+        var previousSide = EdgeAt(previous, previous, current, eye, half);
+        for (var i = 1; i < count; i++)
         {
-            var next = line.GetWorldPosition(i);
-            var along = next - previous;
-            var side = Vector3.Cross(along, eye - (previous + next) * 0.5f);
-            if (side.LengthSquared() > 1e-10f)
+            var next = i + 1 < count ? line.GetWorldPosition(i + 1) : current;
+            var side = EdgeAt(current, previous, next, eye, half);
+            if (previousSide is { } a && side is { } b)
             {
-                side = Vector3.Normalize(side) * half;
-                Raylib.DrawTriangle3D(previous - side, previous + side, next + side, color);
-                Raylib.DrawTriangle3D(previous - side, next + side, next - side, color);
-                _recorder?.Triangle(previous - side, previous + side, next + side, color);
-                _recorder?.Triangle(previous - side, next + side, next - side, color);
+                Raylib.DrawTriangle3D(previous - a, previous + a, current + b, color);
+                Raylib.DrawTriangle3D(previous - a, current + b, current - b, color);
+                _recorder?.Triangle(previous - a, previous + a, current + b, color);
+                _recorder?.Triangle(previous - a, current + b, current - b, color);
             }
-            previous = next;
+            previous = current;
+            previousSide = side;
+            current = next;
         }
+    }
+
+    /// <summary>Half the band's width across the line at <paramref name="at"/>, which runs from <paramref name="from"/> to <paramref name="to"/>; null where it has no direction.</summary>
+    private static Vector3? EdgeAt(Vector3 at, Vector3 from, Vector3 to, Vector3 eye, float half)
+    {
+        var along = to - from;
+        var toEye = eye - at;
+        if (along.LengthSquared() < 1e-10f || toEye.LengthSquared() < 1e-10f)
+            return null;
+        var facing = Vector3.Normalize(toEye) + Vector3.UnitY;
+        var side = Vector3.Cross(along, facing);
+        return side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : null;
     }
 
     private static PlatformColor SkyTop(PlatformColor horizon) => new(horizon.R * 0.62f, horizon.G * 0.72f, horizon.B * 0.9f);
