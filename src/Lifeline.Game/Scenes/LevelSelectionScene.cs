@@ -175,7 +175,7 @@ public sealed class LevelSelectionScene(LevelCatalog catalog) : ISceneBuilder
         var time = Widgets.AddLabel(card, "Time", details, 24f, level.IsTimed ? new Color(1f, 0.75f, 0.4f) : MenuWidgets.Muted);
         time.Alignment = TextAlignment.Left;
         Widgets.Rect(time.Object).Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(20f, -64f), new Vector2(0f, 1f));
-        var reward = Widgets.AddLabel(card, "Reward", $"Reward: {MenuWidgets.Number(level.Coins)} coins, {level.Gems} {(level.Gems == 1 ? "gem" : "gems")}", 24f, MenuWidgets.Gold);
+        var reward = Widgets.AddLabel(card, "Reward", $"Reward: {level.Coins.ToString(CultureInfo.InvariantCulture)} coins, {level.Gems} {(level.Gems == 1 ? "gem" : "gems")}", 24f, MenuWidgets.Gold);
         reward.Alignment = TextAlignment.Left;
         Widgets.Rect(reward.Object).Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(20f, -24f), new Vector2(0f, 1f));
         card.SetActive(false);

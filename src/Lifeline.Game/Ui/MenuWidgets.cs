@@ -104,6 +104,4 @@ public static class MenuWidgets
         SoundManager.PlayButtonClick(layer.Context);
         layer.SetActive(false);
     };
-
-    public static string Number(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
 }
