@@ -97,6 +97,8 @@ public class DisplayAdNetworkTests
 
         ad.Show();
         host.RunSeconds(closeAfterSeconds);
+        // Until the reward is earned, the overlay says what the X costs.
+        Assert.Equal(!earned, host.Context.Scenes.Find("DisplayAdOverlay/RewardedAd/CloseWarning")!.ActiveSelf);
         host.Click("DisplayAdOverlay/RewardedAd/CloseButton");
 
         Assert.Equal(earned ? ["earned", "closed"] : ["closed"], events);

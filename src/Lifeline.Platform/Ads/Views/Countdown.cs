@@ -22,6 +22,9 @@ internal sealed class Countdown : Component
     /// <summary>Shown once the countdown has ended.</summary>
     public SceneObject? RevealOnEnd { get; init; }
 
+    /// <summary>Hidden once the countdown has ended.</summary>
+    public SceneObject? HideOnEnd { get; init; }
+
     public Action? OnEnd { get; init; }
 
     public bool Ended { get; private set; }
@@ -51,6 +54,7 @@ internal sealed class Countdown : Component
         if (Text is not null)
             Text.Text = "";
         RevealOnEnd?.SetActive(true);
+        HideOnEnd?.SetActive(false);
         OnEnd?.Invoke();
     }
 
