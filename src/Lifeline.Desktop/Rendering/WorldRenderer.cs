@@ -218,7 +218,7 @@ internal sealed class WorldRenderer : IDisposable
         var to = from;
         for (var triangles = 0; to < visible.Count && triangles < _sliced.TrianglesPerSlice; to++)
             triangles += visible.InOrder(to).Mesh.TriangleCount;
-        DrawRange(visible, from, to, _sliced.Setup.Flat);
+        DrawRange(visible, from, to, _sliced.Setup.FlatColours);
         _sliced.Next = to;
         var finished = to >= visible.Count;
         if (finished)
@@ -259,7 +259,7 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawCamera(Camera camera, int width, int height, QualityLevel quality)
     {
         var setup = BeginCamera(camera, width, height, quality, _visible);
-        DrawRange(_visible, 0, _visible.Count, setup.Flat);
+        DrawRange(_visible, 0, _visible.Count, setup.FlatColours);
         EndCamera(camera, setup, quality.Shadows);
         _visible.Release();
     }
@@ -289,6 +289,7 @@ internal sealed class WorldRenderer : IDisposable
             FogRange = fogRange,
             Reach = reach,
             Flat = flat,
+            FlatTint = camera.FlatTint,
             // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
             View = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity),
         };
@@ -409,17 +410,18 @@ internal sealed class WorldRenderer : IDisposable
     /// surfaces replace what is below them, so they skip blending, which the software rasteriser
     /// pays for on every pixel; it comes back on for the see-through ones at the end.
     /// </summary>
-    private void DrawRange(VisibleSet visible, int from, int to, bool flat)
+    /// <param name="flatTint">What a flat replacement drawing multiplies the colours by; null draws as lit.</param>
+    private void DrawRange(VisibleSet visible, int from, int to, PlatformColor? flatTint)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         _recorder?.Step(DrawOpKind.SendBatch);
         _recorder?.Step(DrawOpKind.BlendOff);
         var opaqueEnd = Math.Clamp(visible.OpaqueCount, from, to);
-        DrawInOrder(visible, from, opaqueEnd, flat);
+        DrawInOrder(visible, from, opaqueEnd, flatTint);
         Rlgl.EnableColorBlend();
         _recorder?.Step(DrawOpKind.BlendOn);
-        DrawInOrder(visible, opaqueEnd, to, flat);
+        DrawInOrder(visible, opaqueEnd, to, flatTint);
         // The opaque world is most of the frame's pixels: let the rasteriser start on them while
         // the shadows and the interface are still being put together.
         Rlgl.DrawRenderBatchActive();
@@ -428,14 +430,15 @@ internal sealed class WorldRenderer : IDisposable
         _recorder?.Step(DrawOpKind.GlFlush);
     }
 
-    private void DrawInOrder(VisibleSet visible, int from, int to, bool flat)
+    private void DrawInOrder(VisibleSet visible, int from, int to, PlatformColor? flatTint)
     {
         for (var i = from; i < to; i++)
         {
             ref readonly var draw = ref visible.InOrder(i);
             var material = draw.Renderer.Material!;
-            var lit = !flat && material.Lit;
-            _drawer.Draw(draw.Mesh, material.Color, material.Texture, _programs.For(lit, draw.LightMask, material.Texture is not null), draw.World);
+            var lit = flatTint is null && material.Lit;
+            var color = flatTint is { } tint ? new PlatformColor(material.Color.R * tint.R, material.Color.G * tint.G, material.Color.B * tint.B, material.Color.A) : material.Color;
+            _drawer.Draw(draw.Mesh, color, material.Texture, _programs.For(lit, draw.LightMask, material.Texture is not null), draw.World);
         }
     }
 
@@ -444,7 +447,7 @@ internal sealed class WorldRenderer : IDisposable
         var lines = _registry.Lines;
         if (lines.Count == 0)
             return;
-        // A line is a flat strip turned to face the eye; from behind it must show all the same.
+        // A line is a band that may be seen from either side.
         Rlgl.DisableBackfaceCulling();
         _recorder?.Step(DrawOpKind.CullOff);
         for (var l = 0; l < lines.Count; l++)
@@ -516,7 +519,11 @@ internal sealed class WorldRenderer : IDisposable
         public Vector2 FogRange;
         public float Reach;
         public bool Flat;
+        public PlatformColor FlatTint;
         public ViewFrustum View;
+
+        /// <summary>The tint of a flat drawing, or null for a lit one.</summary>
+        public readonly PlatformColor? FlatColours => Flat ? FlatTint : null;
     }
 
     /// <summary>

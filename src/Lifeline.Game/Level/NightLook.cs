@@ -23,9 +23,9 @@ public static class NightLook
     private static Mesh? _beam;
 
     /// <summary>The lighting for <paramref name="time"/>, not yet added: the caller puts it on the environment.</summary>
-    public static TimeOfDayLighting Dress(SceneObject env, CityMap map, IReadOnlyList<SceneObject> vehicles, TrafficSystem traffic, CarModels models, TimeOfDay time, Light sun, Camera camera)
+    public static TimeOfDayLighting Dress(SceneObject env, CityMap map, IReadOnlyList<SceneObject> vehicles, TrafficSystem traffic, CarModels models, TimeOfDay time, Light sun, Camera camera, Camera? mapCamera = null)
     {
-        var lighting = new TimeOfDayLighting { Time = time, Sun = sun, MainCamera = camera };
+        var lighting = new TimeOfDayLighting { Time = time, Sun = sun, MainCamera = camera, MapCamera = mapCamera };
         if (!SkyLook.For(time).LampsLit)
             return lighting;
         if (map.Object.FindChild("AfterDark") is { } afterDark)

@@ -23,6 +23,9 @@ public sealed class TimeOfDayLighting : Component
 
     public Camera? MainCamera { get; set; }
 
+    /// <summary>The minimap's camera: after dark its flat colours are dimmed like the street's.</summary>
+    public Camera? MapCamera { get; set; }
+
     /// <summary>Objects that show only while the lamps are lit: the light pools, the lit windows.</summary>
     public List<SceneObject> NightDressing { get; } = [];
 
@@ -57,6 +60,11 @@ public sealed class TimeOfDayLighting : Component
             MainCamera.ClearColor = look.Sky;
             MainCamera.FarClip = look.FarClip;
         }
+        if (MapCamera is not null && look.LampsLit)
+        {
+            MapCamera.FlatTint = NightMapTint;
+            MapCamera.ClearColor = Dimmed(MapCamera.ClearColor, NightMapTint);
+        }
         foreach (var dressing in NightDressing)
             dressing.SetActive(look.LampsLit);
     }
@@ -70,6 +78,11 @@ public sealed class TimeOfDayLighting : Component
         registry.AmbientGroundColor = _previousGround;
         registry.FogColor = _previousFog;
     }
+
+    /// <summary>Dark enough to sit with the night street beside it, light enough to read the roads by.</summary>
+    public static readonly Color NightMapTint = new(0.5f, 0.55f, 0.72f);
+
+    private static Color Dimmed(Color color, Color tint) => new(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A);
 
     private static float Brightness(Color color) => MathF.Round((color.R + color.G + color.B) / 3f, 3);
 

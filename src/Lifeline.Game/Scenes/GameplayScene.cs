@@ -108,7 +108,7 @@ public sealed class GameplayScene : ISceneBuilder
         yield return 0.95f;
         UsePlayerVehicles(controller, traffic, vehicles);
         var camera = AddMainCamera(scene);
-        env.AddComponent(NightLook.Dress(env, map, vehicles, traffic, models, conditions.Time, sun, camera));
+        env.AddComponent(NightLook.Dress(env, map, vehicles, traffic, models, conditions.Time, sun, camera, mapCamera));
         controllerObject.AddComponent(controller);
         Finish?.Invoke(new GameplaySceneParts(controller, hud, map, traffic, built, vehicles, pathLine, mapCamera, camera, sounds.Siren, sounds.Engine));
         foreach (var _ in context.StartPhysicsInSlices())

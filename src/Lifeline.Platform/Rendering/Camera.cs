@@ -45,6 +45,9 @@ public sealed class Camera : Component, IRegistered
 
     public ReplacementShader ReplacementShader { get; set; } = ReplacementShader.None;
 
+    /// <summary>What a flat replacement drawing's colours are multiplied by: a map dimmed for the night.</summary>
+    public Color FlatTint { get; set; } = Color.White;
+
     /// <summary>Distance fog for this camera's view (when the quality level draws fog).</summary>
     public bool Fog { get; set; } = true;
 

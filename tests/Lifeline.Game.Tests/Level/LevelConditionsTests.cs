@@ -41,6 +41,8 @@ public class LevelConditionsTests
         Assert.Equal(night, host.Scene.Find("Environment/City/AfterDark")?.ActiveInHierarchy ?? false);
         Assert.All(traffic, car => Assert.Equal(night, car.FindChild("Lamps")?.GetComponent<MeshRenderer>() is { Material.Lit: false }));
         Assert.Equal(!night, host.Scene.Find("Environment/Sun")!.GetComponent<Light>()!.Shadows);
+        // The minimap dims with the street after dark, rather than glare in daylight colours beside it.
+        Assert.Equal(night ? TimeOfDayLighting.NightMapTint : Color.White, host.Scene.Find("MapCamera")!.GetComponent<Camera>()!.FlatTint);
     }
 
     [Fact]
