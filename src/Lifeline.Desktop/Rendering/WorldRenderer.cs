@@ -218,7 +218,7 @@ internal sealed class WorldRenderer : IDisposable
         var to = from;
         for (var triangles = 0; to < visible.Count && triangles < _sliced.TrianglesPerSlice; to++)
             triangles += visible.InOrder(to).Mesh.TriangleCount;
-        DrawRange(visible, from, to, _sliced.Setup.FlatColours);
+        DrawRange(visible, from, to, _sliced.Setup.FlatTint);
         _sliced.Next = to;
         var finished = to >= visible.Count;
         if (finished)
@@ -259,7 +259,7 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawCamera(Camera camera, int width, int height, QualityLevel quality)
     {
         var setup = BeginCamera(camera, width, height, quality, _visible);
-        DrawRange(_visible, 0, _visible.Count, setup.FlatColours);
+        DrawRange(_visible, 0, _visible.Count, setup.FlatTint);
         EndCamera(camera, setup, quality.Shadows);
         _visible.Release();
     }
@@ -288,8 +288,7 @@ internal sealed class WorldRenderer : IDisposable
             Height = height,
             FogRange = fogRange,
             Reach = reach,
-            Flat = flat,
-            FlatTint = camera.FlatTint,
+            FlatTint = flat ? camera.FlatTint : null,
             // With fog, whatever lies beyond its end in any direction is hidden; without, only the far plane cuts.
             View = ViewFrustum.For(camera, aspect, farClip, fogOn ? reach : float.PositiveInfinity),
         };
@@ -318,7 +317,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         // The lines lie on the road, under the shadows, which then darken them as they darken it.
         DrawLines(camera, setup.Eye);
-        if (shadows && !setup.Flat && _lights.Sun is { Shadows: true } sun)
+        if (shadows && setup.FlatTint is null && _lights.Sun is { Shadows: true } sun)
             _shadows.Draw(_registry.MeshRenderers, camera, setup.View, sun, setup.Eye, setup.Reach, _occlusion);
         EndView();
     }
@@ -437,7 +436,7 @@ internal sealed class WorldRenderer : IDisposable
             ref readonly var draw = ref visible.InOrder(i);
             var material = draw.Renderer.Material!;
             var lit = flatTint is null && material.Lit;
-            var color = flatTint is { } tint ? new PlatformColor(material.Color.R * tint.R, material.Color.G * tint.G, material.Color.B * tint.B, material.Color.A) : material.Color;
+            var color = flatTint is { } tint ? material.Color * tint : material.Color;
             _drawer.Draw(draw.Mesh, color, material.Texture, _programs.For(lit, draw.LightMask, material.Texture is not null), draw.World);
         }
     }
@@ -518,12 +517,9 @@ internal sealed class WorldRenderer : IDisposable
         public int Height;
         public Vector2 FogRange;
         public float Reach;
-        public bool Flat;
-        public PlatformColor FlatTint;
+        /// <summary>The tint of a flat replacement drawing, or null for a lit one.</summary>
+        public PlatformColor? FlatTint;
         public ViewFrustum View;
-
-        /// <summary>The tint of a flat drawing, or null for a lit one.</summary>
-        public readonly PlatformColor? FlatColours => Flat ? FlatTint : null;
     }
 
     /// <summary>

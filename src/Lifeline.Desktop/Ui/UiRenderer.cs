@@ -133,8 +133,7 @@ internal sealed class UiRenderer : IDisposable
         }
         if (image.BottomColor is { } bottom)
         {
-            var bottomTint = RaylibConvert.ToRaylib(new Platform.Rendering.Color(
-                bottom.R * image.Tint.R, bottom.G * image.Tint.G, bottom.B * image.Tint.B, bottom.A * image.Tint.A));
+            var bottomTint = RaylibConvert.ToRaylib(bottom * image.Tint);
             Raylib.DrawRectangleGradientV((int)pixels.X, (int)pixels.Y, (int)MathF.Ceiling(pixels.Width), (int)MathF.Ceiling(pixels.Height), tint, bottomTint);
             return;
         }

@@ -63,7 +63,7 @@ public sealed class TimeOfDayLighting : Component
         if (MapCamera is not null && look.LampsLit)
         {
             MapCamera.FlatTint = NightMapTint;
-            MapCamera.ClearColor = Dimmed(MapCamera.ClearColor, NightMapTint);
+            MapCamera.ClearColor *= NightMapTint;
         }
         foreach (var dressing in NightDressing)
             dressing.SetActive(look.LampsLit);
@@ -81,8 +81,6 @@ public sealed class TimeOfDayLighting : Component
 
     /// <summary>Dark enough to sit with the night street beside it, light enough to read the roads by.</summary>
     public static readonly Color NightMapTint = new(0.5f, 0.55f, 0.72f);
-
-    private static Color Dimmed(Color color, Color tint) => new(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A);
 
     private static float Brightness(Color color) => MathF.Round((color.R + color.G + color.B) / 3f, 3);
 

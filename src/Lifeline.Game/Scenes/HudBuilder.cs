@@ -333,8 +333,7 @@ public static class HudBuilder
         return notice;
     }
 
-    /// <summary>Without an ad manager no interstitial follows, so there is nothing to warn of.</summary>
-    /// <summary>Says an ad follows only when one will: not with the ads switched off or none loaded.</summary>
+    /// <summary>Says an ad follows only when one will: not without an ad manager, with the ads switched off or none loaded.</summary>
     private static void ShowAdNotice(SceneObject notice, Func<IAdManager, bool> adComing)
     {
         if (notice.Context.Game.AdManager is { } ads && adComing(ads))

@@ -28,8 +28,8 @@ public sealed class HudPauseKey : Component
         if (input.GetKeyDown(Key.F1) && !Context.Ui.Navigation.Suspended && Card is { } card)
         {
             // The card covers the road: a running level pauses under it, as from the pause menu.
-            if (!card.Object.ActiveSelf)
-                PauseRunningLevel();
+            if (!card.Object.ActiveSelf && RunningLevel() is { } running && running.Panels.PauseMenu is not { ActiveSelf: true })
+                running.Pause();
             card.Toggle();
             return;
         }
@@ -41,12 +41,9 @@ public sealed class HudPauseKey : Component
                 EscapeGoesBack.PressTopmostBack(Context);
             return;
         }
-        if (Controller is not { IsAlive: true } controller || controller.RunEnded)
+        if (RunningLevel() is not { } controller)
             return;
-        var elements = controller.Panels;
-        if (elements.LoadingScreen is { ActiveSelf: true })
-            return;
-        var paused = elements.PauseMenu is { ActiveSelf: true };
+        var paused = controller.Panels.PauseMenu is { ActiveSelf: true };
         if (input.WasPressed(InputAction.Pause) || (paused && input.GetGamepadButtonDown(GamepadButton.East)))
         {
             if (paused)
@@ -56,14 +53,9 @@ public sealed class HudPauseKey : Component
         }
     }
 
-    private void PauseRunningLevel()
-    {
-        if (Controller is not { IsAlive: true } controller || controller.RunEnded)
-            return;
-        var elements = controller.Panels;
-        if (elements.LoadingScreen is not { ActiveSelf: true } && elements.PauseMenu is not { ActiveSelf: true })
-            controller.Pause();
-    }
+    /// <summary>The level's controller while its run goes on and no loading screen covers it; otherwise null.</summary>
+    private LevelController? RunningLevel() =>
+        Controller is { IsAlive: true, RunEnded: false } controller && controller.Panels.LoadingScreen is not { ActiveSelf: true } ? controller : null;
 
     private bool AnyOverlayOpen()
     {

@@ -169,7 +169,7 @@ public static class MeshFactory
                 normals[v + i] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
                 uvs[v + i] = mesh.Uvs[i];
                 var own = mesh.Colors?[i] ?? Color.White;
-                colors[v + i] = new Color(own.R * part.Color.R, own.G * part.Color.G, own.B * part.Color.B, own.A * part.Color.A);
+                colors[v + i] = own * part.Color;
             }
             for (var t = 0; t < mesh.Indices.Length; t += 3)
             {
